@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Ui;
+
+namespace Coinfall.Engine.Hosting;
+
+/// <summary>
+/// Runs the game: builds the scene, runs frames in the engine's fixed order, and delivers pause, focus and quit.
+/// One host at a time per process: disposing it destroys the scene and resets every single-instance holder.
+/// Main thread only.
+/// </summary>
+/// <remarks>
+/// One frame: 1 pointer and UI input; 2 fixed steps (the scaled frame time goes into an accumulator; whole
+/// 1/60 s steps run, at most <see cref="MaxStepsPerFrame"/>; each step moves the 2D world, then the 3D world,
+/// then delivers contacts); 3 OnStart then OnFrame; 4 sequences; 5 tweens; 6 OnLateFrame; 7 destroys and
+/// deferred removals, then a save of changed preferences.
+/// </remarks>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>The cap on fixed steps per frame, so a slow frame cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private const double PrefsSaveIntervalSeconds = 0.5;
+
+    private static GameHost? current;
+    private readonly HostOptions options;
+    private readonly ScriptedInput? script;
+    private readonly Stopwatch frameWatch = new();
+    private readonly Stopwatch physicsWatch = new();
+    private float accumulator;
+    private double lastPrefsSave;
+    private bool disposed;
+
+    public GameHost(HostOptions options)
+    {
+        if (current != null)
+        {
+            throw new InvalidOperationException("a game host is already running in this process; dispose it first");
+        }
+
+        this.options = options;
+        current = this;
+        Clock = new GameClock();
+        var screen = new LogicalScreen(options.ScreenWidth, options.ScreenHeight);
+        Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Headless);
+        GameScene.SetCurrent(Scene);
+        if (options.Script != null)
+        {
+            script = new ScriptedInput(options.Script);
+        }
+
+        try
+        {
+            options.ConfigureScene?.Invoke(Scene);
+            options.BuildScene?.Invoke(Scene);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The running host, if any.</summary>
+    public static GameHost? Current => current;
+
+    public GameScene Scene { get; }
+
+    public GameClock Clock { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The script or the game asked to quit; the caller stops running frames.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The last frame the input script names (0 without a script).</summary>
+    public int ScriptLastFrame => script?.LastFrame ?? 0;
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time (headless: the fixed frame time).</summary>
+    public void RunFrame(float? realSeconds = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frameWatch.Restart();
+        Clock.BeginFrame(realSeconds ?? options.FrameTime);
+
+        // 1. Input.
+        var sample = script != null
+            ? script.Begin(Clock.FrameCount, this)
+            : options.PointerSource?.Sample(Clock.FrameCount) ?? new PointerSample(Scene.Pointer.Position, false);
+        Scene.Pointer.Apply(sample);
+        Scene.Ui.ProcessPointer(Scene.Pointer);
+
+        // 2. Fixed steps.
+        RunFixedSteps();
+
+        // 3 to 6.
+        Scene.RunFrameHooks();
+        Scene.Sequences.Update();
+        Scene.Tweens.Update();
+        Scene.RunLateFrameHooks();
+
+        // 7.
+        Scene.ApplyDestroys();
+        if (Scene.Preferences.IsDirty && Clock.RealTime - lastPrefsSave >= PrefsSaveIntervalSeconds)
+        {
+            lastPrefsSave = Clock.RealTime;
+            Scene.Preferences.Save();
+        }
+
+        Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+    }
+
+    private void RunFixedSteps()
+    {
+        const float step = GameClock.FixedStep;
+        accumulator += Clock.DeltaTime;
+        int steps = 0;
+        physicsWatch.Restart();
+        var systems = Scene.FixedSystems;
+        while (accumulator >= step - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            for (int i = 0; i < systems.Count; i++)
+            {
+                systems[i].Step(step);
+            }
+
+            for (int i = 0; i < systems.Count; i++)
+            {
+                systems[i].DeliverEvents();
+            }
+
+            for (int i = 0; i < systems.Count; i++)
+            {
+                systems[i].ApplyDeferred();
+            }
+
+            accumulator -= step;
+            steps++;
+        }
+
+        if (accumulator >= step)
+        {
+            // Past the cap the game slows down rather than spiralling.
+            Stats.CappedFrames++;
+            accumulator = 0f;
+        }
+
+        if (accumulator < 0f)
+        {
+            accumulator = 0f;
+        }
+
+        Stats.LastSteps = steps;
+        Stats.LastPhysicsMs = physicsWatch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Runs frames until <paramref name="count"/> have run or a quit is asked for.</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !QuitRequested; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>The application is paused (true) or resumed (false); changed preferences are saved.</summary>
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        Scene.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
+        Scene.Preferences.Save();
+    }
+
+    /// <summary>The window gained (true) or lost (false) focus.</summary>
+    public void Focus(bool focused)
+    {
+        Scene.Broadcast(b => b.OnAppFocus(focused), "OnAppFocus");
+        Scene.Preferences.Save();
+    }
+
+    /// <summary>Asks the caller to stop; <see cref="Quit"/> then runs the quit notifications.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Delivers the quit notification and saves.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Scene.Broadcast(static b => b.OnAppQuit(), "OnAppQuit");
+        Scene.Preferences.Save();
+    }
+
+    /// <summary>Destroys the scene (teardown hooks run and may save), saves, and resets every static holder.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        try
+        {
+            Scene.DestroyAll();
+            Scene.Preferences.Save();
+        }
+        finally
+        {
+            StaticReset.RunAll();
+            GameScene.SetCurrent(null);
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+
+namespace Coinfall.Engine.Hosting;
+
+/// <summary>How a host is set up. The defaults are a headless run at 60 frames a second on a 1080 × 2160 screen.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; init; } = true;
+
+    public int Seed { get; init; }
+
+    /// <summary>Window size in device pixels; headless the logical screen's default shape.</summary>
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 2160;
+
+    /// <summary>Real seconds a headless frame lasts.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>The preferences; an in-memory store when not given.</summary>
+    public Preferences? Preferences { get; init; }
+
+    public IWallClock? WallClock { get; init; }
+
+    /// <summary>Where pointer samples come from when no script drives the host.</summary>
+    public IPointerSource? PointerSource { get; init; }
+
+    public InputScript? Script { get; init; }
+
+    /// <summary>Builds the scene's nodes. Runs inside the host's constructor with the scene current.</summary>
+    public Action<GameScene>? BuildScene { get; init; }
+
+    /// <summary>Runs before <see cref="BuildScene"/>: resources and services that the scene's behaviours expect at creation.</summary>
+    public Action<GameScene>? ConfigureScene { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace Coinfall.Engine.Input;
+
+public enum ScriptCommandKind
+{
+    Press,
+    Move,
+    Release,
+    Tap,
+    Click,
+    Pause,
+    Resume,
+    Quit,
+}

@@ -1,0 +1,15 @@
+namespace Coinfall.Engine.Logging;
+
+/// <summary>Writes entries to standard error ("I " or "E " first), so standard output stays for --summary.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly object gate = new();
+
+    public void Write(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            Console.Error.WriteLine((level == LogLevel.Error ? "E " : "I ") + text);
+        }
+    }
+}

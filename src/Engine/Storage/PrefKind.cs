@@ -1,0 +1,8 @@
+namespace Coinfall.Engine.Storage;
+
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}

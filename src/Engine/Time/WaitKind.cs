@@ -1,0 +1,9 @@
+namespace Coinfall.Engine.Time;
+
+public enum WaitKind
+{
+    NextFrame,
+    Frames,
+    Seconds,
+    RealSeconds,
+}

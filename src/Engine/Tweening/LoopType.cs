@@ -1,0 +1,7 @@
+namespace Coinfall.Engine.Tweening;
+
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

@@ -1,0 +1,159 @@
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Engine.Tweening;
+
+/// <summary>
+/// An animation of one value over <see cref="Duration"/> seconds, on the scaled clock unless
+/// <see cref="SetUnscaled"/> is called. Its start value is read when it begins (after any delay). It dies
+/// with its target node. Main thread only.
+/// </summary>
+public abstract class Tween
+{
+    private float elapsed;
+    private bool begun;
+    private int loopsDone;
+
+    protected Tween(SceneNode? target, float duration)
+    {
+        Target = target;
+        Duration = Math.Max(0f, duration);
+    }
+
+    public SceneNode? Target { get; }
+
+    /// <summary>Seconds the tween runs for.</summary>
+    public float Duration { get; }
+
+    /// <summary>Seconds before the tween begins.</summary>
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+
+    public bool Unscaled { get; private set; }
+
+    /// <summary>Extra runs after the first; -1 loops for ever.</summary>
+    public int Loops { get; private set; }
+
+    public LoopType LoopType { get; private set; } = LoopType.Restart;
+
+    public bool IsActive { get; private set; } = true;
+
+    public bool IsComplete { get; private set; }
+
+    private Action? onComplete;
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        Delay = Math.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Runs on real time, untouched by the time scale.</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        Unscaled = unscaled;
+        return this;
+    }
+
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Loops = loops;
+        LoopType = type;
+        return this;
+    }
+
+    public Tween OnComplete(Action callback)
+    {
+        onComplete = callback;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and runs the completion first.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (complete)
+        {
+            if (!begun)
+            {
+                Begin();
+            }
+
+            Apply(Easing.Evaluate(Ease, 1f));
+            IsActive = false;
+            IsComplete = true;
+            onComplete?.Invoke();
+            return;
+        }
+
+        IsActive = false;
+    }
+
+    /// <summary>Advances by the frame's time. Returns false once the tween is over.</summary>
+    internal bool Advance(float scaledDt, float unscaledDt)
+    {
+        if (!IsActive)
+        {
+            return false;
+        }
+
+        if (Target != null && (Target.IsDestroyed || Target.IsDestroyPending))
+        {
+            IsActive = false;
+            return false;
+        }
+
+        elapsed += Unscaled ? unscaledDt : scaledDt;
+        if (elapsed < Delay)
+        {
+            return true;
+        }
+
+        if (!begun)
+        {
+            begun = true;
+            Begin();
+        }
+
+        float t = Duration <= 0f ? 1f : (elapsed - Delay) / Duration;
+        while (t >= 1f && (Loops < 0 || loopsDone < Loops))
+        {
+            loopsDone++;
+            elapsed -= Duration;
+            t -= 1f;
+            if (Duration <= 0f)
+            {
+                break;
+            }
+        }
+
+        float progress = Math.Min(t, 1f);
+        bool backwards = LoopType == LoopType.Yoyo && (loopsDone % 2 == 1);
+        Apply(Easing.Evaluate(Ease, backwards ? 1f - progress : progress));
+        if (t >= 1f && !(Loops < 0 || loopsDone < Loops))
+        {
+            IsActive = false;
+            IsComplete = true;
+            onComplete?.Invoke();
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads the start value.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Sets the value for eased progress <paramref name="eased"/> (0 start, 1 end).</summary>
+    protected abstract void Apply(float eased);
+}

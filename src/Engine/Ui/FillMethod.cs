@@ -1,0 +1,8 @@
+namespace Coinfall.Engine.Ui;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}

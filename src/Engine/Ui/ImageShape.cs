@@ -1,0 +1,13 @@
+namespace Coinfall.Engine.Ui;
+
+/// <summary>How the desktop draws an image: there is no art, so shapes stand in for sprites.</summary>
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    Coin,
+    Star,
+    Plane,
+}

@@ -1,0 +1,8 @@
+namespace Coinfall.Engine.Ui;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}

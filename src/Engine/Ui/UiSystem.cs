@@ -1,0 +1,180 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Engine.Ui;
+
+/// <summary>
+/// The UI's event system: it finds the element under a point (the topmost live element that takes input),
+/// presses and clicks buttons from the pointer, and lays elements out again when the screen changes shape.
+/// Main thread only.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameScene scene;
+    private Button? pressed;
+    private Button? hovered;
+    private int layoutVersion;
+
+    public UiSystem(GameScene scene)
+    {
+        this.scene = scene;
+        layoutVersion = scene.Screen.Version;
+    }
+
+    /// <summary>The topmost live element at the point that takes input, or null.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        UiElement? hit = null;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveInHierarchy && roots[i].Get<Canvas>() != null)
+            {
+                Walk(roots[i], point, ref hit);
+            }
+        }
+
+        return hit;
+    }
+
+    /// <summary>True when the point is over an element that takes input, so the board must ignore the touch.</summary>
+    public bool IsPointerOverUi(Vector2 point) => HitTest(point) != null;
+
+    private static void Walk(SceneNode node, Vector2 point, ref UiElement? hit)
+    {
+        var comps = node.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is UiElement e && e.IsActiveAndEnabled && e.RaycastTarget && e.ScreenRect.Contains(point))
+            {
+                hit = e;
+            }
+        }
+
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy)
+            {
+                Walk(children[i], point, ref hit);
+            }
+        }
+    }
+
+    /// <summary>The frame's pointer phase for the UI: hover, press and click.</summary>
+    public void ProcessPointer(Input.Pointer pointer)
+    {
+        if (layoutVersion != scene.Screen.Version)
+        {
+            layoutVersion = scene.Screen.Version;
+            Relayout();
+        }
+
+        var hit = HitTest(pointer.Position);
+        var button = hit?.Node.GetInParent<Button>();
+        if (button != null && (!button.IsActiveAndEnabled || !button.Interactable))
+        {
+            button = null;
+        }
+
+        if (!ReferenceEquals(hovered, button))
+        {
+            if (hovered != null)
+            {
+                hovered.IsHovered = false;
+            }
+
+            hovered = button;
+            if (hovered != null)
+            {
+                hovered.IsHovered = true;
+            }
+        }
+
+        if (pointer.WentDown)
+        {
+            SetPressed(button);
+        }
+
+        if (pointer.WentUp)
+        {
+            var wasPressed = pressed;
+            SetPressed(null);
+            if (wasPressed != null && ReferenceEquals(wasPressed, button))
+            {
+                wasPressed.RaiseClick();
+            }
+        }
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (pressed != null)
+        {
+            pressed.IsPressed = false;
+        }
+
+        pressed = button;
+        if (pressed != null)
+        {
+            pressed.IsPressed = true;
+        }
+    }
+
+    /// <summary>Lays every UI element out again from its anchor, parents before children.</summary>
+    public void Relayout()
+    {
+        foreach (var root in scene.Roots)
+        {
+            RelayoutNode(root);
+        }
+    }
+
+    private static void RelayoutNode(SceneNode node)
+    {
+        node.Get<UiElement>()?.ApplyLayout();
+        foreach (var child in node.Children)
+        {
+            RelayoutNode(child);
+        }
+    }
+
+    /// <summary>
+    /// The button at a full scene path or at a unique ending of one ("TipNewLevel/NextLevelButton"), hidden or not.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No button or more than one matches.</exception>
+    public Button FindButton(string path)
+    {
+        var all = new List<Button>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetAllInChildren(all, includeInactive: true);
+        }
+
+        var exact = all.Where(b => b.Node.Path == path).ToList();
+        if (exact.Count == 1)
+        {
+            return exact[0];
+        }
+
+        var ending = all.Where(b => b.Node.Path.EndsWith("/" + path, StringComparison.Ordinal)).ToList();
+        return ending.Count switch
+        {
+            1 => ending[0],
+            0 => throw new InvalidOperationException($"no button at '{path}'"),
+            _ => throw new InvalidOperationException($"'{path}' names {ending.Count} buttons: {string.Join(", ", ending.Select(b => b.Node.Path))}"),
+        };
+    }
+
+    /// <summary>Every button of the scene, hidden ones included, in hierarchy order.</summary>
+    public IReadOnlyList<Button> AllButtons()
+    {
+        var all = new List<Button>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetAllInChildren(all, includeInactive: true);
+        }
+
+        return all;
+    }
+}
