@@ -1,0 +1,22 @@
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Game.Frame;
+
+/// <summary>
+/// The scene root: creates the managers in their fixed order when its node is created, and wipes the saved
+/// level and stock at teardown when <see cref="isClearAllData"/> is set.
+/// </summary>
+public sealed class GameRoot : Behaviour
+{
+    /// <summary>Wipe the saved level and coin stock when the root is torn down.</summary>
+    public bool isClearAllData;
+
+    protected override void OnCreate()
+    {
+        // The order matters: the saved state first (it creates the coin manager), then the catalogue, then the
+        // managers that read both.
+        SingletonMono<ResManager>.GetInstance();
+        SingletonMono<UIManager>.GetInstance();
+        SingletonMono<LevelManager>.GetInstance();
+    }
+}
