@@ -462,10 +462,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 continue;
             }
 
-            tf.GetAABB(out var box, 0);
+            // The fixture's broad-phase box lags behind a kinematic body, so the box comes from the shape itself.
+            tf.Body.GetTransform(out var xfA);
+            tf.Shape.ComputeAABB(out var box, ref xfA, 0);
             candidates.Clear();
             sim.QueryAABB(collect, ref box);
-            tf.Body.GetTransform(out var xfA);
             for (int i = 0; i < candidates.Count; i++)
             {
                 var of = candidates[i];
