@@ -478,6 +478,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             rb.Position = Units3D.ToSim(node.Position);
             rb.Orientation = Units3D.ToJ(node.Rotation);
             rb.MotionType = MotionType.Static;
+
+            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps as coins do.
+            rb.EnableCcd = true;
             rb.Friction = shape.SurfaceMaterial.Friction;
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
             shape.OwnBody = rb;
