@@ -17,7 +17,10 @@ public sealed class DeviceInfo
     }
 
     /// <summary>The device model: the operating system's description and the processor architecture.</summary>
-    public string Model { get; } = $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}";
+    public string Model => DesktopModel;
+
+    /// <summary>The operating system's description and the processor architecture, e.g. "Ubuntu 24.04 X64".</summary>
+    public static string DesktopModel { get; } = $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}";
 
     public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
 
