@@ -160,7 +160,7 @@ public sealed class AnalyticsTests
 
             var saved = Preferences.Open(Path.Combine(dir, "prefs.json"), new SystemWallClock());
             Assert.Equal(1, saved.GetInt(AnalyticsSystem.KEY_APP_OPENED_COUNT));
-            Assert.Equal(8, saved.GetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME).Split(' ', '-', ':').Length);
+            Assert.True(DateTime.TryParseExact(saved.GetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME), AnalyticsSystem.FIRST_OPENED_TIME_FORMAT, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _));
         }
         finally
         {
