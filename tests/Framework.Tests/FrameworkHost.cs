@@ -20,9 +20,14 @@ internal sealed class FrameworkHost : IDisposable
         IWallClock? clock = null,
         bool registerTemplates = true,
         bool startApplication = false,
-        Action<GameScene>? configure = null)
+        Action<GameScene>? configure = null,
+        bool captureLog = true)
     {
-        Log.AddSink(LogSink);
+        if (captureLog)
+        {
+            Log.AddSink(LogSink);
+        }
+
         Host = new GameHost(new HostOptions
         {
             Preferences = preferences,
@@ -49,26 +54,18 @@ internal sealed class FrameworkHost : IDisposable
 
     public LocalAnalyticsSdk Sdk => PlatformServices.Analytics(Scene);
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>Runs frames until the condition holds; fails after 10 s of real time.</summary>
+    public void RunUntil(Func<bool> condition)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
         {
-            if (condition())
-            {
-                return;
-            }
-
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "condition not met within 10 s");
             Host.RunFrame();
 
-            // The SDK's check and the network's events finish on pool threads; give them a moment.
-            if (i > 5)
-            {
-                System.Threading.Thread.Yield();
-            }
+            // The SDK's check and the network's events finish on pool threads; let them run.
+            System.Threading.Thread.Sleep(1);
         }
-
-        Assert.True(condition(), $"condition not met after {maxFrames} frames");
     }
 
     /// <summary>Runs frames until the analytics SDK provider takes events.</summary>
