@@ -52,10 +52,12 @@ public sealed class PlatformSettings
     /// </summary>
     public static PlatformSettings Load(string? dataDir, AdsMode adsMode, Assembly? application = null)
     {
-        var fileKeys = dataDir == null ? new Dictionary<string, string>() : ReadKeys(Path.Combine(dataDir, SettingsFileName));
+        bool fileUsable = true;
+        var fileKeys = dataDir == null ? new Dictionary<string, string>() : ReadKeys(Path.Combine(dataDir, SettingsFileName), out fileUsable);
         string? adKey = FirstNonEmpty(Environment.GetEnvironmentVariable(AdNetworkKeyVariable), fileKeys.GetValueOrDefault(AdNetworkKeyName));
         string? rateKey = FirstNonEmpty(Environment.GetEnvironmentVariable(RateDialogKeyVariable), fileKeys.GetValueOrDefault(RateDialogKeyName));
-        if (adKey == null && dataDir != null && !fileKeys.ContainsKey(AdNetworkKeyName))
+        // A damaged file is never written over: the user may mean to fix it by hand.
+        if (adKey == null && dataDir != null && fileUsable && !fileKeys.ContainsKey(AdNetworkKeyName))
         {
             adKey = RandomNumberGenerator.GetHexString(8, lowercase: true);
             fileKeys[AdNetworkKeyName] = adKey;
@@ -95,11 +97,13 @@ public sealed class PlatformSettings
     private static string? FirstNonEmpty(string? a, string? b) =>
         !string.IsNullOrWhiteSpace(a) ? a.Trim() : !string.IsNullOrWhiteSpace(b) ? b.Trim() : null;
 
-    private static Dictionary<string, string> ReadKeys(string path)
+    private static Dictionary<string, string> ReadKeys(string path, out bool usable)
     {
+        usable = false;
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path))
         {
+            usable = true;
             return keys;
         }
 
@@ -119,10 +123,11 @@ public sealed class PlatformSettings
                     keys[p.Name] = p.Value.GetString() ?? string.Empty;
                 }
             }
+
+            usable = true;
         }
         catch (JsonException ex)
         {
-            // The file stays as it is: the user may still mean to fix it by hand.
             Log.Error($"[Settings] {path} is not valid JSON (line {ex.LineNumber + 1}); the keys in it are ignored");
         }
         catch (IOException ex)
