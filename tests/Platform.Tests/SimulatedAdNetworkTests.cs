@@ -60,11 +60,17 @@ public sealed class SimulatedAdNetworkTests
             Assert.False(network.Init(key, "rewardedvideo", "interstitial"));
             network.Tick(1f);
 
+            // A missing key is no fault (no ads, one information line); a malformed one is an error.
             var line = Assert.Single(sink.Entries);
-            Assert.Equal(LogLevel.Error, line.Level);
-            Assert.Contains("8 hexadecimal characters", line.Text, StringComparison.Ordinal);
-            if (!string.IsNullOrWhiteSpace(key))
+            if (string.IsNullOrEmpty(key))
             {
+                Assert.Equal(LogLevel.Info, line.Level);
+                Assert.Contains("no application key is set", line.Text, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Equal(LogLevel.Error, line.Level);
+                Assert.Contains("8 hexadecimal characters", line.Text, StringComparison.Ordinal);
                 Assert.DoesNotContain(key.Trim(), line.Text, StringComparison.Ordinal);
             }
 

@@ -159,10 +159,16 @@ public sealed class SimulatedAdNetwork
     /// <summary>Starts the network. A key that is not 8 hexadecimal characters is refused with one log line.</summary>
     public bool Init(string? appKey, params string[] adUnits)
     {
+        if (string.IsNullOrWhiteSpace(appKey))
+        {
+            // No key configured (a test host, a bare scene): not a fault, just no ads.
+            Log.Info($"[AdNetwork] no application key is set ({PlatformSettings.AdNetworkKeyVariable} or {PlatformSettings.SettingsFileName} in the data folder); ads stay off.");
+            return false;
+        }
+
         if (!PlatformSettings.IsHexKey(appKey, 8))
         {
-            string what = string.IsNullOrEmpty(appKey) ? "no application key is set" : $"the application key is malformed ({appKey.Length} characters)";
-            Log.Error($"[AdNetwork] Init refused: {what}; it must be 8 hexadecimal characters (set {PlatformSettings.AdNetworkKeyVariable} or {PlatformSettings.SettingsFileName} in the data folder). Ads stay off.");
+            Log.Error($"[AdNetwork] Init refused: the application key is malformed ({appKey.Length} characters); it must be 8 hexadecimal characters. Ads stay off.");
             return false;
         }
 
