@@ -20,6 +20,7 @@ public sealed class LocalAnalyticsSdkTests
             sdk.SetUserProperty("game_region", "FRA");
             sdk.LogEvent("user_retention_0day");
 
+            Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(dir, "analytics.jsonl"))[0]);
             var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
             Assert.Equal(3, lines.Length);
             Assert.Equal("{\"t\":\"2026-05-01T12:30:15.250Z\",\"event\":\"game_LevelPass\",\"params\":{\"Type\":\"int\",\"value\":7,\"ratio\":2.0}}", lines[0]);

@@ -21,6 +21,7 @@ public sealed class LocalAnalyticsSdk
     public const string ParameterLevelName = "level_name";
     public const string ParameterValue = "value";
 
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private readonly object gate = new();
     private readonly List<string> memory = [];
     private readonly IWallClock clock;
@@ -149,7 +150,7 @@ public sealed class LocalAnalyticsSdk
                     Directory.CreateDirectory(dir);
                 }
 
-                File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+                File.AppendAllText(FilePath, line + "\n", NoBom);
                 writeFailed = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -35,8 +35,10 @@ public sealed class DeviceInfo
         {
             try
             {
-                string code = RegionInfo.CurrentRegion.ThreeLetterISORegionName;
-                return string.IsNullOrEmpty(code) ? "UNK" : code.ToUpperInvariant();
+                // The invariant region ("IV") is no country: a system without a locale reports none.
+                var region = RegionInfo.CurrentRegion;
+                string code = region.ThreeLetterISORegionName;
+                return region.Name is "" or "IV" || string.IsNullOrEmpty(code) ? "UNK" : code.ToUpperInvariant();
             }
             catch (ArgumentException)
             {
