@@ -1,4 +1,5 @@
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Board;
 
 namespace Coinfall.Game.Frame;
 
@@ -17,6 +18,7 @@ public sealed class GameRoot : Behaviour
         // managers that read both.
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
+        SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
     }
 }
