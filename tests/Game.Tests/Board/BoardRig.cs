@@ -20,12 +20,14 @@ internal sealed class BoardRig : IDisposable
 {
     private readonly MemoryLogSink log = new();
 
-    public BoardRig(int seed = 7, Func<SceneNode>? machine = null)
+    public BoardRig(int seed = 7, Func<SceneNode>? machine = null, FakeBoardLinks? links = null, TestPointer? pointer = null)
     {
+        Links = links ?? new FakeBoardLinks();
         Log.AddSink(log);
         Host = new GameHost(new HostOptions
         {
             Seed = seed,
+            PointerSource = pointer,
             ConfigureScene = s => s.SetService<IBoardLinks>(Links),
             BuildScene = s =>
             {
@@ -51,7 +53,7 @@ internal sealed class BoardRig : IDisposable
 
     public GameScene Scene => Host.Scene;
 
-    public FakeBoardLinks Links { get; } = new();
+    public FakeBoardLinks Links { get; }
 
     public EventTap Events { get; private set; } = null!;
 
