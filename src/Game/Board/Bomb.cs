@@ -104,6 +104,13 @@ public sealed class Bomb : Behaviour
     /// <summary>After release: glow, collide again, and blast when the swell ends.</summary>
     public void StartExplosion()
     {
+        // Free, the bomb tumbles as a body; a shake still turning its node would fight the physics and push it
+        // through the floor.
+        if (tween is { IsActive: true })
+        {
+            tween.Kill();
+        }
+
         if (glow_effect != null)
         {
             glow_effect.SetActive(true);

@@ -91,11 +91,19 @@ internal sealed class BoardRig : IDisposable
         return peg;
     }
 
-    /// <summary>A falling coin as the coin template builds it: a root with a body, and below it a shape tagged "Coin" and a trail.</summary>
-    public SceneNode Coin(Vector2 at)
+    /// <summary>
+    /// A coin as the coin template builds it: a root, and below it a shape tagged "Coin" and a trail. Only a
+    /// <paramref name="falling"/> coin has a body; the others stay where they are put, for tests that hand
+    /// contacts over themselves.
+    /// </summary>
+    public SceneNode Coin(Vector2 at, bool falling = false)
     {
         var root = new SceneNode("Coin2d");
-        root.Add(new Body2D());
+        if (falling)
+        {
+            root.Add(new Body2D { IsBullet = true });
+        }
+
         var shape = root.CreateChild("Shape");
         shape.Tag = "Coin";
         shape.Add(new CircleShape2D { Radius = 0.025f });
@@ -105,11 +113,15 @@ internal sealed class BoardRig : IDisposable
         return root;
     }
 
-    /// <summary>A 3D coin: a root with a body and a child shape tagged "Coin".</summary>
-    public Shape3D Coin3D(Vector3 at)
+    /// <summary>A 3D coin: a root and a child shape tagged "Coin"; a body only if <paramref name="falling"/>.</summary>
+    public Shape3D Coin3D(Vector3 at, bool falling = false)
     {
         var root = new SceneNode("Coin3d");
-        root.Add(new Body3D());
+        if (falling)
+        {
+            root.Add(new Body3D { Mass = 0.01f });
+        }
+
         var shape = root.CreateChild("Shape");
         shape.Tag = "Coin";
         var box = shape.Add(new BoxShape3D { Size = new Vector3(0.06f, 0.01f, 0.06f) });

@@ -5,6 +5,7 @@ using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -60,7 +61,7 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void ABombSetFreeFallsAndBlastsOnce1Point8SecondsLater()
+    public void ABombSetFreeFallsIntoTheTrayAndBlastsOnce1Point8SecondsLater()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(6, 2, AbstacleType.Multi, 1);
@@ -88,9 +89,14 @@ public sealed class BombTests
         Assert.Equal(0, rig.Events.Count(EventType.BombExplosion));
         Assert.True(bombNode.LocalScale.X > 1.2f);
 
+        // By now it lies on the tray's floor, under where it was set free.
+        var landed = bombNode.Position;
+        Assert.InRange(landed.Y, MachineLayout.FloorY - 0.02f, MachineLayout.FloorY + 0.06f);
+        Assert.Equal(releasedAt.X, landed.X, 0.05f);
+
         rig.Host.RunFrames(6);
         var blast = Assert.Single(rig.Events.Of(EventType.BombExplosion));
-        Assert.Equal(releasedAt - new Vector3(0f, 0.2f, 0f), (Vector3)blast[0]);
+        Assert.True(Vector3.Distance(landed - new Vector3(0f, 0.2f, 0f), (Vector3)blast[0]) < 0.01f);
         Assert.Equal(100f, (float)blast[1]);
         Assert.Equal(0.5f, (float)blast[2]);
         Assert.True(bombNode.IsDestroyed);
@@ -98,7 +104,7 @@ public sealed class BombTests
         Assert.True(bomb.countDownText!.Node.IsDestroyed);
         Assert.Empty(rig.Scene.Find("countdowntexts")!.Children);
         var effect = rig.Scene.Find("explosionEffect")!;
-        Assert.Equal(releasedAt, effect.Position);
+        Assert.True(Vector3.Distance((Vector3)blast[0] + new Vector3(0f, 0.2f, 0f), effect.Position) < 1e-5f);
 
         rig.Host.RunFrames(200);
         Assert.Single(rig.Events.Of(EventType.BombExplosion));

@@ -19,7 +19,7 @@ internal sealed class FakeBoardLinks : IBoardLinks
 
     public List<(Ray3 Ray, float MaxDistance, int Mask)> Rays { get; } = [];
 
-    /// <summary>What a ray hits; nothing when null.</summary>
+    /// <summary>What a ray hits; the scene's 3D world answers when null.</summary>
     public Func<Ray3, int, RaycastHit3D?>? RayAnswer { get; set; }
 
     public bool IsRewardLevel(int levelID) => RewardLevels.Contains(levelID);
@@ -39,7 +39,12 @@ internal sealed class FakeBoardLinks : IBoardLinks
     public bool Raycast(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
     {
         Rays.Add((ray, maxDistance, layerMask));
-        var answer = RayAnswer?.Invoke(ray, layerMask);
+        if (RayAnswer == null)
+        {
+            return Physics3D.Raycast(ray, maxDistance, layerMask, out hit);
+        }
+
+        var answer = RayAnswer(ray, layerMask);
         hit = answer ?? default;
         return answer.HasValue;
     }

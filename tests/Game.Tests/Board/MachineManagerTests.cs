@@ -174,22 +174,15 @@ public sealed class MachineManagerTests
     [Fact]
     public void AtStartTheTopWallGoesWhereTheTopEdgeMeetsTheBoardAndTheAimLineIsHandedOver()
     {
-        var links = new FakeBoardLinks();
-        Shape3D? panel = null;
-        links.RayAnswer = (ray, mask) =>
-        {
-            // Where the ray meets the board's back panel.
-            float t = (MachineLayout.BackPanelZ - ray.Origin.Z) / ray.Direction.Z;
-            return new RaycastHit3D(ray.GetPoint(t), -Vector3.UnitZ, t, panel!);
-        };
-        using var rig = new BoardRig(links: links);
-        panel = rig.Scene.Find("machine/BackPanel")!.Get<BoxShape3D>();
+        using var rig = new BoardRig();
 
-        var (topRay, _, _) = Assert.Single(rig.Links.Rays);
+        // The ray through the middle of the top edge meets the back panel, in the real 3D world.
+        var (topRay, _, mask) = Assert.Single(rig.Links.Rays);
+        Assert.Equal(-1, mask);
         var top = topRay.GetPoint((MachineLayout.BackPanelZ - topRay.Origin.Z) / topRay.Direction.Z);
         Assert.Equal(0f, top.X, 1e-3f);
         Assert.InRange(top.Y, 1.55f, 1.75f);
-        Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 1e-4f);
+        Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 0.005f);
 
         var line = Assert.Single(rig.Events.Of(EventType.SetLinePositionInfor));
         Assert.Same(rig.Scene.Find("machine/LineContro"), line[0]);
