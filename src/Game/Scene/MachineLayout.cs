@@ -46,15 +46,15 @@ public static class MachineLayout
     public const float TrayHalfWidth = 0.55f;
 
     /// <summary>The front lip, towards the camera; the collector lies just below and in front of it.</summary>
-    public const float TrayFrontZ = -0.3f;
+    public const float TrayFrontZ = -0.1f;
 
     public const float TrayBackZ = 0.6f;
 
     /// <summary>How far the lip stands above the floor: a coin lying flat does not roll over it, a pushed one does.</summary>
-    public const float LipHeight = 0.018f;
+    public const float LipHeight = 0.006f;
 
     /// <summary>The floor falls towards the front by this many degrees, so a growing pile creeps to the lip.</summary>
-    public const float FloorTiltDegrees = 3f;
+    public const float FloorTiltDegrees = 6f;
 
     public const float TrayWallHeight = 0.4f;
 

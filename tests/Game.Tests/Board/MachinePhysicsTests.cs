@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Physics2D;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
@@ -56,5 +58,46 @@ public sealed class MachinePhysicsTests
 
         Assert.Equal([banked, lost], rig.Links.RemovedCoins);
         Assert.Equal(1, rig.Events.Count(EventType.CoinFlyToCollect));
+    }
+
+    [Fact]
+    public void AFullTrayHoldsItsPileAndSpillsSomeIntoTheCollectorWhenCoinsRainOnIt()
+    {
+        using var rig = new BoardRig();
+        var rng = rig.Scene.Rng;
+        var coins = new List<SceneNode>();
+        void Rain(int count, float z0, float z1, float y0, float y1)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // Shaped and weighted as the game's 3D coin.
+                var root = new SceneNode("Coin3d");
+                root.Add(new Body3D { Mass = 0.5f });
+                var shape = root.CreateChild("coin");
+                shape.Tag = "Coin";
+                shape.Add(new BoxShape3D { Size = new Vector3(0.05f, 0.05f, 0.009f), Material = new SurfaceMaterial { Friction = 0.35f, Bounciness = 0.05f } });
+                root.LocalRotation = Quaternion.CreateFromYawPitchRoll(rng.Range(-3f, 3f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+                root.Position = new Vector3(rng.Range(-0.45f, 0.45f), rng.Range(y0, y1), rng.Range(z0, z1));
+                rig.Scene.AddRoot(root);
+                coins.Add(root);
+            }
+        }
+
+        // The most the machine is filled with, settling while the collector is off, as at start-up.
+        Rain(400, MachineLayout.TrayFrontZ + 0.02f, MachineLayout.TrayBackZ - 0.02f, MachineLayout.FloorY + 0.05f, MachineLayout.FloorY + 0.45f);
+        rig.Host.RunFrames(600);
+        var resting = coins.Where(c => !c.IsDestroyed).ToList();
+        Assert.True(resting.Count >= 380, $"{resting.Count} of 400 coins stayed in the tray");
+        Assert.All(resting, c => Assert.InRange(c.Position.Y, MachineLayout.FloorY - 0.05f, MachineLayout.FloorY + 0.2f));
+        Assert.Equal(0, rig.Events.Count(EventType.CoinFlyToCollect));
+
+        // Coins from the board land on the front of the pile.
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.SetCollectTriggerEnable, true);
+        int lostBefore = rig.Links.RemovedCoins.Count;
+        Rain(40, -0.05f, 0.05f, 0.3f, 0.6f);
+        rig.Host.RunFrames(300);
+        int banked = rig.Events.Count(EventType.CoinFlyToCollect);
+        Assert.InRange(banked, 1, 40);
+        Assert.Equal(banked, rig.Links.RemovedCoins.Count - lostBefore);
     }
 }
