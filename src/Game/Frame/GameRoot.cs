@@ -1,5 +1,6 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Board;
 using Coinfall.Game.Level;
 using tarnutil;
 
@@ -22,6 +23,7 @@ public sealed class GameRoot : Behaviour
         SingletonMono<DataManager>.GetInstance();
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
+        SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
     }
 
