@@ -1,6 +1,6 @@
 namespace Coinfall.Engine.Tests;
 
-/// <summary>Tests that start a game host run one at a time: a process holds one host.</summary>
+/// <summary>Tests that start a GameHost run one at a time: the host and its holders are process-wide.</summary>
 [CollectionDefinition("host", DisableParallelization = true)]
 public sealed class HostCollection
 {

@@ -1,0 +1,53 @@
+namespace Coinfall.Game.Frame;
+
+/// <summary>
+/// Every message the game's parts send each other. Each value is bound to one payload for the whole run;
+/// <see cref="EventSignatures"/> holds that table.
+/// </summary>
+public enum EventType
+{
+    None = 0,
+    ShowSomeTip = 1,
+    CastCoin = 2,
+    ShakeMachine = 3,
+    ShowReduceOneText = 4,
+    ShowMultiCoinText = 5,
+    ExplodeLittleGold = 6,
+    TimeScaleChange = 7,
+    AddElasticForce = 8,
+    LoadAbstacle = 9,
+    AddCoin2DToCoinList = 10,
+    BombExplosion = 11,
+    SetStartCoinCount = 12,
+    RefreshRemanderCoinCountText = 13,
+    RefreshCollectSlider = 14,
+    RefreshLevelTextInfor = 15,
+    ShowTipNewLevel = 16,
+    SetCollectTriggerEnable = 17,
+    GenerateClickEffect = 18,
+    SetShakeLife = 19,
+    ClearTempCoin2DList = 20,
+    RemoveCoin2DFromList = 21,
+    isCanCastCoin = 22,
+    ReduceCoin = 23,
+    ObtainGold = 24,
+    CoinFlyToCollect = 25,
+    AddCoinCount = 26,
+    OnPassLevel = 27,
+    Destroy5RemainderAbstacle = 28,
+    AddCoin2DToTempList = 29,
+    FirstEnterGameTip = 30,
+    NoneCoinTip = 31,
+    SetTipCollect = 32,
+    ShowBigWin = 33,
+    SetLineEndNode = 34,
+    SetLinePositionInfor = 35,
+    SetContinuePressProcess = 36,
+    ShowRewardLevelTip = 37,
+    LoadNextLevel = 38,
+    ShowRewardLevelComplete = 39,
+    ShowAdsToObtainCoin = 40,
+    ShowOfflineProfit = 41,
+    PlaneCastCoin = 42,
+    StartShowPlane = 43,
+}

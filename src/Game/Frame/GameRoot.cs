@@ -1,0 +1,38 @@
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Game.Board;
+using Coinfall.Game.Level;
+using tarnutil;
+
+namespace Coinfall.Game.Frame;
+
+/// <summary>
+/// The scene root: creates the managers in their fixed order when its node is created, and wipes the saved
+/// level and stock at teardown when <see cref="isClearAllData"/> is set.
+/// </summary>
+public sealed class GameRoot : Behaviour
+{
+    /// <summary>Wipe the saved level and coin stock when the root is torn down.</summary>
+    public bool isClearAllData;
+
+    protected override void OnCreate()
+    {
+        // The order matters: the saved state first (it creates the coin manager), then the catalogue, then the
+        // managers that read both.
+        SingletonManager<ApplicationManager>.SingletonAndCreate(relocate: true, keep: false);
+        SingletonMono<DataManager>.GetInstance();
+        SingletonMono<ResManager>.GetInstance();
+        SingletonMono<UIManager>.GetInstance();
+        SingletonMono<MachineManager>.GetInstance();
+        SingletonMono<LevelManager>.GetInstance();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (isClearAllData)
+        {
+            SingletonMono<DataManager>.Instance.ClearAllGameData();
+            Log.Info("Clear Data!");
+        }
+    }
+}

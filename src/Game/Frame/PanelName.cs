@@ -1,0 +1,7 @@
+namespace Coinfall.Game.Frame;
+
+public enum PanelName
+{
+    None = 0,
+    MainPanel = 1,
+}
