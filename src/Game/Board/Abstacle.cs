@@ -7,6 +7,8 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Board;
 
@@ -211,7 +213,7 @@ public sealed class Abstacle : Behaviour
     private void StrikeBomb(Vector2 d)
     {
         Links.PlaySound("CoinColiisionMultiAbstacle", 0f);
-        Links.Haptic(BoardHaptic.MediumImpact);
+        PlatformServices.Haptics(Node.Scene!).Play(HapticKind.MediumImpact);
         var bomb = HasEffect ? effect!.Get<Bomb>() : null;
         bomb?.BombShake();
         AddLight();
@@ -255,7 +257,7 @@ public sealed class Abstacle : Behaviour
             return;
         }
 
-        Links.Haptic(BoardHaptic.LightImpact);
+        PlatformServices.Haptics(Node.Scene!).Play(HapticKind.LightImpact);
         SetClose();
         Events.ExecutionEvent(EventType.ExplodeLittleGold, Node.Position, 1);
         Machine.OnDestoryAbstacle(this);
