@@ -30,6 +30,7 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
+        PillarsLeft = Board.MachineManager.Existing?.nowLevelAbstacle.Count,
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,
