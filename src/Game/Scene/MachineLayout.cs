@@ -43,7 +43,7 @@ public static class MachineLayout
 
     public const float FloorY = -0.35f;
 
-    public const float TrayHalfWidth = 0.55f;
+    public const float TrayHalfWidth = 0.58f;
 
     /// <summary>The front lip, towards the camera; the collector lies just below and in front of it.</summary>
     public const float TrayFrontZ = -0.1f;
