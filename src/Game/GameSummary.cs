@@ -1,6 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Board;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game;
 
@@ -30,7 +33,9 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
-        PillarsLeft = Board.MachineManager.Existing?.nowLevelAbstacle.Count,
+        Level = SingletonMono<DataManager>.Existing?.NowLevel,
+        LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
+        PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,
