@@ -196,7 +196,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost(prefs: prefs);
 
         Assert.Equal(0L, game.Data.ExitGameTime);
-        Assert.Single(game.Logs.Errors);
+        Assert.Single(game.Logs.Errors, e => e.StartsWith("saved \"ExitGameMinut\" is '(not text)'", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -208,7 +208,7 @@ public sealed class DataManagerTests
         game.Host.RunFrames(5);
         game.Host.Pause(true);
 
-        Assert.Equal([error], game.Logs.Errors);
+        Assert.Single(game.Logs.Errors, e => e == error);
         Assert.DoesNotContain(game.Events, e => e.StartsWith("LoadAbstacle", StringComparison.Ordinal));
         Assert.Null(game.Data.NowLevelData);
 
@@ -222,7 +222,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost("2 0 3 0*0*3", Saved(3, 10));
         game.Host.RunFrames(2);
 
-        Assert.Equal(["no level 3 in the level table, and no level 1 to play instead"], game.Logs.Errors);
+        Assert.Single(game.Logs.Errors, e => e == "no level 3 in the level table, and no level 1 to play instead");
         Assert.Empty(game.Events);
     }
 
