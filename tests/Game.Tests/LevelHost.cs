@@ -8,6 +8,7 @@ using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Platform;
 
 namespace Coinfall.Game.Tests;
 
@@ -22,7 +23,7 @@ internal sealed class LevelHost : IDisposable
 
     public const string SmallTable = "1 0 3 0*0*3,0*2*3|2 0 3 1*1*4|3 1 4 0*0*2,1*1*2,2*2*2|4 0 3 0*0*5|5 1 3 0*0*2,0*1*2,0*2*2";
 
-    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null)
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
     {
         Log.AddSink(Logs);
         Prefs = prefs ?? new Preferences();
@@ -31,6 +32,7 @@ internal sealed class LevelHost : IDisposable
         {
             Preferences = Prefs,
             WallClock = WallClock,
+            ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
         Record();
