@@ -9,6 +9,7 @@ using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
+using tarnutil;
 
 namespace Coinfall.Game.Tests;
 
@@ -83,6 +84,7 @@ internal sealed class LevelHost : IDisposable
             scene.Resources.RegisterText(DataManager.LevelTableResource, table);
         }
 
+        FrameworkResources.Register(scene.Resources);
         scene.AddRoot(new SceneNode("SingletonMono"));
         var effect = new SceneNode("passLevelEffect");
         effect.Add(new ParticleBurst());
