@@ -47,6 +47,12 @@ internal sealed class LevelHost : IDisposable
 
     public MemoryLogSink Logs { get; } = new();
 
+    /// <summary>
+    /// Error lines of the run, less the board's complaint that the small scene has no machine: the small scene
+    /// leaves the board out on purpose and stands in for it.
+    /// </summary>
+    public IReadOnlyList<string> Errors => Logs.Errors.Where(e => e != "machine is null").ToArray();
+
     /// <summary>Published events as "Name" or "Name value", in order.</summary>
     public List<string> Events { get; } = [];
 
