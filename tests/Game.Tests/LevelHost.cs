@@ -16,7 +16,7 @@ namespace Coinfall.Game.Tests;
 /// <summary>
 /// A headless host around the level cycle: either the whole game scene or a small one with the root, a given
 /// level table and a "passLevelEffect" node. It records the events the level cycle publishes, with the game time
-/// they came at, and stands in for the board by flagging reward levels as they load.
+/// they came at; in the small scene it stands in for the board by flagging reward levels as they load.
 /// </summary>
 internal sealed class LevelHost : IDisposable
 {
@@ -36,7 +36,7 @@ internal sealed class LevelHost : IDisposable
             ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
-        Record();
+        Record(standInForBoard: !wholeScene);
     }
 
     public GameHost Host { get; }
@@ -103,13 +103,13 @@ internal sealed class LevelHost : IDisposable
         scene.AddRoot(root);
     }
 
-    private void Record()
+    private void Record(bool standInForBoard)
     {
         var c = Center;
         c.AddObserver<LevelData>(EventType.LoadAbstacle, level =>
         {
             // The board flags a reward level while it lays it out.
-            if (RewardLevel.rewardLevel.Contains(level.levelID))
+            if (standInForBoard && RewardLevel.rewardLevel.Contains(level.levelID))
             {
                 Data.isRewardLevel = true;
             }
