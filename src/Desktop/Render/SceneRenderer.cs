@@ -131,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shader.SetFrame(eye, KeyLight);
         meshPass.Draw(meshes, shader, lights);
-        effects.Update(scene.Clock.Time, gameDelta);
+        effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);
         Raylib.EndMode3D();
     }

@@ -3,6 +3,7 @@ using Coinfall.Desktop.Render;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
+using Image = Coinfall.Engine.Ui.Image;
 
 namespace Coinfall.Desktop.UiDraw;
 

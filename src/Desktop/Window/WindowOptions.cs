@@ -25,6 +25,9 @@ public sealed class WindowOptions
     /// <summary>Four-sample anti-aliasing of edges.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>The pointer source given to the host; the window hides the mouse from the game while the pause screen or an ad covers it.</summary>
+    public Input.MousePointer? Mouse { get; init; }
+
     /// <summary>Open the sound device (off: the game runs silent without trying).</summary>
     public bool Sound { get; init; } = true;
 }
