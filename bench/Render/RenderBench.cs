@@ -49,7 +49,7 @@ public static class RenderBench
             PointerSource = mouse,
             BuildScene = scene => StandInScene.Build(scene, coins),
         });
-        var result = WindowRunner.Run(host, new WindowOptions { Frames = frames, VSync = false, Sound = false, Mouse = mouse, ScreenshotPath = shot });
+        var result = WindowRunner.Run(host, new WindowOptions { Frames = frames, VSync = false, Antialias = Environment.GetEnvironmentVariable("AA") == "1", Sound = false, Mouse = mouse, ScreenshotPath = shot });
         var ms = result.FrameMs.Skip(30).Order().ToArray();
         double p95 = ms.Length == 0 ? 0 : ms[(int)(ms.Length * 0.95)];
         Console.WriteLine(FormattableString.Invariant($"render coins={coins} frames={result.FramesDrawn} fps_median={result.MedianFps():0.0} frame_ms_p95={p95:0.00} update_ms_mean={host.Stats.MeanMs:0.000}"));

@@ -11,6 +11,8 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
 
+    // Light is worked out per vertex: the meshes are low-poly and flat-sided, and the fragment work is what a
+    // software renderer pays for. Point lights stay per fragment, as their falloff is small against a face.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,15 +20,30 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        uniform vec3 keyLight;
+        uniform vec3 viewPos;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out float fragShade;
+        out vec3 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // A rotation times a scale: dividing by the squared axis lengths gives the normal transform without an inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / s2));
+            vec3 toEye = normalize(viewPos - world.xyz);
+            if (dot(n, toEye) < 0.0) n = -n;
+            float diffuse = max(dot(n, keyLight), 0.0);
+            float facing = max(dot(n, toEye), 0.0);
+            float rim = (1.0 - facing) * (1.0 - facing);
+            vec3 base = colDiffuse.rgb * vertexColor.r;
+            vec3 lit = base * (0.5 + 0.55 * diffuse + 0.2 * rim);
+            fragColor = mix(lit, colDiffuse.rgb, clamp(emission, 0.0, 1.0));
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragShade = vertexColor.r;
+            fragNormal = n;
             gl_Position = mvp * world;
         }
         """;
@@ -35,33 +52,20 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in float fragShade;
+        in vec3 fragColor;
         uniform vec4 colDiffuse;
-        uniform float emission;
-        uniform vec3 keyLight;
-        uniform vec3 viewPos;
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightColor[8];
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            if (dot(n, toEye) < 0.0) n = -n;
-            float diffuse = max(dot(n, keyLight), 0.0);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 h = normalize(keyLight + toEye);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.25;
-            vec3 base = colDiffuse.rgb * fragShade;
-            vec3 lit = base * (0.52 + 0.55 * diffuse) + vec3(spec) + base * rim * 0.25;
-            vec3 colour = mix(lit, colDiffuse.rgb, clamp(emission, 0.0, 1.0));
+            vec3 colour = fragColor;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
-                float range = lightPosRange[i].w;
-                float fall = clamp(1.0 - length(d) / range, 0.0, 1.0);
-                float facing = 0.5 + 0.5 * max(dot(n, normalize(d)), 0.0);
+                float fall = clamp(1.0 - length(d) / lightPosRange[i].w, 0.0, 1.0);
+                float facing = 0.5 + 0.5 * max(dot(normalize(fragNormal), normalize(d)), 0.0);
                 colour += lightColor[i].rgb * lightColor[i].a * fall * fall * facing;
             }
             finalColor = vec4(colour, colDiffuse.a);

@@ -9,7 +9,7 @@ namespace Coinfall.Desktop.Render;
 /// </summary>
 internal static class MeshShapes
 {
-    public const int CoinSegments = 14;
+    public const int CoinSegments = 10;
 
     public static MeshData Build(MeshKind kind) => kind switch
     {
@@ -54,15 +54,16 @@ internal static class MeshShapes
         return m;
     }
 
-    /// <summary>A coin: a short cylinder whose faces carry a rim and a groove in their shades, so a face reads as a coin.</summary>
+    /// <summary>
+    /// A coin: a short cylinder whose faces darken toward the rim, so a face reads as a coin. Hundreds lie in the
+    /// tray, so it has as few triangles as still look round at that size (forty).
+    /// </summary>
     public static MeshData Coin(int segments)
     {
         var m = new MeshData();
-        AddSide(m, segments, 0.5f, 0.5f, -0.5f, 0.5f, 0.78f);
-        float[] radii = [1f, 0.82f, 0.74f, 0.66f];
-        float[] shades = [0.8f, 0.97f, 0.74f, 0.92f];
-        AddCap(m, segments, 0.5f, 1f, radii, shades);
-        AddCap(m, segments, -0.5f, -1f, radii, shades);
+        AddSide(m, segments, 0.5f, 0.5f, -0.5f, 0.5f, 0.72f);
+        AddCap(m, segments, 0.5f, 1f, [1f], [0.74f], centreShade: 1f);
+        AddCap(m, segments, -0.5f, -1f, [1f], [0.74f], centreShade: 1f);
         return m;
     }
 
@@ -133,7 +134,7 @@ internal static class MeshShapes
     }
 
     /// <summary>A flat cap: a centre and rings at fractions of the radius, each ring with its own shade.</summary>
-    private static void AddCap(MeshData m, int segments, float y, float normalSign, float[] radii, float[] shades)
+    private static void AddCap(MeshData m, int segments, float y, float normalSign, float[] radii, float[] shades, float? centreShade = null)
     {
         var n = new Vector3(0f, normalSign, 0f);
         int start = m.VertexCount;
@@ -145,7 +146,7 @@ internal static class MeshShapes
             }
         }
 
-        var centre = m.AddVertex(new Vector3(0f, y, 0f), n, shades[^1]);
+        var centre = m.AddVertex(new Vector3(0f, y, 0f), n, centreShade ?? shades[^1]);
         for (int r = 0; r < radii.Length - 1; r++)
         {
             int outer = start + (r * segments);
