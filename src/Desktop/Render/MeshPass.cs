@@ -15,6 +15,9 @@ internal sealed class MeshPass
     private readonly Dictionary<MeshBatchKey, MeshBatch> batches = [];
     private readonly List<MeshBatch> order = [];
 
+    /// <summary>The batches in draw order, this frame's empty ones included.</summary>
+    public IReadOnlyList<MeshBatch> Batches => order;
+
     public int LastDrawCalls { get; private set; }
 
     public int LastInstances { get; private set; }

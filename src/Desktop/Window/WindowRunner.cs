@@ -20,9 +20,9 @@ namespace Coinfall.Desktop.Window;
 /// (<see cref="WindowOptions.Width"/> × <see cref="WindowOptions.Height"/>) as its screen size, so the camera fit
 /// sees the real shape at start, and a <see cref="MousePointer"/> as its pointer source. <see cref="Run"/> opens the
 /// window, keeps the logical screen in step with the window's shape, runs and draws frames until the window is
-/// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it calls
-/// <see cref="GameHost.Quit"/> once (the game saves), saves the screenshot if asked, and closes the window.
-/// The caller still owns and disposes the host.
+/// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
+/// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
+/// window is a quit: the game saves) and disposes the host.
 /// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
 /// </remarks>
 public static class WindowRunner
@@ -175,7 +175,6 @@ public static class WindowRunner
                 Raylib.EndDrawing();
             }
 
-            host.Quit();
             return new WindowRunResult(frameMs, savedShot);
         }
 
