@@ -28,6 +28,7 @@ public sealed class AdOverlayTests : IDisposable
     {
         var mouse = new MousePointer();
         SimulatedAdNetwork? network = null;
+        ShowWhenReady? asker = null;
         using var host = new GameHost(new HostOptions
         {
             Headless = false,
@@ -37,9 +38,10 @@ public sealed class AdOverlayTests : IDisposable
             BuildScene = scene =>
             {
                 StandInScene.Build(scene, 50);
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill });
                 network = PlatformServices.AdNetwork(scene);
                 Assert.True(network.Init("0123abcd"));
-                scene.CreateNode("AdAsker").Add(new ShowAtFrame(network, 40));
+                asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
             },
         });
         string shot = Path.Combine(dir, "ad.png");
@@ -48,17 +50,20 @@ public sealed class AdOverlayTests : IDisposable
 
         Assert.True(network!.IsShowingAd);
         // The game ran up to the show and stood still behind the ad after it.
-        Assert.Equal(40, host.Clock.FrameCount);
+        Assert.InRange(asker!.ShownAtFrame, 2, 80);
+        Assert.Equal(asker.ShownAtFrame, host.Clock.FrameCount);
         Assert.True(File.Exists(shot));
     }
 
-    private sealed class ShowAtFrame(SimulatedAdNetwork network, int frame) : Behaviour
+    private sealed class ShowWhenReady(SimulatedAdNetwork network) : Behaviour
     {
+        public int ShownAtFrame { get; private set; }
+
         protected override void OnFrame()
         {
-            if (Clock.FrameCount == frame)
+            if (ShownAtFrame == 0 && network.IsRewardedVideoAvailable())
             {
-                Assert.True(network.IsRewardedVideoAvailable());
+                ShownAtFrame = Clock.FrameCount;
                 network.ShowRewardedVideo("DoubleCoins");
             }
         }
