@@ -22,7 +22,7 @@ public sealed class WindowOptions
     /// <summary>Wait for the display's refresh; off for measuring.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Four-sample anti-aliasing of edges.</summary>
+    /// <summary>Four-sample smoothing of edges; left off on a software renderer, where it costs too much of the frame.</summary>
     public bool Antialias { get; init; } = true;
 
     /// <summary>The pointer source given to the host; the window hides the mouse from the game while the pause screen or an ad covers it.</summary>

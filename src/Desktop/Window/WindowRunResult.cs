@@ -11,6 +11,12 @@ public sealed class WindowRunResult
 
     public int FramesDrawn => FrameMs.Count;
 
+    /// <summary>The OpenGL renderer's name ("unknown" where it could not be asked).</summary>
+    public string Renderer { get; init; } = "unknown";
+
+    /// <summary>Edges were smoothed (off on a software renderer).</summary>
+    public bool Antialiased { get; init; }
+
     /// <summary>Milliseconds from one presented frame to the next, in order.</summary>
     public IReadOnlyList<double> FrameMs { get; }
 

@@ -32,24 +32,16 @@ public static class WindowRunner
     /// <exception cref="InvalidOperationException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.VSync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (options.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        bool antialias = options.Antialias;
+        Open(options, antialias);
+        string renderer = GlRenderer.Name() ?? "unknown";
+        if (antialias && GlRenderer.IsSoftware(renderer))
         {
-            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
+            // Edge smoothing costs a software rasteriser about a third of the frame; the frame rate matters more.
+            Log.Info($"Software renderer ({renderer}); drawing without edge smoothing");
+            antialias = !GlRenderer.DisableMultisample();
         }
 
         try
@@ -57,11 +49,32 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(240, 360);
             using var session = new WindowSession(host, options);
-            return session.Run();
+            return session.Run(renderer, antialias);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void Open(WindowOptions options, bool antialias)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
         }
     }
 
@@ -108,7 +121,7 @@ public static class WindowRunner
 
         private MousePointer? Mouse => options.Mouse;
 
-        public WindowRunResult Run()
+        public WindowRunResult Run(string renderer, bool antialias)
         {
             SyncScreen();
             int drawn = 0;
@@ -175,7 +188,7 @@ public static class WindowRunner
                 Raylib.EndDrawing();
             }
 
-            return new WindowRunResult(frameMs, savedShot);
+            return new WindowRunResult(frameMs, savedShot) { Renderer = renderer, Antialiased = antialias };
         }
 
         private void DrawFrame(float gameDelta, float realDelta)
