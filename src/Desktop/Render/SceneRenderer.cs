@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// Draws one frame of a scene: the 3D pass from the main camera (meshes, then lines, trails and particles),
-/// the scene's 3D text, then the UI. Reads the engine's data only; nothing here changes the game.
+/// Draws one frame of a scene: the 3D pass from the main camera (meshes, the scene's text, then lines, trails
+/// and particles), then the UI. Reads the engine's data only; nothing here changes the game.
 /// Needs the window; main thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -53,7 +53,6 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(RenderColor.From(camera.ClearColor));
             Collect(scene);
             Draw3D(scene, camera, gameDelta);
-            text3D.Draw(camera, font);
         }
 
         ui.Draw(scene);
@@ -131,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shader.SetFrame(eye, KeyLight);
         meshPass.Draw(meshes, shader, lights);
+        text3D.Draw(camera, font);
         effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);
         Raylib.EndMode3D();

@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// Text standing in the scene (the pegs' counts): each is placed where its node projects and sized by its
-/// distance, so it always faces the camera. Drawn after the 3D pass; points behind the camera are skipped.
+/// Text standing in the scene (the pegs' counts), drawn in the 3D pass on a card parallel to the screen at its
+/// node, so it always faces the camera and a coin passing in front hides it. Inside a 3D pass, after the meshes.
 /// </summary>
 internal sealed class Text3DPass
 {
@@ -19,7 +19,7 @@ internal sealed class Text3DPass
 
     public void Add(TextVisual3D text)
     {
-        if (text.Text.Length > 0 && text.Color.W > 0.002f)
+        if (text.Text.Length > 0 && text.Color.W > 0.002f && text.Height > 0f)
         {
             texts.Add(text);
         }
@@ -27,30 +27,35 @@ internal sealed class Text3DPass
 
     public void Draw(Camera camera, GameFont font)
     {
-        var screen = camera.Scene!.Screen;
-        float windowScale = Raylib.GetScreenWidth() / screen.Width;
-        // Pixels a world unit spans at one unit in front of the camera.
-        float focal = Raylib.GetScreenHeight() * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        if (texts.Count == 0)
+        {
+            return;
+        }
+
+        var node = camera.Node;
+        var eye = node.Position;
+        var forward = node.Forward;
+        var up = node.Up;
+        // Right-handed: the screen's right is forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            var p = camera.WorldToScreen(t.Node.Position);
-            if (!(p.Z > camera.NearPlane) || float.IsNaN(p.X))
+            var p = t.Node.Position;
+            if (Vector3.Dot(p - eye, forward) <= camera.NearPlane)
             {
                 continue;
             }
 
-            float size = t.Height * focal / p.Z;
-            if (size < 3f)
-            {
-                continue;
-            }
-
-            float x = p.X * windowScale;
-            float y = (screen.Height - p.Y) * windowScale;
-            var span = t.Text.AsSpan();
-            float top = y - (GameFont.LineHeight(size) * GameFont.LineCount(span) * 0.5f);
-            font.Draw(span, x, top, size, 0, RenderColor.From(t.Color), RenderColor.From(OutlineColor, t.Color.W), t.Outline);
+            float unit = t.Height / GameFont.BakeSize;
+            font.Draw3D(t.Text.AsSpan(), p, right * unit, -up * unit, RenderColor.From(t.Color), RenderColor.From(OutlineColor, t.Color.W), t.Outline);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 }

@@ -10,7 +10,7 @@ namespace Coinfall.Desktop.UiDraw;
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
-    private const int BakeSize = 96;
+    public const int BakeSize = 96;
     private const float SpacingEm = 0.01f;
     private const float LineHeightEm = 1.12f;
 
@@ -142,6 +142,87 @@ internal sealed unsafe class GameFont : IDisposable
             x += (advance[idx] * scale) + (size * SpacingEm);
         }
     }
+
+    /// <summary>
+    /// Draws centred text as textured quads in the 3D pass: <paramref name="right"/> and <paramref name="down"/>
+    /// are the world steps of one font pixel across and down the text.
+    /// </summary>
+    public void Draw3D(ReadOnlySpan<char> text, Vector3 centre, Vector3 right, Vector3 down, Color color, Color outline, bool withOutline)
+    {
+        float lineHeight = LineHeight(BakeSize);
+        float top = -lineHeight * LineCount(text) * 0.5f;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n')
+            {
+                continue;
+            }
+
+            var line = text[start..i];
+            float x = -Measure(line, BakeSize) * 0.5f;
+            if (withOutline)
+            {
+                float o = BakeSize * 0.07f;
+                Line3D(line, centre, right, down, x - o, top, outline);
+                Line3D(line, centre, right, down, x + o, top, outline);
+                Line3D(line, centre, right, down, x, top - o, outline);
+                Line3D(line, centre, right, down, x, top + o, outline);
+            }
+
+            Line3D(line, centre, right, down, x, top, color);
+            top += lineHeight;
+            start = i + 1;
+        }
+    }
+
+    private void Line3D(ReadOnlySpan<char> line, Vector3 centre, Vector3 right, Vector3 down, float x, float y, Color color)
+    {
+        var texture = font.Texture;
+        float tw = texture.Width;
+        float th = texture.Height;
+        float pad = font.GlyphPadding;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < line.Length; i++)
+        {
+            char ch = line[i];
+            int idx = Raylib.GetGlyphIndex(font, ch);
+            if (ch != ' ')
+            {
+                var rec = font.Recs[idx];
+                var glyph = font.Glyphs[idx];
+                float gx = x + glyph.OffsetX - pad;
+                float gy = y + glyph.OffsetY - pad;
+                float gw = rec.Width + (2f * pad);
+                float gh = rec.Height + (2f * pad);
+                float u0 = (rec.X - pad) / tw;
+                float v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X - pad + gw) / tw;
+                float v1 = (rec.Y - pad + gh) / th;
+                var topLeft = centre + (right * gx) + (down * gy);
+                var across = right * gw;
+                var downward = down * gh;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(u0, v0);
+                Vertex(topLeft);
+                Rlgl.TexCoord2f(u0, v1);
+                Vertex(topLeft + downward);
+                Rlgl.TexCoord2f(u1, v1);
+                Vertex(topLeft + downward + across);
+                Rlgl.TexCoord2f(u1, v0);
+                Vertex(topLeft + across);
+                Rlgl.End();
+            }
+
+            x += advance[idx] + (BakeSize * SpacingEm);
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     public void Dispose() => Raylib.UnloadFont(font);
 }
