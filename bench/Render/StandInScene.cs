@@ -9,7 +9,7 @@ namespace Coinfall.Bench.Render;
 /// <summary>
 /// A scene with the machine's shape and load, built in code for drawing tests and measurements: the peg grid
 /// with counts, the board, the tray with a pile of coins at rest, a few coins falling with trails, a flashing
-/// peg light, an aim line and a small HUD. No physics: coins stand where they are put.
+/// peg light with sparks, an aim line and a small HUD. No physics: coins stand where they are put.
 /// </summary>
 public static class StandInScene
 {
@@ -89,6 +89,8 @@ public static class StandInScene
         var flash = scene.CreateNode("Flash", pegs);
         flash.Position = new Vector3(-0.12f, 1.40f - (0.095f * 4), 0f);
         flash.Add(new PointLightVisual { Color = new Vector4(1f, 0.9f, 0.4f, 1f), Range = 0.16f, Intensity = 1.2f, CullingMask = 1 << PegLayer });
+        var sparks = flash.Add(new ParticleBurst { Count = 20, Rate = 30f, Size = 0.018f, Speed = 0.35f, Lifetime = 0.7f });
+        sparks.Play();
 
         var aim = scene.CreateNode("AimLine", board);
         var line = aim.Add(new LineVisual { Width = 0.012f, Gradient = ColorGradient.Between(new Vector4(1f, 1f, 1f, 0.9f), new Vector4(1f, 1f, 1f, 0f)) });

@@ -89,6 +89,50 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void DrawingASteadyFrameAllocatesNothing()
+    {
+        var mouse = new MousePointer();
+        AllocationProbe? probe = null;
+        using var host = new GameHost(new HostOptions
+        {
+            Headless = false,
+            ScreenWidth = 540,
+            ScreenHeight = 1080,
+            PointerSource = mouse,
+            BuildScene = scene =>
+            {
+                StandInScene.Build(scene, 300);
+                probe = scene.CreateNode("Probe").Add(new AllocationProbe());
+            },
+        });
+
+        WindowRunner.Run(host, new WindowOptions { Frames = 200, VSync = false, Sound = false, Mouse = mouse });
+
+        // Between the probe's two readings lie a hundred whole frames: update, drawing, trails and particles.
+        Assert.Equal(0, probe!.BytesBetween);
+    }
+
+    /// <summary>Reads the main thread's allocation count at frame 100 and at frame 200.</summary>
+    private sealed class AllocationProbe : Engine.Scene.Behaviour
+    {
+        private long atStart;
+
+        public long BytesBetween { get; private set; } = -1;
+
+        protected override void OnFrame()
+        {
+            if (Clock.FrameCount == 100)
+            {
+                atStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (Clock.FrameCount == 200)
+            {
+                BytesBetween = GC.GetAllocatedBytesForCurrentThread() - atStart;
+            }
+        }
+    }
+
     private static int DistinctColours(string png)
     {
         Assert.True(File.Exists(png), $"no screenshot at {png}");
