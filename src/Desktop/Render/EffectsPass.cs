@@ -9,7 +9,7 @@ namespace Coinfall.Desktop.Render;
 /// Lines, trails and particles: the see-through parts of the 3D pass, drawn after the meshes without writing
 /// depth. Trails and particles keep a little state per component, dropped once the component is gone.
 /// </summary>
-internal sealed class EffectsPass
+internal sealed class EffectsPass : IDisposable
 {
     private const int SweepEveryFrames = 120;
 
@@ -23,7 +23,17 @@ internal sealed class EffectsPass
 
     // Render-only randomness: it must not draw from the game's seeded source, or drawing would change the game.
     private readonly Rng rng = new(7919);
+    private readonly Texture2D spark;
     private int frame;
+
+    public EffectsPass()
+    {
+        // A soft round dot: particles read as glints, not squares.
+        var image = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, new Color(255, 255, 255, 0));
+        spark = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(spark, TextureFilter.Bilinear);
+    }
 
     public void Begin()
     {
@@ -106,11 +116,13 @@ internal sealed class EffectsPass
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(spark.Id);
         for (int i = 0; i < bursts.Count; i++)
         {
             DrawParticles(eye, up, bursts[i], particleState[bursts[i]]);
         }
 
+        Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -173,9 +185,12 @@ internal sealed class EffectsPass
         {
             float f = Math.Clamp(s.Age(i) / burst.Lifetime, 0f, 1f);
             var c = Vector4.Lerp(burst.Color, burst.EndColor, f);
-            Ribbon.Billboard(eye, up, s.Position(i), burst.Size * (1f - (0.5f * f)), RenderColor.From(c));
+            // The dot's soft edge takes half its width, so it is drawn twice the particle's size.
+            Ribbon.Billboard(eye, up, s.Position(i), 2f * burst.Size * (1f - (0.5f * f)), RenderColor.From(c));
         }
     }
+
+    public void Dispose() => Raylib.UnloadTexture(spark);
 
     private void Sweep()
     {

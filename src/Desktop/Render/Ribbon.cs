@@ -45,20 +45,25 @@ internal static class Ribbon
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>A square facing the eye, centred on <paramref name="centre"/> (particles).</summary>
+    /// <summary>A textured square facing the eye, centred on <paramref name="centre"/> (particles); the texture is bound by the caller.</summary>
     public static void Billboard(Vector3 eye, Vector3 up, Vector3 centre, float size, Color color)
     {
         var toEye = Vector3.Normalize(eye - centre);
         var right = Vector3.Normalize(Vector3.Cross(up, toEye)) * (size * 0.5f);
         var upv = Vector3.Cross(toEye, right);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Vertex(centre - right - upv, color);
-        Vertex(centre + right - upv, color);
-        Vertex(centre + right + upv, color);
-        Vertex(centre - right - upv, color);
-        Vertex(centre + right + upv, color);
-        Vertex(centre - right + upv, color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Vertex3(centre - right - upv);
+        Rlgl.TexCoord2f(1f, 1f);
+        Vertex3(centre + right - upv);
+        Rlgl.TexCoord2f(1f, 0f);
+        Vertex3(centre + right + upv);
+        Rlgl.TexCoord2f(0f, 0f);
+        Vertex3(centre - right + upv);
         Rlgl.End();
     }
+
+    private static void Vertex3(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 }

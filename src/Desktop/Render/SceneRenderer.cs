@@ -139,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         font.Dispose();
+        effects.Dispose();
         shader.Dispose();
         meshes.Dispose();
     }
