@@ -8,6 +8,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
 using Coinfall.Game.Scene;
+using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
 
@@ -96,8 +97,11 @@ public static class Program
         WallClock = wallClock,
         Script = script,
         PointerSource = pointer,
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
         BuildScene = GameSceneBuilder.Build,
     };
+
+    private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
     private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
     {
