@@ -54,6 +54,20 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheGameInAWindowTakesScriptedTapsAndLeavesAPictureOfItsLastFrame()
+    {
+        string script = Path.Combine(dir, "taps.txt");
+        File.WriteAllText(script, "30 tap 540 1700\n80 tap 300 1650\n130 tap 800 1750\n180 press 600 1700\n200 move 500 1700\n240 release\n");
+        string shot = Path.Combine(dir, "game.png");
+
+        var (code, output, error) = ProgramRun.Run("--frames", "300", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--summary");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"frame\":300", output, StringComparison.Ordinal);
+        Assert.True(DistinctColours(shot) > 1, "the game's screenshot is a single colour");
+    }
+
+    [DisplayFact]
     public void TheLogicalScreenFollowsTheWindowShape()
     {
         var mouse = new MousePointer();
