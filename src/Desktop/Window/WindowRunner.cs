@@ -93,17 +93,16 @@ public static class WindowRunner
 #if HAS_AD_NETWORK
         private AdOverlay? ads;
 #endif
-        private bool userPaused;
+        private readonly PlayState play;
         private bool pendingShot;
         private bool muted;
-        private bool minimised;
-        private bool focused = true;
         private string? savedShot;
 
         public WindowSession(GameHost host, WindowOptions options)
         {
             this.host = host;
             this.options = options;
+            play = new PlayState(host.Pause, host.Focus);
             frameMs = new List<double>(options.Frames > 0 ? options.Frames : 4096);
 #if HAS_AUDIO_OUTPUT
             if (options.Sound)
@@ -133,10 +132,10 @@ public static class WindowRunner
                     SyncScreen();
                 }
 
-                TrackWindowState();
+                play.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 HandleKeys();
                 bool adShowing = AdShowing();
-                bool advance = !userPaused && !minimised && !adShowing;
+                bool advance = play.ShouldAdvance(adShowing);
                 SetPointerBlocked(!advance);
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -198,7 +197,7 @@ public static class WindowRunner
             {
                 DrawAd();
             }
-            else if (userPaused || host.IsPaused)
+            else if (play.UserPaused || host.IsPaused)
             {
                 PauseOverlay.Draw(renderer.Font);
             }
@@ -227,26 +226,6 @@ public static class WindowRunner
             }
         }
 
-        private void TrackWindowState()
-        {
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                host.Focus(focused);
-            }
-
-            bool nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                if (!userPaused)
-                {
-                    host.Pause(minimised);
-                }
-            }
-        }
-
         private void HandleKeys()
         {
             if (Raylib.IsKeyPressed(KeyboardKey.M))
@@ -260,12 +239,7 @@ public static class WindowRunner
 
             if ((Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsKeyPressed(KeyboardKey.Escape)) && !AdShowing())
             {
-                userPaused = !userPaused;
-                Log.Info(userPaused ? "Paused" : "Resumed");
-                if (!minimised)
-                {
-                    host.Pause(userPaused);
-                }
+                Log.Info(play.TogglePause() ? "Paused" : "Resumed");
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
