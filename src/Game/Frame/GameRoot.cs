@@ -1,4 +1,5 @@
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Coins;
 
 namespace Coinfall.Game.Frame;
 
@@ -16,6 +17,7 @@ public sealed class GameRoot : Behaviour
         // The order matters: the saved state first (it creates the coin manager), then the catalogue, then the
         // managers that read both.
         SingletonMono<ResManager>.GetInstance();
+        SingletonMono<CoinManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
     }
