@@ -45,6 +45,7 @@ public static partial class CommonResCatalog
         var coin = root.CreateChild("coin");
         coin.Tag = "Coin";
         coin.Add(new CircleShape2D { Radius = CoinRadius, Density = 500f, Friction = 0.1f, Restitution = 0.35f });
+        coin.Add(new CoinShapeRelay());
         coin.Add(CoinMesh());
 
         var trail = root.CreateChild("trail");
