@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
 
     private static GameHost? current;
     private readonly HostOptions options;
+    private readonly IInputDriver? driver;
     private readonly ScriptedInput? script;
     private readonly Stopwatch frameWatch = new();
     private readonly Stopwatch physicsWatch = new();
@@ -51,6 +52,8 @@ public sealed class GameHost : IDisposable
         {
             script = new ScriptedInput(options.Script);
         }
+
+        driver = (IInputDriver?)script ?? options.Driver;
 
         try
         {
@@ -89,8 +92,8 @@ public sealed class GameHost : IDisposable
         Clock.BeginFrame(realSeconds ?? options.FrameTime);
 
         // 1. Input.
-        var sample = script != null
-            ? script.Begin(Clock.FrameCount, this)
+        var sample = driver != null
+            ? driver.Begin(Clock.FrameCount, this)
             : options.PointerSource?.Sample(Clock.FrameCount) ?? new PointerSample(Scene.Pointer.Position, false);
         Scene.Pointer.Apply(sample);
         Scene.Ui.ProcessPointer(Scene.Pointer);

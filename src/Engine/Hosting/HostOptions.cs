@@ -30,6 +30,9 @@ public sealed class HostOptions
 
     public InputScript? Script { get; init; }
 
+    /// <summary>Drives input instead of a script (the bot player).</summary>
+    public IInputDriver? Driver { get; init; }
+
     /// <summary>Builds the scene's nodes. Runs inside the host's constructor with the scene current.</summary>
     public Action<GameScene>? BuildScene { get; init; }
 

@@ -7,7 +7,7 @@ namespace Coinfall.Engine.Hosting;
 /// Plays an input script: pointer presses, moves and releases, taps (press, release a frame later), clicks on UI
 /// buttons by path (at the button's centre, through the real hit test), and pause, resume and quit.
 /// </summary>
-public sealed class ScriptedInput
+public sealed class ScriptedInput : IInputDriver
 {
     private readonly IReadOnlyList<ScriptCommand> commands;
     private int next;

@@ -1,0 +1,7 @@
+namespace Coinfall.Desktop;
+
+public enum AdsMode
+{
+    Fill,
+    NoFill,
+}

@@ -1,0 +1,179 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Ui;
+using Coinfall.Game;
+using Coinfall.Game.Scene;
+using Raylib_cs;
+
+namespace Coinfall.Desktop;
+
+/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLineOptions opts;
+        InputScript? script = null;
+        string dataDir;
+        try
+        {
+            opts = CommandLine.Parse(args);
+            if (opts.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
+            if (opts.ScriptPath != null)
+            {
+                script = LoadScript(opts.ScriptPath);
+            }
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message} (see coinfall --help)");
+            return 2;
+        }
+
+        return Run(opts, script, dataDir);
+    }
+
+    private static InputScript LoadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"cannot read script '{path}': {ex.Message}");
+        }
+
+        try
+        {
+            return InputScript.Parse(text);
+        }
+        catch (ScriptParseException ex)
+        {
+            throw new CommandLineException($"{path}: {ex.Message}");
+        }
+    }
+
+    private static int Run(CommandLineOptions opts, InputScript? script, string dataDir)
+    {
+        using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dataDir, "coinfall.log"));
+        Log.AddSink(logFile);
+        try
+        {
+            var wallClock = new SystemWallClock();
+            var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
+            if (opts.Headless || opts.ListButtons)
+            {
+                return RunHeadless(opts, script, prefs, wallClock);
+            }
+
+            return RunWindow(opts, script, prefs, wallClock);
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height) => new()
+    {
+        Headless = headless,
+        Seed = opts.Seed,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        Preferences = prefs,
+        WallClock = wallClock,
+        Script = script,
+        BuildScene = GameSceneBuilder.Build,
+    };
+
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    {
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        if (opts.ListButtons)
+        {
+            foreach (var line in UiDump.Buttons(host.Scene))
+            {
+                Console.WriteLine(line);
+            }
+
+            return 0;
+        }
+
+        try
+        {
+            while (!host.QuitRequested && (opts.Frames == null || host.Clock.FrameCount < opts.Frames))
+            {
+                host.RunFrame();
+            }
+        }
+        catch (ScriptParseException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            return 2;
+        }
+
+        Finish(host, opts);
+        return 0;
+    }
+
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(540, 1080, "Coinfall");
+        try
+        {
+            using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())));
+            while (!host.QuitRequested && !Raylib.WindowShouldClose() && (opts.Frames == null || host.Clock.FrameCount < opts.Frames))
+            {
+                host.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(18, 15, 36, 255));
+                Raylib.DrawText("Coinfall", 20, 20, 40, Color.Gold);
+                Raylib.EndDrawing();
+            }
+
+            if (opts.ScreenshotPath != null)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, opts.ScreenshotPath);
+                Raylib.UnloadImage(image);
+            }
+
+            Finish(host, opts);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private static void Finish(GameHost host, CommandLineOptions opts)
+    {
+        host.Quit();
+        if (opts.Summary)
+        {
+            Console.WriteLine(GameSummary.Collect(host).ToJson());
+        }
+
+        if (opts.DumpUi)
+        {
+            foreach (var line in UiDump.ActiveElements(host.Scene))
+            {
+                Console.WriteLine(line);
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text;
+using System.Text.Json;
+using Coinfall.Engine.Hosting;
+
+namespace Coinfall.Game;
+
+/// <summary>The state at exit as one JSON line: what --summary prints. Figures of systems that are not running are null.</summary>
+public sealed class GameSummary
+{
+    public int Frame { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? CoinCount { get; init; }
+
+    public int? CoinsInMachine { get; init; }
+
+    public int? Coins2D { get; init; }
+
+    public int? LevelObtainCount { get; init; }
+
+    public int? PillarsLeft { get; init; }
+
+    public float TimeScale { get; init; }
+
+    public double FrameMsMean { get; init; }
+
+    public double FrameMsMax { get; init; }
+
+    public static GameSummary Collect(GameHost host) => new()
+    {
+        Frame = host.Clock.FrameCount,
+        TimeScale = host.Clock.TimeScale,
+        FrameMsMean = host.Stats.MeanMs,
+        FrameMsMax = host.Stats.MaxMs,
+    };
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", Frame);
+            Write(w, "level", Level);
+            Write(w, "coinCount", CoinCount);
+            Write(w, "coinsInMachine", CoinsInMachine);
+            Write(w, "coins2D", Coins2D);
+            Write(w, "levelObtainCount", LevelObtainCount);
+            Write(w, "pillarsLeft", PillarsLeft);
+            w.WriteNumber("timeScale", Math.Round(TimeScale, 4));
+            w.WriteNumber("frameMsMean", Math.Round(FrameMsMean, 3));
+            w.WriteNumber("frameMsMax", Math.Round(FrameMsMax, 3));
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Write(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value.HasValue)
+        {
+            w.WriteNumber(name, value.Value);
+        }
+        else
+        {
+            w.WriteNull(name);
+        }
+    }
+}

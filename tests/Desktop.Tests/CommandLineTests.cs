@@ -1,0 +1,39 @@
+using Coinfall.Desktop;
+
+namespace Coinfall.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void EveryFlagIsRead()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "120", "--script", "s.txt", "--seed", "-4", "--data-dir", "d",
+            "--ads", "nofill", "--log", "l.log", "--summary", "--dump-ui", "--list-buttons"]);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("s.txt", o.ScriptPath);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal(AdsMode.NoFill, o.Ads);
+        Assert.Equal("l.log", o.LogPath);
+        Assert.True(o.Summary && o.DumpUi && o.ListButtons);
+        Assert.Equal(AdsMode.Fill, CommandLine.Parse([]).Ads);
+    }
+
+    [Theory]
+    [InlineData("--frames", "unknown flag '--frames'|--frames needs a value")]
+    [InlineData("--frames 0", "--frames takes a whole number from 1, not '0'")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--ads maybe", "--ads takes fill or nofill, not 'maybe'")]
+    [InlineData("--wat", "unknown flag '--wat'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--summary --summary", "--summary is given twice")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--script --headless", "--script needs a value")]
+    public void ABadArgumentIsNamed(string line, string expected)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(expected.Split('|'), e => ex.Message.Contains(e, StringComparison.Ordinal));
+    }
+}

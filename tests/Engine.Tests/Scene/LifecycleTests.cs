@@ -1,0 +1,114 @@
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Engine.Tests.Scene;
+
+[Collection("host")]
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void HooksRunInTheDocumentedOrder()
+    {
+        var log = new List<string>();
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("a");
+        node.Add(new Recorder(log, "a"));
+        Assert.Equal(["a.create", "a.enabled"], log);
+
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(["a.create", "a.enabled", "a.start", "a.frame1", "a.late1", "a.frame2", "a.late2"], log);
+    }
+
+    [Fact]
+    public void BehaviourAddedDuringAFrameStartsBeforeItsFirstFrame()
+    {
+        var log = new List<string>();
+        using var host = TestHost.Start();
+        var first = host.Scene.CreateNode("first").Add(new Recorder(log, "a"));
+        first.OnFrameAction = () =>
+        {
+            if (host.Clock.FrameCount == 1)
+            {
+                host.Scene.CreateNode("late").Add(new Recorder(log, "b"));
+            }
+        };
+
+        host.RunFrame();
+        host.RunFrame();
+
+        int created = log.IndexOf("b.create");
+        Assert.True(created > log.IndexOf("a.frame1"), "created inside a's frame");
+        Assert.Equal(["b.start", "b.frame2"], log.Where(l => l.StartsWith("b.", StringComparison.Ordinal) && l != "b.create" && l != "b.enabled" && !l.Contains("late", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void BehaviourOnAnInactiveOrDetachedNodeWakesWhenItBecomesActive()
+    {
+        var log = new List<string>();
+        using var host = TestHost.Start();
+        var parent = host.Scene.CreateNode("p");
+        parent.SetActive(false);
+        var child = parent.CreateChild("c");
+        child.Add(new Recorder(log, "c"));
+        Assert.Empty(log);
+
+        var detached = new SceneNode("d");
+        detached.Add(new Recorder(log, "d"));
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        host.Scene.AddRoot(detached);
+        Assert.Equal(["c.create", "c.enabled", "d.create", "d.enabled"], log);
+
+        parent.SetActive(false);
+        Assert.Equal("c.disabled", log[^1]);
+    }
+
+    [Fact]
+    public void NodeDestroyedDuringAFrameLeavesAtTheEndOfThatFrame()
+    {
+        var log = new List<string>();
+        using var host = TestHost.Start();
+        var victim = host.Scene.CreateNode("victim");
+        victim.Add(new Recorder(log, "v"));
+        var killer = host.Scene.CreateNode("killer").Add(new Recorder(log, "k"));
+        killer.OnFrameAction = () => victim.Destroy();
+
+        host.RunFrame();
+        Assert.True(victim.IsDestroyed);
+        Assert.Null(host.Scene.Find("victim"));
+        Assert.Equal(["v.disabled", "v.destroyed"], log.Skip(log.IndexOf("k.late1") + 1));
+
+        log.Clear();
+        host.RunFrame();
+        Assert.DoesNotContain(log, l => l.StartsWith("v.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsOnGameTime()
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("n");
+        host.Clock.TimeScale = 2f;
+        node.Destroy(1f);
+        host.RunFrames(29);
+        Assert.False(node.IsDestroyed);
+        host.RunFrame();
+        Assert.True(node.IsDestroyed);
+    }
+
+    [Fact]
+    public void PauseReachesEveryLiveBehaviour()
+    {
+        var log = new List<string>();
+        using var host = TestHost.Start();
+        host.Scene.CreateNode("a").Add(new Recorder(log, "a"));
+        var hidden = host.Scene.CreateNode("b");
+        hidden.Add(new Recorder(log, "b"));
+        hidden.SetActive(false);
+
+        host.Pause(true);
+        Assert.Contains("a.pause(True)", log);
+        Assert.DoesNotContain("b.pause(True)", log);
+    }
+}

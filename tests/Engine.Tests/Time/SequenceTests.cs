@@ -1,0 +1,91 @@
+using Coinfall.Engine.Tests.Scene;
+using Coinfall.Engine.Time;
+
+namespace Coinfall.Engine.Tests.Time;
+
+[Collection("host")]
+public sealed class SequenceTests
+{
+    private static IEnumerator<Wait> Mark(List<int> frames, Coinfall.Engine.Hosting.GameHost host, Wait wait)
+    {
+        frames.Add(host.Clock.FrameCount);
+        yield return wait;
+        frames.Add(host.Clock.FrameCount);
+    }
+
+    public static TheoryData<string, float, int> Waits => new()
+    {
+        // At time scale 2 a second of game time passes in 30 frames, a second of real time in 60.
+        { "next", 2f, 1 },
+        { "frames3", 2f, 3 },
+        { "seconds1", 2f, 30 },
+        { "real1", 2f, 60 },
+        { "seconds1", 0.5f, 120 },
+        { "real1", 0.5f, 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void WaitsResumeOnTheirClock(string kind, float timeScale, int framesLater)
+    {
+        var wait = kind switch
+        {
+            "next" => Wait.NextFrame,
+            "frames3" => Wait.Frames(3),
+            "seconds1" => Wait.Seconds(1f),
+            _ => Wait.RealSeconds(1f),
+        };
+        using var host = TestHost.Start();
+        host.Clock.TimeScale = timeScale;
+        var rec = host.Scene.CreateNode("r").Add(new Recorder([], "r"));
+        host.RunFrame();
+        var frames = new List<int>();
+        rec.Run(Mark(frames, host, wait));
+        Assert.Equal([1], frames);
+
+        host.RunFrames(framesLater - 1);
+        Assert.Single(frames);
+        host.RunFrame();
+        Assert.Equal([1, 1 + framesLater], frames);
+    }
+
+    [Fact]
+    public void DeactivatingOrDestroyingTheNodeStopsItsSequences()
+    {
+        using var host = TestHost.Start();
+        var a = host.Scene.CreateNode("a");
+        var b = host.Scene.CreateNode("b");
+        var ra = a.Add(new Recorder([], "a"));
+        var rb = b.Add(new Recorder([], "b"));
+        var fa = new List<int>();
+        var fb = new List<int>();
+        var sa = ra.Run(Mark(fa, host, Wait.Frames(2)));
+        var sb = rb.Run(Mark(fb, host, Wait.Frames(2)));
+
+        a.SetActive(false);
+        b.Destroy();
+        host.RunFrames(3);
+        a.SetActive(true);
+        host.RunFrames(3);
+
+        Assert.False(sa.IsRunning);
+        Assert.False(sb.IsRunning);
+        Assert.Single(fa);
+        Assert.Single(fb);
+    }
+
+    [Fact]
+    public void StoppingByHandleEndsOnlyThatSequence()
+    {
+        using var host = TestHost.Start();
+        var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));
+        var f1 = new List<int>();
+        var f2 = new List<int>();
+        var s1 = r.Run(Mark(f1, host, Wait.NextFrame));
+        r.Run(Mark(f2, host, Wait.NextFrame));
+        r.StopSequence(s1);
+        host.RunFrame();
+        Assert.Single(f1);
+        Assert.Equal(2, f2.Count);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Coinfall.Engine.Tweening;
+
+namespace Coinfall.Engine.Tests.Tweening;
+
+[Collection("host")]
+public sealed class TweenTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(15, 2.5f)]
+    [InlineData(30, 5f)]
+    [InlineData(60, 10f)]
+    [InlineData(90, 10f)]
+    public void LinearMoveIsAtItsValueAtEachTime(int frames, float expectedX)
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("n");
+        node.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        host.RunFrames(frames);
+        Assert.Equal(expectedX, node.Position.X, 3);
+    }
+
+    [Fact]
+    public void CompletionRunsOnceAtTheEnd()
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("n");
+        int done = 0;
+        node.TweenScale(2f, 0.5f).OnComplete(() => done++);
+        host.RunFrames(29);
+        Assert.Equal(0, done);
+        host.RunFrames(10);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(2), node.LocalScale);
+    }
+
+    [Fact]
+    public void KillStopsWhereItIsAndKillWithCompleteJumpsToTheEnd()
+    {
+        using var host = TestHost.Start();
+        var a = host.Scene.CreateNode("a");
+        var b = host.Scene.CreateNode("b");
+        int doneA = 0;
+        int doneB = 0;
+        var ta = a.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneA++);
+        var tb = b.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneB++);
+        host.RunFrames(30);
+        ta.Kill();
+        tb.Kill(complete: true);
+        host.RunFrames(60);
+        Assert.Equal(5f, a.Position.X, 3);
+        Assert.Equal(0, doneA);
+        Assert.Equal(10f, b.Position.X, 3);
+        Assert.Equal(1, doneB);
+    }
+
+    [Fact]
+    public void ScaledTweensFollowTheTimeScaleAndUnscaledOnesDoNot()
+    {
+        using var host = TestHost.Start();
+        host.Clock.TimeScale = 0f;
+        var a = host.Scene.CreateNode("a");
+        var b = host.Scene.CreateNode("b");
+        a.TweenMove(Vector3.UnitX, 1f).SetEase(Ease.Linear);
+        b.TweenMove(Vector3.UnitX, 1f).SetEase(Ease.Linear).SetUnscaled();
+        host.RunFrames(30);
+        Assert.Equal(0f, a.Position.X, 3);
+        Assert.Equal(0.5f, b.Position.X, 3);
+    }
+
+    [Fact]
+    public void ShakeReturnsToTheStartRotationAndDiesWithItsNode()
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("n");
+        node.LocalEulerAngles = new Vector3(0, 30, 0);
+        var start = node.LocalRotation;
+        node.TweenShakeRotation(0.5f, new Vector3(0, 0, 20), vibrato: 10);
+        host.RunFrames(10);
+        Assert.True(Quaternion.Dot(start, node.LocalRotation) < 0.99999f, "the node shakes");
+        host.RunFrames(30);
+        Assert.True(Math.Abs(Quaternion.Dot(start, node.LocalRotation)) > 0.99999f);
+
+        var doomed = host.Scene.CreateNode("d");
+        var t = doomed.TweenMove(Vector3.One, 1f);
+        doomed.Destroy();
+        host.RunFrames(2);
+        Assert.False(t.IsActive);
+    }
+}

@@ -1,0 +1,97 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Tests.Frame;
+
+[Collection("host")]
+public sealed class StartupTests
+{
+    private static GameHost Start(int width = 1080, int height = 2160, Action<GameScene>? build = null) => new(new HostOptions
+    {
+        ScreenWidth = width,
+        ScreenHeight = height,
+        BuildScene = build ?? (s => s.AddRoot(new SceneNode("SingletonMono"))),
+    });
+
+    [Fact]
+    public void AskingTwiceGivesOneManagerOnOneNode()
+    {
+        using var host = Start();
+        var a = SingletonMono<ResManager>.GetInstance();
+        var b = SingletonMono<ResManager>.Instance;
+        Assert.Same(a, b);
+        var holder = host.Scene.Find("SingletonMono")!;
+        Assert.Single(holder.Children, c => c.Name == "ResManager");
+        Assert.True(SingletonMono<ResManager>.haveInstance);
+        Assert.True(holder.FindChild("ResManager")!.KeepAcrossScenes);
+    }
+
+    [Fact]
+    public void DisposingTheHostForgetsEveryInstance()
+    {
+        ResManager first;
+        EventCenter bus;
+        using (Start())
+        {
+            first = SingletonMono<ResManager>.Instance;
+            bus = Singleton<EventCenter>.Instance;
+        }
+
+        using var host = Start();
+        Assert.NotSame(first, SingletonMono<ResManager>.Instance);
+        Assert.NotSame(bus, Singleton<EventCenter>.Instance);
+    }
+
+    [Fact]
+    public void AMissingHolderNodeIsASceneSetUpError()
+    {
+        using var host = Start(build: _ => { });
+        var ex = Assert.Throws<InvalidOperationException>(() => SingletonMono<LevelManager>.GetInstance());
+        Assert.Contains("SingletonMono", ex.Message);
+    }
+
+    [Fact]
+    public void TheCatalogueIsNullWhenTheResourceIsMissing()
+    {
+        using var host = Start();
+        Assert.Null(SingletonMono<ResManager>.Instance.commonRes);
+    }
+
+    [Fact]
+    public void AMissingCanvasIsLogged()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var host = Start();
+            var ui = SingletonMono<UIManager>.Instance;
+            host.RunFrame();
+            Assert.Null(ui.UIroot);
+            Assert.Contains("canvas is null", sink.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, 48f)]
+    [InlineData(1080, 2340, 48f * 2340f / 2160f)]
+    [InlineData(540, 1080, 48f)]
+    [InlineData(1440, 2560, 48f * 1920f / 2160f)]
+    public void TheFieldOfViewFollowsTheScreensShape(int width, int height, float expected)
+    {
+        using var host = Start(width, height, s =>
+        {
+            var cam = new SceneNode("cam");
+            cam.Add(new Camera { FieldOfView = 48f });
+            cam.Add(new ScreenContro());
+            s.AddRoot(cam);
+        });
+        Assert.Equal(expected, host.Scene.MainCamera!.FieldOfView, 3);
+    }
+}
