@@ -4,6 +4,7 @@ using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
+using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 
@@ -272,6 +273,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coin.Add(new Coin2DTrigger());
         coin2DTempList.Add(coin);
         CoinCount -= 1;
+        SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
         if (CoinCount == 0)
         {

@@ -30,7 +30,7 @@ internal sealed class CoinRig : IDisposable
     private readonly HandPointer pointer = new();
     private readonly List<(EventType Type, object? Payload, int Frame)> events = [];
 
-    public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<SceneNode>? extra = null)
+    public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null)
     {
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", startCoins);
@@ -40,7 +40,7 @@ internal sealed class CoinRig : IDisposable
             Seed = 7,
             Preferences = prefs,
             PointerSource = pointer,
-            BuildScene = scene => Build(scene, withLoadPanel, withPlanes, extra),
+            BuildScene = scene => Build(scene, withLoadPanel, withPlanes, build),
         });
         Watch();
     }
@@ -132,7 +132,7 @@ internal sealed class CoinRig : IDisposable
         On<SceneNode>(EventType.AddCoin2DToCoinList);
     }
 
-    private static void Build(GameScene scene, bool withLoadPanel, bool withPlanes, Action<SceneNode>? extra)
+    private static void Build(GameScene scene, bool withLoadPanel, bool withPlanes, Action<GameScene>? build)
     {
         CommonResCatalog.Build(scene.Resources);
         scene.AddRoot(new SceneNode("SingletonMono"));
@@ -175,8 +175,8 @@ internal sealed class CoinRig : IDisposable
             load.Add(new LoadPanel { slider = slider, wall = wall });
         }
 
-        extra?.Invoke(canvas);
         scene.AddRoot(canvas);
+        build?.Invoke(scene);
 
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<CoinManager>.GetInstance();
