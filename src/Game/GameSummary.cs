@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
 
 namespace Coinfall.Game;
 
@@ -30,6 +32,9 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
+        CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
+        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
+        Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,

@@ -6,7 +6,10 @@ using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Ui;
+using Coinfall.Engine.Time;
 using Coinfall.Engine.Visuals;
+using Coinfall.Platform;
+using tarnutil;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
@@ -30,7 +33,7 @@ internal sealed class CoinRig : IDisposable
     private readonly HandPointer pointer = new();
     private readonly List<(EventType Type, object? Payload, int Frame)> events = [];
 
-    public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null)
+    public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null, AdsMode? ads = null)
     {
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", startCoins);
@@ -40,6 +43,15 @@ internal sealed class CoinRig : IDisposable
             Seed = 7,
             Preferences = prefs,
             PointerSource = pointer,
+            WallClock = new ManualWallClock(new DateTime(2026, 3, 14, 9, 30, 0)),
+            ConfigureScene = scene =>
+            {
+                if (ads is { } mode)
+                {
+                    scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" });
+                    FrameworkResources.Register(scene.Resources);
+                }
+            },
             BuildScene = scene => Build(scene, withLoadPanel, withPlanes, build),
         });
         Watch();
@@ -69,6 +81,26 @@ internal sealed class CoinRig : IDisposable
     public void ClearEvents() => events.Clear();
 
     /// <summary>Runs until the coin manager has started and filled the machine, then lets it cast.</summary>
+    /// <summary>Runs frames until the condition holds; the ad network and the analytics check finish on pool threads.</summary>
+    public void RunUntil(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "condition not met within 10 s");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The game events reported to analytics so far ("game_" + name).</summary>
+    public IReadOnlyList<string> GameEvents() =>
+        PlatformServices.Analytics(Scene).MemoryLines
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
+            .Select(e => e.GetProperty("event").GetString()!)
+            .ToList();
+
     public void StartPlaying()
     {
         Host.RunFrames(3);
@@ -134,6 +166,11 @@ internal sealed class CoinRig : IDisposable
 
     private static void Build(GameScene scene, bool withLoadPanel, bool withPlanes, Action<GameScene>? build)
     {
+        if (scene.GetService<PlatformSettings>() != null)
+        {
+            SingletonManager<ApplicationManager>.SingletonAndCreate(true, false);
+        }
+
         CommonResCatalog.Build(scene.Resources);
         scene.AddRoot(new SceneNode("SingletonMono"));
 
@@ -164,8 +201,9 @@ internal sealed class CoinRig : IDisposable
 
         var canvas = new SceneNode("Canvas");
         canvas.Add(new Canvas());
-        var button = canvas.CreateChild("Button");
-        button.Add(new Button { Anchor = Anchor.BottomRight, AnchoredPosition = new Vector2(-100f, 100f), Size = new Vector2(150f, 150f), RaycastTarget = true });
+        var button = canvas.CreateChild("PlaneButton");
+        var planeButton = button.Add(new Button { Anchor = Anchor.BottomRight, AnchoredPosition = new Vector2(-100f, 100f), Size = new Vector2(150f, 150f), RaycastTarget = true });
+        button.Add(new PlaneButton { button = planeButton });
         if (withLoadPanel)
         {
             var load = canvas.CreateChild("LoadPanel");

@@ -59,3 +59,40 @@ public sealed class PlaneTests
         Assert.Empty(rig.Scene.Find("PlaneContro")!.Children);
     }
 }
+
+[Collection("host")]
+public sealed class PlaneButtonTests
+{
+    [Fact]
+    public void A_completed_video_sends_a_plane_of_two_hundred_and_reports_it()
+    {
+        using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.Fill);
+        rig.StartPlaying();
+        rig.RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
+
+        rig.Tap(CoinRig.ButtonPoint);
+        rig.RunUntil(() => rig.Count(EventType.StartShowPlane) > 0);
+        rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadok"));
+
+        Assert.Equal(200, (int)rig.Published(EventType.StartShowPlane).Single().Payload!);
+        Assert.Equal(["game_ShowPlane_lookAds", "game_Re_Ads_loadok"], rig.GameEvents());
+        Assert.NotNull(rig.Scene.Find("PlaneContro/plane"));
+    }
+
+    [Fact]
+    public void Without_a_video_the_button_tips_and_sends_nothing()
+    {
+        using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.NoFill);
+        var tips = new List<string>();
+        rig.Bus.AddObserver<string>(EventType.ShowSomeTip, tips.Add);
+        rig.StartPlaying();
+        rig.Step(30);
+
+        rig.Tap(CoinRig.ButtonPoint);
+        rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadfail"));
+
+        Assert.Equal(["The Ads is not ready"], tips);
+        Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], rig.GameEvents());
+        Assert.Equal(0, rig.Count(EventType.StartShowPlane));
+    }
+}
