@@ -9,8 +9,8 @@ namespace Coinfall.Game.Scene;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Where the restored pile is poured in: above the middle of the tray.</summary>
-    public static readonly Vector3 CoinHolderPosition = new(0f, -0.12f, 0.15f);
+    /// <summary>Where the restored pile is poured in: above the tray, towards its front, so the pile rests near the lip.</summary>
+    public static readonly Vector3 CoinHolderPosition = new(0f, -0.12f, -0.05f);
 
     /// <summary>Height of the line across the bottom of the board where 2D coins become 3D coins.</summary>
     public const float ConversionZoneY = 0.3f;
@@ -23,8 +23,8 @@ public static partial class GameSceneBuilder
         var coins = new SceneNode("Coins") { Position = CoinHolderPosition };
         roots.Add(coins);
 
-        // The top-edge ray moves it to the drop height at start.
-        var drop = new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.55f, 0f) };
+        // The top-edge ray moves it to the drop height at start; its depth sets where dropped coins land in the tray.
+        var drop = new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.55f, -0.05f) };
         roots.Add(drop);
 
         var planes = new SceneNode("PlaneContro");
@@ -72,7 +72,8 @@ public static partial class GameSceneBuilder
     /// <summary>A clear guard across the tray's front lip so the settling pile stays in while the game loads.</summary>
     private static SceneNode BuildLoadWall()
     {
-        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, -0.33f) };
+        // Layer 10, so the camera's rays pass it.
+        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, -0.33f), Layer = 10 };
         wall.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.5f, 0.04f) });
         return wall;
     }

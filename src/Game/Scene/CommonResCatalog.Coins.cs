@@ -11,11 +11,14 @@ namespace Coinfall.Game.Scene;
 
 public static partial class CommonResCatalog
 {
-    /// <summary>Radius of a coin on the board; it has to pass the diagonal gaps between the pegs.</summary>
-    public const float CoinRadius = 0.025f;
+    /// <summary>Radius of a coin on the board; it has to pass the diagonal gaps between the pegs (0.06 wide).</summary>
+    public const float CoinRadius = 0.028f;
 
-    /// <summary>A 3D coin's box: the coin's face across x and y, its thickness along z (it faces the camera on the board).</summary>
-    public static readonly Vector3 CoinBoxSize = new(0.05f, 0.05f, 0.009f);
+    /// <summary>
+    /// A 3D coin's box: the coin's face across x and y, its thickness along z (it faces the camera on the board).
+    /// A little wider than the board's circle: bigger, thicker coins build a pile that reaches the lip sooner.
+    /// </summary>
+    public static readonly Vector3 CoinBoxSize = new(0.064f, 0.064f, 0.016f);
 
     private static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
 
@@ -24,7 +27,7 @@ public static partial class CommonResCatalog
 
     static partial void BuildCoins(CommonRes res, Resources resources)
     {
-        res.coinPhysicMaterial3D = new SurfaceMaterial { Friction = 0.35f, Bounciness = 0.05f };
+        res.coinPhysicMaterial3D = new SurfaceMaterial { Friction = 0.1f, Bounciness = 0.05f };
         res.coinBoxColliderSize3D = CoinBoxSize;
         var material = res.coinPhysicMaterial3D;
 

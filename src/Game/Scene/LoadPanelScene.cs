@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Scene;
@@ -9,6 +10,8 @@ public static partial class GameSceneBuilder
 {
     static partial void BuildLoadPanel(SceneNode canvas)
     {
+        FitPlaneButton(canvas);
+
         var node = new SceneNode("LoadPanel");
         node.SetParent(canvas, keepWorld: false);
         node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.07f, 0.06f, 0.14f, 0.55f), Radius = 0f, RaycastTarget = true });
@@ -21,5 +24,14 @@ public static partial class GameSceneBuilder
 
         node.Add(new LoadPanel { slider = slider, wall = loadWall });
         loadWall = null;
+    }
+
+    /// <summary>The HUD lays out the plane button; what it does belongs to the planes. Runs after the HUD is built.</summary>
+    private static void FitPlaneButton(SceneNode canvas)
+    {
+        if (canvas.FindDeep("PlaneButton") is { } node && node.Get<Button>() is { } button && node.Get<PlaneButton>() == null)
+        {
+            node.Add(new PlaneButton { button = button });
+        }
     }
 }
