@@ -125,8 +125,10 @@ public static partial class GameSceneBuilder
         var bg = Hud.Card(tip, new Vector2(860f, 780f), "LEVEL PASSED!");
         Hud.Image("Star", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(170f, 170f), Hud.Gold, ImageShape.Star);
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 10f), "+ 10 Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
-        var ads = Hud.Button("AdsButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "▶ WATCH A VIDEO  x3", Hud.Green);
-        Hud.Button("NextLevelButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+
+        // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
+        var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "▶ WATCH A VIDEO  x3", Hud.Green);
+        Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
