@@ -1,17 +1,37 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Coinfall.Engine.Physics2D;
 
-/// <summary>An axis-aligned box (in the node's frame) of full <see cref="Size"/>, centred at <see cref="Offset"/>.</summary>
+/// <summary>A box of full <see cref="Size"/> (world units), axis-aligned in the node's frame and centred at <see cref="Shape2D.Offset"/>.</summary>
 public sealed class BoxShape2D : Shape2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
 
-    public Vector2 Offset { get; set; }
+    /// <summary>Full width and height in world units; the node's scale is not applied.</summary>
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (!(value.X > 0f) || !(value.Y > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a box's size is positive in x and y");
+            }
 
-    public float Density { get; set; } = 1f;
+            size = value;
+            Rebuild();
+        }
+    }
 
-    public float Friction { get; set; } = 0.2f;
-
-    public float Restitution { get; set; }
+    internal override Fixture CreateFixture(AetherBody body, AetherVector2 centre, float rotation)
+    {
+        var vertices = PolygonTools.CreateRectangle(size.X * 0.5f * Units2D.Scale, size.Y * 0.5f * Units2D.Scale, centre, rotation);
+        return body.CreateFixture(new PolygonShape(vertices, Density / (Units2D.Scale * Units2D.Scale)));
+    }
 }

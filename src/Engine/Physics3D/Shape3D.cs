@@ -1,10 +1,66 @@
 using Coinfall.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Coinfall.Engine.Physics3D;
 
-/// <summary>A 3D collision shape on a node; without a Body3D above it, it is static geometry that follows its node.</summary>
+/// <summary>
+/// A 3D collision shape on a node; its body is the nearest Body3D on the node or an ancestor, and without one it is
+/// static geometry that follows its node. Disabled, or on a node inactive in the hierarchy, it leaves the world.
+/// Main thread only.
+/// </summary>
 public abstract class Shape3D : Component
 {
+    private static int nextId;
+    private bool isTrigger;
+
     /// <summary>A trigger reports shapes entering it and does not collide; rays still hit it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The body this shape moves with, or null while it is static geometry or out of the world.</summary>
+    public Body3D? AttachedBody => Owner;
+
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
+
+    internal RigidBodyShape? Sim { get; set; }
+
+    internal Body3D? Owner { get; set; }
+
+    /// <summary>The static body the shape owns while no Body3D carries it.</summary>
+    internal RigidBody? OwnBody { get; set; }
+
+    internal NodeFollower Follower;
+
+    /// <summary>The node's layer when the shape joined; read by the solver's worker threads.</summary>
+    internal int SimLayer { get; set; }
+
+    internal bool SimTrigger { get; set; }
+
+    internal Physics3DWorld? World { get; set; }
+
+    internal bool InWorldList { get; set; }
+
+    internal abstract SurfaceMaterial SurfaceMaterial { get; }
+
+    /// <summary>The solver's shape, placed by <paramref name="local"/> (translation in simulation units, rotation) in the body's frame.</summary>
+    internal abstract RigidBodyShape CreateSimShape(System.Numerics.Vector3 localPosition, System.Numerics.Quaternion localRotation);
+
+    /// <summary>Called when a size changes: the shape is built again before the next step.</summary>
+    protected void Rebuild() => World?.MarkShape(this);
+
+    protected internal override void OnEnabled()
+    {
+        World = Physics3DWorld.Of(Scene!);
+        World.AddShape(this);
+    }
+
+    protected internal override void OnDisabled() => World?.RemoveShape(this);
 }

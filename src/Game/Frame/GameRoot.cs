@@ -1,4 +1,6 @@
+using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Frame;
 
@@ -15,8 +17,18 @@ public sealed class GameRoot : Behaviour
     {
         // The order matters: the saved state first (it creates the coin manager), then the catalogue, then the
         // managers that read both.
+        SingletonMono<DataManager>.GetInstance();
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (isClearAllData)
+        {
+            SingletonMono<DataManager>.Instance.ClearAllGameData();
+            Log.Info("Clear Data!");
+        }
     }
 }

@@ -1,0 +1,505 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Coinfall.Engine.Physics2D;
+
+/// <summary>
+/// The scene's 2D world (the board). Made the first time a 2D body or shape is enabled in a scene, and stepped in
+/// the host's fixed step before the 3D world. Bodies and shapes join and leave between steps only; contacts and
+/// triggers are gathered by the step and delivered after it. Main thread only.
+/// </summary>
+public sealed class Physics2DWorld : IFixedStepSystem
+{
+    private readonly World sim;
+    private readonly List<Body2D> bodies = [];
+    private readonly List<Shape2D> shapes = [];
+    private readonly List<Shape2D> triggers = [];
+    private readonly List<Body2D> addedBodies = [];
+    private readonly List<(Body2D Body, AetherBody Sim)> removedBodies = [];
+    private readonly List<Shape2D> dirtyShapes = [];
+    private readonly List<Body2D> massDirty = [];
+    private readonly List<Event> events = [];
+    private readonly List<Fixture> candidates = [];
+    private readonly QueryReportFixtureDelegate collect;
+    private HashSet<long> touching = [];
+    private HashSet<long> wasTouching = [];
+    private HashSet<long> overlapping = [];
+    private HashSet<long> wasOverlapping = [];
+
+    private Physics2DWorld()
+    {
+        sim = new World(Units2D.ToSim(Gravity));
+        collect = f =>
+        {
+            candidates.Add(f);
+            return true;
+        };
+    }
+
+    /// <summary>Lower runs first: the board steps before the tray.</summary>
+    public int Order => 0;
+
+    /// <summary>World units a second squared; (0, -9.81) unless set.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Bodies in the solver, the static ones that carry unbodied shapes included.</summary>
+    public int SolverBodyCount => sim.BodyList.Count;
+
+    /// <summary>The scene's 2D world, made and registered with the scene's fixed step on first use.</summary>
+    public static Physics2DWorld Of(GameScene scene)
+    {
+        var world = scene.GetService<Physics2DWorld>();
+        if (world == null)
+        {
+            world = new Physics2DWorld();
+            scene.SetService(world);
+            scene.AddFixedSystem(world);
+        }
+
+        return world;
+    }
+
+    /// <summary>Moves the world on by <paramref name="dt"/> seconds of game time and gathers contacts.</summary>
+    public void Step(float dt)
+    {
+        Sync();
+        sim.Gravity = Units2D.ToSim(Gravity);
+        BeforeStep();
+        sim.Step(dt);
+        AfterStep();
+        GatherContacts();
+        GatherTriggers();
+    }
+
+    /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
+    public void DeliverEvents()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var forA = new Contact2D(e.A, e.B, e.Point, e.Normal, e.PointCount);
+            PhysicsHooks.Send2D(e.A.Node, e.Kind, in forA);
+            if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var forB = new Contact2D(e.B, e.A, e.Point, -e.Normal, e.PointCount);
+            PhysicsHooks.Send2D(e.B.Node, e.Kind, in forB);
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>Applies the adds and removals asked for since the step.</summary>
+    public void ApplyDeferred() => Sync();
+
+    internal void AddBody(Body2D body)
+    {
+        bodies.Add(body);
+        addedBodies.Add(body);
+    }
+
+    internal void RemoveBody(Body2D body)
+    {
+        bodies.Remove(body);
+        addedBodies.Remove(body);
+        if (body.Sim != null)
+        {
+            body.StoreMotion(Units2D.ToGame(body.Sim.LinearVelocity), body.Sim.AngularVelocity);
+            removedBodies.Add((body, body.Sim));
+            body.Sim = null;
+        }
+    }
+
+    internal void AddShape(Shape2D shape)
+    {
+        shapes.Add(shape);
+        shape.InWorldList = true;
+        MarkShape(shape);
+    }
+
+    internal void RemoveShape(Shape2D shape)
+    {
+        shapes.Remove(shape);
+        shape.InWorldList = false;
+        MarkShape(shape);
+    }
+
+    internal void MarkShape(Shape2D shape)
+    {
+        if (!dirtyShapes.Contains(shape))
+        {
+            dirtyShapes.Add(shape);
+        }
+    }
+
+    internal void RefreshMass(Body2D body)
+    {
+        if (!massDirty.Contains(body))
+        {
+            massDirty.Add(body);
+        }
+    }
+
+    private void Sync()
+    {
+        for (int i = 0; i < removedBodies.Count; i++)
+        {
+            var (body, old) = removedBodies[i];
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (ReferenceEquals(shapes[s].Owner, body))
+                {
+                    // The fixture leaves with the body; the shape finds its next owner below.
+                    shapes[s].Fixture = null;
+                    shapes[s].Owner = null;
+                    MarkShape(shapes[s]);
+                }
+            }
+
+            sim.Remove(old);
+        }
+
+        removedBodies.Clear();
+
+        for (int i = 0; i < addedBodies.Count; i++)
+        {
+            var body = addedBodies[i];
+            if (body.Sim != null || !body.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            CreateSimBody(body);
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (IsUnder(shapes[s].Node, body.Node))
+                {
+                    MarkShape(shapes[s]);
+                }
+            }
+        }
+
+        addedBodies.Clear();
+
+        for (int i = 0; i < dirtyShapes.Count; i++)
+        {
+            var shape = dirtyShapes[i];
+            Detach(shape);
+            if (shape.InWorldList && shape.IsActiveAndEnabled)
+            {
+                Attach(shape);
+            }
+        }
+
+        dirtyShapes.Clear();
+
+        for (int i = 0; i < massDirty.Count; i++)
+        {
+            ApplyMass(massDirty[i]);
+        }
+
+        massDirty.Clear();
+    }
+
+    private void CreateSimBody(Body2D body)
+    {
+        var node = body.Node;
+        var p = node.Position;
+        var b = sim.CreateBody(new AetherVector2(p.X * Units2D.Scale, p.Y * Units2D.Scale), 0f, Units2D.ToSim(body.BodyType));
+        b.Tag = body;
+
+        // Coins must never sleep: one wedged on a peg would stop reporting its stay contact and never get pushed off.
+        b.SleepingAllowed = false;
+        b.IsBullet = body.IsBullet;
+        b.FixedRotation = body.FixedRotation;
+        b.LinearDamping = body.LinearDamping;
+        b.LinearVelocity = Units2D.ToSim(body.StoredVelocity);
+        b.AngularVelocity = body.StoredAngularVelocity;
+        body.Sim = b;
+        body.BaseRotation = node.Rotation;
+        body.WrittenVersion = node.WorldVersion;
+        RefreshMass(body);
+    }
+
+    private void ApplyMass(Body2D body)
+    {
+        var b = body.Sim;
+        if (b == null || b.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
+        b.ResetMassData();
+        float fromShapes = b.Mass;
+        float inertia = b.Inertia;
+        b.Mass = body.Mass;
+        if (fromShapes > 0f && inertia > 0f)
+        {
+            b.Inertia = inertia * (body.Mass / fromShapes);
+        }
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Body2D? FindOwner(Shape2D shape)
+    {
+        for (var n = shape.Node; n != null; n = n.Parent)
+        {
+            var list = n.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Body2D b && b.IsActiveAndEnabled && b.Sim != null)
+                {
+                    return b;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static float ZAngle(SceneNode node)
+    {
+        var right = node.Right;
+        return MathF.Atan2(right.Y, right.X);
+    }
+
+    private void Attach(Shape2D shape)
+    {
+        var owner = FindOwner(shape);
+        var node = shape.Node;
+        Fixture fixture;
+        if (owner != null)
+        {
+            var b = owner.Sim!;
+            var world = node.TransformPoint(new Vector3(shape.Offset, 0f));
+            var local = b.GetLocalPoint(new AetherVector2(world.X * Units2D.Scale, world.Y * Units2D.Scale));
+            fixture = shape.CreateFixture(b, local, ZAngle(node) - b.Rotation);
+            shape.Owner = owner;
+            RefreshMass(owner);
+        }
+        else
+        {
+            var p = node.Position;
+            var b = sim.CreateBody(new AetherVector2(p.X * Units2D.Scale, p.Y * Units2D.Scale), ZAngle(node), BodyType.Static);
+            fixture = shape.CreateFixture(b, Units2D.ToSim(shape.Offset), 0f);
+            shape.OwnBody = b;
+            shape.WrittenVersion = node.WorldVersion;
+        }
+
+        fixture.Tag = shape;
+        fixture.IsSensor = shape.IsTrigger;
+        fixture.Friction = shape.Friction;
+        fixture.Restitution = shape.Restitution;
+        shape.Fixture = fixture;
+        if (shape.IsTrigger)
+        {
+            triggers.Add(shape);
+        }
+    }
+
+    private void Detach(Shape2D shape)
+    {
+        if (shape.OwnBody != null)
+        {
+            sim.Remove(shape.OwnBody);
+            shape.OwnBody = null;
+        }
+        else if (shape.Fixture != null && shape.Owner?.Sim != null)
+        {
+            shape.Owner.Sim.Remove(shape.Fixture);
+            RefreshMass(shape.Owner);
+        }
+
+        shape.Fixture = null;
+        shape.Owner = null;
+        triggers.Remove(shape);
+    }
+
+    private void BeforeStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var b = body.Sim;
+            if (b == null)
+            {
+                continue;
+            }
+
+            var node = body.Node;
+            if (node.WorldVersion != body.WrittenVersion)
+            {
+                // The game moved the node: the body jumps there.
+                var p = node.Position;
+                b.SetTransform(new AetherVector2(p.X * Units2D.Scale, p.Y * Units2D.Scale), b.Rotation);
+                body.BaseRotation = Quaternion.Concatenate(node.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -b.Rotation));
+                body.WrittenVersion = node.WorldVersion;
+            }
+
+            if (b.BodyType != BodyType.Dynamic)
+            {
+                body.PendingForce = Vector2.Zero;
+                continue;
+            }
+
+            var force = body.PendingForce;
+            if (body.GravityScale != 1f)
+            {
+                force += Gravity * ((body.GravityScale - 1f) * body.Mass);
+            }
+
+            if (force != Vector2.Zero)
+            {
+                b.ApplyForce(Units2D.ToSim(force));
+                body.PendingForce = Vector2.Zero;
+            }
+        }
+
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var own = shape.OwnBody;
+            if (own != null && shape.Node.WorldVersion != shape.WrittenVersion)
+            {
+                var p = shape.Node.Position;
+                own.SetTransform(new AetherVector2(p.X * Units2D.Scale, p.Y * Units2D.Scale), ZAngle(shape.Node));
+                shape.WrittenVersion = shape.Node.WorldVersion;
+            }
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var b = body.Sim;
+            if (b == null || b.BodyType == BodyType.Static)
+            {
+                continue;
+            }
+
+            var node = body.Node;
+            var p = b.Position;
+            var old = node.Position;
+            node.Position = new Vector3(p.X / Units2D.Scale, p.Y / Units2D.Scale, old.Z);
+            if (!body.FixedRotation)
+            {
+                node.Rotation = Quaternion.Concatenate(body.BaseRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation));
+            }
+
+            body.WrittenVersion = node.WorldVersion;
+        }
+    }
+
+    private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    private void GatherContacts()
+    {
+        (wasTouching, touching) = (touching, wasTouching);
+        touching.Clear();
+        var head = sim.ContactList;
+        for (Contact c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+            {
+                continue;
+            }
+
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.IsSensor || fb.IsSensor || fa.Tag is not Shape2D a || fb.Tag is not Shape2D b)
+            {
+                continue;
+            }
+
+            long key = PairKey(a.Id, b.Id);
+            touching.Add(key);
+            c.GetWorldManifold(out var normal, out var points);
+            var point = c.Manifold.PointCount > 0 ? Units2D.ToGame(points[0]) : Vector2.Zero;
+            var kind = wasTouching.Contains(key) ? PhysicsHooks.Kind.ContactStay2D : PhysicsHooks.Kind.ContactBegin2D;
+            events.Add(new Event(kind, a, b, point, new Vector2(normal.X, normal.Y), c.Manifold.PointCount));
+        }
+    }
+
+    private void GatherTriggers()
+    {
+        (wasOverlapping, overlapping) = (overlapping, wasOverlapping);
+        overlapping.Clear();
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            var tf = trigger.Fixture;
+            if (tf == null)
+            {
+                continue;
+            }
+
+            // The fixture's broad-phase box lags behind a kinematic body, so the box comes from the shape itself.
+            tf.Body.GetTransform(out var xfA);
+            tf.Shape.ComputeAABB(out var box, ref xfA, 0);
+            candidates.Clear();
+            sim.QueryAABB(collect, ref box);
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var of = candidates[i];
+                if (ReferenceEquals(of.Body, tf.Body) || of.Tag is not Shape2D other)
+                {
+                    continue;
+                }
+
+                if (tf.Body.BodyType == BodyType.Static && of.Body.BodyType == BodyType.Static)
+                {
+                    continue;
+                }
+
+                long key = trigger.Id < other.Id ? PairKey(trigger.Id, other.Id) : PairKey(other.Id, trigger.Id);
+                if (overlapping.Contains(key))
+                {
+                    continue;
+                }
+
+                of.Body.GetTransform(out var xfB);
+                if (!Collision.TestOverlap(tf.Shape, 0, of.Shape, 0, ref xfA, ref xfB))
+                {
+                    continue;
+                }
+
+                overlapping.Add(key);
+                if (!wasOverlapping.Contains(key))
+                {
+                    events.Add(new Event(PhysicsHooks.Kind.TriggerBegin2D, trigger, other, Vector2.Zero, Vector2.Zero, 0));
+                }
+            }
+        }
+    }
+
+    private readonly record struct Event(PhysicsHooks.Kind Kind, Shape2D A, Shape2D B, Vector2 Point, Vector2 Normal, int PointCount);
+}

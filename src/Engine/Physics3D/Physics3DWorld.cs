@@ -1,0 +1,713 @@
+using System.Numerics;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Scene;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Coinfall.Engine.Physics3D;
+
+/// <summary>
+/// The scene's 3D world (the tray). Made the first time a 3D body or shape is enabled in a scene, and stepped in the
+/// host's fixed step after the 2D world. Bodies and shapes join and leave between steps only; contacts and
+/// triggers are gathered by the step and delivered after it. Headless it solves deterministically on one thread,
+/// so a run repeats exactly; on the desktop it uses the faster multithreaded solver. Main thread only.
+/// </summary>
+public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>
+    /// Substeps per 1/60 s step. With one, a resting pile jitters; four keep a pile of 500 coins still and let none
+    /// through the floor; a pile 30 coins deep needs eight.
+    /// </summary>
+    public const int DefaultSubsteps = 4;
+
+    /// <summary>Solver and relaxation iterations per substep: the solver's own defaults, enough with four substeps.</summary>
+    public static readonly (int Solver, int Relaxation) DefaultIterations = (6, 4);
+
+    /// <summary>
+    /// A body rests when it moves slower than this (world units a second) for a second: 1 cm/s, well under anything
+    /// a player sees, and above the creep of a settled pile. A landing coin wakes the pile it touches.
+    /// </summary>
+    public const float SleepSpeed = 0.01f;
+
+    private const float SleepTurnRate = 0.1f;
+
+    // The solver keeps its bodies in native memory: every world made is freed when its host goes.
+    private static readonly List<Physics3DWorld> Live = [];
+    private static bool resetRegistered;
+
+    private readonly World sim;
+    private readonly bool deterministic;
+    private readonly Dictionary<ulong, Shape3D> byShapeId = [];
+    private readonly List<Body3D> bodies = [];
+    private readonly List<Shape3D> shapes = [];
+    private readonly List<Shape3D> triggers = [];
+    private readonly List<Body3D> addedBodies = [];
+    private readonly List<(Body3D Body, RigidBody Sim)> removedBodies = [];
+    private readonly List<Shape3D> dirtyShapes = [];
+    private readonly List<Body3D> dirtyBodies = [];
+    private readonly List<Event> events = [];
+    private readonly List<IDynamicTreeProxy> hits = [];
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private HashSet<long> touching = [];
+    private HashSet<long> wasTouching = [];
+    private HashSet<long> overlapping = [];
+    private HashSet<long> wasOverlapping = [];
+    private int rayMask;
+    private bool disposed;
+
+    private Physics3DWorld(bool headless)
+    {
+        deterministic = headless;
+        Multithreaded = !headless;
+        sim = new World
+        {
+            SubstepCount = DefaultSubsteps,
+            SolverIterations = DefaultIterations,
+            AllowDeactivation = true,
+            SolveMode = headless ? SolveMode.Deterministic : SolveMode.Regular,
+            BroadPhaseFilter = new LayerFilter(this),
+        };
+        rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
+            && (rayMask & (1 << shape.SimLayer)) != 0;
+    }
+
+    /// <summary>Lower runs first: the tray steps after the board.</summary>
+    public int Order => 1;
+
+    /// <summary>World units a second squared; (0, -9.81, 0) unless set.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Which layers collide; read when the solver pairs shapes.</summary>
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    /// <summary>Substeps per step (see <see cref="DefaultSubsteps"/>).</summary>
+    public int Substeps
+    {
+        get => sim.SubstepCount;
+        set => sim.SubstepCount = value;
+    }
+
+    /// <summary>Steps on the solver's worker threads; off headless unless set.</summary>
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Whether the solver runs in its repeatable mode (headless runs).</summary>
+    public bool Deterministic => deterministic;
+
+    /// <summary>Dynamic bodies the solver is moving now (not at rest).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].Sim;
+                if (b != null && b.IsActive && b.MotionType == MotionType.Dynamic)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The scene's 3D world, made and registered with the scene's fixed step on first use.</summary>
+    public static Physics3DWorld Of(GameScene scene)
+    {
+        var world = scene.GetService<Physics3DWorld>();
+        if (world == null)
+        {
+            world = new Physics3DWorld(scene.Headless);
+            lock (Live)
+            {
+                Live.Add(world);
+                if (!resetRegistered)
+                {
+                    resetRegistered = true;
+                    StaticReset.Register(DisposeAll);
+                }
+            }
+
+            scene.SetService(world);
+            scene.AddFixedSystem(world);
+        }
+
+        return world;
+    }
+
+    /// <summary>Moves the world on by <paramref name="dt"/> seconds of game time and gathers contacts and triggers.</summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Sync();
+        sim.Gravity = Units3D.ToSim(Gravity);
+        BeforeStep(dt);
+        sim.Step(dt, Multithreaded);
+        AfterStep();
+        GatherContacts();
+        GatherTriggers();
+    }
+
+    /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
+    public void DeliverEvents()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var kind = e.Trigger ? Physics2D.PhysicsHooks.Kind.TriggerBegin3D : Physics2D.PhysicsHooks.Kind.ContactBegin3D;
+            var forA = new Contact3D(e.A, e.B, e.Point, e.Normal);
+            Physics2D.PhysicsHooks.Send3D(e.A.Node, kind, in forA);
+            if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var forB = new Contact3D(e.B, e.A, e.Point, -e.Normal);
+            Physics2D.PhysicsHooks.Send3D(e.B.Node, kind, in forB);
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>Applies the adds and removals asked for since the step.</summary>
+    public void ApplyDeferred() => Sync();
+
+    /// <summary>
+    /// The nearest shape the ray meets within <paramref name="maxDistance"/> world units whose node's layer is in
+    /// <paramref name="layerMask"/> (bit n for layer n; -1 for all). Triggers are hit too. Main thread, outside a step.
+    /// </summary>
+    public bool Raycast(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
+    {
+        hit = default;
+        if (disposed || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        Sync();
+        float len = ray.Direction.Length();
+        if (!(len > 0f))
+        {
+            return false;
+        }
+
+        var dir = ray.Direction / len;
+        rayMask = layerMask;
+        if (!sim.DynamicTree.RayCast(Units3D.ToSim(ray.Origin), Units3D.ToJ(dir), maxDistance * Units3D.Scale, rayFilter, null, out var proxy, out var normal, out float lambda))
+        {
+            return false;
+        }
+
+        if (proxy is not RigidBodyShape s || !byShapeId.TryGetValue(s.ShapeId, out var shape))
+        {
+            return false;
+        }
+
+        float distance = lambda / Units3D.Scale;
+        hit = new RaycastHit3D(ray.Origin + (dir * distance), Units3D.FromJ(normal), distance, shape);
+        return true;
+    }
+
+    /// <summary>Frees the solver's memory; the scene's host does it when the scene ends.</summary>
+    public void Dispose()
+    {
+        if (!disposed)
+        {
+            disposed = true;
+            sim.Dispose();
+        }
+    }
+
+    private static void DisposeAll()
+    {
+        Physics3DWorld[] all;
+        lock (Live)
+        {
+            all = [.. Live];
+            Live.Clear();
+        }
+
+        foreach (var world in all)
+        {
+            world.Dispose();
+        }
+    }
+
+    internal bool PairCollides(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+
+        if (!byShapeId.TryGetValue(sa.ShapeId, out var shapeA) || !byShapeId.TryGetValue(sb.ShapeId, out var shapeB))
+        {
+            return true;
+        }
+
+        return !shapeA.SimTrigger && !shapeB.SimTrigger && Layers.Collides(shapeA.SimLayer, shapeB.SimLayer);
+    }
+
+    internal void AddBody(Body3D body)
+    {
+        bodies.Add(body);
+        addedBodies.Add(body);
+    }
+
+    internal void RemoveBody(Body3D body)
+    {
+        bodies.Remove(body);
+        addedBodies.Remove(body);
+        if (body.Sim != null)
+        {
+            body.StoreMotion(Units3D.ToGame(body.Sim.Velocity), Units3D.FromJ(body.Sim.AngularVelocity));
+            removedBodies.Add((body, body.Sim));
+            body.Sim = null;
+        }
+    }
+
+    internal void MarkBody(Body3D body)
+    {
+        if (!dirtyBodies.Contains(body))
+        {
+            dirtyBodies.Add(body);
+        }
+    }
+
+    internal void AddShape(Shape3D shape)
+    {
+        shapes.Add(shape);
+        shape.InWorldList = true;
+        MarkShape(shape);
+    }
+
+    internal void RemoveShape(Shape3D shape)
+    {
+        shapes.Remove(shape);
+        shape.InWorldList = false;
+        MarkShape(shape);
+    }
+
+    internal void MarkShape(Shape3D shape)
+    {
+        if (!dirtyShapes.Contains(shape))
+        {
+            dirtyShapes.Add(shape);
+        }
+    }
+
+    private void Sync()
+    {
+        if (removedBodies.Count == 0 && addedBodies.Count == 0 && dirtyShapes.Count == 0 && dirtyBodies.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < removedBodies.Count; i++)
+        {
+            var (body, old) = removedBodies[i];
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                if (ReferenceEquals(shape.Owner, body))
+                {
+                    // The solver's shape leaves with the body; the shape finds its next owner below.
+                    if (shape.Sim != null)
+                    {
+                        byShapeId.Remove(shape.Sim.ShapeId);
+                    }
+
+                    shape.Sim = null;
+                    shape.Owner = null;
+                    MarkShape(shape);
+                }
+            }
+
+            sim.Remove(old);
+        }
+
+        removedBodies.Clear();
+
+        for (int i = 0; i < addedBodies.Count; i++)
+        {
+            var body = addedBodies[i];
+            if (body.Sim != null || !body.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            CreateSimBody(body);
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (IsUnder(shapes[s].Node, body.Node))
+                {
+                    MarkShape(shapes[s]);
+                }
+            }
+        }
+
+        addedBodies.Clear();
+
+        for (int i = 0; i < dirtyShapes.Count; i++)
+        {
+            var shape = dirtyShapes[i];
+            Detach(shape);
+            if (shape.InWorldList && shape.IsActiveAndEnabled)
+            {
+                Attach(shape);
+            }
+        }
+
+        dirtyShapes.Clear();
+
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            ApplyMass(dirtyBodies[i]);
+        }
+
+        dirtyBodies.Clear();
+    }
+
+    private void CreateSimBody(Body3D body)
+    {
+        var node = body.Node;
+        var rb = sim.CreateRigidBody();
+        rb.Tag = body;
+        rb.Position = Units3D.ToSim(node.Position);
+        rb.Orientation = Units3D.ToJ(node.Rotation);
+        rb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.EnableCcd = body.UseCcd;
+        rb.DeactivationThreshold = (SleepTurnRate, SleepSpeed * Units3D.Scale);
+        if (!body.IsKinematic)
+        {
+            rb.Velocity = Units3D.ToSim(body.StoredVelocity);
+            rb.AngularVelocity = Units3D.ToJ(body.StoredAngularVelocity);
+        }
+
+        body.Sim = rb;
+        body.WrittenVersion = node.WorldVersion;
+        body.Follower.Reset(node);
+        MarkBody(body);
+    }
+
+    private static void ApplyMass(Body3D body)
+    {
+        var rb = body.Sim;
+        if (rb == null)
+        {
+            return;
+        }
+
+        rb.SetMassInertia(body.Mass);
+        for (int i = 0; i < rb.Shapes.Count; i++)
+        {
+            // A body takes the material of its first shape: the solver keeps one per body.
+            if (rb.Shapes[i] is RigidBodyShape s && body.World!.byShapeId.TryGetValue(s.ShapeId, out var shape))
+            {
+                rb.Friction = shape.SurfaceMaterial.Friction;
+                rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
+                break;
+            }
+        }
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Body3D? FindOwner(Shape3D shape)
+    {
+        for (var n = shape.Node; n != null; n = n.Parent)
+        {
+            var list = n.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Body3D b && b.IsActiveAndEnabled && b.Sim != null)
+                {
+                    return b;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Attach(Shape3D shape)
+    {
+        var node = shape.Node;
+        var owner = FindOwner(shape);
+        shape.SimLayer = node.Layer;
+        shape.SimTrigger = shape.IsTrigger;
+        RigidBodyShape s;
+        if (owner != null)
+        {
+            var ownerNode = owner.Node;
+            var inv = Quaternion.Conjugate(ownerNode.Rotation);
+            var localPos = Vector3.Transform(node.Position - ownerNode.Position, inv) * Units3D.Scale;
+            var localRot = Quaternion.Normalize(Quaternion.Concatenate(node.Rotation, inv));
+            s = shape.CreateSimShape(localPos, localRot);
+            byShapeId[s.ShapeId] = shape;
+            owner.Sim!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shape.Owner = owner;
+            MarkBody(owner);
+        }
+        else
+        {
+            s = shape.CreateSimShape(Vector3.Zero, Quaternion.Identity);
+            byShapeId[s.ShapeId] = shape;
+            var rb = sim.CreateRigidBody();
+            rb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            rb.Position = Units3D.ToSim(node.Position);
+            rb.Orientation = Units3D.ToJ(node.Rotation);
+            rb.MotionType = MotionType.Static;
+            rb.Friction = shape.SurfaceMaterial.Friction;
+            rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
+            shape.OwnBody = rb;
+            shape.Follower.Reset(node);
+        }
+
+        shape.Sim = s;
+        if (shape.IsTrigger)
+        {
+            triggers.Add(shape);
+        }
+    }
+
+    private void Detach(Shape3D shape)
+    {
+        if (shape.OwnBody != null)
+        {
+            sim.Remove(shape.OwnBody);
+            shape.OwnBody = null;
+        }
+        else if (shape.Sim != null && shape.Owner?.Sim != null)
+        {
+            shape.Owner.Sim.RemoveShape(shape.Sim, MassInertiaUpdateMode.Preserve);
+            shape.Owner.Sim.SetActivationState(true);
+            MarkBody(shape.Owner);
+        }
+
+        if (shape.Sim != null)
+        {
+            byShapeId.Remove(shape.Sim.ShapeId);
+        }
+
+        shape.Sim = null;
+        shape.Owner = null;
+        triggers.Remove(shape);
+    }
+
+    private void BeforeStep(float dt)
+    {
+        bool wake = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var rb = body.Sim;
+            if (rb == null)
+            {
+                continue;
+            }
+
+            var node = body.Node;
+            if (body.IsKinematic)
+            {
+                wake |= body.Follower.Follow(rb, node, dt, staticWhenStill: false);
+                body.PendingForce = Vector3.Zero;
+                continue;
+            }
+
+            if (node.WorldVersion != body.WrittenVersion)
+            {
+                // The game moved the node: the body jumps there.
+                rb.Position = Units3D.ToSim(node.Position);
+                rb.Orientation = Units3D.ToJ(node.Rotation);
+                rb.SetActivationState(true);
+                body.WrittenVersion = node.WorldVersion;
+            }
+
+            if (body.PendingForce != Vector3.Zero)
+            {
+                // A force over one step is exactly this impulse; the solver's own force would act a step late.
+                var impulse = Units3D.ToSim(body.PendingForce * dt);
+                rb.ApplyImpulse(impulse, true);
+                body.PendingForce = Vector3.Zero;
+            }
+        }
+
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.OwnBody != null)
+            {
+                wake |= shape.Follower.Follow(shape.OwnBody, shape.Node, dt, staticWhenStill: true);
+            }
+        }
+
+        if (wake)
+        {
+            // Geometry started to move: whatever rests anywhere on it must take part.
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Sim?.SetActivationState(true);
+            }
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var rb = body.Sim;
+            if (rb == null || body.IsKinematic || !rb.IsActive)
+            {
+                continue;
+            }
+
+            var node = body.Node;
+            node.Rotation = Units3D.FromJ(rb.Orientation);
+            node.Position = Units3D.ToGame(rb.Position);
+            body.WrittenVersion = node.WorldVersion;
+        }
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void GatherContacts()
+    {
+        (wasTouching, touching) = (touching, wasTouching);
+        touching.Clear();
+        var contacts = sim.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var c = ref contacts[i];
+            uint valid = c.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0)
+            {
+                continue;
+            }
+
+            if (!byShapeId.TryGetValue(c.Key.Key1, out var a) || !byShapeId.TryGetValue(c.Key.Key2, out var b))
+            {
+                continue;
+            }
+
+            // Only pairs someone listens to are tracked: a pile's coin-on-coin contacts have no behaviour on them.
+            if (!Physics2D.PhysicsHooks.HasBehaviour(a.Node) && !Physics2D.PhysicsHooks.HasBehaviour(b.Node))
+            {
+                continue;
+            }
+
+            long key = PairKey(a.Id, b.Id);
+            if (!touching.Add(key) || wasTouching.Contains(key))
+            {
+                continue;
+            }
+
+            ref var point = ref c.Contact0;
+            if ((valid & ContactData.MaskContact0) == 0)
+            {
+                point = ref (valid & ContactData.MaskContact1) != 0 ? ref c.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref c.Contact2 : ref c.Contact3;
+            }
+
+            var p1 = c.Body1.Data.Position;
+            var world = Units3D.ToGame(p1 + point.RelativePosition1);
+            var normal = Units3D.FromJ(point.Normal);
+
+            // The solver's normal points from body 2 to body 1; the event's points from A to B.
+            var aPos = a.Sim?.RigidBody?.Position ?? p1;
+            var bPos = b.Sim?.RigidBody?.Position ?? p1;
+            if (Vector3.Dot(normal, Units3D.FromJ(bPos - aPos)) < 0f)
+            {
+                normal = -normal;
+            }
+
+            events.Add(new Event(false, a, b, world, normal));
+        }
+    }
+
+    private void GatherTriggers()
+    {
+        (wasOverlapping, overlapping) = (overlapping, wasOverlapping);
+        overlapping.Clear();
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            var ts = trigger.Sim;
+            var tb = ts?.RigidBody;
+            if (ts == null || tb == null)
+            {
+                continue;
+            }
+
+            hits.Clear();
+            var box = ts.WorldBoundingBox;
+            sim.DynamicTree.Query(hits, in box);
+            var posA = tb.Position;
+            var oriA = tb.Orientation;
+            for (int i = 0; i < hits.Count; i++)
+            {
+                if (hits[i] is not RigidBodyShape os || !byShapeId.TryGetValue(os.ShapeId, out var other))
+                {
+                    continue;
+                }
+
+                var ob = os.RigidBody;
+                if (ob == null || ReferenceEquals(ob, tb))
+                {
+                    continue;
+                }
+
+                if (tb.MotionType != MotionType.Dynamic && ob.MotionType != MotionType.Dynamic)
+                {
+                    continue;
+                }
+
+                long key = PairKey(trigger.Id, other.Id);
+                if (overlapping.Contains(key))
+                {
+                    continue;
+                }
+
+                var posB = ob.Position;
+                var oriB = ob.Orientation;
+                if (!NarrowPhase.Overlap(ts, os, oriA, oriB, posA, posB))
+                {
+                    continue;
+                }
+
+                overlapping.Add(key);
+                if (!wasOverlapping.Contains(key))
+                {
+                    events.Add(new Event(true, trigger, other, Vector3.Zero, Vector3.Zero));
+                }
+            }
+        }
+    }
+
+    private readonly record struct Event(bool Trigger, Shape3D A, Shape3D B, Vector3 Point, Vector3 Normal);
+
+    private sealed class LayerFilter(Physics3DWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => world.PairCollides(proxyA, proxyB);
+    }
+}

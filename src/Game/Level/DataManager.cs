@@ -1,0 +1,275 @@
+using System.Globalization;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Visuals;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Level;
+
+/// <summary>
+/// Keeper of the game's progress: loads the saved level, stock, exit time and machine fill at creation, saves
+/// them on every level load and whenever the application pauses, resumes, loses or gains focus, quits or is torn
+/// down, and runs the level cycle (load, level end, next level). Main thread only.
+/// </summary>
+public sealed class DataManager : SingletonMono<DataManager>
+{
+    /// <summary>The text resource holding the level table.</summary>
+    public const string LevelTableResource = "LevelData";
+
+    /// <summary>Seconds of game time between the last peg and the level-end panel.</summary>
+    private const float PassLevelDelay = 2f;
+
+    private const long TicksPerMinute = 600000000L;
+
+    private readonly int buff = 0;
+    private readonly int maxBuff = 15;
+    private bool wiped;
+
+    /// <summary>The raw records of the level table.</summary>
+    public string[]? levelDatas;
+
+    /// <summary>The record being played.</summary>
+    public LevelData? NowLevelData;
+
+    /// <summary>The level table by levelID.</summary>
+    public Dictionary<int, LevelData> levelDataSet = [];
+
+    /// <summary>The level being played is a reward level; cleared by each load and set by the board's layout.</summary>
+    public bool isRewardLevel;
+
+    /// <summary>Coins banked during the current level.</summary>
+    public int NowLevelObtainCount;
+
+    /// <summary>Minute count when the game started.</summary>
+    public long EnterGame;
+
+    /// <summary>Minute count of the last save before this run; 0 if the game never saved.</summary>
+    public long ExitGameTime;
+
+    /// <summary>3D coins that were in the machine at the last save; the machine is refilled with this many.</summary>
+    public int StartCoinCount;
+
+    /// <summary>Not used by the game.</summary>
+    public int Buff
+    {
+        get => buff;
+        set { }
+    }
+
+    /// <summary>Not used by the game.</summary>
+    public int MaxBuff
+    {
+        get => maxBuff;
+        set { }
+    }
+
+    /// <summary>The level number the player is on; 1 for a new player.</summary>
+    public int NowLevel { get; set; }
+
+    private static EventCenter Events => Singleton<EventCenter>.Instance;
+
+    // At teardown the root may reach this manager after its node has left the scene.
+    private Preferences Store => (Scene ?? GameScene.Current).Preferences;
+
+    /// <summary>Whole minutes of local wall-clock time since the start of year 1.</summary>
+    public long MinuteCount => (Scene ?? GameScene.Current).WallClock.Now.Ticks / TicksPerMinute;
+
+    protected override void OnCreate() => LoadGameData();
+
+    protected override void OnStart() => StartSequence(StartUp());
+
+    /// <summary>Loads the four saved values and notes when this run started.</summary>
+    public void LoadGameData()
+    {
+        var store = Store;
+        NowLevel = store.GetInt(nameof(DataKeyName.Level), 1);
+        SingletonMono<CoinManager>.Instance.CoinCount = store.GetInt(nameof(DataKeyName.CoinCount), 200);
+        EnterGame = MinuteCount;
+        ExitGameTime = ReadExitMinute(store);
+        StartCoinCount = store.GetInt(nameof(DataKeyName.ExitGameCoinListCount), 130);
+    }
+
+    /// <summary>Writes the four saved values and puts them on disk at once, so a crash loses nothing.</summary>
+    public void SavaGameData()
+    {
+        var store = Store;
+        var coins = SingletonMono<CoinManager>.Instance;
+        store.SetInt(nameof(DataKeyName.Level), NowLevel);
+        store.SetInt(nameof(DataKeyName.CoinCount), coins.CoinCount);
+        store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), coins.GetCoinListCount());
+        store.SetString(nameof(DataKeyName.ExitGameMinut), MinuteCount.ToString(CultureInfo.InvariantCulture));
+        store.Save();
+    }
+
+    /// <summary>Observes the banked coins, the board's level end and the panels' call for the next level.</summary>
+    public void RegisterEvent()
+    {
+        Events.AddObserver<int>(EventType.ObtainGold, ObtainGold);
+        Events.AddObserver(EventType.OnPassLevel, OnPassLevel);
+        Events.AddObserver(EventType.LoadNextLevel, LoadNextLevel);
+    }
+
+    /// <summary>Loads the level numbered <see cref="NowLevel"/> (level 1's layout past the table's end) and announces it.</summary>
+    public void LoadLevel()
+    {
+        NowLevelObtainCount = 0;
+        isRewardLevel = false;
+        if (!levelDataSet.TryGetValue(NowLevel, out var data) && !levelDataSet.TryGetValue(1, out data))
+        {
+            Log.Error($"no level {NowLevel} in the level table, and no level 1 to play instead");
+            return;
+        }
+
+        NowLevelData = data;
+        Events.ExecutionEvent(EventType.LoadAbstacle, data);
+        if (data.levelID <= 1)
+        {
+            Events.ExecutionEvent(EventType.FirstEnterGameTip);
+        }
+
+        Events.ExecutionEvent(EventType.RefreshCollectSlider, 0f);
+        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        SavaGameData();
+        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
+    }
+
+    /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
+    public void LoadNextLevel()
+    {
+        NowLevel++;
+        Log.Info("Show InterstitialAd ...");
+
+        // The interstitial and its reports go here once the ad facade and the application manager are in.
+        LoadLevel();
+        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+    }
+
+    /// <summary>The board closed the level's last peg: stop casting, play the effect, and after 2 s show the level-end panel.</summary>
+    public void OnPassLevel()
+    {
+        // The level-pass report goes here once the application manager is in.
+        Events.ExecutionEvent(EventType.isCanCastCoin, false);
+        StartSequence(PlayPassLevelEffect());
+        StartSequence(DelayClearTempCoin2DList());
+    }
+
+    /// <summary>Counts one banked coin for the current level, whatever the count says.</summary>
+    public void ObtainGold(int count)
+    {
+        if (IsActiveAndEnabled)
+        {
+            NowLevelObtainCount++;
+        }
+    }
+
+    /// <summary>Resets the saved level to 1 and the saved stock to 100; what is in memory stays.</summary>
+    public void ClearAllGameData()
+    {
+        var store = Store;
+        store.SetInt(nameof(DataKeyName.Level), 1);
+        store.SetInt(nameof(DataKeyName.CoinCount), 100);
+        store.Save();
+        wiped = true;
+    }
+
+    public IEnumerator<Wait> PlayPassLevelEffect()
+    {
+        var effect = Scene!.Find("passLevelEffect")?.Get<ParticleBurst>();
+        if (effect == null)
+        {
+            Log.Error("passLevelEffect is null");
+            yield break;
+        }
+
+        effect.Play();
+        yield return Wait.Seconds(PassLevelDelay);
+        effect.Stop();
+    }
+
+    public IEnumerator<Wait> DelayClearTempCoin2DList()
+    {
+        yield return Wait.Seconds(PassLevelDelay);
+        Events.ExecutionEvent(EventType.ClearTempCoin2DList);
+        Log.Info("pass level");
+        if (isRewardLevel)
+        {
+            Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+        }
+        else
+        {
+            Events.ExecutionEvent(EventType.ShowTipNewLevel, NowLevel);
+        }
+    }
+
+    protected override void OnAppPause(bool paused) => SavaGameData();
+
+    protected override void OnAppFocus(bool focused) => SavaGameData();
+
+    protected override void OnAppQuit() => SavaGameData();
+
+    protected override void OnDestroyed()
+    {
+        // A wipe at teardown is meant to start the next run afresh, so this last save must not undo it.
+        if (!wiped)
+        {
+            SavaGameData();
+        }
+    }
+
+    private IEnumerator<Wait> StartUp()
+    {
+        RegisterEvent();
+        if (!ParseLevelTable())
+        {
+            yield break;
+        }
+
+        // Every other part registers its observers in its own first run; the level is announced after that.
+        yield return Wait.NextFrame;
+        LoadLevel();
+    }
+
+    private bool ParseLevelTable()
+    {
+        string? text = Scene!.Resources.LoadText(LevelTableResource);
+        if (text == null)
+        {
+            Log.Error($"the level table \"{LevelTableResource}\" is missing; no level is loaded");
+            return false;
+        }
+
+        try
+        {
+            var records = LevelTableParser.SplitRecords(text);
+            levelDataSet = LevelTableParser.Parse(records);
+            levelDatas = records;
+            return true;
+        }
+        catch (LevelTableException ex)
+        {
+            Log.Error(ex.Message + "; no level is loaded");
+            return false;
+        }
+    }
+
+    private static long ReadExitMinute(Preferences store)
+    {
+        string key = nameof(DataKeyName.ExitGameMinut);
+        if (!store.HasKey(key))
+        {
+            return 0;
+        }
+
+        string text = store.KindOf(key) == PrefKind.String ? store.GetString(key, "0") : "(not text)";
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long minutes))
+        {
+            return minutes;
+        }
+
+        Log.Error($"saved \"{key}\" is '{text}', not a whole number of minutes; reading it as 0");
+        return 0;
+    }
+}
