@@ -47,11 +47,11 @@ public static partial class GameSceneBuilder
 
         // The two video buttons at the bottom corners, clear of the collector in the middle.
         var shake = Hud.Button("ShakeButton", root, Anchor.BottomRight, new Vector2(-125f, 150f), new Vector2(190f, 190f), "SHAKE", Hud.Blue, ImageShape.Circle, 40f);
-        Hud.Text("VideoMark", shake.Node, Anchor.Bottom, new Vector2(0f, 38f), "▶ AD", 30f, Hud.White);
+        Hud.Text("VideoMark", shake.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
         panel.shakeBtn = shake;
         shake.Clicked += panel.OnClickShake;
         var plane = Hud.Button("PlaneButton", root, Anchor.BottomLeft, new Vector2(125f, 150f), new Vector2(190f, 190f), "PLANE", Hud.Blue, ImageShape.Circle, 40f);
-        Hud.Text("VideoMark", plane.Node, Anchor.Bottom, new Vector2(0f, 38f), "▶ AD", 30f, Hud.White);
+        Hud.Text("VideoMark", plane.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
 
         panel.RewardLevelTip = Hud.Image("RewardLevelTip", root, Anchor.Top, new Vector2(0f, -470f), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
         Hud.Text("Text", panel.RewardLevelTip, Anchor.Center, Vector2.Zero, "REWARD LEVEL!", 72f, Hud.White, new Vector2(740f, 110f));
@@ -113,7 +113,7 @@ public static partial class GameSceneBuilder
         Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
         Hud.Text("tipText", multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
-        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "▶ WATCH A VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
+        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
         Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         offer.SetActive(false);
         return offer;
@@ -127,7 +127,7 @@ public static partial class GameSceneBuilder
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 10f), "+ 10 Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
 
         // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
-        var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "▶ WATCH A VIDEO  x3", Hud.Green);
+        var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
@@ -140,7 +140,7 @@ public static partial class GameSceneBuilder
         Hud.Text("Collected", bg, Anchor.Center, new Vector2(0f, 160f), "You collected", 52f, Hud.White, new Vector2(760f, 70f));
         var count = Hud.Text("ObtainCountText", bg, Anchor.Center, new Vector2(0f, 50f), "+ 0 Coins", 88f, Hud.Gold, new Vector2(760f, 110f));
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
-        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "▶ WATCH A VIDEO  x2", Hud.Green);
+        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
@@ -154,7 +154,7 @@ public static partial class GameSceneBuilder
         Hud.Text("Away", bg, Anchor.Center, new Vector2(0f, 170f), "Your machine earned", 52f, Hud.White, new Vector2(760f, 70f));
         Hud.Image("Coin", bg, Anchor.Center, new Vector2(-190f, 50f), new Vector2(110f, 110f), Hud.Gold, ImageShape.Coin);
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
-        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "▶ WATCH A VIDEO  x3", Hud.Green);
+        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
@@ -167,7 +167,7 @@ public static partial class GameSceneBuilder
         var bg = Hud.Card(node, new Vector2(860f, 780f), "OUT OF COINS");
         Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
-        var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "▶ WATCH A VIDEO", Hud.Green);
+        var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
         var no = Hud.Button("NoButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
