@@ -84,12 +84,13 @@ public static partial class GameSceneBuilder
 
     private static void BuildCollectButton(SceneNode root, SceneNode counterCoin)
     {
+        var at = new Vector2(130f, -215f);
+        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(220f, 220f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
+        glow.SetActive(false);
         var node = new SceneNode("collectCoint");
         node.SetParent(root, keepWorld: false);
-        node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = new Vector2(130f, -215f), Size = new Vector2(150f, 150f) });
-        var glow = Hud.Image("Glow", node, Anchor.Center, Vector2.Zero, new Vector2(210f, 210f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
-        glow.SetActive(false);
-        Hud.Image("Face", node, Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Hud.Violet, ImageShape.Circle);
+        node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f) });
+        node.Add(new Image { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f), Color = Hud.Violet, Shape = ImageShape.Circle });
         var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 170f, Hud.Gold);
         ring.FillAmount = 0f;
         Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 18f), new Vector2(64f, 64f), Hud.Gold, ImageShape.Coin);
@@ -252,15 +253,15 @@ public static partial class GameSceneBuilder
             var node = new SceneNode(name);
             node.SetParent(parent, keepWorld: false);
             var button = node.Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = size });
-            var face = new SceneNode("Face");
-            face.SetParent(node, keepWorld: false);
-            face.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
+
+            // The face sits on the button's own node, so it lights up under the pointer, sinks when held and greys
+            // out when the button cannot be pressed.
+            node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
             if (text.Length > 0)
             {
                 Text("Label", node, Anchor.Center, Vector2.Zero, text, fontSize, White, new Vector2(size.X - 20f, fontSize * 1.3f));
             }
 
-            node.Add(new ButtonPressLook());
             return button;
         }
 

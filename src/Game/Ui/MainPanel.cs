@@ -113,10 +113,8 @@ public sealed partial class MainPanel : BasePanel
             return;
         }
 
+        // A button that cannot be pressed is drawn greyed, so it reads as unavailable while the machine shakes.
         shakeBtn.Interactable = flag;
-
-        // Greyed while the machine shakes, so it reads as unavailable.
-        shakeBtn.Alpha = flag ? 1f : 0.4f;
     }
 
     public void RefreshRemanderCoinCountText(int remanderCoinCount)
