@@ -37,10 +37,6 @@ public static partial class GameSceneBuilder
         panel.ContinuePressToCastCoin = Hud.Ring("ContinuePressToCastCoin", root, Anchor.Top, new Vector2(0f, -350f), 110f, Hud.Gold);
         panel.ContinuePressToCastCoin.Node.SetActive(false);
 
-        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element("ClickEffect", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
         BuildCollectButton(root, counterCoin);
@@ -57,9 +53,6 @@ public static partial class GameSceneBuilder
         Hud.Text("Text", panel.RewardLevelTip, Anchor.Center, Vector2.Zero, "REWARD LEVEL!", 72f, Hud.White, new Vector2(740f, 110f));
         panel.RewardLevelTip.SetActive(false);
 
-        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
-        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
-        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
         panel.StartflyPosition = Hud.Element("StartflyPosition", root, Anchor.Center, new Vector2(0f, -250f), new Vector2(10f, 10f));
 
         panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
@@ -72,6 +65,15 @@ public static partial class GameSceneBuilder
         BuildRewardLevelComplete(root, panel);
         BuildOfflineProfit(root, panel);
         BuildOutOfCoinsOffer(root, panel);
+
+        // Drawn over the pop-ups: flying coins and tips stay in sight whatever is open.
+        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
+        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
+        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
 
         root.Add(new VideoContro());
         var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
