@@ -39,7 +39,7 @@ public static partial class GameSceneBuilder
 
         Hud.Element("ClickEffect", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
-        BuildCollectButton(root, counterCoin);
+        var generator = BuildCollectButton(root, counterCoin);
 
         // The two video buttons at the bottom corners, clear of the collector in the middle.
         var shake = Hud.Button("ShakeButton", root, Anchor.BottomRight, new Vector2(-125f, 150f), new Vector2(190f, 190f), "SHAKE", Hud.Blue, ImageShape.Circle, 40f);
@@ -65,6 +65,7 @@ public static partial class GameSceneBuilder
         BuildRewardLevelComplete(root, panel);
         BuildOfflineProfit(root, panel);
         BuildOutOfCoinsOffer(root, panel);
+        generator.collectCointLookAds = BuildCollectOffer(root);
 
         // Drawn over the pop-ups: flying coins and tips stay in sight whatever is open.
         var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
@@ -84,7 +85,7 @@ public static partial class GameSceneBuilder
         root.Add(panel);
     }
 
-    private static void BuildCollectButton(SceneNode root, SceneNode counterCoin)
+    private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)
     {
         var at = new Vector2(130f, -215f);
         var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(220f, 220f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
@@ -103,9 +104,8 @@ public static partial class GameSceneBuilder
         var delta = Hud.AnchorPoint(counterCoin) - Hud.AnchorPoint(node);
         target.Get<UiElement>()!.AnchoredPosition = delta;
 
-        var offer = BuildCollectOffer(root);
         node.Add(new PulseAnimator { Glow = glow.Get<Image>() });
-        node.Add(new GenerateCoin { ringIamge = ring, CountText = count, targetMovePosition = target, collectCointLookAds = offer });
+        return node.Add(new GenerateCoin { ringIamge = ring, CountText = count, targetMovePosition = target });
     }
 
     private static SceneNode BuildCollectOffer(SceneNode root)
