@@ -26,7 +26,9 @@ public sealed class OfflineProfit : Behaviour
     /// <summary>The profit offered (0 until worked out, or when nothing is due).</summary>
     public int ProfitCount => profitCount;
 
-    protected override void OnStart()
+    // Worked out as the panel first wakes rather than before its first frame, so a panel with nothing to pay
+    // never shows for a frame.
+    protected override void OnCreate()
     {
         if (normalButton != null)
         {

@@ -18,7 +18,7 @@ internal sealed class HudRig : IDisposable
 {
     private readonly Clicker clicker = new();
 
-    public HudRig(ManualWallClock? wallClock = null, Preferences? preferences = null, int seed = 7)
+    public HudRig(ManualWallClock? wallClock = null, Preferences? preferences = null, int seed = 7, Action<GameScene>? configure = null)
     {
         WallClock = wallClock ?? new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0));
         Host = new GameHost(new HostOptions
@@ -27,6 +27,7 @@ internal sealed class HudRig : IDisposable
             WallClock = WallClock,
             Preferences = preferences,
             Driver = clicker,
+            ConfigureScene = configure,
             BuildScene = GameSceneBuilder.Build,
         });
         var events = Singleton<EventCenter>.GetInstance();
