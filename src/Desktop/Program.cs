@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
 using Coinfall.Game.Scene;
+using Coinfall.Platform;
 using Raylib_cs;
 
 namespace Coinfall.Desktop;
@@ -94,8 +95,11 @@ public static class Program
         Preferences = prefs,
         WallClock = wallClock,
         Script = script,
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
         BuildScene = GameSceneBuilder.Build,
     };
+
+    private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
     private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
     {

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game;
 
@@ -30,6 +32,8 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
+        Level = SingletonMono<DataManager>.Existing?.NowLevel,
+        LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,

@@ -18,13 +18,17 @@ namespace Coinfall.Engine.Physics3D;
 public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 {
     /// <summary>
-    /// Substeps per 1/60 s step. With one, a resting pile jitters; four keep a pile of 500 coins still and let none
-    /// through the floor; a pile 30 coins deep needs eight.
+    /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
+    /// 60 Hz keep a pile of hundreds still (a pile 30 coins deep needs eight).
     /// </summary>
     public const int DefaultSubsteps = 4;
 
-    /// <summary>Solver and relaxation iterations per substep: the solver's own defaults, enough with four substeps.</summary>
-    public static readonly (int Solver, int Relaxation) DefaultIterations = (6, 4);
+    /// <summary>
+    /// Solver and relaxation iterations per substep. The solver's own six let one coin in a few thousand, landing
+    /// from 1.6 units on a growing pile, be pressed down through the floor; eight let none through in twelve seeded
+    /// runs of 400 coins.
+    /// </summary>
+    public static readonly (int Solver, int Relaxation) DefaultIterations = (8, 4);
 
     /// <summary>
     /// A body rests when it moves slower than this (world units a second) for a second: 1 cm/s, well under anything
@@ -478,6 +482,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             rb.Position = Units3D.ToSim(node.Position);
             rb.Orientation = Units3D.ToJ(node.Rotation);
             rb.MotionType = MotionType.Static;
+
+            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps as coins do.
+            rb.EnableCcd = true;
             rb.Friction = shape.SurfaceMaterial.Friction;
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
             shape.OwnBody = rb;

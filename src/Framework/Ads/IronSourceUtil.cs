@@ -1,0 +1,234 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Platform;
+using Coinfall.Platform.Ads;
+
+namespace tarnutil;
+
+/// <summary>
+/// The bridge between the ad network and the ad units. Each network event is reported to analytics at once, on
+/// the thread that delivered it, and, where a unit listens, turned into a listener message that this
+/// component's handler queue delivers on the main thread. It counts the events of a rewarded view to tell, at
+/// the close, whether the viewer missed the reward.
+/// </summary>
+public class IronSourceUtil : BehaviourSync
+{
+    public const string ADAPTER_NAME = "IronSource";
+
+    private static Action<bool, object>? _interstitialAdLoadListener;
+    private static Action<bool, object>? _interstitialAdShowListener;
+    private static Action<bool, object>? _rewardedvideoAdLoadListener;
+    private static Action<bool, object>? _rewardedvideoAdShowListener;
+    private static SimulatedAdNetwork? _adNetwork;
+
+    private int _rewardedStatus;
+
+    static IronSourceUtil()
+    {
+        StaticReset.Register(static () =>
+        {
+            _interstitialAdLoadListener = null;
+            _interstitialAdShowListener = null;
+            _rewardedvideoAdLoadListener = null;
+            _rewardedvideoAdShowListener = null;
+            _adNetwork = null;
+        });
+    }
+
+    /// <summary>The network the bridge was started on; null before <see cref="Init"/>.</summary>
+    public static SimulatedAdNetwork? AdNetwork => Volatile.Read(ref _adNetwork);
+
+    /// <summary>Rewarded opened, started, ended and rewarded events since the last rewarded close.</summary>
+    public int rewardedStatus => Volatile.Read(ref _rewardedStatus);
+
+    public static void setInterstitialAdLoadListener(Action<bool, object>? action) => Volatile.Write(ref _interstitialAdLoadListener, action);
+
+    public static void setInterstitialAdShowListener(Action<bool, object>? action) => Volatile.Write(ref _interstitialAdShowListener, action);
+
+    public static void setRewardedvideoAdLoadListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdLoadListener, action);
+
+    public static void setRewardedvideoAdShowListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdShowListener, action);
+
+    /// <summary>Makes the bridge (once, kept across scenes), starts the network with the application key and wires its events.</summary>
+    public static bool Init()
+    {
+        var scene = GameScene.Current;
+        var node = scene.Find("IronSourceUtil");
+        if (node == null)
+        {
+            node = scene.CreateNode("IronSourceUtil");
+            node.Add<IronSourceUtil>();
+            node.KeepAcrossScenes = true;
+        }
+
+        var util = node.Get<IronSourceUtil>() ?? node.Add<IronSourceUtil>();
+        var network = PlatformServices.AdNetwork(scene);
+        Volatile.Write(ref _adNetwork, network);
+        network.Init(PlatformServices.Settings(scene).AdNetworkAppKey, "rewardedvideo", "interstitial");
+        network.ValidateIntegration();
+        util.OnInit();
+        return true;
+    }
+
+    public bool OnInit()
+    {
+        var network = AdNetwork;
+        if (network == null)
+        {
+            return false;
+        }
+
+        Log.Info("[IronSource SDK] Version : " + network.PluginVersion);
+        Log.Info("[IronSource SDK] AdvertiserId : " + network.AdvertiserId);
+        network.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
+        network.InterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
+        network.InterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
+        network.InterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
+        network.InterstitialAdClickedEvent += InterstitialAdClickedEvent;
+        network.InterstitialAdOpenedEvent += InterstitialAdOpenedEvent;
+        network.InterstitialAdClosedEvent += InterstitialAdClosedEvent;
+        network.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
+        network.RewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
+        network.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
+        network.RewardedVideoAdStartedEvent += RewardedVideoAdStartedEvent;
+        network.RewardedVideoAdEndedEvent += RewardedVideoAdEndedEvent;
+        network.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
+        network.RewardedVideoAdShowFailedEvent += RewardedVideoAdShowFailedEvent;
+        network.RewardedVideoAdClickedEvent += RewardedVideoAdClickedEvent;
+        return true;
+    }
+
+    // ---- network events (any thread) -------------------------------------------------------------------
+
+    public void InterstitialAdReadyEvent()
+    {
+        Report(TypeAd.Interstitial, ActionAd.ADS_REQ_OK, 0);
+        Deliver(nameof(InterstitialAdReadyEvent), static () => _interstitialAdLoadListener, true, static () => string.Empty);
+    }
+
+    public void InterstitialAdLoadFailedEvent(AdNetworkError error)
+    {
+        Report(TypeAd.Interstitial, ActionAd.ADS_REQ_FAIL, 3);
+        string description = error.Description;
+        Deliver(nameof(InterstitialAdLoadFailedEvent), static () => _interstitialAdLoadListener, false, () => description);
+    }
+
+    public void InterstitialAdShowSucceededEvent() => Report(TypeAd.Interstitial, ActionAd.ADS_SHOW, 0);
+
+    public void InterstitialAdShowFailedEvent(AdNetworkError error)
+    {
+        // Not reported and not delivered: the next Show simply tries again.
+    }
+
+    public void InterstitialAdClickedEvent() => Report(TypeAd.Interstitial, ActionAd.CLICK, 0);
+
+    public void InterstitialAdOpenedEvent()
+    {
+        Report(TypeAd.Interstitial, ActionAd.OK, 0);
+        Deliver(nameof(InterstitialAdOpenedEvent), static () => _interstitialAdShowListener, true, static () => ShowMessage("1"));
+    }
+
+    public void InterstitialAdClosedEvent()
+    {
+        Report(TypeAd.Interstitial, ActionAd.CLOSE, 0);
+        Deliver(nameof(InterstitialAdClosedEvent), static () => _interstitialAdShowListener, true, static () => ShowMessage("0"));
+    }
+
+    public void RewardedVideoAdOpenedEvent()
+    {
+        Interlocked.Increment(ref _rewardedStatus);
+        Report(TypeAd.Rewardedvideo, ActionAd.OK, 0);
+        Deliver(nameof(RewardedVideoAdOpenedEvent), static () => _rewardedvideoAdShowListener, true, static () => ShowMessage("1"));
+    }
+
+    public void RewardedVideoAdStartedEvent()
+    {
+        Interlocked.Increment(ref _rewardedStatus);
+        Report(TypeAd.Rewardedvideo, ActionAd.ADS_SHOW, 3);
+    }
+
+    public void RewardedVideoAdEndedEvent() => Interlocked.Increment(ref _rewardedStatus);
+
+    public void RewardedVideoAdRewardedEvent(AdPlacement? placement)
+    {
+        if (placement == null)
+        {
+            return;
+        }
+
+        Log.Info("[IronSource Event] Rewarded (" + placement.RewardAmount + ", " + placement.RewardName + ")");
+        Interlocked.Increment(ref _rewardedStatus);
+        Report(TypeAd.Rewardedvideo, ActionAd.PLAY_OK, 0);
+        Deliver(nameof(RewardedVideoAdRewardedEvent), static () => _rewardedvideoAdShowListener, true, static () => RewardMessage("1.0"));
+    }
+
+    public void RewardedVideoAdClosedEvent()
+    {
+        if (Volatile.Read(ref _rewardedStatus) <= 3 && Volatile.Read(ref _rewardedvideoAdShowListener) != null)
+        {
+            // Fewer than the four events of a complete view: the viewer did not get the reward.
+            Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener, true, static () => RewardMessage("0.0"));
+        }
+
+        Report(TypeAd.Rewardedvideo, ActionAd.CLOSE, 0);
+        Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener, true, static () => ShowMessage("0"));
+        Volatile.Write(ref _rewardedStatus, 0);
+    }
+
+    public void RewardedVideoAvailabilityChangedEvent(bool available)
+    {
+        if (available)
+        {
+            Report(TypeAd.Rewardedvideo, ActionAd.ADS_REQ_OK, 0);
+            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener, true, static () => string.Empty);
+        }
+        else
+        {
+            Report(TypeAd.Rewardedvideo, ActionAd.ADS_REQ_FAIL, 3);
+            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener, false, static () => "internal error");
+        }
+    }
+
+    public void RewardedVideoAdShowFailedEvent(AdNetworkError error)
+    {
+        // Not reported and not delivered: the next Show simply tries again.
+    }
+
+    public void RewardedVideoAdClickedEvent(AdPlacement? placement) => Report(TypeAd.Rewardedvideo, ActionAd.CLICK, 0);
+
+    // ---- delivery ---------------------------------------------------------------------------------------
+
+    private static void Report(TypeAd type, ActionAd action, int failure) =>
+        SingletonDynamicManager<VorbAdmobUtil>.Singleton?.ReportAdData(type, action, ADAPTER_NAME, failure);
+
+    /// <summary>Queues a listener message for the main thread when the slot is filled now; it goes to whatever the slot holds then.</summary>
+    private void Deliver(string eventName, Func<Action<bool, object>?> slot, bool flag, Func<object> message)
+    {
+        if (slot() == null)
+        {
+            return;
+        }
+
+        var handler = new SyncHandler((_, _) => slot()?.Invoke(flag, message()), new SyncEventArgs(null, null, null, null, null), 0)
+        {
+            // The delegate is a lambda; the event's name reads better in the queue's log lines.
+            name = eventName,
+        };
+        syncHandlerManager.SyncCallHandler(handler);
+    }
+
+    private static Dictionary<string, string> ShowMessage(string type) => new(StringComparer.Ordinal)
+    {
+        ["type"] = type,
+        ["message"] = string.Empty,
+    };
+
+    private static Dictionary<string, string> RewardMessage(string count) => new(StringComparer.Ordinal)
+    {
+        ["type"] = "2",
+        ["message"] = string.Empty,
+        ["reward_type"] = "reward",
+        ["reward_count"] = count,
+    };
+}

@@ -1,0 +1,64 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Scene;
+
+namespace tarnutil;
+
+/// <summary>
+/// The registries of the managed singletons: holder nodes by lower-cased name and manager instances by class
+/// name. Entries are added and overwritten, never removed. Main thread.
+/// </summary>
+public class SingletonBase : SingletonObject
+{
+    /// <summary>The holder of managers; kept managers go under this name with "[KEEP]" appended.</summary>
+    public const string HolderName = "SingletonManager";
+
+    internal static readonly Dictionary<string, SceneNode> _singletonManagerList = new(StringComparer.Ordinal);
+    internal static readonly Dictionary<string, SingletonObject> _singletonObjectList = new(StringComparer.Ordinal);
+
+    static SingletonBase()
+    {
+        StaticReset.Register(static () =>
+        {
+            _singletonManagerList.Clear();
+            _singletonObjectList.Clear();
+        });
+    }
+
+    /// <summary>The manager registered under that class name, or null.</summary>
+    public static SingletonObject? FindRegisteredObject(string typeName) =>
+        _singletonObjectList.TryGetValue(typeName, out var o) && !o.IsDestroyed ? o : null;
+
+    /// <summary>
+    /// The holder node of that name ("[KEEP]" appended when <paramref name="keep"/>): the registered one, else
+    /// one found in the scene, else a new one, kept across scenes when asked. It is activated if inactive.
+    /// </summary>
+    public static SceneNode FindAndCreateManager(string name, bool keep)
+    {
+        string fullName = keep ? name + "[KEEP]" : name;
+        string key = fullName.ToLowerInvariant();
+        if (_singletonManagerList.TryGetValue(key, out var known) && !known.IsDestroyed)
+        {
+            return known;
+        }
+
+        // A registered holder that was destroyed is made again rather than handed out dead.
+        var scene = GameScene.Current;
+        var node = scene.Find(fullName);
+        if (node == null || node.IsDestroyed)
+        {
+            node = scene.CreateNode(fullName);
+            if (keep)
+            {
+                node.KeepAcrossScenes = true;
+            }
+        }
+
+        _singletonManagerList[key] = node;
+        if (!node.ActiveSelf)
+        {
+            node.SetActive(true);
+        }
+
+        return node;
+    }
+}

@@ -1,0 +1,6 @@
+namespace tarnutil;
+
+/// <summary>The base of managers copied from a resource template.</summary>
+public class SingletonDynamicBase : SingletonBase
+{
+}

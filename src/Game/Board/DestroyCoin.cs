@@ -1,0 +1,18 @@
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Game.Board;
+
+/// <summary>A surface where escaping coins are lost: a coin touching it leaves the machine without being banked.</summary>
+public sealed class DestroyCoin : Behaviour
+{
+    protected override void OnContactBegin3D(in Contact3D contact) => Take(contact.Other);
+
+    internal void Take(Shape3D other)
+    {
+        if (other.Node.Tag == "Coin")
+        {
+            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(other.Node.Parent ?? other.Node);
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Rays = Coinfall.Engine.Physics3D.Physics3D;
+
+namespace Coinfall.Engine.Tests.Physics;
+
+[Collection("host")]
+public sealed class Physics3DTests
+{
+    [Fact]
+    public void ContactBeginNamesTheCoinOnceThoughItRestsAndSleeps()
+    {
+        ContactRecorder floor = null!;
+        Body3D coin = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            var tray = TrayFixture.Tray(scene);
+            floor = tray.FindChild("floor")!.Add<ContactRecorder>();
+            coin = TrayFixture.Coin(scene, new Vector3(0.1f, 0f, 0.1f), Quaternion.Identity);
+        });
+
+        host.RunFrames(240);
+
+        var c = Assert.Single(floor.Begins3D);
+        Assert.Equal("Coin", c.OtherTag);
+        Assert.Same(coin.Node, c.OtherParent);
+        Assert.Equal(TrayFixture.FloorTop, c.Point.Y, 0.01f);
+        Assert.True(c.Normal.Y > 0.9f, $"normal from the floor to the coin, got {c.Normal}");
+        Assert.True(coin.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TriggerReportsACoinEnteringOnceAndAHiddenOneNothing(bool shown, int expected)
+    {
+        ContactRecorder collector = null!;
+        Body3D coin = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            var tray = TrayFixture.Tray(scene);
+            var zone = TrayFixture.Box(tray, "collector", new Vector3(0f, TrayFixture.FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
+            zone.IsTrigger = true;
+            collector = zone.Node.Add<ContactRecorder>();
+            zone.Node.SetActive(shown);
+            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
+        });
+
+        // The coin falls through the trigger onto the floor inside it and stays there, asleep.
+        host.RunFrames(300);
+
+        Assert.Equal(expected, collector.Triggers3D.Count);
+        Assert.All(collector.Triggers3D, s => Assert.Equal("Coin", s.Node.Tag));
+        Assert.Equal(TrayFixture.FloorTop + (TrayFixture.CoinSize.Y / 2f), coin.Node.Position.Y, 0.002f);
+    }
+
+    [Theory]
+    [InlineData(-1, 100f, "panel", 1f)]
+    [InlineData(-1025, 100f, "bomb", 2f)]
+    [InlineData(2048, 100f, "bomb", 2f)]
+    [InlineData(1, 100f, "wall", 3f)]
+    [InlineData(-1, 0.9f, null, 0f)]
+    [InlineData(-1025, 1.9f, null, 0f)]
+    [InlineData(1 << 5, 100f, null, 0f)]
+    public void RayTakesTheNearestShapeOnTheMaskWithinReachTriggersIncluded(int mask, float maxDistance, string? expected, float distance)
+    {
+        using var host = PhysicsHost.Start(scene =>
+        {
+            var root = scene.CreateNode("rig");
+            var panel = TrayFixture.Box(root, "panel", new Vector3(0f, 0f, 1.05f), new Vector3(1f, 1f, 0.1f));
+            panel.IsTrigger = true;
+            panel.Node.Layer = 10;
+            TrayFixture.Box(root, "bomb", new Vector3(0f, 0f, 2.05f), new Vector3(1f, 1f, 0.1f)).Node.Layer = 11;
+            TrayFixture.Box(root, "wall", new Vector3(0f, 0f, 3.05f), new Vector3(1f, 1f, 0.1f));
+        });
+
+        bool hitSomething = Rays.Raycast(new Ray3(new Vector3(0.1f, 0.2f, 0f), Vector3.UnitZ), maxDistance, mask, out var hit);
+
+        Assert.Equal(expected != null, hitSomething);
+        if (expected != null)
+        {
+            Assert.Equal(expected, hit.Node.Name);
+            Assert.Equal(distance, hit.Distance, 1e-3f);
+            Assert.Equal(new Vector3(0.1f, 0.2f, distance), hit.Point, new Vector3Comparer(1e-3f));
+            Assert.Equal(-1f, hit.Normal.Z, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void RayMissesWithoutAWorldAndFindsAShapeBeforeTheFirstStep()
+    {
+        using (var bare = PhysicsHost.Start(_ => { }))
+        {
+            Assert.False(Rays.Raycast(new Ray3(Vector3.Zero, Vector3.UnitZ), 10f, -1, out _));
+        }
+
+        using var host = PhysicsHost.Start(scene => TrayFixture.Box(scene.CreateNode("rig"), "wall", new Vector3(0f, 0f, 2f), Vector3.One));
+        Assert.True(Rays.Raycast(new Ray3(Vector3.Zero, Vector3.UnitZ), 10f, -1, out var hit));
+        Assert.Equal(1.5f, hit.Distance, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.75f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 0f)]
+    [InlineData(1.5f, 0f)]
+    public void ExplosionPushesWithLinearFalloffToZeroAtTheRadius(float distance, float share)
+    {
+        const float force = 100f, radius = 0.5f, mass = 0.5f;
+        Body3D body = null!;
+        var centre = new Vector3(0f, 1f, 0f);
+        using var host = PhysicsHost.Start(scene =>
+        {
+            Physics3DWorld.Of(scene).Gravity = Vector3.Zero;
+            body = TrayFixture.Coin(scene, centre + new Vector3(distance * radius, 0f, 0f), Quaternion.Identity);
+            body.Mass = mass;
+        });
+        host.RunFrame();
+
+        body.AddExplosionForce(force, centre, radius);
+
+        // A force over one 1/60 s step, away from the centre.
+        float expected = force * share / mass / 60f;
+        Assert.Equal(expected, body.Velocity.X, 1e-3f);
+        Assert.Equal(0f, body.Velocity.Y, 1e-4f);
+        Assert.Equal(0f, body.Velocity.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void AddForceActsOverTheNextStep()
+    {
+        Body3D body = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            Physics3DWorld.Of(scene).Gravity = Vector3.Zero;
+            body = TrayFixture.Coin(scene, Vector3.Zero, Quaternion.Identity);
+            body.Mass = 2f;
+        });
+        host.RunFrame();
+
+        body.AddForce(new Vector3(0f, 120f, 0f));
+        Assert.Equal(0f, body.Velocity.Y);
+        host.RunFrame();
+
+        // 120 N on 2 kg for 1/60 s, less the solver's slight damping.
+        Assert.Equal(1f, body.Velocity.Y, 0.005f);
+    }
+
+    [Fact]
+    public void RotatingStaticTrayCarriesARestingBoxWithIt()
+    {
+        SceneNode tray = null!;
+        Body3D box = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            tray = scene.CreateNode("turntable");
+            TrayFixture.Box(tray, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f), new SurfaceMaterial { Friction = 1f });
+            box = TrayFixture.Coin(scene, new Vector3(0.3f, 0.02f, 0f), Quaternion.Identity);
+        });
+        host.RunFrames(60);
+        Assert.Equal(0.3f, box.Node.Position.X, 0.002f);
+
+        // A quarter turn about the vertical axis over two seconds.
+        for (int i = 1; i <= 120; i++)
+        {
+            tray.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f * i / 120f);
+            host.RunFrame();
+        }
+
+        host.RunFrames(10);
+        var expected = Vector3.Transform(new Vector3(0.3f, 0f, 0f), tray.Rotation);
+        Assert.InRange(Vector2.Distance(new Vector2(box.Node.Position.X, box.Node.Position.Z), new Vector2(expected.X, expected.Z)), 0f, 0.03f);
+        Assert.InRange(box.Node.Position.Y, 0f, 0.02f);
+    }
+
+    [Fact]
+    public void ShakingStaticGeometryPushesWhatRestsOnItInsteadOfPassingThrough()
+    {
+        SceneNode machine = null!;
+        Body3D coin = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            machine = scene.CreateNode("machine");
+            TrayFixture.Box(machine, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
+            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.01f, 0f), Quaternion.Identity);
+        });
+        host.RunFrames(90);
+        Assert.True(coin.IsSleeping);
+
+        // The plate bobs up and down by 3 cm, faster than gravity would follow on the way down.
+        for (int i = 0; i < 90; i++)
+        {
+            machine.LocalPosition = new Vector3(0f, 0.03f * MathF.Sin(i * 0.5f), 0f);
+            host.RunFrame();
+            Assert.True(coin.Node.Position.Y > machine.Position.Y, $"frame {i}: coin at {coin.Node.Position.Y} fell through the plate at {machine.Position.Y}");
+        }
+
+        machine.LocalPosition = Vector3.Zero;
+        host.RunFrames(120);
+        Assert.Equal(0.006f, coin.Node.Position.Y, 0.002f);
+    }
+
+    [Theory]
+    [InlineData(11, 11, true, true)]
+    [InlineData(11, 12, false, false)]
+    [InlineData(0, 0, true, false)]
+    public void LayerMatrixAndEnabledFlagDecideWhatCollides(int floorLayer, int coinLayer, bool collides, bool disableFloor)
+    {
+        BoxShape3D floor = null!;
+        Body3D coin = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            Physics3DWorld.Of(scene).Layers.SetCollides(11, 12, false);
+            floor = TrayFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
+            floor.Node.Layer = floorLayer;
+            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+            coin.Node.FindChild("Coin")!.Layer = coinLayer;
+        });
+
+        if (disableFloor)
+        {
+            // Off while the coin falls past it, on again once the coin is below.
+            floor.Enabled = false;
+            host.RunFrames(30);
+            floor.Enabled = true;
+            host.RunFrames(60);
+            Assert.True(coin.Node.Position.Y < -0.5f);
+            return;
+        }
+
+        host.RunFrames(60);
+        Assert.Equal(collides, coin.Node.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void KinematicBodyRidesItsParentAndFallsOnceReleased()
+    {
+        SceneNode pillar = null!;
+        Body3D bomb = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            pillar = scene.CreateNode("pillar");
+            pillar.LocalPosition = new Vector3(0f, 1f, 0f);
+            var node = pillar.CreateChild("bomb");
+            node.LocalPosition = new Vector3(0f, 0.1f, 0f);
+            var child = node.CreateChild("shell");
+            child.Add<BoxShape3D>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+            bomb = node.Add<Body3D>();
+            bomb.IsKinematic = true;
+            TrayFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(2f, 0.1f, 2f));
+        });
+
+        host.RunFrames(30);
+        Assert.Equal(1.1f, bomb.Node.Position.Y, 1e-4f);
+        pillar.LocalPosition = new Vector3(0.2f, 1f, 0f);
+        host.RunFrames(5);
+        Assert.Equal(0.2f, bomb.Node.Position.X, 1e-4f);
+
+        bomb.Node.SetParent(null, keepWorld: true);
+        bomb.IsKinematic = false;
+        host.RunFrames(90);
+
+        Assert.Equal(0.05f, bomb.Node.Position.Y, 0.003f);
+        Assert.Equal(0.2f, bomb.Node.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void HeadlessRunsRepeatExactly()
+    {
+        static Vector3[] Run()
+        {
+            var coins = new List<Body3D>();
+            using var host = PhysicsHost.Start(scene =>
+            {
+                TrayFixture.Tray(scene);
+                for (int i = 0; i < 60; i++)
+                {
+                    var at = new Vector3(scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(0f, 0.8f), scene.Rng.Range(-0.2f, 0.5f));
+                    var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6f), scene.Rng.Range(0f, 6f), 0f);
+                    coins.Add(TrayFixture.Coin(scene, at, rot));
+                }
+            });
+            host.RunFrames(120);
+            return [.. coins.Select(c => c.Node.Position)];
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

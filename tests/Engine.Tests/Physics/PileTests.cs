@@ -1,0 +1,60 @@
+using System.Numerics;
+using Coinfall.Engine.Physics3D;
+
+namespace Coinfall.Engine.Tests.Physics;
+
+/// <summary>The tray's limits: a settled pile stays still and nothing dropped from the top of the board gets through.</summary>
+[Collection("host")]
+public sealed class PileTests
+{
+    private const int Coins = 400;
+    private const float DropHeight = 1.6f;
+
+    [Fact]
+    public void FourHundredCoinsDroppedFromTheTopSettleStillAndNoneLeavesTheTray()
+    {
+        var coins = new List<Body3D>();
+
+        // Walls high enough that a coin ricocheting off the pile stays in: this is about passing through, not over.
+        using var host = PhysicsHost.Start(scene => TrayFixture.Tray(scene, wallHeight: 0.8f));
+        var scene = host.Scene;
+
+        // Batches of 20 on a jittered grid every 6 frames, each released 1.6 above the floor.
+        while (coins.Count < Coins)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                float x = -0.4f + (0.2f * (i % 5)) + scene.Rng.Range(-0.03f, 0.03f);
+                float z = -0.15f + (0.2f * (i / 5)) + scene.Rng.Range(-0.03f, 0.03f);
+                var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6.28f), scene.Rng.Range(-0.5f, 0.5f), scene.Rng.Range(-0.5f, 0.5f));
+                coins.Add(TrayFixture.Coin(scene, new Vector3(x, TrayFixture.FloorTop + DropHeight, z), rot));
+            }
+
+            host.RunFrames(6);
+        }
+
+        host.RunFrames(8 * 60);
+
+        // Ten seconds of game time after settling: no coin faster than 1 mm/s from one frame to the next.
+        var last = coins.Select(c => c.Node.Position).ToArray();
+        float fastest = 0f;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            host.RunFrame();
+            for (int i = 0; i < coins.Count; i++)
+            {
+                var now = coins[i].Node.Position;
+                fastest = MathF.Max(fastest, Vector3.Distance(now, last[i]) * 60f);
+                last[i] = now;
+            }
+        }
+
+        Assert.True(fastest <= 0.001f, $"a settled coin moved at {fastest * 1000f:0.###} mm/s");
+        var lost = coins.Count(c =>
+        {
+            var p = c.Node.Position;
+            return p.Y < TrayFixture.FloorTop || p.X < TrayFixture.MinX || p.X > TrayFixture.MaxX || p.Z < TrayFixture.MinZ || p.Z > TrayFixture.MaxZ;
+        });
+        Assert.Equal(0, lost);
+    }
+}

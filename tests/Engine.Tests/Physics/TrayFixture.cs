@@ -1,0 +1,59 @@
+using System.Numerics;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Engine.Tests.Physics;
+
+/// <summary>A tray of the game's size (floor top at y = -0.35) and its coins.</summary>
+internal static class TrayFixture
+{
+    public const float FloorTop = -0.35f;
+    public const float MinX = -0.55f, MaxX = 0.55f, MinZ = -0.3f, MaxZ = 0.6f;
+    public static readonly Vector3 CoinSize = new(0.077f, 0.012f, 0.077f);
+
+    /// <summary>Floor and four walls under one node; the walls reach through the floor so nothing slips out at the seams.</summary>
+    public static SceneNode Tray(GameScene scene, float wallHeight = 0.4f)
+    {
+        var tray = scene.CreateNode("tray");
+        var material = new SurfaceMaterial { Friction = 0.5f };
+        Box(tray, "floor", new Vector3(0f, FloorTop - 0.05f, 0.15f), new Vector3(MaxX - MinX + 0.2f, 0.1f, MaxZ - MinZ + 0.2f), material);
+        float wallY = FloorTop + (wallHeight / 2f) - 0.1f;
+        var side = new Vector3(0.1f, wallHeight + 0.2f, MaxZ - MinZ + 0.2f);
+        var across = new Vector3(MaxX - MinX + 0.2f, wallHeight + 0.2f, 0.1f);
+        Box(tray, "left", new Vector3(MinX - 0.05f, wallY, 0.15f), side, material);
+        Box(tray, "right", new Vector3(MaxX + 0.05f, wallY, 0.15f), side, material);
+        Box(tray, "back", new Vector3(0f, wallY, MaxZ + 0.05f), across, material);
+        Box(tray, "front", new Vector3(0f, wallY, MinZ - 0.05f), across, material);
+        return tray;
+    }
+
+    public static BoxShape3D Box(SceneNode parent, string name, Vector3 at, Vector3 size, SurfaceMaterial? material = null)
+    {
+        var node = parent.CreateChild(name);
+        node.LocalPosition = at;
+        var box = node.Add<BoxShape3D>();
+        box.Size = size;
+        if (material != null)
+        {
+            box.Material = material;
+        }
+
+        return box;
+    }
+
+    /// <summary>A coin as the game makes one: the box on a first child tagged "Coin", the body added afterwards.</summary>
+    public static Body3D Coin(GameScene scene, Vector3 at, Quaternion rotation)
+    {
+        var root = scene.CreateNode("coin3d");
+        root.LocalPosition = at;
+        root.LocalRotation = rotation;
+        var child = root.CreateChild("Coin");
+        child.Tag = "Coin";
+        var box = child.Add<BoxShape3D>();
+        box.Size = CoinSize;
+        box.Material = new SurfaceMaterial { Friction = 0.4f };
+        var body = root.Add<Body3D>();
+        body.Mass = 0.5f;
+        return body;
+    }
+}

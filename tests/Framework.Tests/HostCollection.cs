@@ -1,0 +1,6 @@
+namespace Coinfall.Framework.Tests;
+
+[CollectionDefinition("host", DisableParallelization = true)]
+public sealed class HostCollection
+{
+}
