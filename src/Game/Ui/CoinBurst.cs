@@ -2,12 +2,14 @@ using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The collected-coin burst: icons spring out of the top of the machine, scatter over the screen, then fly one
-/// per frame into a target. Each arrival calls <c>onArrive</c> once. Used by the main panel and the collect
+/// per frame into a target. Each arrival calls <c>onArrive</c> once and gives a light selection haptic. Used by the main panel and the collect
 /// button; the collect button hands every burst the same waiting list, so overlapping bursts share their
 /// icons and each icon still flies and pays once.
 /// </summary>
@@ -48,7 +50,11 @@ internal static class CoinBurst
             waiting.RemoveAt(0);
             sent.Add(coin);
             coin.KillTweens();
-            coin.TweenMove(target.Position, GatherSeconds).OnComplete(onArrive);
+            coin.TweenMove(target.Position, GatherSeconds).OnComplete(() =>
+            {
+                onArrive();
+                PlatformServices.Haptics(scene).Play(HapticKind.Selection);
+            });
             yield return Wait.NextFrame;
         }
 
