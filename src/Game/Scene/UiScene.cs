@@ -18,7 +18,7 @@ public static partial class GameSceneBuilder
         // The progress bar along the top with the level numbers at its ends.
         var bar = new SceneNode("CollectSlider");
         bar.SetParent(root, keepWorld: false);
-        bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -90f), Size = new Vector2(600f, 34f), FillColor = Hud.Gold });
+        bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -90f), Size = new Vector2(600f, 34f), FillColor = Hud.Gold, TrackColor = new Vector4(0.04f, 0.02f, 0.1f, 0.9f) });
         var nowBadge = Hud.Image("NowLevel", bar, Anchor.Left, new Vector2(-56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
         var nextBadge = Hud.Image("NextLevel", bar, Anchor.Right, new Vector2(56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
         bar.Add(new CollectSlider
@@ -55,7 +55,7 @@ public static partial class GameSceneBuilder
 
         panel.StartflyPosition = Hud.Element("StartflyPosition", root, Anchor.Center, new Vector2(0f, -250f), new Vector2(10f, 10f));
 
-        panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
+        panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Button("OkButton", panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
