@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 
@@ -34,6 +35,7 @@ public sealed class GameSummary
         Frame = host.Clock.FrameCount,
         Level = SingletonMono<DataManager>.Existing?.NowLevel,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
+        PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,
