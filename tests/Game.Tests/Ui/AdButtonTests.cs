@@ -81,7 +81,7 @@ public sealed class AdButtonTests
         rig.Click(button);
         rig.Frames(2);
 
-        Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], GameEvents(rig).Where(e => e.Contains("Ads_load", StringComparison.Ordinal)));
+        Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], GameEvents(rig).Where(e => e.StartsWith("game_Re_Ads", StringComparison.Ordinal)));
         Assert.DoesNotContain(rewardEvent, GameEvents(rig));
         Assert.Contains("ShowSomeTip The Ads is not ready", rig.Log.Select(e => e.Entry));
         Assert.Equal(0, rig.CoinsAdded);
