@@ -44,6 +44,13 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 
     private const float SleepTurnRate = 0.1f;
 
+    /// <summary>
+    /// Pairs closing slower than this (world units a second) are not swept. A coin at 0.2 units a second moves a
+    /// quarter of its thickness in a step, so nothing slips through; sweeping every creeping pair of a restless pile
+    /// (the solver's own 0.01) made a 2000-coin pile cost 68 ms a step instead of 5.
+    /// </summary>
+    private const float CcdSpeed = 0.2f;
+
     // The solver keeps its bodies in native memory: every world made is freed when its host goes.
     private static readonly List<Physics3DWorld> Live = [];
     private static bool resetRegistered;
@@ -79,6 +86,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             AllowDeactivation = true,
             SolveMode = headless ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new LayerFilter(this),
+            CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
         };
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
             && (rayMask & (1 << shape.SimLayer)) != 0;
