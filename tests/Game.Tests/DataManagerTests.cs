@@ -40,7 +40,7 @@ public sealed class DataManagerTests
         Assert.Equal(200, game.Prefs.GetInt("CoinCount"));
         Assert.Equal(PrefKind.Int, game.Prefs.KindOf("ExitGameCoinListCount"));
         Assert.Equal(game.MinuteNow.ToString(CultureInfo.InvariantCulture), game.Prefs.GetString("ExitGameMinut"));
-        Assert.Empty(game.Logs.Errors);
+        Assert.Empty(game.Errors);
     }
 
     [Theory]
@@ -87,6 +87,25 @@ public sealed class DataManagerTests
         Assert.InRange(game.EventTimes[2] - passedAt, 2.0 - 1e-6, 2.0 + step);
         Assert.False(game.PassEffect.IsPlaying);
         Assert.True(game.Logs.Contains("pass level"));
+    }
+
+    [Theory]
+    [InlineData(4, false, "ShowTipNewLevel 4")]
+    [InlineData(5, true, "ShowRewardLevelComplete")]
+    public void In_the_whole_game_the_board_flags_reward_levels_for_the_level_end(int level, bool reward, string panel)
+    {
+        using var game = new LevelHost(prefs: Saved(level, 50), wholeScene: true);
+        game.Host.RunFrames(2);
+        Assert.Equal(reward, game.Data.isRewardLevel);
+        double passedAt = game.Host.Clock.Time;
+
+        game.Center.ExecutionEvent(EventType.OnPassLevel);
+        Assert.True(game.PassEffect!.IsPlaying);
+        game.RunUntil(passedAt + 2.0);
+
+        Assert.Equal(panel, game.Events[^1]);
+        Assert.False(game.PassEffect.IsPlaying);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
@@ -184,7 +203,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost(prefs: prefs);
 
         Assert.Equal(expected, game.Data.ExitGameTime);
-        Assert.Equal(damaged ? 1 : 0, game.Logs.Errors.Count(e => e.Contains("\"ExitGameMinut\"", StringComparison.Ordinal)));
+        Assert.Equal(damaged ? 1 : 0, game.Errors.Count(e => e.Contains("\"ExitGameMinut\"", StringComparison.Ordinal)));
         Assert.Equal((7, 321), (game.Data.NowLevel, SingletonMono<CoinManager>.Instance.CoinCount));
     }
 
@@ -196,7 +215,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost(prefs: prefs);
 
         Assert.Equal(0L, game.Data.ExitGameTime);
-        Assert.Single(game.Logs.Errors);
+        Assert.Single(game.Errors);
     }
 
     [Theory]
@@ -208,7 +227,7 @@ public sealed class DataManagerTests
         game.Host.RunFrames(5);
         game.Host.Pause(true);
 
-        Assert.Equal([error], game.Logs.Errors);
+        Assert.Equal([error], game.Errors);
         Assert.DoesNotContain(game.Events, e => e.StartsWith("LoadAbstacle", StringComparison.Ordinal));
         Assert.Null(game.Data.NowLevelData);
 
@@ -222,7 +241,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost("2 0 3 0*0*3", Saved(3, 10));
         game.Host.RunFrames(2);
 
-        Assert.Equal(["no level 3 in the level table, and no level 1 to play instead"], game.Logs.Errors);
+        Assert.Equal(["no level 3 in the level table, and no level 1 to play instead"], game.Errors);
         Assert.Empty(game.Events);
     }
 
