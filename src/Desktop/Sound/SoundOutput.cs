@@ -1,4 +1,3 @@
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Engine.Audio;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
@@ -303,4 +302,3 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         Raylib.StopSound(sound);
     }
 }
-#endif

@@ -2,9 +2,7 @@ using System.Diagnostics;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Desktop.Sound;
-#endif
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Raylib_cs;
@@ -87,12 +85,8 @@ public static class WindowRunner
         private readonly Toast toast = new();
         private readonly List<double> frameMs;
         private readonly Stopwatch watch = new();
-#if HAS_AUDIO_OUTPUT
         private readonly SoundOutput? sound;
-#endif
-#if HAS_AD_NETWORK
         private AdOverlay? ads;
-#endif
         private readonly PlayState play;
         private bool pendingShot;
         private bool muted;
@@ -104,7 +98,6 @@ public static class WindowRunner
             this.options = options;
             play = new PlayState(host.Pause, host.Focus);
             frameMs = new List<double>(options.Frames > 0 ? options.Frames : 4096);
-#if HAS_AUDIO_OUTPUT
             if (options.Sound)
             {
                 sound = SoundOutput.Open(host.Scene);
@@ -113,9 +106,6 @@ public static class WindowRunner
             {
                 Log.Info("Sound is off for this run");
             }
-#else
-            Log.Info("This build has no sound output; the game runs silent");
-#endif
         }
 
         private MousePointer? Mouse => options.Mouse;
@@ -281,7 +271,6 @@ public static class WindowRunner
             }
         }
 
-#if HAS_AD_NETWORK
         private bool AdShowing()
         {
             ads ??= AdOverlay.Find(host.Scene);
@@ -292,19 +281,7 @@ public static class WindowRunner
         private void TickAd(float dt) => ads?.Tick(dt);
 
         private void DrawAd() => ads?.Draw(renderer.Font);
-#else
-        private static bool AdShowing() => false;
 
-        private static void TickAd(float dt)
-        {
-        }
-
-        private static void DrawAd()
-        {
-        }
-#endif
-
-#if HAS_AUDIO_OUTPUT
         private void UpdateSound(bool paused) => sound?.Update(paused);
 
         private void SetMuted(bool mute) => sound?.SetMuted(mute);
@@ -314,16 +291,5 @@ public static class WindowRunner
             sound?.Dispose();
             renderer.Dispose();
         }
-#else
-        private static void UpdateSound(bool paused)
-        {
-        }
-
-        private static void SetMuted(bool mute)
-        {
-        }
-
-        public void Dispose() => renderer.Dispose();
-#endif
     }
 }

@@ -1,4 +1,3 @@
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Desktop.Sound;
 using Coinfall.Engine.Audio;
 using Coinfall.Engine.Hosting;
@@ -55,4 +54,3 @@ public sealed class SoundOutputTests
         }
     }
 }
-#endif
