@@ -108,8 +108,6 @@ public static class WindowRunner
             }
         }
 
-        private MousePointer? Mouse => options.Mouse;
-
         public WindowRunResult Run(string renderer, bool antialias)
         {
             SyncScreen();
@@ -126,7 +124,10 @@ public static class WindowRunner
                 HandleKeys();
                 bool adShowing = AdShowing();
                 bool advance = play.ShouldAdvance(adShowing);
-                SetPointerBlocked(!advance);
+                if (!advance)
+                {
+                    options.Mouse?.Hold();
+                }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 if (dt <= 0f)
@@ -193,15 +194,6 @@ public static class WindowRunner
             }
 
             toast.Draw(renderer.Font, realDelta);
-        }
-
-        private void SetPointerBlocked(bool blocked)
-        {
-            var mouse = Mouse;
-            if (mouse != null)
-            {
-                mouse.Blocked = blocked;
-            }
         }
 
         /// <summary>The logical screen follows the window's shape (in screen pixels, the space the mouse and drawing use).</summary>
