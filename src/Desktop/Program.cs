@@ -135,9 +135,14 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
     {
-        var mouse = new MousePointer();
-        var window = new WindowOptions { Frames = opts.Frames ?? 0, ScreenshotPath = opts.ScreenshotPath, DataDir = dataDir, Mouse = mouse };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, mouse));
+        var window = new WindowOptions
+        {
+            Frames = opts.Frames ?? 0,
+            ScreenshotPath = opts.ScreenshotPath,
+            DataDir = dataDir,
+            Mouse = new MousePointer(),
+        };
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
         try
         {
             WindowRunner.Run(host, window);
@@ -145,6 +150,11 @@ public static class Program
         catch (ScriptParseException ex)
         {
             Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            return 2;
+        }
+        catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;
         }
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Board;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 
@@ -34,6 +36,10 @@ public sealed class GameSummary
         Frame = host.Clock.FrameCount,
         Level = SingletonMono<DataManager>.Existing?.NowLevel,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
+        PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
+        CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
+        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
+        Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,

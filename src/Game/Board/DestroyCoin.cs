@@ -10,9 +10,12 @@ public sealed class DestroyCoin : Behaviour
 
     internal void Take(Shape3D other)
     {
-        if (other.Node.Tag == "Coin")
+        var coin = other.Node.Parent ?? other.Node;
+
+        // A coin already on its way out may touch again in a later step of the same frame.
+        if (other.Node.Tag == "Coin" && !coin.IsDestroyPending)
         {
-            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(other.Node.Parent ?? other.Node);
+            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         }
     }
 }
