@@ -199,10 +199,11 @@ public static class WindowRunner
         /// <summary>The logical screen follows the window's shape (in screen pixels, the space the mouse and drawing use).</summary>
         private void SyncScreen()
         {
-            int w = Math.Max(1, Raylib.GetScreenWidth());
-            int h = Math.Max(1, Raylib.GetScreenHeight());
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
             var screen = host.Scene.Screen;
-            if (screen.WindowWidth != w || screen.WindowHeight != h)
+            // A minimised window may report no size at all; the layout keeps the last real shape.
+            if (w > 1 && h > 1 && (screen.WindowWidth != w || screen.WindowHeight != h))
             {
                 screen.Resize(w, h);
             }
