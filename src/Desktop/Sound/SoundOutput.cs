@@ -37,6 +37,7 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device and puts the output into the scene as its <see cref="IAudioOutput"/>.</summary>
     public static SoundOutput Open(GameScene scene)
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
