@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
 

@@ -1,3 +1,5 @@
+using Coinfall.Platform;
+
 namespace Coinfall.Desktop;
 
 /// <summary>What the command line asked for.</summary>

@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game;
 
@@ -35,6 +37,9 @@ public sealed class GameSummary
         CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
         CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
         Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
+        Level = SingletonMono<DataManager>.Existing?.NowLevel,
+        LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
+        PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,

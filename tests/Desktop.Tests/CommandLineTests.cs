@@ -1,4 +1,5 @@
 using Coinfall.Desktop;
+using Coinfall.Platform;
 
 namespace Coinfall.Desktop.Tests;
 

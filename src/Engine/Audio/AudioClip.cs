@@ -19,6 +19,7 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>A label for logs and debugging; not a lookup key.</summary>
     public string Name { get; }
 
     /// <summary>Samples a second.</summary>
@@ -27,6 +28,7 @@ public sealed class AudioClip
     /// <summary>The mono samples, each in [-1, 1].</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    /// <summary>Number of samples (one channel).</summary>
     public int SampleCount => samples.Length;
 
     /// <summary>Length in seconds at pitch 1.</summary>

@@ -17,6 +17,7 @@ public sealed class AudioSource : Behaviour
     private double startTime;
     private double endTime;
 
+    /// <summary>What the next play sounds; changing it does not touch a sound already playing.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>Loudness from 0 (silent) to 1.</summary>
@@ -41,6 +42,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Repeat the clip until stopped.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Seconds of game time the last play waited before sounding.</summary>

@@ -17,6 +17,8 @@ public sealed class ShakeRotationTween : Tween
     public ShakeRotationTween(SceneNode target, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Rng rng)
         : base(target, duration)
     {
+        Strength = strength;
+        Vibrato = vibrato;
         int shakes = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(duration, 0.01f)));
         offsets = new Vector3[shakes + 1];
         float angle = rng.Range(0f, 360f);
@@ -32,6 +34,12 @@ public sealed class ShakeRotationTween : Tween
         offsets[shakes] = Vector3.Zero;
         SetEase(Ease.Linear);
     }
+
+    /// <summary>The largest turn per axis, in degrees.</summary>
+    public Vector3 Strength { get; }
+
+    /// <summary>Shakes a second.</summary>
+    public int Vibrato { get; }
 
     protected override void Begin() => start = Target!.LocalRotation;
 

@@ -1,7 +1,9 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Level;
+using tarnutil;
 
 namespace Coinfall.Game.Frame;
 
@@ -18,10 +20,12 @@ public sealed class GameRoot : Behaviour
     {
         // The order matters: the saved state first (it creates the coin manager), then the catalogue, then the
         // managers that read both.
+        SingletonManager<ApplicationManager>.SingletonAndCreate(relocate: true, keep: false);
         SingletonMono<DataManager>.GetInstance();
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<CoinManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
+        SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
     }
 

@@ -1,7 +1,0 @@
-namespace Coinfall.Desktop;
-
-public enum AdsMode
-{
-    Fill,
-    NoFill,
-}

@@ -1,0 +1,21 @@
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Game.Board;
+
+/// <summary>A surface where escaping coins are lost: a coin touching it leaves the machine without being banked.</summary>
+public sealed class DestroyCoin : Behaviour
+{
+    protected override void OnContactBegin3D(in Contact3D contact) => Take(contact.Other);
+
+    internal void Take(Shape3D other)
+    {
+        var coin = other.Node.Parent ?? other.Node;
+
+        // A coin already on its way out may touch again in a later step of the same frame.
+        if (other.Node.Tag == "Coin" && !coin.IsDestroyPending)
+        {
+            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
+        }
+    }
+}

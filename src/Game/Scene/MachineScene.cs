@@ -1,0 +1,268 @@
+using System.Numerics;
+using Coinfall.Engine.Physics2D;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Tweening;
+using Coinfall.Engine.Visuals;
+using Coinfall.Game.Board;
+
+namespace Coinfall.Game.Scene;
+
+/// <summary>The machine: the upright board with its grid of pegs and its walls, the tray below it, the collector and the coin destroyers.</summary>
+public static partial class GameSceneBuilder
+{
+    private static readonly Vector4 PegColor = new(0.94f, 0.94f, 0.97f, 1f);
+    private static readonly Vector4 BoardColor = new(0.2f, 0.17f, 0.4f, 1f);
+    private static readonly Vector4 FrameColor = new(0.58f, 0.42f, 0.85f, 1f);
+    private static readonly Vector4 TrayColor = new(0.4f, 0.28f, 0.62f, 1f);
+    private static readonly Vector4 FloorColor = new(0.33f, 0.22f, 0.55f, 1f);
+
+    static partial void BuildMachine(List<SceneNode> roots)
+    {
+        roots.Add(BuildMachineRoot());
+
+        // Holds the bombs' countdown labels.
+        roots.Add(new SceneNode("countdowntexts"));
+    }
+
+    /// <summary>The "machine" subtree, detached.</summary>
+    internal static SceneNode BuildMachineRoot()
+    {
+        var machine = new SceneNode("machine");
+        machine.LocalPosition = MachineLayout.MachinePivot;
+        BuildBoardFace(machine);
+        BuildPegs(machine);
+        BuildBoardWalls(machine);
+        BuildAimLine(machine);
+        BuildTray(machine);
+        BuildCollector(machine);
+        BuildDestroyers(machine);
+        BuildPassLevelEffect(machine);
+        return machine;
+    }
+
+    private static SceneNode Place(SceneNode parent, string name, Vector3 world)
+    {
+        var node = parent.CreateChild(name);
+        node.Position = world;
+        return node;
+    }
+
+    private static void BuildBoardFace(SceneNode machine)
+    {
+        float bottom = MachineLayout.BoardBottomY;
+        float top = MachineLayout.BoardTopY + 0.2f;
+        var face = Place(machine, "Board", new Vector3(0f, (bottom + top) * 0.5f, MachineLayout.BackPanelZ + 0.03f));
+        face.Layer = LightContro.LitLayer;
+        face.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3(MachineLayout.WallX * 2f, top - bottom, 0.02f), Color = BoardColor });
+
+        // What the camera's rays meet over the board: the top edge of the screen at start, the pointer when a coin
+        // is dropped. A trigger, so coins pass through it; not on layer 10, which the pointer's rays skip.
+        var panel = Place(machine, "BackPanel", new Vector3(0f, 1f, MachineLayout.BackPanelZ));
+        panel.Add(new BoxShape3D { Size = new Vector3(1.4f, 2.4f, 0.01f), IsTrigger = true });
+    }
+
+    private static void BuildPegs(SceneNode machine)
+    {
+        var grid = machine.CreateChild("AbstacleNode");
+        var set = grid.Add(new AbstacleSet());
+        var flash = new Curve((0f, 0f), (0.15f, 1f), (1f, 0f));
+        for (int r = 0; r < MachineLayout.Rows; r++)
+        {
+            var rowNode = grid.CreateChild("Row " + r);
+            var row = new Abstacles();
+            for (int c = 0; c < MachineLayout.Columns; c++)
+            {
+                row.abstacle.Add(BuildPeg(rowNode, r, c, flash));
+            }
+
+            set.abstacles.Add(row);
+        }
+    }
+
+    private static Abstacle BuildPeg(SceneNode rowNode, int row, int column, Curve flash)
+    {
+        var peg = Place(rowNode, "Abstacle " + row + " " + column, MachineLayout.PegPosition(row, column));
+        peg.Layer = LightContro.LitLayer;
+        var abstacle = peg.Add(new Abstacle { lightAC = flash, CollisionCount = 99 });
+
+        var light = peg.CreateChild("LightNode");
+        light.LocalPosition = new Vector3(0f, 0f, -0.04f);
+
+        var pillar = peg.CreateChild("Pillar");
+        pillar.Layer = LightContro.LitLayer;
+        pillar.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        pillar.Add(new MeshVisual
+        {
+            Kind = MeshKind.Cylinder,
+            Size = new Vector3(MachineLayout.PegRadius * 2f, 0.08f, MachineLayout.PegRadius * 2f),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            Color = PegColor,
+            Emission = 0.3f,
+        });
+
+        // In front of the peg and of a bomb riding it, so the count reads on every kind.
+        var count = peg.CreateChild("Count");
+        count.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        count.Add(new TextVisual3D { Text = "99", Height = 0.042f, Color = Vector4.One, Outline = true });
+
+        var collider = peg.CreateChild("Collider");
+        collider.Tag = "Abstacle";
+        collider.Add(new CircleShape2D { Radius = MachineLayout.PegRadius, Friction = 0.1f, Restitution = 0.35f });
+        collider.Add(new CollisionDetection());
+
+        // Closed until a level opens it.
+        peg.SetActive(false);
+        return abstacle;
+    }
+
+    private static void BuildBoardWalls(SceneNode machine)
+    {
+        float bottom = MachineLayout.BoardBottomY;
+        float top = MachineLayout.BoardTopY + 0.2f;
+        float height = top - bottom;
+        foreach (var (name, x) in new[] { ("SideWall +X", MachineLayout.WallX), ("SideWall -X", -MachineLayout.WallX) })
+        {
+            var wall = Place(machine, name, new Vector3(x, (bottom + top) * 0.5f, MachineLayout.BoardZ));
+            wall.Tag = "Wall";
+            wall.Add(new BoxShape2D { Size = new Vector2(0.02f, height), Friction = 0.05f, Restitution = 0.3f });
+            wall.Add(new Wall());
+            wall.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3(0.02f, height, 0.12f), Offset = new Vector3(0f, 0f, 0.03f), Color = FrameColor });
+        }
+
+        // Keeps coins that bounce up inside the board; placed at the screen's top edge at start.
+        var upWall = Place(machine, "UpWall", new Vector3(0f, MachineLayout.BoardTopY, MachineLayout.BoardZ));
+        upWall.Add(new BoxShape2D { Size = new Vector2(MachineLayout.WallX * 2f, 0.04f), Offset = new Vector2(0f, 0.02f), Friction = 0.05f, Restitution = 0.2f });
+    }
+
+    private static void BuildAimLine(SceneNode machine)
+    {
+        var start = Place(machine, "LineContro", new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.BoardZ - 0.01f));
+        start.Add(new LineVisual
+        {
+            Width = 0.008f,
+            Gradient = ColorGradient.Between(new Vector4(1f, 0.95f, 0.5f, 0.9f), new Vector4(1f, 0.95f, 0.5f, 0.15f)),
+        });
+        start.CreateChild("EndNode");
+    }
+
+    private static void BuildTray(SceneNode machine)
+    {
+        var tray = Place(machine, "Tray", new Vector3(0f, MachineLayout.FloorY, 0f));
+        float halfWidth = MachineLayout.TrayHalfWidth;
+        float front = MachineLayout.TrayFrontZ;
+        float back = MachineLayout.TrayBackZ;
+        float depth = back - front;
+        float midZ = (front + back) * 0.5f;
+        float floorY = MachineLayout.FloorY;
+        var floorMaterial = new SurfaceMaterial { Friction = 0.35f, Bounciness = 0.05f };
+        var wallMaterial = new SurfaceMaterial { Friction = 0.2f, Bounciness = 0.05f };
+
+        // The floor falls slightly towards the front; its top passes through floorY at the middle.
+        float tilt = MachineLayout.FloorTiltDegrees * MathF.PI / 180f;
+        var floor = Place(tray, "Floor", new Vector3(0f, floorY, midZ));
+        floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
+        AddSolid(floor, new Vector3((halfWidth * 2f) + 0.08f, 0.1f, depth + 0.08f), new Vector3(0f, -0.05f, 0f), floorMaterial, FloorColor);
+
+        // Walls reach well below the floor, so no coin slips out at a seam.
+        float wallBottom = floorY - 0.2f;
+        float wallTop = floorY + MachineLayout.TrayWallHeight;
+        float wallMid = (wallBottom + wallTop) * 0.5f;
+        var wallSize = new Vector3(0.04f, wallTop - wallBottom, depth + 0.08f);
+        AddSolid(Place(tray, "WallLeft", new Vector3(halfWidth + 0.02f, wallMid, midZ)), wallSize, Vector3.Zero, wallMaterial, TrayColor);
+        AddSolid(Place(tray, "WallRight", new Vector3(-halfWidth - 0.02f, wallMid, midZ)), wallSize, Vector3.Zero, wallMaterial, TrayColor);
+        AddSolid(Place(tray, "WallBack", new Vector3(0f, wallMid, back + 0.02f)), new Vector3((halfWidth * 2f) + 0.08f, wallTop - wallBottom, 0.04f), Vector3.Zero, wallMaterial, TrayColor);
+
+        // The open front: a low lip over the collector.
+        float frontFloorTop = floorY - (MathF.Tan(tilt) * (depth * 0.5f));
+        float lipTop = frontFloorTop + MachineLayout.LipHeight;
+        float lipBottom = floorY - 0.15f;
+        AddSolid(
+            Place(tray, "FrontLip", new Vector3(0f, (lipTop + lipBottom) * 0.5f, front - 0.01f)),
+            new Vector3((halfWidth * 2f) + 0.08f, lipTop - lipBottom, 0.02f),
+            Vector3.Zero,
+            wallMaterial,
+            FrameColor);
+    }
+
+    private static void AddSolid(SceneNode node, Vector3 size, Vector3 center, SurfaceMaterial material, Vector4 color)
+    {
+        node.Add(new BoxShape3D { Size = size, Center = center, Material = material });
+        node.Add(new MeshVisual { Kind = MeshKind.Box, Size = size, Offset = center, Color = color });
+    }
+
+    private static void BuildCollector(SceneNode machine)
+    {
+        float front = MachineLayout.TrayFrontZ;
+        float y = MachineLayout.FloorY - 0.16f;
+
+        // The chute that coins spill into; always seen, while the collector itself is switched on after loading.
+        var chute = Place(machine, "Chute", new Vector3(0f, y - 0.09f, front - 0.13f));
+        chute.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.1f, 0.02f, 0.24f), Color = new Vector4(0.55f, 0.42f, 0.2f, 1f) });
+
+        var bigWin = Place(machine, "BigWinEffect", new Vector3(0f, MachineLayout.FloorY + 0.25f, front));
+        bigWin.Add(new ParticleBurst
+        {
+            Count = 120,
+            Rate = 90f,
+            Color = new Vector4(1f, 0.9f, 0.3f, 1f),
+            EndColor = new Vector4(1f, 0.6f, 0.1f, 0f),
+            Speed = 1.0f,
+            Lifetime = 1.0f,
+            Size = 0.025f,
+            Gravity = 1.2f,
+        });
+        bigWin.Add(new PointLightVisual { Color = new Vector4(1f, 0.85f, 0.35f, 1f), Range = 0.8f, Intensity = 1.2f, CullingMask = 1 << LightContro.LitLayer });
+        bigWin.Add(new PlayEffectOnShow());
+        bigWin.Add(new TimedShow());
+        bigWin.SetActive(false);
+
+        var collector = Place(machine, "CollectTrigger", new Vector3(0f, y, front - 0.12f));
+        collector.Add(new BoxShape3D { Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.2f, 0.16f, 0.22f), IsTrigger = true });
+        collector.Add(new CollectTrigger { bigWinEffect = bigWin });
+        collector.Add(new MeshVisual
+        {
+            Kind = MeshKind.Box,
+            Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.1f, 0.01f, 0.2f),
+            Offset = new Vector3(0f, -0.07f, 0f),
+            Color = new Vector4(1f, 0.8f, 0.25f, 1f),
+            Emission = 0.5f,
+        });
+
+        // Off while the machine fills and settles; the loading panel switches it on.
+        collector.SetActive(false);
+    }
+
+    private static void BuildDestroyers(SceneNode machine)
+    {
+        float y = MachineLayout.FloorY - 0.45f;
+        float sideX = MachineLayout.TrayHalfWidth + 0.35f;
+        AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.6f, 0.1f, 2f));
+        AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.6f, 0.1f, 2f));
+
+        // Everything that misses the collector and the sides ends here.
+        AddDestroyer(Place(machine, "DestroyCoin Under", new Vector3(0f, y - 0.4f, 0.15f)), new Vector3(4f, 0.1f, 4f));
+    }
+
+    private static void AddDestroyer(SceneNode node, Vector3 size)
+    {
+        node.Add(new BoxShape3D { Size = size });
+        node.Add(new DestroyCoin());
+    }
+
+    private static void BuildPassLevelEffect(SceneNode machine)
+    {
+        var effect = Place(machine, "passLevelEffect", new Vector3(0f, 1.1f, -0.15f));
+        effect.Add(new ParticleBurst
+        {
+            Count = 60,
+            Rate = 70f,
+            Color = new Vector4(1f, 0.85f, 0.3f, 1f),
+            EndColor = new Vector4(0.9f, 0.3f, 0.9f, 0f),
+            Speed = 0.9f,
+            Lifetime = 1.3f,
+            Size = 0.02f,
+            Gravity = 0.8f,
+        });
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Coinfall.Game.Board;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
+using Coinfall.Platform.Haptics;
+
+namespace Coinfall.Game.Tests.Board;
+
+[Collection("host")]
+public sealed class MachineManagerTests
+{
+    [Theory]
+    [InlineData(AbstacleType.Normal)]
+    [InlineData(AbstacleType.Buff)]
+    public void WhenTheSecondToLastPegBreaksTheLastShinesWithOneOrTwoHits(AbstacleType lastKind)
+    {
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var rig = new BoardRig(seed);
+            var first = rig.Open(0, 0, AbstacleType.Normal, 5);
+            var second = rig.Open(0, 2, AbstacleType.Buff, 5);
+            var last = rig.Open(0, 4, lastKind, 9);
+
+            rig.Machine.OnDestoryAbstacle(first);
+            Assert.Equal(lastKind, last.abstacleType);
+            Assert.Equal(9, last.CollisionCount);
+
+            rig.Machine.OnDestoryAbstacle(second);
+            Assert.Equal(AbstacleType.Buff, last.abstacleType);
+            Assert.InRange(last.CollisionCount, 1, 2);
+            Assert.Equal(last.CollisionCount.ToString(), last.CollisionCountText!.Text);
+            Assert.NotNull(last.effect);
+            Assert.Equal(0, rig.Events.Count(EventType.OnPassLevel));
+
+            rig.Machine.OnDestoryAbstacle(last);
+            Assert.Equal(1, rig.Events.Count(EventType.OnPassLevel));
+        }
+    }
+
+    [Fact]
+    public void ALastPegCarryingABombKeepsItsKindAndCount()
+    {
+        using var rig = new BoardRig();
+        var first = rig.Open(1, 0, AbstacleType.Normal, 5);
+        var last = rig.Open(1, 4, AbstacleType.Multi, 6);
+        var bomb = last.effect;
+
+        rig.Machine.OnDestoryAbstacle(first);
+
+        Assert.Equal(AbstacleType.Multi, last.abstacleType);
+        Assert.Equal(6, last.CollisionCount);
+        Assert.Same(bomb, last.effect);
+    }
+
+    [Fact]
+    public void EachBrokenPegReportsTheLevelsProgress()
+    {
+        using var rig = new BoardRig();
+        var cells = Enumerable.Range(0, 10).Select(i => (i, i % 9, 4)).ToArray();
+        rig.Load(9, 0, 0, cells);
+        Assert.Equal(10, rig.Machine.NowLevelSumAbstacleCount);
+
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Machine.OnDestoryAbstacle(rig.Machine.nowLevelAbstacle[0]);
+        }
+
+        var progress = rig.Events.Of(EventType.RefreshCollectSlider).Select(a => (float)a[0]).ToArray();
+        Assert.Equal(3, progress.Length);
+        Assert.Equal(0.1f, progress[0], 1e-6f);
+        Assert.Equal(0.2f, progress[1], 1e-6f);
+        Assert.Equal(0.3f, progress[2], 1e-6f);
+    }
+
+    [Fact]
+    public void APegThatIsNotInTheLevelIsReportedAndTheProgressStillGoesOut()
+    {
+        using var rig = new BoardRig();
+        rig.Open(2, 2, AbstacleType.Normal, 3);
+        rig.Open(2, 4, AbstacleType.Normal, 3);
+
+        rig.Machine.OnDestoryAbstacle(rig.Peg(9, 0));
+
+        Assert.Equal(["abstacle is null"], rig.Errors);
+        Assert.Equal(0f, (float)Assert.Single(rig.Events.Of(EventType.RefreshCollectSlider))[0]);
+        Assert.Equal(0, rig.Events.Count(EventType.OnPassLevel));
+    }
+
+    [Fact]
+    public void TheShakeBanksTheFallingCoinsAndCastingWaitsUntilItEnds()
+    {
+        using var rig = new BoardRig();
+        var machine = rig.Scene.Find("machine")!;
+        var rest = machine.LocalRotation;
+        rig.Events.Clear();
+
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
+        Assert.Equal(["Shake"], rig.Links.Sounds);
+        Assert.Equal([HapticKind.Success], rig.Haptics.Played);
+        Assert.Equal(["SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.Seen));
+
+        rig.Host.RunFrames(30);
+        Assert.True(Quaternion.Dot(rest, machine.LocalRotation) < 0.99999f);
+        Assert.Equal(3, rig.Events.Seen.Count);
+
+        rig.Host.RunFrames(62);
+        Assert.Equal(["SetShakeLife True", "isCanCastCoin True"], Describe(rig.Events.Seen.Skip(3)));
+        Assert.True(Quaternion.Dot(rest, machine.LocalRotation) > 0.99999f);
+    }
+
+    private static string[] Describe(IEnumerable<(EventType Type, object[] Args)> events) =>
+        events.Select(e => string.Join(" ", e.Args.Prepend(e.Type))).ToArray();
+
+    [Fact]
+    public void AShakeOnTopOfAShakeLeavesTheMachineUpright()
+    {
+        using var rig = new BoardRig();
+        var machine = rig.Scene.Find("machine")!;
+        var rest = machine.LocalRotation;
+
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
+        rig.Host.RunFrames(20);
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
+        rig.Host.RunFrames(95);
+
+        Assert.True(Quaternion.Dot(rest, machine.LocalRotation) > 0.99999f);
+        Assert.Equal(1, rig.Events.Of(EventType.isCanCastCoin).Count(a => (bool)a[0]));
+    }
+
+    [Fact]
+    public void TheSlowMotionHookSlowsTheClockOnce()
+    {
+        using var rig = new BoardRig();
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.TimeScaleChange);
+        Assert.Equal(0.4f, rig.Host.Clock.TimeScale);
+
+        rig.Host.Clock.TimeScale = 1f;
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.TimeScaleChange);
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void TheClockRateRampFollowsTheCurveForOneRealSecond()
+    {
+        using var rig = new BoardRig();
+        rig.Machine.ChangeTimeScaleOnExplosion(Vector3.Zero);
+        rig.Machine.ChangeTimeScaleOnExplosion(Vector3.Zero);
+        Assert.Contains("is changing", rig.Lines);
+
+        rig.Host.RunFrames(30);
+        Assert.Equal(rig.Res.TimeChangeCurve!.Evaluate(0.5f), rig.Host.Clock.TimeScale, 1e-3f);
+        rig.Host.RunFrames(40);
+        float settled = rig.Host.Clock.TimeScale;
+        rig.Host.RunFrames(10);
+        Assert.Equal(settled, rig.Host.Clock.TimeScale);
+        Assert.InRange(rig.Lines.Count(l => l == "change"), 58, 60);
+    }
+
+    [Fact]
+    public void TheCollectorIsSwitchedByItsEvent()
+    {
+        using var rig = new BoardRig();
+        var collector = rig.Scene.Find("machine/CollectTrigger")!;
+        Assert.False(collector.ActiveSelf);
+        Assert.Same(collector.Get<CollectTrigger>(), rig.Machine.collectTrigger);
+
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.SetCollectTriggerEnable, true);
+        Assert.True(collector.ActiveInHierarchy);
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.SetCollectTriggerEnable, false);
+        Assert.False(collector.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AtStartTheTopWallGoesWhereTheTopEdgeMeetsTheBoardAndTheAimLineIsHandedOver()
+    {
+        using var rig = new BoardRig();
+
+        // The ray through the middle of the top edge meets the back panel, in the real 3D world.
+        var (topRay, _, mask) = Assert.Single(rig.Links.Rays);
+        Assert.Equal(-1, mask);
+        var top = topRay.GetPoint((MachineLayout.BackPanelZ - topRay.Origin.Z) / topRay.Direction.Z);
+        Assert.Equal(0f, top.X, 1e-3f);
+        Assert.InRange(top.Y, 1.55f, 1.75f);
+        Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 0.005f);
+
+        var line = Assert.Single(rig.Events.Of(EventType.SetLinePositionInfor));
+        Assert.Same(rig.Scene.Find("machine/LineContro"), line[0]);
+        Assert.Same(rig.Scene.Find("machine/LineContro/EndNode"), line[1]);
+    }
+
+    [Fact]
+    public void AMachineWithoutItsGridOrAMissingMachineIsReportedAtStart()
+    {
+        using (var rig = new BoardRig(machine: () => new SceneNode("machine")))
+        {
+            Assert.Equal(["abstacles is null"], rig.Errors);
+            rig.Load(1, 0, 0, (0, 0, 3));
+            Assert.Equal(["abstacles is null", "abstacles is null"], rig.Errors);
+        }
+
+        using (var rig = new BoardRig(machine: () => new SceneNode("not the machine")))
+        {
+            Assert.Equal(["machine is null"], rig.Errors);
+        }
+    }
+}

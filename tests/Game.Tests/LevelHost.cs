@@ -1,0 +1,134 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Ui;
+using Coinfall.Engine.Visuals;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
+using Coinfall.Platform;
+using tarnutil;
+
+namespace Coinfall.Game.Tests;
+
+/// <summary>
+/// A headless host around the level cycle: either the whole game scene or a small one with the root, a given
+/// level table and a "passLevelEffect" node. It records the events the level cycle publishes, with the game time
+/// they came at; in the small scene it stands in for the board by flagging reward levels as they load.
+/// </summary>
+internal sealed class LevelHost : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 12, 23, 9, 30, 15, DateTimeKind.Local);
+
+    public const string SmallTable = "1 0 3 0*0*3,0*2*3|2 0 3 1*1*4|3 1 4 0*0*2,1*1*2,2*2*2|4 0 3 0*0*5|5 1 3 0*0*2,0*1*2,0*2*2";
+
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
+    {
+        Log.AddSink(Logs);
+        Prefs = prefs ?? new Preferences();
+        WallClock = wallClock ?? new ManualWallClock(Start);
+        Host = new GameHost(new HostOptions
+        {
+            Preferences = Prefs,
+            WallClock = WallClock,
+            ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
+            BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
+        });
+        Record(standInForBoard: !wholeScene);
+    }
+
+    public GameHost Host { get; }
+
+    public Preferences Prefs { get; }
+
+    public IWallClock WallClock { get; }
+
+    public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>
+    /// Error lines of the run, less the board's complaint that the small scene has no machine: the small scene
+    /// leaves the board out on purpose and stands in for it.
+    /// </summary>
+    public IReadOnlyList<string> Errors => Logs.Errors.Where(e => e != "machine is null").ToArray();
+
+    /// <summary>Published events as "Name" or "Name value", in order.</summary>
+    public List<string> Events { get; } = [];
+
+    /// <summary>Game time of each entry of <see cref="Events"/>.</summary>
+    public List<double> EventTimes { get; } = [];
+
+    public DataManager Data => SingletonMono<DataManager>.Instance;
+
+    public EventCenter Center => Singleton<EventCenter>.Instance;
+
+    public long MinuteNow => WallClock.Now.Ticks / 600000000L;
+
+    public ParticleBurst? PassEffect => Host.Scene.Find("passLevelEffect")?.Get<ParticleBurst>();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+
+        Log.RemoveSink(Logs);
+    }
+
+    /// <summary>Runs frames until the game clock reaches <paramref name="time"/> seconds.</summary>
+    public void RunUntil(double time)
+    {
+        while (Host.Clock.Time < time - 1e-9)
+        {
+            Host.RunFrame();
+        }
+    }
+
+    private static void BuildSmall(GameScene scene, string? table, bool clearAllData)
+    {
+        if (table != null)
+        {
+            scene.Resources.RegisterText(DataManager.LevelTableResource, table);
+        }
+
+        FrameworkResources.Register(scene.Resources);
+        scene.AddRoot(new SceneNode("SingletonMono"));
+        var effect = new SceneNode("passLevelEffect");
+        effect.Add(new ParticleBurst());
+        scene.AddRoot(effect);
+        var canvas = new SceneNode("Canvas");
+        canvas.Add(new Canvas());
+        scene.AddRoot(canvas);
+        var root = new SceneNode("GameRoot");
+        root.Add(new GameRoot { isClearAllData = clearAllData });
+        scene.AddRoot(root);
+    }
+
+    private void Record(bool standInForBoard)
+    {
+        var c = Center;
+        c.AddObserver<LevelData>(EventType.LoadAbstacle, level =>
+        {
+            // The board flags a reward level while it lays it out.
+            if (standInForBoard && RewardLevel.rewardLevel.Contains(level.levelID))
+            {
+                Data.isRewardLevel = true;
+            }
+
+            Add($"LoadAbstacle {level.levelID}");
+        });
+        c.AddObserver(EventType.FirstEnterGameTip, () => Add("FirstEnterGameTip"));
+        c.AddObserver<float>(EventType.RefreshCollectSlider, v => Add($"RefreshCollectSlider {v}"));
+        c.AddObserver<int>(EventType.RefreshLevelTextInfor, v => Add($"RefreshLevelTextInfor {v}"));
+        c.AddObserver<int>(EventType.RefreshRemanderCoinCountText, v => Add($"RefreshRemanderCoinCountText {v}"));
+        c.AddObserver<bool>(EventType.isCanCastCoin, v => Add($"isCanCastCoin {v}"));
+        c.AddObserver(EventType.ClearTempCoin2DList, () => Add("ClearTempCoin2DList"));
+        c.AddObserver(EventType.ShowRewardLevelComplete, () => Add("ShowRewardLevelComplete"));
+        c.AddObserver<int>(EventType.ShowTipNewLevel, v => Add($"ShowTipNewLevel {v}"));
+    }
+
+    private void Add(string entry)
+    {
+        Events.Add(entry);
+        EventTimes.Add(Host.Clock.Time);
+    }
+}
