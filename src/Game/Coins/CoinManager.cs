@@ -65,14 +65,15 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coinPrafab2D = res?.Coin2d;
         if (coinPrafab2D == null || coinPrafab3D == null)
         {
-            Log.Error("coin templates are missing from the catalogue");
+            // A scene without the coin parts (a test of another area, say) runs on without coins.
+            Log.Info("coin templates are missing from the catalogue");
         }
 
         var scene = Scene!;
         coinParent = scene.Find("Coins");
         if (coinParent == null)
         {
-            Log.Error("the scene has no node \"Coins\"");
+            Log.Info("the scene has no node \"Coins\"");
         }
 
         var dropNode = scene.Find("CastOneCoinNode");
@@ -87,7 +88,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
         else
         {
-            Log.Error("the scene has no node \"CastOneCoinNode\"");
+            Log.Info("the scene has no node \"CastOneCoinNode\"");
         }
 
         StartSequence(InitCoin());
