@@ -7,6 +7,8 @@ using Coinfall.Engine.Time;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Coins;
 
@@ -222,6 +224,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
         events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
         CastOneCoin(hit.Point.X);
+        PlatformServices.Haptics(scene).Play(HapticKind.Selection);
     }
 
     private void OfferCoinsIfCooledDown(EventCenter events)
@@ -275,6 +278,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coin2DTempList.Add(coin);
         CoinCount -= 1;
         SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
+        PlatformServices.Haptics(Scene!).Play(HapticKind.Selection);
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
         if (CoinCount == 0)
         {
