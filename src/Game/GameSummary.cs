@@ -34,12 +34,12 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
-        CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
-        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
-        Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         Level = SingletonMono<DataManager>.Existing?.NowLevel,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
+        CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
+        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
+        Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,
