@@ -91,11 +91,11 @@ public static partial class GameSceneBuilder
         lid.Position = new Vector3(0f, 0.11f, 0.15f);
         lid.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.08f, 1.0f) });
 
-        // A deep floor lying a hair above the tray's sloping one: the crowded pour cannot squeeze coins through it,
-        // and when it goes the settled coins sink the last few millimetres onto the tray.
+        // A deep floor whose top lies on the tray's sloping one: the crowded pour cannot squeeze coins through the
+        // thin tray floor, and when it goes the settled coins rest on the tray as they lay.
         var floor = wall.CreateChild("Floor");
         floor.Layer = 10;
-        floor.Position = new Vector3(0f, TrayFloorY + 0.004f, TrayMidZ);
+        floor.Position = new Vector3(0f, TrayFloorY, TrayMidZ);
         floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TrayFloorTiltDegrees * MathF.PI / 180f);
         floor.Add(new BoxShape3D { Size = new Vector3(1.1f, 0.4f, 0.9f), Center = new Vector3(0f, -0.2f, 0f) });
         return wall;
