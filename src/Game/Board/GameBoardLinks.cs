@@ -1,15 +1,13 @@
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Board;
 
-/// <summary>
-/// The board's links as the running game answers them. The coin list is not in place yet: until it is, a
-/// coin leaving the machine is simply destroyed.
-/// </summary>
+/// <summary>The board's links as the running game answers them.</summary>
 public sealed class GameBoardLinks : IBoardLinks
 {
     private static readonly GameBoardLinks Shared = new();
@@ -30,7 +28,7 @@ public sealed class GameBoardLinks : IBoardLinks
 
     public void PlaySound(string name, float delay) => SoundsManager.Instance?.Play(name, delay);
 
-    public void RemoveCoinFromList(SceneNode coin) => coin.Destroy();
+    public void RemoveCoinFromList(SceneNode coin) => SingletonMono<CoinManager>.Instance.RemoveCoinFromList(coin);
 
     public bool Raycast(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit) =>
         Physics3D.Raycast(ray, maxDistance, layerMask, out hit);
