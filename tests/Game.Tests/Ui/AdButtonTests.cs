@@ -181,11 +181,14 @@ public sealed class AdButtonTests
     public void TripledCollectOfTenWaitingCoinsPaysThirty()
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
-        for (int i = 0; i < 50; i++)
+        rig.AfterLoading();
+        var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+        for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
         {
             rig.Host.RunFrame(1f);
         }
 
+        Assert.Equal(10, generator.WaitingCount);
         VideoReady(rig);
         rig.Click("MainPanel/collectCoint");
         rig.Click("collectCointLookAds/bg/MultiButton");
