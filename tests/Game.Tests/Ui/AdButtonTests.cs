@@ -61,6 +61,7 @@ public sealed class AdButtonTests
     [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds", false)]
     [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds", false)]
     [InlineData("offline", "OfflineProfit/bg/MultiButton", "game_Offline_lookAds", true)]
+    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
     public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
         Preferences? prefs = null;
@@ -87,6 +88,15 @@ public sealed class AdButtonTests
                 break;
             case "offer":
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+                break;
+            case "collect":
+                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
+                {
+                    rig.Host.RunFrame(1f);
+                }
+
+                rig.Click("MainPanel/collectCoint");
                 break;
         }
 
@@ -116,6 +126,10 @@ public sealed class AdButtonTests
                 break;
             case "offline":
                 Assert.True(rig.Visible("MainPanel/OfflineProfit"));
+                break;
+            case "collect":
+                Assert.True(rig.Visible("MainPanel/collectCointLookAds"));
+                Assert.False(rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.IsGenerating);
                 break;
         }
     }
