@@ -79,8 +79,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(LogicalScreen.LogicalWidth * 600f / 400f, host.Scene.Screen.Height, 1);
     }
 
-    [DisplayFact]
-    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed()
+    [DisplayTheory]
+    // A folder where the picture should go, and a file where its folder should go.
+    [InlineData("taken.png", "taken.png")]
+    [InlineData("file/shot.png", "file")]
+    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed(string shotPath, string obstacle)
     {
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
@@ -88,9 +91,15 @@ public sealed class WindowRunTests : IDisposable
         {
             var mouse = new MousePointer();
             using var host = StandIn(mouse, coins: 10);
-            // A folder where the file should go cannot be replaced by a picture.
-            string blocked = Path.Combine(dir, "taken.png");
-            Directory.CreateDirectory(blocked);
+            string blocked = Path.Combine(dir, shotPath);
+            if (obstacle == shotPath)
+            {
+                Directory.CreateDirectory(blocked);
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(dir, obstacle), "x");
+            }
 
             var result = WindowRunner.Run(host, new WindowOptions { Frames = 2, ScreenshotPath = blocked, VSync = false, Sound = false, Mouse = mouse });
 
