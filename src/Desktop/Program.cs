@@ -152,7 +152,7 @@ public static class Program
             Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
-        catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowSetupException ex)
         {
             Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;
