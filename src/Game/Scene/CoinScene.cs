@@ -9,11 +9,16 @@ namespace Coinfall.Game.Scene;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Where the restored pile is poured in: above the tray, towards its front, so the pile rests near the lip.</summary>
-    public static readonly Vector3 CoinHolderPosition = new(0f, -0.12f, -0.05f);
+    /// <summary>Where the restored pile is poured in: above the middle of the tray, under the loading cage.</summary>
+    public static readonly Vector3 CoinHolderPosition = new(0f, -0.05f, 0.15f);
 
     /// <summary>Height of the line across the bottom of the board where 2D coins become 3D coins.</summary>
     public const float ConversionZoneY = 0.3f;
+
+    // The tray's floor: its top passes through this height at the middle of the tray and falls towards the front.
+    private const float TrayFloorY = -0.35f;
+    private const float TrayMidZ = 0.15f;
+    private const float TrayFloorTiltDegrees = 3f;
 
     // The tray's temporary front guard, built with the coin nodes and handed to the loading panel.
     private static SceneNode? loadWall;
@@ -69,12 +74,30 @@ public static partial class GameSceneBuilder
         lineStart.Add(new ContinueCastCoinContro { endNode = end });
     }
 
-    /// <summary>A clear guard across the tray's front lip so the settling pile stays in while the game loads.</summary>
+    /// <summary>
+    /// A clear cage over the tray while the game loads: a guard across the front lip and a lid over the walls, so
+    /// the restored pile, poured in at one point, pushes itself apart without flying out or spilling before play.
+    /// </summary>
     private static SceneNode BuildLoadWall()
     {
         // Layer 10, so the camera's rays pass it.
-        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, -0.33f), Layer = 10 };
-        wall.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.5f, 0.04f) });
+        var wall = new SceneNode("LoadWall") { Layer = 10 };
+        var front = wall.CreateChild("Front");
+        front.Layer = 10;
+        front.Position = new Vector3(0f, -0.19f, -0.33f);
+        front.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.56f, 0.04f) });
+        var lid = wall.CreateChild("Lid");
+        lid.Layer = 10;
+        lid.Position = new Vector3(0f, 0.11f, 0.15f);
+        lid.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.08f, 1.0f) });
+
+        // A deep floor whose top lies on the tray's sloping one: the crowded pour cannot squeeze coins through the
+        // thin tray floor, and when it goes the settled coins rest on the tray as they lay.
+        var floor = wall.CreateChild("Floor");
+        floor.Layer = 10;
+        floor.Position = new Vector3(0f, TrayFloorY, TrayMidZ);
+        floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TrayFloorTiltDegrees * MathF.PI / 180f);
+        floor.Add(new BoxShape3D { Size = new Vector3(1.1f, 0.4f, 0.9f), Center = new Vector3(0f, -0.2f, 0f) });
         return wall;
     }
 }

@@ -134,13 +134,25 @@ public sealed class AdButtonTests
 
         rig.Click("GameCompleteReward/bg/MultiButton");
         Until(rig, () => !rig.Visible("MainPanel/GameCompleteReward"));
+        int hidden = rig.Host.Clock.FrameCount;
         Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
+        rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
         Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
-        var lastIcon = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Select(e => e.Frame).DefaultIfEmpty(load.Frame - 60).Max();
-        Assert.InRange(load.Frame - lastIcon, 0, 61);
+        if (collected == 0)
+        {
+            // No icon: the next level comes a second after the video.
+            Assert.InRange(load.Frame - hidden, 58, 62);
+        }
+        else
+        {
+            // The last icon leaves two frames and a second before the load, and takes a second to land.
+            int lastLanding = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Max(e => e.Frame);
+            Assert.InRange(load.Frame - lastLanding, 1, 3);
+            Assert.InRange(load.Frame - hidden, 60 + (2 * 2 * collected) - 4, 60 + (2 * 2 * collected) + 4);
+        }
     }
 
     [Theory]
@@ -181,11 +193,14 @@ public sealed class AdButtonTests
     public void TripledCollectOfTenWaitingCoinsPaysThirty()
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
-        for (int i = 0; i < 50; i++)
+        rig.AfterLoading();
+        var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+        for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
         {
             rig.Host.RunFrame(1f);
         }
 
+        Assert.Equal(10, generator.WaitingCount);
         VideoReady(rig);
         rig.Click("MainPanel/collectCoint");
         rig.Click("collectCointLookAds/bg/MultiButton");
