@@ -135,6 +135,13 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
     {
+        if (WindowRunner.MissingDisplay() is { } reason)
+        {
+            // Before the game is built, so nothing is saved.
+            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            return 2;
+        }
+
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,

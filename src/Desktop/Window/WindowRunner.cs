@@ -55,14 +55,20 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>Why no window can open here (no display on Linux), or null; ask before building the game.</summary>
+    public static string? MissingDisplay() =>
+        OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display to open the game window on (DISPLAY is not set)"
+            : null;
+
     private static void Open(WindowOptions options, bool antialias)
     {
         // Raylib brings the process down if it is asked for a window where there is no display to put it on.
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (MissingDisplay() is { } reason)
         {
-            throw new WindowSetupException("there is no display to open the game window on (DISPLAY is not set)");
+            throw new WindowSetupException(reason);
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
