@@ -81,6 +81,14 @@ public sealed class WindowRunTests : IDisposable
 
             var ex = Assert.Throws<WindowSetupException>(() => WindowRunner.Run(host, new WindowOptions { Frames = 1, Sound = false, Mouse = mouse }));
             Assert.Contains("no display", ex.Message, StringComparison.Ordinal);
+            host.Dispose();
+
+            // The command line says so before it builds the game, so no save is written.
+            string data = Path.Combine(dir, "data");
+            var (code, _, error) = ProgramRun.Run("--frames", "5", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Contains("--headless", error, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
         }
         finally
         {
