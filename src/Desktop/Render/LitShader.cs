@@ -88,7 +88,7 @@ internal sealed unsafe class LitShader : IDisposable
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader))
         {
-            throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
+            throw new Window.WindowSetupException("the game window's mesh shader did not compile (OpenGL 3.3 is needed)");
         }
 
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");

@@ -27,7 +27,7 @@ public static class WindowRunner
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    /// <exception cref="InvalidOperationException">The window or its drawing could not be set up.</exception>
+    /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
@@ -55,8 +55,22 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>Why no window can open here (no display on Linux), or null; ask before building the game.</summary>
+    public static string? MissingDisplay() =>
+        OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display to open the game window on (DISPLAY is not set)"
+            : null;
+
     private static void Open(WindowOptions options, bool antialias)
     {
+        // Raylib brings the process down if it is asked for a window where there is no display to put it on.
+        if (MissingDisplay() is { } reason)
+        {
+            throw new WindowSetupException(reason);
+        }
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync)
         {
@@ -72,7 +86,7 @@ public static class WindowRunner
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
+            throw new WindowSetupException("the game window could not be opened (is there a display?)");
         }
     }
 

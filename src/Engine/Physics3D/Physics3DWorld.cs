@@ -54,9 +54,10 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// How much of the gap to a swept contact a body may close in one step. The solver's 0.9 let 11 of 90 coins
-    /// dropped from half a unit through a floor 0.1 thick, 0.7 let 7 of 500 through; 0.5 and 0.3 let none.
+    /// dropped from half a unit through a floor 0.1 thick, 0.7 let 7 of 500 through; 0.5 let none. Lower (0.3) also
+    /// held, but a falling bomb then skidded off its line on landing.
     /// </summary>
-    private const float CcdRelaxation = 0.3f;
+    private const float CcdRelaxation = 0.5f;
 
     // The solver keeps its bodies in native memory: every world made is freed when its host goes.
     private static readonly List<Physics3DWorld> Live = [];

@@ -15,11 +15,6 @@ public static partial class GameSceneBuilder
     /// <summary>Height of the line across the bottom of the board where 2D coins become 3D coins.</summary>
     public const float ConversionZoneY = 0.3f;
 
-    // The tray's floor: its top passes through this height at the middle of the tray and falls towards the front.
-    private const float TrayFloorY = -0.35f;
-    private const float TrayMidZ = 0.15f;
-    private const float TrayFloorTiltDegrees = 3f;
-
     // The tray's temporary front guard, built with the coin nodes and handed to the loading panel.
     private static SceneNode? loadWall;
 
@@ -80,24 +75,35 @@ public static partial class GameSceneBuilder
     /// </summary>
     private static SceneNode BuildLoadWall()
     {
+        float front = MachineLayout.TrayFrontZ;
+        float back = MachineLayout.TrayBackZ;
+        float width = (MachineLayout.TrayHalfWidth * 2f) + 0.2f;
+        float wallTop = MachineLayout.FloorY + MachineLayout.TrayWallHeight;
+        float guardBottom = MachineLayout.FloorY - 0.1f;
+        float lidBottom = wallTop + 0.02f;
+
         // Layer 10, so the camera's rays pass it.
         var wall = new SceneNode("LoadWall") { Layer = 10 };
-        var front = wall.CreateChild("Front");
-        front.Layer = 10;
-        front.Position = new Vector3(0f, -0.19f, -0.33f);
-        front.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.56f, 0.04f) });
-        var lid = wall.CreateChild("Lid");
-        lid.Layer = 10;
-        lid.Position = new Vector3(0f, 0.11f, 0.15f);
-        lid.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.08f, 1.0f) });
+        Solid(wall, "Front", new Vector3(0f, (guardBottom + lidBottom) * 0.5f, front - 0.04f), new Vector3(width, lidBottom - guardBottom, 0.04f));
+        Solid(wall, "Lid", new Vector3(0f, lidBottom + 0.04f, (front + back) * 0.5f), new Vector3(width, 0.08f, back - front + 0.12f));
 
         // A deep floor whose top lies on the tray's sloping one: the crowded pour cannot squeeze coins through the
         // thin tray floor, and when it goes the settled coins rest on the tray as they lay.
-        var floor = wall.CreateChild("Floor");
-        floor.Layer = 10;
-        floor.Position = new Vector3(0f, TrayFloorY, TrayMidZ);
-        floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TrayFloorTiltDegrees * MathF.PI / 180f);
-        floor.Add(new BoxShape3D { Size = new Vector3(1.1f, 0.4f, 0.9f), Center = new Vector3(0f, -0.2f, 0f) });
+        // It turns about the same line as the tray's floor, which runs from just behind the lip to under the back wall.
+        float floorFront = front - 0.02f;
+        float floorBack = back + 0.1f;
+        var floor = Solid(wall, "Floor", new Vector3(0f, MachineLayout.FloorY, (floorFront + floorBack) * 0.5f), new Vector3(MachineLayout.TrayHalfWidth * 2f, 0.4f, back - front));
+        floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MachineLayout.FloorTiltDegrees * MathF.PI / 180f);
+        floor.Get<BoxShape3D>()!.Center = new Vector3(0f, -0.2f, 0f);
         return wall;
+    }
+
+    private static SceneNode Solid(SceneNode parent, string name, Vector3 at, Vector3 size)
+    {
+        var node = parent.CreateChild(name);
+        node.Layer = 10;
+        node.Position = at;
+        node.Add(new BoxShape3D { Size = size });
+        return node;
     }
 }

@@ -67,6 +67,36 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(DistinctColours(shot) > 1, "the game's screenshot is a single colour");
     }
 
+    [LinuxFact]
+    public void WithoutADisplayTheWindowIsRefusedWithAReasonNotACrash()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var mouse = new MousePointer();
+            using var host = StandIn(mouse, coins: 1);
+
+            var ex = Assert.Throws<WindowSetupException>(() => WindowRunner.Run(host, new WindowOptions { Frames = 1, Sound = false, Mouse = mouse }));
+            Assert.Contains("no display", ex.Message, StringComparison.Ordinal);
+            host.Dispose();
+
+            // The command line says so before it builds the game, so no save is written.
+            string data = Path.Combine(dir, "data");
+            var (code, _, error) = ProgramRun.Run("--frames", "5", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Contains("--headless", error, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
     [DisplayFact]
     public void TheLogicalScreenFollowsTheWindowShape()
     {
