@@ -13,6 +13,9 @@ public sealed class Coin2D : Behaviour
 {
     private static readonly Vector3 PopScale = new(1.2f, 1.2f, 1f);
 
+    // The second half of a pop, made once so a strike allocates no callback.
+    private Action? shrinkBack;
+
     /// <summary>A 2D collision of the coin began with <paramref name="other"/>.</summary>
     public void OnCoinContactBegin(Shape2D other)
     {
@@ -21,9 +24,10 @@ public sealed class Coin2D : Behaviour
             return;
         }
 
-        var node = Node;
-        node.TweenScale(PopScale, 0.1f).OnComplete(() => node.TweenScale(Vector3.One, 0.1f));
+        Node.TweenScale(PopScale, 0.1f).OnComplete(shrinkBack ??= ShrinkBack);
     }
+
+    private void ShrinkBack() => Node.TweenScale(Vector3.One, 0.1f);
 
     protected override void OnContactBegin2D(in Contact2D contact) => OnCoinContactBegin(contact.Other);
 }

@@ -23,7 +23,14 @@ public sealed class Coin2DTo3D : Behaviour
         boxColliderSize = res?.coinBoxColliderSize3D ?? new Vector3(0.05f, 0.05f, 0.01f);
     }
 
-    protected override void OnTriggerBegin2D(Shape2D other) => StartSequence(Convert(other));
+    protected override void OnTriggerBegin2D(Shape2D other)
+    {
+        // Only a coin's collider starts a conversion; anything else passing through costs nothing.
+        if (other.Node.Tag == "Coin")
+        {
+            StartSequence(Convert(other));
+        }
+    }
 
     private IEnumerator<Wait> Convert(Shape2D other)
     {

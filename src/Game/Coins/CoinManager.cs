@@ -55,6 +55,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private float time5;
     private readonly float timer5 = 30f;
 
+    // More than the tray could ever hold; a saved count above it can only come from a damaged save.
+    private const int MaxFillCount = 1000;
+
     // Reused by the bomb blast so a blast allocates nothing.
     private readonly List<Body3D> blastBodies = [];
 
@@ -350,6 +353,12 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     {
         int count = SingletonMono<DataManager>.GetInstance().StartCoinCount;
         Log.Info(" enter game coin Count :" + count);
+        if (count > MaxFillCount)
+        {
+            Log.Error($"the saved number of coins in the machine ({count}) is more than the tray holds; filling {MaxFillCount}");
+            count = MaxFillCount;
+        }
+
         yield return Wait.NextFrame;
         var at = coinParent?.Position ?? Vector3.Zero;
         for (int i = 0; i < count; i++)
