@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
+using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game;
@@ -29,11 +31,16 @@ public sealed class GameSummary
 
     public double FrameMsMax { get; init; }
 
+    /// <summary>The coin ledger's books at exit, when the game keeps one.</summary>
+    public CoinLedgerFigures? Ledger { get; init; }
+
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
         Level = SingletonMono<DataManager>.Existing?.NowLevel,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
+        PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
+        Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,
@@ -55,6 +62,15 @@ public sealed class GameSummary
             w.WriteNumber("timeScale", Math.Round(TimeScale, 4));
             w.WriteNumber("frameMsMean", Math.Round(FrameMsMean, 3));
             w.WriteNumber("frameMsMax", Math.Round(FrameMsMax, 3));
+            w.WritePropertyName("ledger");
+            if (Ledger != null)
+            {
+                Ledger.WriteTo(w);
+            }
+            else
+            {
+                w.WriteNullValue();
+            }
             w.WriteEndObject();
         }
 
