@@ -89,6 +89,25 @@ public sealed class DataManagerTests
         Assert.True(game.Logs.Contains("pass level"));
     }
 
+    [Theory]
+    [InlineData(4, false, "ShowTipNewLevel 4")]
+    [InlineData(5, true, "ShowRewardLevelComplete")]
+    public void In_the_whole_game_the_board_flags_reward_levels_for_the_level_end(int level, bool reward, string panel)
+    {
+        using var game = new LevelHost(prefs: Saved(level, 50), wholeScene: true);
+        game.Host.RunFrames(2);
+        Assert.Equal(reward, game.Data.isRewardLevel);
+        double passedAt = game.Host.Clock.Time;
+
+        game.Center.ExecutionEvent(EventType.OnPassLevel);
+        Assert.True(game.PassEffect!.IsPlaying);
+        game.RunUntil(passedAt + 2.0);
+
+        Assert.Equal(panel, game.Events[^1]);
+        Assert.False(game.PassEffect.IsPlaying);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void Next_level_advances_saves_and_restarts_the_banked_count()
     {

@@ -8,13 +8,15 @@ using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Platform;
+using tarnutil;
 
 namespace Coinfall.Game.Tests;
 
 /// <summary>
 /// A headless host around the level cycle: either the whole game scene or a small one with the root, a given
 /// level table and a "passLevelEffect" node. It records the events the level cycle publishes, with the game time
-/// they came at, and stands in for the board by flagging reward levels as they load.
+/// they came at; in the small scene it stands in for the board by flagging reward levels as they load.
 /// </summary>
 internal sealed class LevelHost : IDisposable
 {
@@ -22,7 +24,7 @@ internal sealed class LevelHost : IDisposable
 
     public const string SmallTable = "1 0 3 0*0*3,0*2*3|2 0 3 1*1*4|3 1 4 0*0*2,1*1*2,2*2*2|4 0 3 0*0*5|5 1 3 0*0*2,0*1*2,0*2*2";
 
-    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null)
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
     {
         Log.AddSink(Logs);
         Prefs = prefs ?? new Preferences();
@@ -31,9 +33,10 @@ internal sealed class LevelHost : IDisposable
         {
             Preferences = Prefs,
             WallClock = WallClock,
+            ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
-        Record();
+        Record(standInForBoard: !wholeScene);
     }
 
     public GameHost Host { get; }
@@ -87,7 +90,7 @@ internal sealed class LevelHost : IDisposable
             scene.Resources.RegisterText(DataManager.LevelTableResource, table);
         }
 
-        tarnutil.FrameworkResources.Register(scene.Resources);
+        FrameworkResources.Register(scene.Resources);
         scene.AddRoot(new SceneNode("SingletonMono"));
         var effect = new SceneNode("passLevelEffect");
         effect.Add(new ParticleBurst());
@@ -100,13 +103,13 @@ internal sealed class LevelHost : IDisposable
         scene.AddRoot(root);
     }
 
-    private void Record()
+    private void Record(bool standInForBoard)
     {
         var c = Center;
         c.AddObserver<LevelData>(EventType.LoadAbstacle, level =>
         {
             // The board flags a reward level while it lays it out.
-            if (RewardLevel.rewardLevel.Contains(level.levelID))
+            if (standInForBoard && RewardLevel.rewardLevel.Contains(level.levelID))
             {
                 Data.isRewardLevel = true;
             }

@@ -80,7 +80,10 @@ public sealed class Body2D : Component
         }
     }
 
-    /// <summary>Continuous collision for fast bodies.</summary>
+    /// <summary>
+    /// Continuous collision for fast bodies. While any body in the world has it, the solver's time-of-impact pass
+    /// runs for all of them, at a cost of a few tenths of a millisecond and some garbage per step.
+    /// </summary>
     public bool IsBullet
     {
         get => isBullet;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Engine.Scene;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -72,7 +73,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
     {
         Sync();
         sim.Gravity = Units2D.ToSim(Gravity);
-        BeforeStep();
+
+        // The solver's time-of-impact pass is global, costs and allocates every step: it runs only while a body asks
+        // for continuous collision.
+        Settings.ContinuousPhysics = BeforeStep();
         sim.Step(dt);
         AfterStep();
         GatherContacts();
@@ -342,8 +346,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
         triggers.Remove(shape);
     }
 
-    private void BeforeStep()
+    /// <summary>Carries game-side moves and forces over to the solver; true when a body wants continuous collision.</summary>
+    private bool BeforeStep()
     {
+        bool bullets = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -353,6 +359,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 continue;
             }
 
+            bullets |= body.IsBullet;
             var node = body.Node;
             if (node.WorldVersion != body.WrittenVersion)
             {
@@ -393,6 +400,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 shape.WrittenVersion = shape.Node.WorldVersion;
             }
         }
+
+        return bullets;
     }
 
     private void AfterStep()

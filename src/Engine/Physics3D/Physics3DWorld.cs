@@ -15,6 +15,12 @@ namespace Coinfall.Engine.Physics3D;
 /// triggers are gathered by the step and delivered after it. Headless it solves deterministically on one thread,
 /// so a run repeats exactly; on the desktop it uses the faster multithreaded solver. Main thread only.
 /// </summary>
+/// <remarks>
+/// Contacts are found once per step, so a coin landing at 3 to 6 units a second is 5 to 10 cm into the floor before
+/// the solver sees it; one whose centre ends a step past the middle of a box is pushed out of the far side. Floors
+/// and walls that stop falling coins are therefore boxes at least 0.3 thick (0.1 let a quarter of a batch dropped
+/// from half a unit through), and walls reach below the floor so no coin slips out at a seam.
+/// </remarks>
 public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 {
     /// <summary>

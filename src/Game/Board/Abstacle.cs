@@ -7,6 +7,8 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Board;
 
@@ -17,8 +19,10 @@ namespace Coinfall.Game.Board;
 /// </summary>
 public sealed class Abstacle : Behaviour
 {
-    /// <summary>A coin resting on the peg longer than this is pushed off, in seconds of game time.</summary>
+    /// <summary>Force of the push a strike gives the coin.</summary>
     private const float StrikePush = 5f;
+
+    /// <summary>Force of the push off a coin that rests on the peg.</summary>
     private const float RestPush = 80f;
     private const int ClosedCount = 99;
 
@@ -40,8 +44,13 @@ public sealed class Abstacle : Behaviour
     /// <summary>Intensity of the hit flash over its length.</summary>
     public Curve? lightAC;
 
+    /// <summary>The coin last seen resting on the peg.</summary>
     private SceneNode? stayObj;
+
+    /// <summary>How long <see cref="stayObj"/> has rested, in seconds of game time.</summary>
     private float timer;
+
+    /// <summary>A coin resting longer than this is pushed off, in seconds of game time.</summary>
     private float time = 0.5f;
 
     public SceneNode? LightNode { get; private set; }
@@ -211,7 +220,7 @@ public sealed class Abstacle : Behaviour
     private void StrikeBomb(Vector2 d)
     {
         Links.PlaySound("CoinColiisionMultiAbstacle", 0f);
-        Links.Haptic(BoardHaptic.MediumImpact);
+        PlatformServices.Haptics(Node.Scene!).Play(HapticKind.MediumImpact);
         var bomb = HasEffect ? effect!.Get<Bomb>() : null;
         bomb?.BombShake();
         AddLight();
@@ -255,7 +264,7 @@ public sealed class Abstacle : Behaviour
             return;
         }
 
-        Links.Haptic(BoardHaptic.LightImpact);
+        PlatformServices.Haptics(Node.Scene!).Play(HapticKind.LightImpact);
         SetClose();
         Events.ExecutionEvent(EventType.ExplodeLittleGold, Node.Position, 1);
         Machine.OnDestoryAbstacle(this);

@@ -33,13 +33,16 @@ public sealed class CollectTrigger : Behaviour
     internal void Collect(Shape3D other)
     {
         var shapeNode = other.Node;
-        if (shapeNode.Tag != "Coin")
+        var coin = shapeNode.Parent ?? shapeNode;
+
+        // A coin banked earlier in this frame is still there until the frame ends; it must not be banked twice.
+        if (shapeNode.Tag != "Coin" || coin.IsDestroyPending)
         {
             return;
         }
 
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.CoinFlyToCollect, shapeNode.Position);
-        GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(shapeNode.Parent ?? shapeNode);
+        GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         if (isDetect)
         {
             SumCount++;

@@ -1,5 +1,7 @@
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 
 namespace Coinfall.Game.Board;
 
@@ -10,9 +12,13 @@ public sealed class DestroyCoin : Behaviour
 
     internal void Take(Shape3D other)
     {
-        if (other.Node.Tag == "Coin")
+        var coin = other.Node.Parent ?? other.Node;
+
+        // A coin already on its way out may touch again in a later step of the same frame.
+        if (other.Node.Tag == "Coin" && !coin.IsDestroyPending)
         {
-            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(other.Node.Parent ?? other.Node);
+            SingletonMono<CoinLedger>.Existing?.Destroyed3D();
+            GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         }
     }
 }

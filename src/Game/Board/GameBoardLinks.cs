@@ -7,8 +7,8 @@ using Coinfall.Game.Level;
 namespace Coinfall.Game.Board;
 
 /// <summary>
-/// The board's links as the running game answers them. The haptics and the coin list are not in place yet:
-/// until they are, there is no pulse and a coin leaving the machine is simply destroyed.
+/// The board's links as the running game answers them. The coin list is not in place yet: until it is, a
+/// coin leaving the machine is simply destroyed.
 /// </summary>
 public sealed class GameBoardLinks : IBoardLinks
 {
@@ -29,10 +29,6 @@ public sealed class GameBoardLinks : IBoardLinks
     }
 
     public void PlaySound(string name, float delay) => SoundsManager.Instance?.Play(name, delay);
-
-    public void Haptic(BoardHaptic kind)
-    {
-    }
 
     public void RemoveCoinFromList(SceneNode coin) => coin.Destroy();
 

@@ -5,7 +5,7 @@ namespace Coinfall.Game.Board;
 
 /// <summary>
 /// The calls the board makes into parts that live outside it: the reward-level list and the level state, sounds,
-/// haptics, the machine's coin list and rays into the 3D world. A scene may set its own as a service (tests do);
+/// the machine's coin list and rays into the 3D world. A scene may set its own as a service (tests do);
 /// otherwise <see cref="GameBoardLinks"/> answers.
 /// </summary>
 public interface IBoardLinks
@@ -18,8 +18,6 @@ public interface IBoardLinks
 
     /// <summary>Plays a named sound after <paramref name="delay"/> seconds.</summary>
     void PlaySound(string name, float delay);
-
-    void Haptic(BoardHaptic kind);
 
     /// <summary>Takes a 3D coin out of the machine's list and destroys it.</summary>
     void RemoveCoinFromList(SceneNode coin);

@@ -6,6 +6,8 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Board;
 
@@ -320,7 +322,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         }
 
         Links.PlaySound("Shake", 0f);
-        Links.Haptic(BoardHaptic.Success);
+        PlatformServices.Haptics(Scene!).Play(HapticKind.Success);
         Events.ExecutionEvent(EventType.SetShakeLife, false);
         Events.ExecutionEvent(EventType.isCanCastCoin, false);
         Events.ExecutionEvent(EventType.ClearTempCoin2DList);

@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using tarnutil;
 
 namespace Coinfall.Game.Level;
 
@@ -32,6 +33,7 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     private readonly int buff = 0;
     private readonly int maxBuff = 15;
+    private readonly Action<bool, object> interstitialDone;
     private bool wiped;
 
     /// <summary>The raw records of the level table.</summary>
@@ -74,6 +76,11 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     /// <summary>The level number the player is on; 1 for a new player.</summary>
     public int NowLevel { get; set; }
+
+    public DataManager()
+    {
+        interstitialDone = OnInterstitialDone;
+    }
 
     private static EventCenter Events => Singleton<EventCenter>.Instance;
 
@@ -147,8 +154,14 @@ public sealed class DataManager : SingletonMono<DataManager>
     {
         NowLevel++;
         Log.Info("Show InterstitialAd ...");
+        var ads = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        if (ads == null || !ads.ShowInterstitialAd(interstitialDone))
+        {
+            Log.Info("Show InterstitialAd fail");
+            GameEvent("In_Ads_loadfail", "none");
+        }
 
-        // The interstitial and its reports go here once the ad facade and the application manager are in.
+        // The next level does not wait for the ad.
         LoadLevel();
         Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
     }
@@ -156,7 +169,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>The board closed the level's last peg: stop casting, play the effect, and after 2 s show the level-end panel.</summary>
     public void OnPassLevel()
     {
-        // The level-pass report goes here once the application manager is in.
+        GameEvent("LevelPass", "int", NowLevel);
         Events.ExecutionEvent(EventType.isCanCastCoin, false);
         StartSequence(PlayPassLevelEffect());
         StartSequence(DelayClearTempCoin2DList());
@@ -223,6 +236,17 @@ public sealed class DataManager : SingletonMono<DataManager>
         {
             SavaGameData();
         }
+    }
+
+    private static void GameEvent(string name, string type) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, type);
+
+    private static void GameEvent(string name, string type, object value) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, type, value);
+
+    // Called whatever the outcome, also at once with false when no ad is ready.
+    private void OnInterstitialDone(bool ok, object message)
+    {
+        Log.Info("Show InterstitialAd ok");
+        GameEvent("In_Ads_loadok", "none");
     }
 
     private IEnumerator<Wait> StartUp()

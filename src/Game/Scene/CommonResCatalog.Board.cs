@@ -77,7 +77,7 @@ public static partial class CommonResCatalog
     private static SceneNode BuildBomb()
     {
         var root = new SceneNode("BombTemplate");
-        root.Add(new Body3D { Mass = 0.4f });
+        root.Add(new Body3D { Mass = 1.5f });
         var shell = root.CreateChild("Shell");
         shell.LocalPosition = new Vector3(0f, 0f, -0.012f);
         shell.Add(new MeshVisual { Kind = MeshKind.Sphere, Size = new Vector3(0.066f), Color = new Vector4(0.12f, 0.12f, 0.16f, 1f) });

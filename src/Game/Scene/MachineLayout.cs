@@ -43,7 +43,7 @@ public static class MachineLayout
 
     public const float FloorY = -0.35f;
 
-    public const float TrayHalfWidth = 0.55f;
+    public const float TrayHalfWidth = 0.58f;
 
     /// <summary>The front lip, towards the camera; the collector lies just below and in front of it.</summary>
     public const float TrayFrontZ = -0.1f;
@@ -61,7 +61,9 @@ public static class MachineLayout
     /// <summary>The world position of the peg at a grid cell.</summary>
     public static Vector3 PegPosition(int row, int column)
     {
-        float x = FirstColumnX + (ColumnSpacing * column) + (row % 2 == 1 ? OddRowShift : 0f);
+        // The camera looks along +z, so world +x is the screen's left: column 0 stands on the left, as the level
+        // table reads.
+        float x = -(FirstColumnX + (ColumnSpacing * column) + (row % 2 == 1 ? OddRowShift : 0f));
         return new Vector3(x, TopRowY - (RowSpacing * row), BoardZ);
     }
 }

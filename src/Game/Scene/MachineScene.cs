@@ -98,12 +98,13 @@ public static partial class GameSceneBuilder
             Size = new Vector3(MachineLayout.PegRadius * 2f, 0.08f, MachineLayout.PegRadius * 2f),
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             Color = PegColor,
+            Emission = 0.3f,
         });
 
         // In front of the peg and of a bomb riding it, so the count reads on every kind.
         var count = peg.CreateChild("Count");
         count.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        count.Add(new TextVisual3D { Text = "99", Height = 0.032f, Color = Vector4.One, Outline = true });
+        count.Add(new TextVisual3D { Text = "99", Height = 0.042f, Color = Vector4.One, Outline = true });
 
         var collider = peg.CreateChild("Collider");
         collider.Tag = "Abstacle";

@@ -11,19 +11,19 @@ internal static class TrayFixture
     public const float MinX = -0.55f, MaxX = 0.55f, MinZ = -0.3f, MaxZ = 0.6f;
     public static readonly Vector3 CoinSize = new(0.077f, 0.012f, 0.077f);
 
-    /// <summary>Floor and four walls under one node; the walls reach through the floor so nothing slips out at the seams.</summary>
+    /// <summary>A floor 0.4 thick and four walls 0.3 thick under one node; the walls reach through the floor so nothing slips out at the seams.</summary>
     public static SceneNode Tray(GameScene scene, float wallHeight = 0.4f)
     {
         var tray = scene.CreateNode("tray");
         var material = new SurfaceMaterial { Friction = 0.5f };
-        Box(tray, "floor", new Vector3(0f, FloorTop - 0.05f, 0.15f), new Vector3(MaxX - MinX + 0.2f, 0.1f, MaxZ - MinZ + 0.2f), material);
-        float wallY = FloorTop + (wallHeight / 2f) - 0.1f;
-        var side = new Vector3(0.1f, wallHeight + 0.2f, MaxZ - MinZ + 0.2f);
-        var across = new Vector3(MaxX - MinX + 0.2f, wallHeight + 0.2f, 0.1f);
-        Box(tray, "left", new Vector3(MinX - 0.05f, wallY, 0.15f), side, material);
-        Box(tray, "right", new Vector3(MaxX + 0.05f, wallY, 0.15f), side, material);
-        Box(tray, "back", new Vector3(0f, wallY, MaxZ + 0.05f), across, material);
-        Box(tray, "front", new Vector3(0f, wallY, MinZ - 0.05f), across, material);
+        Box(tray, "floor", new Vector3(0f, FloorTop - 0.2f, 0.15f), new Vector3(MaxX - MinX + 0.4f, 0.4f, MaxZ - MinZ + 0.4f), material);
+        float wallY = FloorTop + (wallHeight / 2f) - 0.2f;
+        var side = new Vector3(0.3f, wallHeight + 0.4f, MaxZ - MinZ + 0.6f);
+        var across = new Vector3(MaxX - MinX + 0.6f, wallHeight + 0.4f, 0.3f);
+        Box(tray, "left", new Vector3(MinX - 0.15f, wallY, 0.15f), side, material);
+        Box(tray, "right", new Vector3(MaxX + 0.15f, wallY, 0.15f), side, material);
+        Box(tray, "back", new Vector3(0f, wallY, MaxZ + 0.15f), across, material);
+        Box(tray, "front", new Vector3(0f, wallY, MinZ - 0.15f), across, material);
         return tray;
     }
 

@@ -9,6 +9,7 @@ using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -28,7 +29,11 @@ internal sealed class BoardRig : IDisposable
         {
             Seed = seed,
             PointerSource = pointer,
-            ConfigureScene = s => s.SetService<IBoardLinks>(Links),
+            ConfigureScene = s =>
+            {
+                s.SetService<IBoardLinks>(Links);
+                s.SetService<IHaptics>(Haptics);
+            },
             BuildScene = s =>
             {
                 s.RethrowHookErrors = true;
@@ -54,6 +59,8 @@ internal sealed class BoardRig : IDisposable
     public GameScene Scene => Host.Scene;
 
     public FakeBoardLinks Links { get; }
+
+    public RecordingHaptics Haptics { get; } = new();
 
     public EventTap Events { get; private set; } = null!;
 

@@ -132,6 +132,28 @@ public sealed class BombTests
         Assert.Equal(rig.Scene.MainCamera!.Node.Position, ray.Origin);
     }
 
+    [Fact]
+    public void ATapOnTheFallingBombKicksItUpAndATapElsewhereDoesNothing()
+    {
+        var pointer = new TestPointer();
+        using var rig = new BoardRig(pointer: pointer);
+        var peg = rig.Open(6, 2, AbstacleType.Multi, 1);
+        var bomb = peg.effect!;
+        var body = bomb.Get<Body3D>()!;
+        rig.Strike(peg, rig.Coin(new Vector2(peg.Node.Position.X, peg.Node.Position.Y + 0.05f)));
+        rig.Host.RunFrames(4);
+
+        pointer.Position = new Vector2(1040f, 100f);
+        Tap(rig, pointer);
+        Assert.True(body.Velocity.Y < 0f);
+
+        var onScreen = rig.Scene.MainCamera!.WorldToScreen(bomb.Position);
+        pointer.Position = new Vector2(onScreen.X, onScreen.Y);
+        float falling = body.Velocity.Y;
+        Tap(rig, pointer);
+        Assert.True(body.Velocity.Y > falling + 0.5f, $"{body.Velocity.Y} after {falling}");
+    }
+
     private static void Tap(BoardRig rig, TestPointer pointer)
     {
         pointer.Down = true;

@@ -49,6 +49,20 @@ public sealed class EdgeTests
     }
 
     [Fact]
+    public void ACoinThatTouchesTheCollectorTwiceInOneFrameIsBankedOnce()
+    {
+        using var rig = new BoardRig();
+        var collector = SwitchOn(rig);
+        var coin = rig.Coin3D(new Vector3(0f, -0.5f, -0.2f));
+
+        collector.Collect(coin);
+        collector.Collect(coin);
+
+        Assert.Single(rig.Links.RemovedCoins);
+        Assert.Equal(1, rig.Events.Count(EventType.CoinFlyToCollect));
+    }
+
+    [Fact]
     public void TwoBigWinsInARowShowTheEffectForTwoSecondsFromEach()
     {
         using var rig = new BoardRig();
@@ -92,6 +106,7 @@ public sealed class EdgeTests
         other.Node.Tag = "Untagged";
 
         var root = coin.Node.Parent!;
+        destroyer.Take(coin);
         destroyer.Take(coin);
         destroyer.Take(other);
 

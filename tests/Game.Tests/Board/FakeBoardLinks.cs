@@ -13,8 +13,6 @@ internal sealed class FakeBoardLinks : IBoardLinks
 
     public List<string> Sounds { get; } = [];
 
-    public List<BoardHaptic> Haptics { get; } = [];
-
     public List<SceneNode> RemovedCoins { get; } = [];
 
     public List<(Ray3 Ray, float MaxDistance, int Mask)> Rays { get; } = [];
@@ -27,8 +25,6 @@ internal sealed class FakeBoardLinks : IBoardLinks
     public void MarkRewardLevel() => RewardMarks++;
 
     public void PlaySound(string name, float delay) => Sounds.Add(name);
-
-    public void Haptic(BoardHaptic kind) => Haptics.Add(kind);
 
     public void RemoveCoinFromList(SceneNode coin)
     {

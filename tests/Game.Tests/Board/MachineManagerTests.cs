@@ -4,6 +4,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -97,7 +98,7 @@ public sealed class MachineManagerTests
 
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
         Assert.Equal(["Shake"], rig.Links.Sounds);
-        Assert.Equal([BoardHaptic.Success], rig.Links.Haptics);
+        Assert.Equal([HapticKind.Success], rig.Haptics.Played);
         Assert.Equal(["SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.Seen));
 
         rig.Host.RunFrames(30);

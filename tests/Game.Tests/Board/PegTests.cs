@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -39,7 +40,7 @@ public sealed class PegTests
         Assert.Equal(
             ["CoinColiisionNormalAbstacle", "CoinColiisionNormalAbstacle", "CoinColiisionBuffAbstacle", "CoinColiisionBuffAbstacle", "ExplosionLittleCoin"],
             rig.Links.Sounds);
-        Assert.Equal([BoardHaptic.LightImpact], rig.Links.Haptics);
+        Assert.Equal([HapticKind.LightImpact], rig.Haptics.Played);
 
         // Every strike pushes the coin away from the peg with force 5 and gives its trail the hit colours.
         var pushes = rig.Events.Of(EventType.AddElasticForce);
@@ -199,7 +200,7 @@ public sealed class PegTests
         Assert.Null(plain.Node.Get<LightContro>());
         Assert.True(shine.Node.Get<LightContro>()!.flag);
         Assert.True(bomb.Node.Get<LightContro>()!.flag);
-        Assert.Equal([BoardHaptic.MediumImpact], rig.Links.Haptics);
+        Assert.Equal([HapticKind.MediumImpact], rig.Haptics.Played);
         Assert.Contains("CoinColiisionMultiAbstacle", rig.Links.Sounds);
     }
 

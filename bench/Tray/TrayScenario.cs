@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+
+namespace Coinfall.Bench.Tray;
+
+/// <summary>
+/// Both physics worlds under load: N coins settled in the tray while 50 coins keep falling through the peg grid,
+/// stepped with the desktop's solver settings (regular, multithreaded). Prints the median and 99th-percentile frame
+/// cost, the median cost of the fixed steps alone, and the managed bytes allocated per frame.
+/// </summary>
+public sealed class TrayScenario : IBenchScenario
+{
+    private const int BoardCoinCount = 50;
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+    private const int Columns = 9, Rows = 5, Batch = Columns * Rows;
+    private const float FrameSeconds = 1f / 60f;
+
+    public string Name => "tray";
+
+    public string Usage => "--coins N";
+
+    public int Run(string[] args)
+    {
+        int coinCount = ParseCoins(args);
+        var coins = new List<Body3D>(coinCount);
+        BoardCoins board = null!;
+        using var host = new GameHost(new HostOptions
+        {
+            Headless = false,
+            Seed = 1,
+            BuildScene = scene =>
+            {
+                // Walls tall enough for the deepest pile measured (2000 coins stand about 12 layers high).
+                TrayScene.BuildTray(scene, wallHeight: 1.2f);
+                TrayScene.BuildBoard(scene);
+                var boardNode = scene.CreateNode("boardCoins");
+                board = boardNode.Add<BoardCoins>();
+                for (int i = 0; i < BoardCoinCount; i++)
+                {
+                    var at = new Vector3(scene.Rng.Range(-0.5f, 0.5f), scene.Rng.Range(0.4f, 1.5f), 0f);
+                    board.Add(TrayScene.BoardCoin(scene, boardNode, at));
+                }
+            },
+        });
+
+        var world = Physics3DWorld.Of(host.Scene);
+        var watch = Stopwatch.StartNew();
+        int settleFrames = Settle(host, world, coins, coinCount);
+        int inTray = coins.Count(c => InTray(c.Node.Position));
+        Console.Error.WriteLine($"settled {coinCount} coins in {settleFrames / 60f:0.0} s of game time ({watch.Elapsed.TotalSeconds:0.0} s real), {inTray} in the tray, {world.AwakeBodyCount} awake");
+
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            host.RunFrame(FrameSeconds);
+        }
+
+        var frames = new FrameSamples(MeasuredFrames);
+        var physics = new FrameSamples(MeasuredFrames);
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(FrameSeconds);
+            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            physics.Add(host.Stats.LastPhysicsMs);
+        }
+
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        double perFrame = (double)allocated / MeasuredFrames;
+        double ratio = physics.Median > 0 ? frames.Median / physics.Median : 0;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000}", frames.Median));
+        Console.WriteLine(string.Format(inv, "frame_ms_p99={0:0.000}", frames.Percentile(0.99)));
+        Console.WriteLine(string.Format(inv, "physics_ms_median={0:0.000}", physics.Median));
+        Console.WriteLine(string.Format(inv, "alloc_bytes_per_frame={0:0}", perFrame));
+        Console.WriteLine(string.Format(inv, "coins={0} frame_ms={1:0.000} physics_ms={2:0.000} ratio={3:0.00} alloc_bytes_per_frame={4:0}", coinCount, frames.Median, physics.Median, ratio, perFrame));
+        Console.Error.WriteLine($"after the run: {coins.Count(c => InTray(c.Node.Position))} in the tray, {world.AwakeBodyCount} awake");
+        return 0;
+    }
+
+    private static int ParseCoins(string[] args)
+    {
+        int coins = 1000;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--coins" && i + 1 < args.Length)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins < 0 || coins > 100_000)
+                {
+                    throw new ArgumentException($"--coins takes a whole number from 0 to 100000, not '{args[i]}'");
+                }
+            }
+            else
+            {
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: tray --coins N)");
+            }
+        }
+
+        return coins;
+    }
+
+    /// <summary>Drops the coins in batches on a jittered grid, then runs until the pile rests; returns the frames it took.</summary>
+    private static int Settle(GameHost host, Physics3DWorld world, List<Body3D> coins, int count)
+    {
+        var scene = host.Scene;
+        var parent = scene.CreateNode("trayCoins");
+        int frames = 0;
+        while (coins.Count < count)
+        {
+            int layer = coins.Count / 400;
+            for (int i = 0; i < Batch && coins.Count < count; i++)
+            {
+                // Far enough apart that no two coins overlap when they appear, whatever their turn.
+                float x = -0.46f + (0.115f * (i % Columns)) + scene.Rng.Range(-0.004f, 0.004f);
+                float z = -0.19f + (0.17f * (i / Columns)) + scene.Rng.Range(-0.004f, 0.004f);
+                var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6.28f), scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(-0.4f, 0.4f));
+                coins.Add(TrayScene.TrayCoin(scene, parent, new Vector3(x, TrayScene.FloorTop + 0.5f + (0.08f * layer), z), rot));
+            }
+
+            for (int f = 0; f < 12; f++, frames++)
+            {
+                host.RunFrame(FrameSeconds);
+            }
+        }
+
+        // Until every tray coin sleeps, or 30 s of game time at most.
+        for (int f = 0; f < 1800 && world.AwakeBodyCount > 0; f++, frames++)
+        {
+            host.RunFrame(FrameSeconds);
+        }
+
+        return frames;
+    }
+
+    private static bool InTray(Vector3 p) =>
+        p.Y >= TrayScene.FloorTop && p.X >= TrayScene.MinX && p.X <= TrayScene.MaxX && p.Z >= TrayScene.MinZ && p.Z <= TrayScene.MaxZ;
+}
