@@ -24,6 +24,17 @@ public class SingletonBase : SingletonObject
         });
     }
 
+    /// <summary>Registers this node's T under T's class name unless one is registered already.</summary>
+    protected void RegisterFirst<T>()
+        where T : SingletonObject
+    {
+        string name = typeof(T).Name;
+        if (!_singletonObjectList.ContainsKey(name) && Node.Get<T>() is { } mine)
+        {
+            _singletonObjectList[name] = mine;
+        }
+    }
+
     /// <summary>The manager registered under that class name, or null.</summary>
     public static SingletonObject? FindRegisteredObject(string typeName) =>
         _singletonObjectList.TryGetValue(typeName, out var o) && !o.IsDestroyed ? o : null;

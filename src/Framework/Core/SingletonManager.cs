@@ -53,17 +53,8 @@ public class SingletonManager<T> : SingletonBase
 
     public override void ProcessPreInitialize()
     {
-        if (Singleton == null)
-        {
-            ms_instance = Node.Get<T>();
-        }
-
-        string name = typeof(T).Name;
-        if (!_singletonObjectList.ContainsKey(name) && Node.Get<T>() is { } mine)
-        {
-            _singletonObjectList[name] = mine;
-        }
-
+        ms_instance = Singleton ?? Node.Get<T>();
+        RegisterFirst<T>();
         base.ProcessPreInitialize();
     }
 }

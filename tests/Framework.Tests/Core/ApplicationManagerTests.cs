@@ -1,4 +1,6 @@
 using Coinfall.Engine.Visuals;
+using Coinfall.Platform;
+using Coinfall.Platform.Device;
 using tarnutil;
 
 namespace Coinfall.Framework.Tests.Core;
@@ -32,6 +34,26 @@ public sealed class ApplicationManagerTests
         Assert.Equal(ShadowmaskMode.DistanceShadowmask, quality.ShadowmaskMode);
         Assert.Contains("[QualityLevel] : " + quality.LevelName, lines);
         Assert.Empty(host.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Without_native_classes_the_device_values_are_the_engines_and_the_info_line_is_still_logged()
+    {
+        using var host = new FrameworkHost(
+            settings: new PlatformSettings { AdsMode = AdsMode.NoFill, ApplicationId = "coinfall.test", ApplicationVersion = "2.3.4" },
+            startApplication: true);
+        var system = SingletonManager<SystemUtil>.Singleton!;
+
+        Assert.Equal(DeviceInfo.DesktopModel, system.BUILD_MODEL);
+        Assert.Equal(0, system.SDK_LEVEL);
+        Assert.Null(system.moduleSystemUtilObject);
+        Assert.Contains("[SystemUtil] Android (Info):(coinfall.test) version : 2.3.4, bundle : 0000, SDK : 0", host.LogSink.Lines);
+        Assert.Equal(0, RenderDevice.getTextureMax());
+
+        string id = DeviceUtil.Instance.deviceId;
+        Assert.Matches("^[0-9A-F]{32}$", id);
+        Assert.Equal(DeviceUtil.DeriveDeviceId(null, DeviceInfo.UniqueDeviceId(host.Scene.Preferences)), id);
+        Assert.Contains("[DeviceUtil] get device id: " + id, host.LogSink.Lines);
     }
 
     [Fact]
