@@ -1,3 +1,5 @@
+using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
@@ -7,7 +9,6 @@ using Coinfall.Engine.Ui;
 using Coinfall.Game;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
-using Raylib_cs;
 
 namespace Coinfall.Desktop;
 
@@ -78,7 +79,7 @@ public static class Program
                 return RunHeadless(opts, script, prefs, wallClock);
             }
 
-            return RunWindow(opts, script, prefs, wallClock);
+            return RunWindow(opts, script, prefs, wallClock, dataDir);
         }
         finally
         {
@@ -86,7 +87,7 @@ public static class Program
         }
     }
 
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height) => new()
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
     {
         Headless = headless,
         Seed = opts.Seed,
@@ -96,6 +97,7 @@ public static class Program
         WallClock = wallClock,
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
+        PointerSource = pointer,
         ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
         BuildScene = GameSceneBuilder.Build,
     };
@@ -135,36 +137,32 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(540, 1080, "Coinfall");
+        var window = new WindowOptions
+        {
+            Frames = opts.Frames ?? 0,
+            ScreenshotPath = opts.ScreenshotPath,
+            DataDir = dataDir,
+            Mouse = new MousePointer(),
+        };
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
         try
         {
-            using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())));
-            while (!host.QuitRequested && !Raylib.WindowShouldClose() && (opts.Frames == null || host.Clock.FrameCount < opts.Frames))
-            {
-                host.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(18, 15, 36, 255));
-                Raylib.DrawText("Coinfall", 20, 20, 40, Color.Gold);
-                Raylib.EndDrawing();
-            }
-
-            if (opts.ScreenshotPath != null)
-            {
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, opts.ScreenshotPath);
-                Raylib.UnloadImage(image);
-            }
-
-            Finish(host, opts);
+            WindowRunner.Run(host, window);
         }
-        finally
+        catch (ScriptParseException ex)
         {
-            Raylib.CloseWindow();
+            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            return 2;
+        }
+        catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
+            return 2;
         }
 
+        Finish(host, opts);
         return 0;
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
 using Coinfall.Game.Board;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
@@ -41,6 +42,9 @@ public sealed class GameSummary
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
+        CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
+        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
+        Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,
         FrameMsMax = host.Stats.MaxMs,

@@ -48,10 +48,18 @@ internal sealed class LevelHost : IDisposable
     public MemoryLogSink Logs { get; } = new();
 
     /// <summary>
-    /// Error lines of the run, less the board's complaint that the small scene has no machine: the small scene
-    /// leaves the board out on purpose and stands in for it.
+    /// Error lines of the run, less the complaints of the board and the coin manager that their nodes are
+    /// missing: the small scene leaves them out on purpose and stands in for the board.
     /// </summary>
-    public IReadOnlyList<string> Errors => Logs.Errors.Where(e => e != "machine is null").ToArray();
+    public IReadOnlyList<string> Errors => Logs.Errors.Where(e => !LeftOutParts.Contains(e)).ToArray();
+
+    private static readonly HashSet<string> LeftOutParts =
+    [
+        "machine is null",
+        "coin templates are missing from the catalogue",
+        "the scene has no node \"Coins\"",
+        "the scene has no node \"CastOneCoinNode\"",
+    ];
 
     /// <summary>Published events as "Name" or "Name value", in order.</summary>
     public List<string> Events { get; } = [];

@@ -1,14 +1,15 @@
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Board;
 
 /// <summary>
-/// The board's links as the running game answers them. The coin list is not in place yet: until it is, a
-/// coin leaving the machine is simply destroyed.
+/// The board's links as the running game answers them: a coin leaving the machine leaves the coin manager's list
+/// (and the scene); without a coin manager it is simply destroyed.
 /// </summary>
 public sealed class GameBoardLinks : IBoardLinks
 {
@@ -30,7 +31,18 @@ public sealed class GameBoardLinks : IBoardLinks
 
     public void PlaySound(string name, float delay) => SoundsManager.Instance?.Play(name, delay);
 
-    public void RemoveCoinFromList(SceneNode coin) => coin.Destroy();
+    public void RemoveCoinFromList(SceneNode coin)
+    {
+        // The coin manager's list is what the save counts; a coin that left only the scene would come back next start.
+        if (SingletonMono<CoinManager>.Existing is { } coins)
+        {
+            coins.RemoveCoinFromList(coin);
+        }
+        else
+        {
+            coin.Destroy();
+        }
+    }
 
     public bool Raycast(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit) =>
         Physics3D.Raycast(ray, maxDistance, layerMask, out hit);

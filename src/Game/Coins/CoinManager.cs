@@ -1,13 +1,538 @@
+using System.Numerics;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics2D;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Time;
+using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Coins;
 
-/// <summary>Owner of the coin stock and of the coins in the machine.</summary>
+/// <summary>
+/// The coin stock and the finger: taps drop a coin at the tapped x, a hold casts a stream along the aim line, an
+/// empty stock shows the out-of-coins tip. Also keeps the 3D coins in the machine and the 2D coins still falling,
+/// and runs the plane timer. Main thread only.
+/// </summary>
 public sealed class CoinManager : SingletonMono<CoinManager>
 {
-    /// <summary>Coins the player has left to drop.</summary>
-    public int CoinCount { get; set; }
+    private NodeTemplate? coinPrafab3D;
+    private NodeTemplate? coinPrafab2D;
+    private SceneNode? coinParent;
+    private Vector3 coinParentPosition;
+    private readonly List<SceneNode> coinList = [];
+    private readonly List<SceneNode> coin2DTempList = [];
 
-    /// <summary>How many 3D coins lie in the machine.</summary>
-    public int GetCoinListCount() => 0;
+    /// <summary>The stock: coins the player can still drop. Loaded and saved by the game state.</summary>
+    public int CoinCount;
+
+    private bool isCanCastCoin;
+    private SceneNode? LineStartPosition;
+    private SceneNode? LineEndPosition;
+    private readonly int ShowPlaneCount = 150;
+    private bool isCanShowPlane;
+
+    // Hold delay before the stream starts, game seconds.
+    private float time2;
+    private readonly float timer2 = 0.1f;
+
+    // Interval between two streamed coins, game seconds.
+    private float time;
+    private readonly float timer = 0.15f;
+
+    // Latch of the out-of-coins tip during a hold: 6 means armed, 0 shown; it never counts.
+    private float time3 = 6f;
+    private readonly float timer3 = 5f;
+
+    // Cool-down of the out-of-coins ad offer, real seconds.
+    private float time4;
+    private readonly float timer4 = 5f;
+
+    // Plane cool-down, real seconds.
+    private float time5;
+    private readonly float timer5 = 30f;
+
+    // Reused by the bomb blast so a blast allocates nothing.
+    private readonly List<Body3D> blastBodies = [];
+
+    private static EventCenter Events => Singleton<EventCenter>.GetInstance();
+
+    protected override void OnStart()
+    {
+        var res = SingletonMono<ResManager>.GetInstance().commonRes;
+        coinPrafab3D = res?.Coin3d;
+        coinPrafab2D = res?.Coin2d;
+        if (coinPrafab2D == null || coinPrafab3D == null)
+        {
+            Log.Error("coin templates are missing from the catalogue");
+        }
+
+        var scene = Scene!;
+        coinParent = scene.Find("Coins");
+        if (coinParent == null)
+        {
+            Log.Error("the scene has no node \"Coins\"");
+        }
+
+        var dropNode = scene.Find("CastOneCoinNode");
+        if (dropNode != null)
+        {
+            if (CameraRay.TopEdge(scene, out var hit))
+            {
+                dropNode.Position = new Vector3(0f, hit.Point.Y, dropNode.Position.Z);
+            }
+
+            coinParentPosition = dropNode.Position;
+        }
+        else
+        {
+            Log.Error("the scene has no node \"CastOneCoinNode\"");
+        }
+
+        StartSequence(InitCoin());
+        RegisterEvent();
+    }
+
+    private void RegisterEvent()
+    {
+        var events = Events;
+        events.AddObserver<int>(EventType.CastCoin, OnCastCoin);
+        events.AddObserver<SceneNode, Vector2, float>(EventType.AddElasticForce, AddElasticForce);
+        events.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, ExplodeLittleGold);
+        events.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, AddCoinToCoinList);
+        events.AddObserver<Vector3, float, float>(EventType.BombExplosion, BombExplosion);
+        events.AddObserver<int>(EventType.AddCoinCount, AddCoinCount);
+        events.AddObserver(EventType.ClearTempCoin2DList, ClearCoin2DList);
+        events.AddObserver<SceneNode>(EventType.RemoveCoin2DFromList, RemoveCoin2DFromList);
+        events.AddObserver<SceneNode>(EventType.AddCoin2DToTempList, AddCoin2DToTempList);
+        events.AddObserver<bool>(EventType.isCanCastCoin, value => isCanCastCoin = value);
+        events.AddObserver<SceneNode, SceneNode>(EventType.SetLinePositionInfor, SetLinePositionInfor);
+        events.AddObserver<Vector3>(EventType.PlaneCastCoin, PlaneCastCoin);
+    }
+
+    protected override void OnFrame()
+    {
+        var scene = Scene!;
+        var pointer = scene.Pointer;
+        var clock = Clock;
+        var events = Events;
+
+        if (pointer.WentDown)
+        {
+            OnPress(scene, events);
+            return;
+        }
+
+        if (time4 <= timer4)
+        {
+            time4 += clock.UnscaledDeltaTime;
+        }
+
+        if (pointer.IsHeld)
+        {
+            if (CoinCount >= 1 && isCanCastCoin)
+            {
+                if (time2 < timer2)
+                {
+                    time2 += clock.DeltaTime;
+                    return;
+                }
+
+                events.ExecutionEvent(EventType.SetLineEndNode, true);
+                time += clock.DeltaTime;
+                if (time >= timer)
+                {
+                    events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(pointer.Position));
+                    ContinueCastCoin();
+                    time = 0f;
+                }
+            }
+
+            // A held finger runs the ad-offer cool-down at double speed.
+            if (time4 <= timer4)
+            {
+                time4 += clock.UnscaledDeltaTime;
+            }
+
+            if (isCanCastCoin && CoinCount <= 0 && time3 >= timer3)
+            {
+                events.ExecutionEvent(EventType.NoneCoinTip);
+                OfferCoinsIfCooledDown(events);
+                time3 = 0f;
+            }
+        }
+
+        if (pointer.WentUp)
+        {
+            events.ExecutionEvent(EventType.SetLineEndNode, false);
+            events.ExecutionEvent(EventType.SetContinuePressProcess, false, 0f);
+            time = 0f;
+            time2 = 0f;
+            time3 = 6f;
+        }
+
+        if (!isCanShowPlane)
+        {
+            if (time5 < timer5)
+            {
+                time5 += clock.UnscaledDeltaTime;
+            }
+
+            if (time5 >= timer5)
+            {
+                isCanShowPlane = true;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        if (coinList.Count < ShowPlaneCount)
+        {
+            events.ExecutionEvent(EventType.StartShowPlane, 200);
+            isCanShowPlane = false;
+            time5 = 0f;
+        }
+    }
+
+    private void OnPress(GameScene scene, EventCenter events)
+    {
+        if (CheckGuiRaycastObjects())
+        {
+            Log.Info("点击到ui");
+            return;
+        }
+
+        if (CoinCount < 1)
+        {
+            events.ExecutionEvent(EventType.NoneCoinTip);
+            OfferCoinsIfCooledDown(events);
+            return;
+        }
+
+        if (!isCanCastCoin || !CameraRay.Pointer(scene, out var hit))
+        {
+            return;
+        }
+
+        Log.Info(hit.Node.Name);
+        events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
+        events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        CastOneCoin(hit.Point.X);
+    }
+
+    private void OfferCoinsIfCooledDown(EventCenter events)
+    {
+        if (time4 > timer4)
+        {
+            events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+            time4 = 0f;
+        }
+    }
+
+    private static Vector3 ScreenPosition(Vector2 pointer) => new(pointer.X, pointer.Y, 0f);
+
+    /// <summary>Drops one coin straight down from the drop height at world x.</summary>
+    private void CastOneCoin(float x)
+    {
+        if (coinPrafab2D == null)
+        {
+            return;
+        }
+
+        var position = new Vector3(x, coinParentPosition.Y, Rng.Range(coinParentPosition.Z - 0.1f, coinParentPosition.Z));
+        var coin = Scene!.Instantiate(coinPrafab2D, position, Quaternion.Identity, coinParent);
+        coin2DTempList.Add(coin);
+        CoinCount -= 1;
+        SingletonMono<CoinLedger>.Existing?.Cast();
+        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+    }
+
+    /// <summary>Launches one coin from the aim line's start towards its end; it glides until it meets a peg or a wall.</summary>
+    private void ContinueCastCoin()
+    {
+        if (coinPrafab2D == null || LineStartPosition == null || LineEndPosition == null)
+        {
+            Log.Error("the aim line is not set; no coin launched");
+            return;
+        }
+
+        var start = LineStartPosition.Position;
+        var coin = Scene!.Instantiate(coinPrafab2D, start, Quaternion.Identity, coinParent);
+        var direction = LineEndPosition.Position - start;
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        direction.Z = 0f;
+        var body = coin.Get<Body2D>();
+        if (body != null)
+        {
+            body.BodyType = BodyType2D.Kinematic;
+            body.Velocity = 2f * new Vector2(direction.X, direction.Y);
+        }
+
+        coin.Add(new Coin2DTrigger());
+        coin2DTempList.Add(coin);
+        CoinCount -= 1;
+        SingletonMono<CoinLedger>.Existing?.Cast();
+        SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
+        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        if (CoinCount == 0)
+        {
+            Events.ExecutionEvent(EventType.SetLineEndNode, false);
+        }
+    }
+
+    /// <summary>Casts a spread of <paramref name="coinCount"/> coins around the drop point; the stock is not touched.</summary>
+    public void OnCastCoin(int coinCount) => StartSequence(SpreadCast(coinCount));
+
+    private IEnumerator<Wait> SpreadCast(int coinCount)
+    {
+        for (int i = 0; i < coinCount; i++)
+        {
+            if (coinPrafab2D == null)
+            {
+                yield break;
+            }
+
+            var p = coinParentPosition;
+            var position = new Vector3(Rng.Range(p.X - 0.4f, p.X + 0.4f), p.Y, Rng.Range(p.Z - 0.1f, p.Z));
+            var coin = Scene!.Instantiate(coinPrafab2D, position, Quaternion.Identity, coinParent);
+            coin.Get<Body2D>()?.AddForce(new Vector2(Rng.Range(0, 3), 0f));
+            yield return Wait.Seconds(Rng.Range(0f, 0.3f));
+        }
+    }
+
+    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock.</summary>
+    public void AddCoinCount(int count)
+    {
+        CoinCount += count;
+        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+    }
+
+    /// <summary>True when the pointer is over a UI element that takes input.</summary>
+    public bool CheckGuiRaycastObjects()
+    {
+        var scene = Scene!;
+        return scene.Ui.IsPointerOverUi(scene.Pointer.Position);
+    }
+
+    /// <summary>Takes the aim line's two nodes from the board.</summary>
+    public void SetLinePositionInfor(SceneNode start, SceneNode end)
+    {
+        LineStartPosition = start;
+        LineEndPosition = end;
+    }
+
+    // ---- the coin lists ------------------------------------------------------------------------------
+
+    /// <summary>The number of entries in the machine's list of 3D coins.</summary>
+    public int GetCoinListCount() => coinList.Count;
+
+    /// <summary>Removes a banked or lost 3D coin from the machine's list and destroys it.</summary>
+    public void RemoveCoinFromList(SceneNode coin)
+    {
+        if (coinList.Remove(coin))
+        {
+            coin.Destroy();
+        }
+        else
+        {
+            Log.Info("not contain coin in list");
+        }
+    }
+
+    /// <summary>Fills the machine with the number of 3D coins saved at the last exit, one frame after it is started.</summary>
+    public IEnumerator<Wait> InitCoin()
+    {
+        int count = SingletonMono<DataManager>.GetInstance().StartCoinCount;
+        Log.Info(" enter game coin Count :" + count);
+        yield return Wait.NextFrame;
+        var at = coinParent?.Position ?? Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            var coin = Init3DCoin(at);
+            if (coin != null)
+            {
+                coinList.Add(coin);
+                SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Fill);
+            }
+        }
+
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>One 3D coin under the coin holder at <paramref name="position"/>, tilted at random.</summary>
+    private SceneNode? Init3DCoin(Vector3 position)
+    {
+        if (coinPrafab3D == null)
+        {
+            return null;
+        }
+
+        int a = Rng.Range(-50, 50);
+        int b = Rng.Range(-180, 180);
+        int c = Rng.Range(-50, 50);
+        var rotation = Angles.FromEulerDegrees(new Vector3(a, b, c));
+        return Scene!.Instantiate(coinPrafab3D, position, rotation, coinParent);
+    }
+
+    private void PlaneCastCoin(Vector3 position)
+    {
+        var coin = Init3DCoin(position);
+        if (coin != null)
+        {
+            coinList.Add(coin);
+            SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Plane);
+        }
+    }
+
+    /// <summary>A pillar's burst: <paramref name="count"/> 3D coins just above it, blown apart a frame later.</summary>
+    private void ExplodeLittleGold(Vector3 explodePosition, int count)
+    {
+        var bodies = new List<Body3D>(Math.Max(count, 0));
+        if (coinPrafab3D != null)
+        {
+            var (x, y, z) = (explodePosition.X, explodePosition.Y, explodePosition.Z);
+            if (count == 1)
+            {
+                AddBurstCoin(new Vector3(x - 0.01f, Rng.Range(y + 0.1f, y + 0.2f), z - 0.1f), bodies);
+            }
+            else if (count > 1)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    AddBurstCoin(new Vector3(x - 0.1f + (0.05f * i), Rng.Range(y + 0.1f, y + 0.2f), z - 0.1f), bodies);
+                }
+            }
+        }
+
+        StartSequence(AddForceToCoin(bodies, explodePosition, 80f));
+    }
+
+    private void AddBurstCoin(Vector3 position, List<Body3D> bodies)
+    {
+        // Burst coins stand at the scene root, not under the coin holder.
+        var coin = Scene!.Instantiate(coinPrafab3D!, position, Quaternion.Identity);
+        var body = coin.Get<Body3D>();
+        if (body != null)
+        {
+            bodies.Add(body);
+        }
+
+        coinList.Add(coin);
+        SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Burst);
+    }
+
+    private static IEnumerator<Wait> AddForceToCoin(List<Body3D> tempCoin, Vector3 explodePosition, float force)
+    {
+        yield return Wait.NextFrame;
+        foreach (var body in tempCoin)
+        {
+            if (!body.IsDestroyed)
+            {
+                body.AddExplosionForce(force, explodePosition, 1f);
+            }
+        }
+    }
+
+    /// <summary>A bomb's blast: pushes every 3D coin of the machine within the radius; destroyed entries are dropped.</summary>
+    private void BombExplosion(Vector3 explosionPosition, float explosionForce, float explosionRadius)
+    {
+        CollectBodiesInRadius(explosionPosition, explosionRadius, blastBodies);
+        foreach (var body in blastBodies)
+        {
+            body.AddExplosionForce(explosionForce, explosionPosition, explosionRadius);
+        }
+
+        blastBodies.Clear();
+    }
+
+    /// <summary>The bodies of the live coins at most <paramref name="radius"/> from <paramref name="centre"/>, pruning destroyed entries.</summary>
+    internal void CollectBodiesInRadius(Vector3 centre, float radius, List<Body3D> into)
+    {
+        into.Clear();
+        int i = 0;
+        while (i < coinList.Count)
+        {
+            var coin = coinList[i];
+            if (coin.IsDestroyed)
+            {
+                coinList.RemoveAt(i);
+                continue;
+            }
+
+            if (Vector3.Distance(coin.Position, centre) <= radius && coin.Get<Body3D>() is { } body)
+            {
+                into.Add(body);
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>A peg's or a wall's push on a 2D coin, given its root or its contact shape's node.</summary>
+    private void AddElasticForce(SceneNode coin, Vector2 direction, float force)
+    {
+        var body = coin.GetInParent<Body2D>();
+        if (body == null)
+        {
+            Log.Info("none rigidbody2d");
+            return;
+        }
+
+        body.AddForce(new Vector2(direction.X * force, direction.Y * force));
+    }
+
+    private void AddCoinToCoinList(SceneNode coin)
+    {
+        if (!coinList.Contains(coin))
+        {
+            coinList.Add(coin);
+            SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Converted);
+        }
+    }
+
+    private void AddCoin2DToTempList(SceneNode coin)
+    {
+        if (coin2DTempList.Contains(coin))
+        {
+            Log.Info("重复coin");
+            return;
+        }
+
+        coin2DTempList.Add(coin);
+    }
+
+    private void RemoveCoin2DFromList(SceneNode coin2D)
+    {
+        if (!coin2DTempList.Remove(coin2D))
+        {
+            Log.Info("none coin2D" + coin2D.Name);
+        }
+    }
+
+    /// <summary>Sends every 2D coin still falling to the counter and destroys it.</summary>
+    private void ClearCoin2DList()
+    {
+        var events = Events;
+        foreach (var coin in coin2DTempList)
+        {
+            // A coin that is already gone cannot be credited.
+            if (coin.IsDestroyed)
+            {
+                continue;
+            }
+
+            SingletonMono<CoinLedger>.Existing?.Cleared2D();
+            events.ExecutionEvent(EventType.CoinFlyToCollect, coin.Position);
+            coin.Destroy();
+        }
+
+        coin2DTempList.Clear();
+    }
+
+    /// <summary>The number of 2D coins still falling.</summary>
+    public int GetCoin2DListCount() => coin2DTempList.Count;
 }

@@ -1,6 +1,7 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using tarnutil;
@@ -23,6 +24,7 @@ public sealed class GameRoot : Behaviour
         SingletonManager<ApplicationManager>.SingletonAndCreate(relocate: true, keep: false);
         SingletonMono<DataManager>.GetInstance();
         SingletonMono<ResManager>.GetInstance();
+        SingletonMono<CoinManager>.GetInstance();
         SingletonMono<UIManager>.GetInstance();
         SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Coinfall.Desktop.UiDraw;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Visuals;
+using Raylib_cs;
+
+namespace Coinfall.Desktop.Render;
+
+/// <summary>
+/// Text standing in the scene (the pegs' counts), drawn in the 3D pass on a card parallel to the screen at its
+/// node, so it always faces the camera and a coin passing in front hides it. Inside a 3D pass, after the meshes.
+/// </summary>
+internal sealed class Text3DPass
+{
+    private static readonly Vector4 OutlineColor = new(0.04f, 0.03f, 0.1f, 0.9f);
+    private readonly List<TextVisual3D> texts = [];
+
+    public void Begin() => texts.Clear();
+
+    public void Add(TextVisual3D text)
+    {
+        if (text.Text.Length > 0 && text.Color.W > 0.002f && text.Height > 0f)
+        {
+            texts.Add(text);
+        }
+    }
+
+    public void Draw(Camera camera, GameFont font)
+    {
+        if (texts.Count == 0)
+        {
+            return;
+        }
+
+        var node = camera.Node;
+        var eye = node.Position;
+        var forward = node.Forward;
+        var up = node.Up;
+        // Right-handed: the screen's right is forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            var p = t.Node.Position;
+            if (Vector3.Dot(p - eye, forward) <= camera.NearPlane)
+            {
+                continue;
+            }
+
+            float unit = t.Height / GameFont.BakeSize;
+            font.Draw3D(t.Text.AsSpan(), p, right * unit, -up * unit, RenderColor.From(t.Color), RenderColor.From(OutlineColor, t.Color.W), t.Outline);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

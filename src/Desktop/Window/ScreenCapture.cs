@@ -1,0 +1,28 @@
+using Raylib_cs;
+
+namespace Coinfall.Desktop.Window;
+
+/// <summary>Saves what has been drawn so far this frame as a PNG where asked (Raylib's own screenshot call ignores the folder).</summary>
+internal static class ScreenCapture
+{
+    /// <summary>Call after drawing and before the frame is presented. Returns false when the file could not be written.</summary>
+    public static bool Save(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

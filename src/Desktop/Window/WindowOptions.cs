@@ -1,0 +1,33 @@
+namespace Coinfall.Desktop.Window;
+
+/// <summary>How the game window opens and when it closes.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Initial window size in screen pixels (portrait by default).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 1080;
+
+    public string Title { get; init; } = "Coinfall";
+
+    /// <summary>Stop after this many drawn frames (0: run until the window closes or the game quits).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder; F12 screenshots go to its screenshots/ folder.</summary>
+    public string DataDir { get; init; } = ".";
+
+    /// <summary>Wait for the display's refresh; off for measuring.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Four-sample smoothing of edges; left off on a software renderer, where it costs too much of the frame.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>The pointer source given to the host; the window hides the mouse from the game while the pause screen or an ad covers it.</summary>
+    public Input.MousePointer? Mouse { get; init; }
+
+    /// <summary>Open the sound device (off: the game runs silent without trying).</summary>
+    public bool Sound { get; init; } = true;
+}

@@ -1,0 +1,59 @@
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using tarnutil;
+
+namespace Coinfall.Game.Coins;
+
+/// <summary>The HUD's plane button: a completed rewarded video sends a plane with 200 coins.</summary>
+public sealed class PlaneButton : Behaviour
+{
+    public const string NotReadyTip = "The Ads is not ready";
+
+    public Button? button;
+
+    /// <summary>The button's idle animation; nothing here drives it.</summary>
+    public Behaviour? animator;
+
+    protected override void OnStart()
+    {
+        button ??= Node.Get<Button>();
+        if (button != null)
+        {
+            button.Clicked += OnClickPlane;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (button != null)
+        {
+            button.Clicked -= OnClickPlane;
+        }
+    }
+
+    /// <summary>Asks for a video; on completion the plane is sent.</summary>
+    public void OnClickPlane()
+    {
+        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        bool shown = facade != null && facade.ShowRewardedVideoAd(OnVideoEnded);
+        if (!shown)
+        {
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
+            Report("Re_Ads_loadfail");
+        }
+    }
+
+    private static void OnVideoEnded(bool ok, object message)
+    {
+        if (ok)
+        {
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, 200);
+            Report("ShowPlane_lookAds");
+        }
+
+        Report("Re_Ads_loadok");
+    }
+
+    private static void Report(string name) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, "none");
+}

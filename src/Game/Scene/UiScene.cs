@@ -1,0 +1,297 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Scene;
+
+// The HUD as an editor would lay it out: the main panel over the machine with its counter, buttons, tips and the
+// pop-up panels of the coin economy. Positions are logical pixels of the 1080-wide screen; everything hangs off
+// the top, the bottom or the centre, so a taller window keeps it in place.
+public static partial class GameSceneBuilder
+{
+    static partial void BuildHud(SceneNode canvas)
+    {
+        var root = Hud.Element("MainPanel", canvas, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var panel = new MainPanel();
+
+        // The progress bar along the top with the level numbers at its ends.
+        var bar = new SceneNode("CollectSlider");
+        bar.SetParent(root, keepWorld: false);
+        bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -90f), Size = new Vector2(600f, 34f), FillColor = Hud.Gold, TrackColor = new Vector4(0.04f, 0.02f, 0.1f, 0.9f) });
+        var nowBadge = Hud.Image("NowLevel", bar, Anchor.Left, new Vector2(-56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
+        var nextBadge = Hud.Image("NextLevel", bar, Anchor.Right, new Vector2(56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
+        bar.Add(new CollectSlider
+        {
+            NowLevelText = Hud.Text("NowLevelText", nowBadge, Anchor.Center, Vector2.Zero, "1", 50f, Hud.White),
+            NextLevelText = Hud.Text("NextLevelText", nextBadge, Anchor.Center, Vector2.Zero, "2", 50f, Hud.White),
+        });
+
+        // The stock: a big number beside the coin the flights land on.
+        var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -210f), new Vector2(380f, 120f), Hud.Panel, ImageShape.RoundedRectangle);
+        counterBg.Get<Image>()!.Radius = 60f;
+        var counterCoin = Hud.Image("CoinIcon", root, Anchor.Top, new Vector2(-120f, -210f), new Vector2(96f, 96f), Hud.Gold, ImageShape.Coin);
+        Hud.Text("RemainderCoinText", root, Anchor.Top, new Vector2(50f, -210f), "0", 96f, Hud.Gold, new Vector2(260f, 110f));
+        panel.coinFlyPosition = counterCoin;
+
+        panel.ContinuePressToCastCoin = Hud.Ring("ContinuePressToCastCoin", root, Anchor.Top, new Vector2(0f, -350f), 110f, Hud.Gold);
+        panel.ContinuePressToCastCoin.Node.SetActive(false);
+
+        Hud.Element("ClickEffect", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+
+        var generator = BuildCollectButton(root, counterCoin);
+
+        // The two video buttons at the bottom corners, clear of the collector in the middle.
+        var shake = Hud.Button("ShakeButton", root, Anchor.BottomRight, new Vector2(-125f, 150f), new Vector2(190f, 190f), "SHAKE", Hud.Blue, ImageShape.Circle, 40f);
+        Hud.Text("VideoMark", shake.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
+        panel.shakeBtn = shake;
+        shake.Clicked += panel.OnClickShake;
+        var plane = Hud.Button("PlaneButton", root, Anchor.BottomLeft, new Vector2(125f, 150f), new Vector2(190f, 190f), "PLANE", Hud.Blue, ImageShape.Circle, 40f);
+        Hud.Text("VideoMark", plane.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
+
+        panel.RewardLevelTip = Hud.Image("RewardLevelTip", root, Anchor.Top, new Vector2(0f, -470f), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
+        Hud.Text("Text", panel.RewardLevelTip, Anchor.Center, Vector2.Zero, "REWARD LEVEL!", 72f, Hud.White, new Vector2(740f, 110f));
+        panel.RewardLevelTip.SetActive(false);
+
+        panel.StartflyPosition = Hud.Element("StartflyPosition", root, Anchor.Center, new Vector2(0f, -250f), new Vector2(10f, 10f));
+
+        panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
+        Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Button("OkButton", panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        panel.firstEnterGameTip.SetActive(false);
+
+        BuildPassLevel(root, panel);
+        BuildRewardLevelComplete(root, panel);
+        BuildOfflineProfit(root, panel);
+        BuildOutOfCoinsOffer(root, panel);
+        generator.collectCointLookAds = BuildCollectOffer(root);
+
+        // Drawn over the pop-ups: flying coins and tips stay in sight whatever is open.
+        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
+        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
+        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
+
+        root.Add(new VideoContro());
+        var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
+        debug.Add(new DebugPANEL { debugText = Hud.Text("DebugText", debug, Anchor.Center, Vector2.Zero, string.Empty, 28f, Hud.White) });
+        BuildAdTestPanel(root);
+
+        // Added last so every reference above is in place when it wakes.
+        root.Add(panel);
+    }
+
+    private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)
+    {
+        var at = new Vector2(130f, -215f);
+        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(220f, 220f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
+        glow.SetActive(false);
+        var node = new SceneNode("collectCoint");
+        node.SetParent(root, keepWorld: false);
+        node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f) });
+        node.Add(new Image { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f), Color = Hud.Violet, Shape = ImageShape.Circle });
+        var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 170f, Hud.Gold);
+        ring.FillAmount = 0f;
+        Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 18f), new Vector2(64f, 64f), Hud.Gold, ImageShape.Coin);
+        var count = Hud.Text("CountText", node, Anchor.Center, new Vector2(0f, -38f), "+ 0", 40f, Hud.White, new Vector2(150f, 50f));
+
+        // Where the collected coins land: on the counter's coin.
+        var target = Hud.Element("Target", node, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var delta = Hud.AnchorPoint(counterCoin) - Hud.AnchorPoint(node);
+        target.Get<UiElement>()!.AnchoredPosition = delta;
+
+        node.Add(new PulseAnimator { Glow = glow.Get<Image>() });
+        return node.Add(new GenerateCoin { ringIamge = ring, CountText = count, targetMovePosition = target });
+    }
+
+    private static SceneNode BuildCollectOffer(SceneNode root)
+    {
+        var offer = Hud.Popup("collectCointLookAds", root);
+        var bg = Hud.Card(offer, new Vector2(840f, 720f), "COINS READY");
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 140f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
+        Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
+        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
+        Hud.Text("tipText", multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
+        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
+        Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        offer.SetActive(false);
+        return offer;
+    }
+
+    private static void BuildPassLevel(SceneNode root, MainPanel panel)
+    {
+        var tip = Hud.Popup("TipNewLevel", root);
+        var bg = Hud.Card(tip, new Vector2(860f, 780f), "LEVEL PASSED!");
+        Hud.Image("Star", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(170f, 170f), Hud.Gold, ImageShape.Star);
+        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 10f), "+ 10 Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
+
+        // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
+        var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
+        Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
+        tip.SetActive(false);
+    }
+
+    private static void BuildRewardLevelComplete(SceneNode root, MainPanel panel)
+    {
+        var node = Hud.Popup("GameCompleteReward", root);
+        var bg = Hud.Card(node, new Vector2(860f, 780f), "REWARD LEVEL DONE!");
+        Hud.Text("Collected", bg, Anchor.Center, new Vector2(0f, 160f), "You collected", 52f, Hud.White, new Vector2(760f, 70f));
+        var count = Hud.Text("ObtainCountText", bg, Anchor.Center, new Vector2(0f, 50f), "+ 0 Coins", 88f, Hud.Gold, new Vector2(760f, 110f));
+        var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
+        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
+        var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
+        node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
+        node.SetActive(false);
+        panel.GameCompleteReward = node;
+    }
+
+    private static void BuildOfflineProfit(SceneNode root, MainPanel panel)
+    {
+        var node = Hud.Popup("OfflineProfit", root);
+        var bg = Hud.Card(node, new Vector2(860f, 780f), "WELCOME BACK!");
+        Hud.Text("Away", bg, Anchor.Center, new Vector2(0f, 170f), "Your machine earned", 52f, Hud.White, new Vector2(760f, 70f));
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(-190f, 50f), new Vector2(110f, 110f), Hud.Gold, ImageShape.Coin);
+        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
+        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
+        var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
+        node.SetActive(false);
+        panel.OfflineProfit = node;
+    }
+
+    private static void BuildOutOfCoinsOffer(SceneNode root, MainPanel panel)
+    {
+        var node = Hud.Popup("AdsToObtainCoin", root);
+        var bg = Hud.Card(node, new Vector2(860f, 780f), "OUT OF COINS");
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
+        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
+        var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
+        var no = Hud.Button("NoButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
+        node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
+        node.SetActive(false);
+        panel.AdsToObtainCoin = node;
+    }
+
+    private static void BuildAdTestPanel(SceneNode root)
+    {
+        var node = Hud.Popup("Test", root);
+        var bg = Hud.Card(node, new Vector2(900f, 600f), "AD TEST");
+        var info = Hud.Text("Infor", bg, Anchor.Center, new Vector2(0f, 60f), string.Empty, 30f, Hud.White, new Vector2(860f, 200f));
+        var test = new Test { infor = info };
+        Hud.Button("RewardButton", bg, Anchor.Bottom, new Vector2(-200f, 90f), new Vector2(360f, 100f), "VIDEO", Hud.Green).Clicked += test.OnClickRewardButton;
+        Hud.Button("In_Button", bg, Anchor.Bottom, new Vector2(200f, 90f), new Vector2(360f, 100f), "INTERSTITIAL", Hud.Blue).Clicked += test.OnClickIn_Button;
+        node.Add(test);
+
+        // A development tool: left switched off in the shipped scene.
+        node.SetActive(false);
+    }
+
+    /// <summary>Small factory for HUD nodes.</summary>
+    private static class Hud
+    {
+        public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+        public static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
+        public static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
+        public static readonly Vector4 Magenta = new(0.78f, 0.2f, 0.6f, 0.95f);
+        public static readonly Vector4 Panel = new(0.12f, 0.09f, 0.26f, 0.92f);
+        public static readonly Vector4 Green = new(0.2f, 0.72f, 0.36f, 1f);
+        public static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
+        public static readonly Vector4 Grey = new(0.4f, 0.4f, 0.48f, 1f);
+
+        public static SceneNode Element(string name, SceneNode parent, Anchor anchor, Vector2 at, Vector2 size)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            node.Add(new UiElement { Anchor = anchor, AnchoredPosition = at, Size = size });
+            return node;
+        }
+
+        public static SceneNode Image(string name, SceneNode parent, Anchor anchor, Vector2 at, Vector2 size, Vector4 color, ImageShape shape)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape });
+            return node;
+        }
+
+        public static FillImage Ring(string name, SceneNode parent, Anchor anchor, Vector2 at, float diameter, Vector4 color)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            return node.Add(new FillImage
+            {
+                Anchor = anchor,
+                AnchoredPosition = at,
+                Size = new Vector2(diameter),
+                Color = color,
+                Shape = ImageShape.Ring,
+                Radius = 14f,
+                Method = FillMethod.Radial,
+            });
+        }
+
+        public static Label Text(string name, SceneNode parent, Anchor anchor, Vector2 at, string text, float fontSize, Vector4 color, Vector2? size = null)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            return node.Add(new Label
+            {
+                Anchor = anchor,
+                AnchoredPosition = at,
+                Size = size ?? new Vector2(fontSize * 4f, fontSize * 1.2f),
+                Text = text,
+                FontSize = fontSize,
+                Color = color,
+            });
+        }
+
+        public static Button Button(string name, SceneNode parent, Anchor anchor, Vector2 at, Vector2 size, string text, Vector4 color, ImageShape shape = ImageShape.RoundedRectangle, float fontSize = 46f)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            var button = node.Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = size });
+
+            // The face sits on the button's own node, so it lights up under the pointer, sinks when held and greys
+            // out when the button cannot be pressed.
+            node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
+            if (text.Length > 0)
+            {
+                Text("Label", node, Anchor.Center, Vector2.Zero, text, fontSize, White, new Vector2(size.X - 20f, fontSize * 1.3f));
+            }
+
+            return button;
+        }
+
+        /// <summary>A pop-up root: it dims the screen and takes every touch, so the board below rests.</summary>
+        public static SceneNode Popup(string name, SceneNode parent)
+        {
+            var node = new SceneNode(name);
+            node.SetParent(parent, keepWorld: false);
+            node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true });
+            return node;
+        }
+
+        /// <summary>The centred card of a pop-up, named "bg", with its title across the top.</summary>
+        public static SceneNode Card(SceneNode popup, Vector2 size, string title)
+        {
+            var bg = Image("bg", popup, Anchor.Center, Vector2.Zero, size, Panel, ImageShape.RoundedRectangle);
+            bg.Get<Image>()!.RaycastTarget = true;
+            Text("Title", bg, Anchor.Top, new Vector2(0f, -80f), title, 70f, White, new Vector2(size.X - 40f, 90f));
+            return bg;
+        }
+
+        /// <summary>Where an element's pivot stands on the default 1080 × 2160 screen.</summary>
+        public static Vector2 AnchorPoint(SceneNode node)
+        {
+            var e = node.Get<UiElement>()!;
+            e.ApplyLayout();
+            var p = node.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+}

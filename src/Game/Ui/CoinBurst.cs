@@ -1,0 +1,69 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Tweening;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
+
+namespace Coinfall.Game.Ui;
+
+/// <summary>
+/// The collected-coin burst: icons spring out of the top of the machine, scatter over the screen, then fly one
+/// per frame into a target. Each arrival calls <c>onArrive</c> once and gives a light selection haptic. Used by the main panel and the collect
+/// button; the collect button hands every burst the same waiting list, so overlapping bursts share their
+/// icons and each icon still flies and pays once.
+/// </summary>
+internal static class CoinBurst
+{
+    /// <summary>The world point the icons spring from: just above the machine, near the top of the screen.</summary>
+    public static readonly Vector3 OriginWorld = new(0f, 1.483f, 0.646f);
+
+    public const float ScatterSeconds = 0.5f;
+
+    public const float GatherSeconds = 1f;
+
+    public const float LingerSeconds = 5f;
+
+    public static IEnumerator<Wait> Run(int count, NodeTemplate icon, SceneNode parent, List<SceneNode> waiting, SceneNode target, Action onArrive)
+    {
+        var scene = GameScene.Current;
+        var origin = UiSpawn.ToScreen(OriginWorld);
+        int h = (int)scene.Screen.Width / 2;
+        for (int i = 0; i < count; i++)
+        {
+            var coin = UiSpawn.At(icon, parent, origin);
+            var spot = new Vector3(origin.X + scene.Rng.Range(-h, (float)h), origin.Y + scene.Rng.Range(-h, (float)h), 0f);
+            coin.TweenMove(spot, ScatterSeconds);
+            waiting.Add(coin);
+            if (i % 4 == 0)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+
+        yield return Wait.Seconds(ScatterSeconds);
+
+        var sent = new List<SceneNode>();
+        while (waiting.Count > 0)
+        {
+            var coin = waiting[0];
+            waiting.RemoveAt(0);
+            sent.Add(coin);
+            coin.KillTweens();
+            coin.TweenMove(target.Position, GatherSeconds).OnComplete(() =>
+            {
+                onArrive();
+                PlatformServices.Haptics(scene).Play(HapticKind.Selection);
+            });
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.Seconds(LingerSeconds);
+        foreach (var coin in sent)
+        {
+            coin.Destroy();
+        }
+
+        sent.Clear();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Tweening;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Ui;
+
+// The main panel's short-lived animations: text tips, pop-up texts, the touch effect and the coin flights.
+// Each one builds its own element from a template, tweens it and destroys it when it is done.
+public sealed partial class MainPanel
+{
+    /// <summary>How far either side of the start point a multi-coin flight spreads its icons, in pixels.</summary>
+    public const float MultiFlySpread = 300f;
+
+    /// <summary>Seconds a single coin icon takes to reach the counter.</summary>
+    public const float CoinFlySeconds = 1f;
+
+    private static CommonRes Catalogue => SingletonMono<ResManager>.GetInstance().commonRes
+        ?? throw new InvalidOperationException("the shared catalogue is not loaded");
+
+    private static NodeTemplate Need(NodeTemplate? template, string name) =>
+        template ?? throw new InvalidOperationException($"the catalogue has no template '{name}'");
+
+    private static SceneNode Holder(SceneNode? holder, string name) =>
+        holder ?? throw new InvalidOperationException($"the main panel has no holder for {name}");
+
+    /// <summary>A short text tip that waits, rises 200 pixels and goes.</summary>
+    public void ShowSomeTipInfor(string infor)
+    {
+        var tip = Scene!.Instantiate(Need(Catalogue.tip_item, "tip_item"), Holder(TipInfors, "tips"));
+        UiSpawn.LabelOf(tip).Text = infor;
+        StartSequence(RiseAndGo(tip));
+    }
+
+    private static IEnumerator<Wait> RiseAndGo(SceneNode tip)
+    {
+        yield return Wait.Seconds(0.5f);
+        tip.TweenMove(tip.Position + new Vector3(0f, 200f, 0f), 0.5f).OnComplete(() => tip.Destroy());
+    }
+
+    public void NoneCoinTip()
+    {
+        Events.ExecutionEvent(EventType.SetTipCollect, true);
+        var tip = Scene!.Instantiate(Need(Catalogue.NoneCoinTipItem, "NoneCoinTipItem"), Holder(noneCoinTip, "out-of-coins tips"));
+        RiseAndFade(tip, 100f, 0.8f, 1f);
+    }
+
+    public void ShowBigWin()
+    {
+        var tip = Scene!.Instantiate(Need(Catalogue.BigWinTip, "BigWinTip"), Holder(BigWinTips, "big-win tips"));
+        tip.LocalScale = new Vector3(0.5f);
+        tip.TweenScale(1f, 0.4f).OnComplete(() =>
+            tip.TweenScale(0.8f, 0.3f).OnComplete(() =>
+                tip.TweenScale(1f, 0.4f).OnComplete(() => RiseAndFade(tip, 300f, 0.8f, 1f))));
+    }
+
+    private static void RiseAndFade(SceneNode tip, float rise, float riseSeconds, float fadeSeconds)
+    {
+        tip.TweenMove(tip.Position + new Vector3(0f, rise, 0f), riseSeconds);
+        UiSpawn.LabelOf(tip).TweenAlpha(0f, fadeSeconds).OnComplete(() => tip.Destroy());
+    }
+
+    /// <summary>The reward-level banner: shown, held a moment, grown to full size, then hidden.</summary>
+    public void ShowRewardLevelTip(bool isShow)
+    {
+        if (RewardLevelTip == null)
+        {
+            return;
+        }
+
+        var banner = RewardLevelTip;
+        banner.KillTweens();
+        banner.SetActive(isShow);
+        if (!isShow)
+        {
+            return;
+        }
+
+        banner.TweenValue(0f, 1f, 0.8f, static _ => { }).OnComplete(() =>
+            banner.TweenScale(1f, 2f).OnComplete(() => banner.SetActive(false)));
+    }
+
+    public void ShowReduceOneText(Vector3 worldPosition) =>
+        PopText(Need(addBuffTextTemplate, "AddBuffText"), Holder(addBuffTextParent, "add-buff texts"), worldPosition, -70f, 0.3f);
+
+    public void ShowMultiCoinText(Vector3 worldPosition) =>
+        PopText(Need(muiltiCoinTextTemplate, "MultiCoinText"), Holder(muiltiCoinTextParent, "multi-coin texts"), worldPosition, 70f, 0.5f);
+
+    private static void PopText(NodeTemplate template, SceneNode parent, Vector3 worldPosition, float lift, float seconds)
+    {
+        var text = UiSpawn.At(template, parent, UiSpawn.ToScreen(worldPosition));
+        text.LocalScale = new Vector3(0.3f);
+        text.TweenScale(1f, 0.3f).OnComplete(() =>
+        {
+            UiSpawn.LabelOf(text).TweenAlpha(0f, seconds);
+            text.TweenLocalMove(text.LocalPosition + new Vector3(0f, lift, 0f), seconds).OnComplete(() => text.Destroy());
+        });
+    }
+
+    public void GenerateClickEffect(Vector3 screenPosition)
+    {
+        var effect = UiSpawn.At(Need(Catalogue.CastCoinEffect, "CastCoinEffect"), Holder(clickEffect, "touch effects"), screenPosition);
+        effect.Destroy(0.3f);
+    }
+
+    /// <summary>A coin banked by the collector: its icon flies from the coin's world position to the counter.</summary>
+    public void ShowCoinFlyToCollect(Vector3 startPosition) => ShowCoinFlyToCollect(false, startPosition);
+
+    /// <summary>One coin icon flies to the counter and banks one coin when it arrives.</summary>
+    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
+    {
+        var start = isScreenPosition ? position : UiSpawn.ToScreen(position);
+        var icon = UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start);
+        var target = Holder(coinFlyPosition, "the coin counter").Position;
+        icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
+        {
+            Events.ExecutionEvent(EventType.AddCoinCount, 1);
+            Events.ExecutionEvent(EventType.ObtainGold, 1);
+            icon.Destroy();
+        });
+    }
+
+    /// <summary>
+    /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
+    /// banking one coin; a second after the last, the next level loads when asked. Start it on this panel.
+    /// </summary>
+    public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var p = flyPoint.Position;
+            float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
+            ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
+            yield return Wait.Frames(2);
+        }
+
+        yield return Wait.Seconds(1f);
+        if (isloadNextLevel)
+        {
+            Events.ExecutionEvent(EventType.LoadNextLevel);
+            Events.ExecutionEvent(EventType.isCanCastCoin, true);
+        }
+    }
+
+    public void ShowMultiObtainShowCoinFly(int Count, bool isloadNextLevel) =>
+        StartSequence(MultiObtainShowCoinFly(Count, Holder(StartflyPosition, "the fly start"), isloadNextLevel));
+
+    public void ShowMultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel) =>
+        StartSequence(MultiObtainShowCoinFly(Count, flyPoint, isloadNextLevel));
+
+    /// <summary>
+    /// The collected-coin burst: <paramref name="Count"/> icons scatter over the screen and then fly one per
+    /// frame to the counter, each adding one coin to the stock (not counted as the level's collected gold).
+    /// Start it on this panel.
+    /// </summary>
+    public IEnumerator<Wait> ShowCollectCoin(int Count) =>
+        CoinBurst.Run(
+            Count,
+            Need(Catalogue.Coin2D_UI, "Coin2D_UI"),
+            Holder(CollectCoin2DUIParent, "coin icons"),
+            [],
+            Holder(coinFlyPosition, "the coin counter"),
+            static () => Events.ExecutionEvent(EventType.AddCoinCount, 1));
+
+    public void ShowWatchAdsObtainCoin(int Count) => StartSequence(ShowCollectCoin(Count));
+}

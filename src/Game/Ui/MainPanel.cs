@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Tweening;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
+
+namespace Coinfall.Game.Ui;
+
+/// <summary>
+/// The in-game HUD over the machine: the stock counter, the hold-to-drop ring, the shake button, the tips, and
+/// the roots of the pop-up panels, which it shows when the game announces them. It learns everything through
+/// the event center; its coin flights (the other half of this class) are how rewards reach the stock.
+/// </summary>
+public sealed partial class MainPanel : BasePanel
+{
+    /// <summary>Screen point where the offer panel starts its fly-in, off the bottom-right corner.</summary>
+    public static readonly Vector3 OfferFlyInStart = new(1100f, -1100f, 0f);
+
+    public SceneNode? StartflyPosition;
+    public SceneNode? firstEnterGameTip;
+    public SceneNode? noneCoinTip;
+    public SceneNode? BigWinTips;
+    public FillImage? ContinuePressToCastCoin;
+    public SceneNode? RewardLevelTip;
+    public SceneNode? GameCompleteReward;
+    public SceneNode? TipInfors;
+    public SceneNode? coinFlyPosition;
+    public SceneNode? AdsToObtainCoin;
+    public SceneNode? OfflineProfit;
+    public Button? shakeBtn;
+
+    private Label? RemanderCoinCountText;
+    private SceneNode? CollectCoin2DUIParent;
+    private NodeTemplate? CoinUITemplate;
+    private SceneNode? addBuffTextParent;
+    private NodeTemplate? addBuffTextTemplate;
+    private SceneNode? muiltiCoinTextParent;
+    private NodeTemplate? muiltiCoinTextTemplate;
+    private SceneNode? collectCoint;
+    private SceneNode? TipNewLevel;
+    private SceneNode? clickEffect;
+
+    private static EventCenter Events => Singleton<EventCenter>.GetInstance();
+
+    public override void InitPanel()
+    {
+    }
+
+    public override void OnOpen()
+    {
+    }
+
+    public override void OnClose() => Log.Info("close");
+
+    protected override void OnStart()
+    {
+        var events = Events;
+        events.AddObserver<Vector3>(EventType.ShowReduceOneText, ShowReduceOneText);
+        events.AddObserver<Vector3>(EventType.ShowMultiCoinText, ShowMultiCoinText);
+        events.AddObserver<bool>(EventType.SetShakeLife, SetShakeLife);
+        events.AddObserver<int>(EventType.RefreshRemanderCoinCountText, RefreshRemanderCoinCountText);
+        events.AddObserver<Vector3>(EventType.CoinFlyToCollect, ShowCoinFlyToCollect);
+        events.AddObserver<int>(EventType.ShowTipNewLevel, ShowTipNewLevel);
+        events.AddObserver<Vector3>(EventType.GenerateClickEffect, GenerateClickEffect);
+        events.AddObserver(EventType.FirstEnterGameTip, FirstEnterGameTip);
+        events.AddObserver(EventType.NoneCoinTip, NoneCoinTip);
+        events.AddObserver(EventType.ShowBigWin, ShowBigWin);
+        events.AddObserver<bool, float>(EventType.SetContinuePressProcess, SetContinuePressProcess);
+        events.AddObserver<bool>(EventType.ShowRewardLevelTip, ShowRewardLevelTip);
+        events.AddObserver(EventType.ShowRewardLevelComplete, ShowRewardLevelComplete);
+        events.AddObserver<string>(EventType.ShowSomeTip, ShowSomeTipInfor);
+        events.AddObserver(EventType.ShowAdsToObtainCoin, ShowAdsToObtainCoin);
+        events.AddObserver(EventType.ShowOfflineProfit, ShowOfflineProfit);
+
+        var res = SingletonMono<ResManager>.GetInstance().commonRes
+            ?? throw new InvalidOperationException("the main panel needs the shared catalogue, and it is not loaded");
+        RemanderCoinCountText = Require("RemainderCoinText").Get<Label>()
+            ?? throw new InvalidOperationException("'RemainderCoinText' has no text label");
+        addBuffTextParent = Require("AddBuffAndMultiTexts/AddBuffTexts");
+        addBuffTextTemplate = res.AddBuffText;
+        muiltiCoinTextParent = Require("AddBuffAndMultiTexts/MultiCoinTexts");
+        muiltiCoinTextTemplate = res.MultiCoinText;
+        CollectCoin2DUIParent = Require("AddBuffAndMultiTexts/CollectCoin2D_ui");
+        CoinUITemplate = res.Coin2D_UI;
+        clickEffect = Require("ClickEffect");
+        TipNewLevel = Require("TipNewLevel");
+
+        var next = TipNewLevel.Find("NextLevelButton")?.Get<Button>()
+            ?? throw new InvalidOperationException("'TipNewLevel/NextLevelButton' has no button");
+        next.Clicked += OnClickNextLevel;
+
+        collectCoint = Require("collectCoint");
+        var generator = collectCoint.Get<GenerateCoin>()
+            ?? throw new InvalidOperationException("'collectCoint' has no coin generator");
+        generator.Init(CollectCoin2DUIParent);
+    }
+
+    private SceneNode Require(string path) =>
+        Node.Find(path) ?? throw new InvalidOperationException($"the main panel has no child '{path}'");
+
+    /// <summary>The shake button: a rewarded video, then the machine shakes.</summary>
+    public void OnClickShake() =>
+        RewardedVideo.Show("shake_lookAds", static () => Events.ExecutionEvent(EventType.ShakeMachine));
+
+    /// <summary>The machine switches the shake button off while it shakes.</summary>
+    public void SetShakeLife(bool flag)
+    {
+        if (shakeBtn == null)
+        {
+            return;
+        }
+
+        // A button that cannot be pressed is drawn greyed, so it reads as unavailable while the machine shakes.
+        shakeBtn.Interactable = flag;
+    }
+
+    public void RefreshRemanderCoinCountText(int remanderCoinCount)
+    {
+        if (RemanderCoinCountText != null)
+        {
+            RemanderCoinCountText.Text = remanderCoinCount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ShowTipNewLevel(int level)
+    {
+        if (TipNewLevel == null)
+        {
+            return;
+        }
+
+        TipNewLevel.SetActive(true);
+
+        // Off and on again: the button comes back enabled and in its normal state.
+        var button = TipNewLevel.Find("NextLevelButton")?.Get<Button>();
+        if (button != null)
+        {
+            button.Enabled = false;
+            button.Enabled = true;
+        }
+    }
+
+    /// <summary>Next level: twice the level number in coins, then the next level and casting again.</summary>
+    public void OnClickNextLevel()
+    {
+        int level = SingletonMono<DataManager>.GetInstance().NowLevel;
+        StartSequence(ShowCollectCoin(level * 2));
+        Events.ExecutionEvent(EventType.LoadNextLevel);
+        Events.ExecutionEvent(EventType.isCanCastCoin, true);
+        TipNewLevel?.SetActive(false);
+    }
+
+    /// <summary>The hold-to-drop ring; a little over the progress so a full hold shows a closed ring.</summary>
+    public void SetContinuePressProcess(bool isShow, float process)
+    {
+        if (ContinuePressToCastCoin == null)
+        {
+            return;
+        }
+
+        var ring = ContinuePressToCastCoin.Node;
+        if (!isShow)
+        {
+            ring.SetActive(false);
+        }
+        else if (!ring.ActiveSelf)
+        {
+            ring.SetActive(true);
+        }
+
+        ContinuePressToCastCoin.FillAmount = process + 0.05f;
+    }
+
+    /// <summary>The out-of-coins offer flies in from the bottom-right corner, growing as it comes.</summary>
+    public void ShowAdsToObtainCoin()
+    {
+        if (AdsToObtainCoin == null || AdsToObtainCoin.ActiveSelf)
+        {
+            return;
+        }
+
+        AdsToObtainCoin.SetActive(true);
+        var end = AdsToObtainCoin.Position;
+        AdsToObtainCoin.Position = OfferFlyInStart;
+        AdsToObtainCoin.LocalScale = Vector3.Zero;
+        AdsToObtainCoin.TweenMove(end, 0.8f);
+        AdsToObtainCoin.TweenScale(1f, 0.8f);
+    }
+
+    public void FirstEnterGameTip()
+    {
+        if (firstEnterGameTip == null)
+        {
+            return;
+        }
+
+        firstEnterGameTip.SetActive(true);
+        var button = firstEnterGameTip.GetInChildren<Button>();
+        if (button != null)
+        {
+            // Bound afresh on each showing; the old binding is dropped first so one click is one hide.
+            button.Clicked -= HideFirstEnterGameTip;
+            button.Clicked += HideFirstEnterGameTip;
+        }
+    }
+
+    private void HideFirstEnterGameTip() => firstEnterGameTip?.SetActive(false);
+
+    public void ShowRewardLevelComplete() => GameCompleteReward?.SetActive(true);
+
+    public void ShowOfflineProfit() => OfflineProfit?.SetActive(true);
+
+    /// <summary>Only a debug line.</summary>
+    public void OnClickCastBtn() => Log.Info("the int is :" + 20.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,51 @@
+using Coinfall.Game.Frame;
+using tarnutil;
+
+namespace Coinfall.Game.Ui;
+
+/// <summary>
+/// The one way every rewarded-video button of the HUD asks for a video. When the video comes back the reward
+/// is paid if it completed and the feature's own game event is reported, then "Re_Ads_loadok" whatever the
+/// outcome. When nothing can be shown the player sees "The Ads is not ready" and "Re_Ads_loadfail" is reported.
+/// With no video available the facade answers the callback (not completed) before it refuses, so both reports
+/// arrive, "Re_Ads_loadok" first.
+/// </summary>
+internal static class RewardedVideo
+{
+    public const string NotReadyTip = "The Ads is not ready";
+
+    /// <summary>Asks for a video; returns false when it was refused (the refusal steps have run by then).</summary>
+    /// <param name="rewardEvent">The feature's game event, reported after a completed video.</param>
+    /// <param name="onReward">Pays the reward; runs before <paramref name="rewardEvent"/> is reported.</param>
+    /// <param name="onNoReward">Runs when the video ended without reward (or was not available).</param>
+    /// <param name="onRefused">The button's own steps when nothing can be shown; runs after the tip.</param>
+    public static bool Show(string rewardEvent, Action onReward, Action? onNoReward = null, Action? onRefused = null)
+    {
+        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        bool shown = facade != null && facade.ShowRewardedVideoAd((ok, _) =>
+        {
+            if (ok)
+            {
+                onReward();
+                Report(rewardEvent);
+            }
+            else
+            {
+                onNoReward?.Invoke();
+            }
+
+            Report("Re_Ads_loadok");
+        });
+        if (!shown)
+        {
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
+            onRefused?.Invoke();
+            Report("Re_Ads_loadfail");
+        }
+
+        return shown;
+    }
+
+    /// <summary>Reports a game event with the type "none".</summary>
+    public static void Report(string name) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, "none");
+}

@@ -1,0 +1,63 @@
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+using tarnutil;
+
+namespace Coinfall.Game.Ui;
+
+/// <summary>A debug panel with two buttons that try the rewarded video and the interstitial and print what happened.</summary>
+public sealed class Test : Behaviour
+{
+    public Label? infor;
+
+    protected override void OnCreate()
+    {
+        SingletonManager<ApplicationManager>.SingletonAndCreate(true, false);
+        SingletonDynamicManager<VorbAdmobUtil>.Singleton?.RequestInterstitialAd();
+    }
+
+    /// <summary>Appends to the label, nine spaces before each entry.</summary>
+    public void OutputInfor(string str)
+    {
+        if (infor != null)
+        {
+            infor.Text = infor.Text + "         " + str;
+        }
+    }
+
+    public void OnClickRewardButton()
+    {
+        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        bool shown = facade != null && facade.ShowRewardedVideoAd((ok, message) =>
+        {
+            OutputInfor((ok ? "激励视频播放完成" : "加载激励视频成功，但未播放完") + message);
+            RewardedVideo.Report("Re_Ads_loadok");
+        });
+        if (!shown)
+        {
+            OutputInfor("激励视频： 失败");
+            RewardedVideo.Report("Re_Ads_loadfail");
+        }
+    }
+
+    public void OnClickIn_Button()
+    {
+        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        bool ready = facade != null && facade.IsInterstitialReady();
+        OutputInfor("插屏：IsInterstitialReady " + (ready ? "True" : "False"));
+        facade?.RequestInterstitialAd();
+        Log.Info("Show InterstitialAd ...");
+        bool shown = facade != null && facade.ShowInterstitialAd((_, message) =>
+        {
+            OutputInfor("插屏： OK" + message);
+            Log.Info("Show InterstitialAd ok");
+            RewardedVideo.Report("In_Ads_loadok");
+        });
+        if (!shown)
+        {
+            OutputInfor("插屏：失败");
+            Log.Info("Show InterstitialAd fail");
+            RewardedVideo.Report("In_Ads_loadfail");
+        }
+    }
+}

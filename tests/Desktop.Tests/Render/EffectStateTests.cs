@@ -1,0 +1,72 @@
+using System.Numerics;
+using Coinfall.Desktop.Render;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Visuals;
+
+namespace Coinfall.Desktop.Tests.Render;
+
+public sealed class EffectStateTests
+{
+    [Fact]
+    public void ATrailKeepsOnlyItsLifetimeOfPointsNewestFirst()
+    {
+        var h = new TrailHistory();
+        for (int i = 0; i <= 10; i++)
+        {
+            h.Push(new Vector3(0f, i, 0f), i * 0.1f);
+        }
+
+        h.Expire(1.0f, 0.35f);
+
+        Assert.Equal(4, h.Count);
+        Assert.Equal(10f, h.Point(0).Y);
+        Assert.Equal(7f, h.Point(3).Y);
+    }
+
+    [Fact]
+    public void ATrailAtRestDoesNotFillWithCopiesOfOnePoint()
+    {
+        var h = new TrailHistory();
+        for (int i = 0; i < 100; i++)
+        {
+            h.Push(Vector3.One, i * 0.01f);
+        }
+
+        Assert.Equal(1, h.Count);
+        Assert.Equal(0.99f, h.Time(0), 4);
+    }
+
+    [Fact]
+    public void ABurstEmitsItsCountThenItsParticlesDieAfterTheirLifetime()
+    {
+        var burst = new SceneNode("b").Add(new ParticleBurst { Count = 24, Lifetime = 0.5f, Gravity = 1f });
+        var state = new ParticleState(0);
+        var rng = new Rng(1);
+        state.Emit(burst.Count, Vector3.Zero, burst.Speed, rng);
+        Assert.Equal(24, state.Count);
+
+        state.Update(burst, Vector3.Zero, 0.25f, rng);
+        Assert.Equal(24, state.Count);
+        state.Update(burst, Vector3.Zero, 0.3f, rng);
+        Assert.Equal(0, state.Count);
+    }
+
+    [Fact]
+    public void APlayingBurstWithARateKeepsEmitting()
+    {
+        var burst = new SceneNode("b").Add(new ParticleBurst { Count = 0, Rate = 100f, Lifetime = 10f });
+        burst.Play();
+        var state = new ParticleState(burst.PlayVersion);
+        var rng = new Rng(1);
+        for (int i = 0; i < 10; i++)
+        {
+            state.Update(burst, Vector3.Zero, 0.01f, rng);
+        }
+
+        Assert.InRange(state.Count, 9, 10);
+        burst.Stop();
+        state.Update(burst, Vector3.Zero, 0.1f, rng);
+        Assert.InRange(state.Count, 9, 10);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Coinfall.Desktop.Render;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Visuals;
+
+namespace Coinfall.Desktop.Tests.Render;
+
+public sealed class MeshPassTests
+{
+    private static MeshVisual Visual(Vector3 position, Vector4 color, int layer = 0, MeshKind kind = MeshKind.Coin)
+    {
+        var node = new SceneNode("n") { Layer = layer };
+        node.Position = position;
+        return node.Add(new MeshVisual { Kind = kind, Color = color, Size = new Vector3(0.07f, 0.01f, 0.07f) });
+    }
+
+    [Fact]
+    public void IdenticalCoinsGoOutAsOneInstancedBatch()
+    {
+        var pass = new MeshPass();
+        pass.Begin();
+        for (int i = 0; i < 500; i++)
+        {
+            pass.Add(Visual(new Vector3(i * 0.01f, 0f, 0f), new Vector4(1f, 0.8f, 0.2f, 1f)));
+        }
+
+        var batch = Assert.Single(pass.Batches);
+        Assert.Equal(500, batch.Count);
+    }
+
+    [Fact]
+    public void DifferentLooksOrLayersGetTheirOwnBatches()
+    {
+        var pass = new MeshPass();
+        pass.Begin();
+        var gold = new Vector4(1f, 0.8f, 0.2f, 1f);
+        pass.Add(Visual(Vector3.Zero, gold));
+        pass.Add(Visual(Vector3.Zero, new Vector4(0.3f, 0.8f, 1f, 1f)));
+        // The layer decides which point lights reach the mesh, so it splits batches too.
+        pass.Add(Visual(Vector3.Zero, gold, layer: 8));
+        pass.Add(Visual(Vector3.Zero, gold, kind: MeshKind.Box));
+        // Fully transparent meshes are not drawn at all.
+        pass.Add(Visual(Vector3.Zero, new Vector4(1f, 1f, 1f, 0f)));
+
+        Assert.Equal(4, pass.Batches.Count(b => b.Count > 0));
+    }
+
+    [Fact]
+    public void ABatchStoresTheWorldTransformTransposedWithSizeAndOffset()
+    {
+        var pass = new MeshPass();
+        pass.Begin();
+        var v = Visual(new Vector3(1f, 2f, 3f), Vector4.One);
+        v.Offset = new Vector3(0f, 0.5f, 0f);
+        pass.Add(v);
+
+        var m = Matrix4x4.Transpose(Assert.Single(pass.Batches).Transforms[0]);
+        var centre = Vector3.Transform(Vector3.Zero, m);
+        var rimPoint = Vector3.Transform(new Vector3(0.5f, 0f, 0f), m);
+        Assert.Equal(new Vector3(1f, 2.5f, 3f), centre);
+        Assert.Equal(0.035f, rimPoint.X - centre.X, 5);
+    }
+
+    [Fact]
+    public void BatchesAreRefilledEachFrameNotGrown()
+    {
+        var pass = new MeshPass();
+        var coin = Visual(Vector3.Zero, Vector4.One);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            pass.Begin();
+            pass.Add(coin);
+        }
+
+        Assert.Equal(1, Assert.Single(pass.Batches).Count);
+    }
+}

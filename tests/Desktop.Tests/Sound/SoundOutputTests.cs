@@ -1,0 +1,58 @@
+#if HAS_AUDIO_OUTPUT
+using Coinfall.Desktop.Sound;
+using Coinfall.Engine.Audio;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+
+namespace Coinfall.Desktop.Tests.Sound;
+
+[Collection("host")]
+public sealed class SoundOutputTests
+{
+    [Fact]
+    public void SoundsPlayThroughTheDeviceOrTheGameRunsSilentAndSaysSoOnce()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var host = new GameHost(new HostOptions());
+            var clip = new AudioClip("blip", new float[2205], 22050);
+            var sources = new List<AudioSource>();
+            for (int i = 0; i < 3; i++)
+            {
+                var source = host.Scene.CreateNode("s" + i).Add(new AudioSource { Clip = clip });
+                sources.Add(source);
+            }
+
+            using (var output = SoundOutput.Open(host.Scene))
+            {
+                Assert.Same(output, host.Scene.GetService<IAudioOutput>());
+
+                // Three copies at once, a delayed one, a stop, a mute and a pause: none of it may bring the game down.
+                foreach (var s in sources)
+                {
+                    s.Play();
+                }
+
+                sources[0].Play(0.05f);
+                sources[1].Stop();
+                output.SetMuted(true);
+                output.Update(paused: true);
+                output.Update(paused: false);
+                host.RunFrames(10);
+                output.Update(paused: false);
+
+                int silentNotes = sink.Count("No sound device found; the game runs silent");
+                Assert.Equal(output.IsDeviceReady ? 0 : 1, silentNotes);
+            }
+
+            Assert.Empty(sink.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+}
+#endif

@@ -1,0 +1,72 @@
+#if HAS_AD_NETWORK
+using Coinfall.Bench.Render;
+using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Window;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Scene;
+using Coinfall.Platform;
+using Coinfall.Platform.Ads;
+
+namespace Coinfall.Desktop.Tests.Window;
+
+/// <summary>An ad shown by the game covers the window and holds the game until it closes.</summary>
+[Collection("host")]
+public sealed class AdOverlayTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-ad-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void ARewardedVideoCoversTheGameAndHoldsItsFrames()
+    {
+        var mouse = new MousePointer();
+        SimulatedAdNetwork? network = null;
+        ShowWhenReady? asker = null;
+        using var host = new GameHost(new HostOptions
+        {
+            Headless = false,
+            ScreenWidth = 540,
+            ScreenHeight = 1080,
+            PointerSource = mouse,
+            BuildScene = scene =>
+            {
+                StandInScene.Build(scene, 50);
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill });
+                network = PlatformServices.AdNetwork(scene);
+                Assert.True(network.Init("0123abcd"));
+                asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
+            },
+        });
+        string shot = Path.Combine(dir, "ad.png");
+
+        WindowRunner.Run(host, new WindowOptions { Frames = 90, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
+
+        Assert.True(network!.IsShowingAd);
+        // The game ran up to the show and stood still behind the ad after it.
+        Assert.InRange(asker!.ShownAtFrame, 2, 80);
+        Assert.Equal(asker.ShownAtFrame, host.Clock.FrameCount);
+        Assert.True(File.Exists(shot));
+    }
+
+    private sealed class ShowWhenReady(SimulatedAdNetwork network) : Behaviour
+    {
+        public int ShownAtFrame { get; private set; }
+
+        protected override void OnFrame()
+        {
+            if (ShownAtFrame == 0 && network.IsRewardedVideoAvailable())
+            {
+                ShownAtFrame = Clock.FrameCount;
+                network.ShowRewardedVideo("DoubleCoins");
+            }
+        }
+    }
+}
+#endif

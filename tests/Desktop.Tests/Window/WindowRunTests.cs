@@ -1,0 +1,174 @@
+using Coinfall.Bench.Render;
+using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Window;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Ui;
+using Raylib_cs;
+
+namespace Coinfall.Desktop.Tests.Window;
+
+/// <summary>Real window runs of the stand-in machine: frames, input through the UI, and the saved frame.</summary>
+[Collection("host")]
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests()
+    {
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static GameHost StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
+    {
+        Headless = false,
+        ScreenWidth = 540,
+        ScreenHeight = 1080,
+        PointerSource = mouse,
+        Script = script,
+        BuildScene = scene => StandInScene.Build(scene, coins),
+    });
+
+    [DisplayFact]
+    public void AScriptedRunDrawsItsFramesAndSavesAPictureOfTheMachine()
+    {
+        var mouse = new MousePointer();
+        // Taps on the board and a click on the HUD button, as a player would.
+        var script = InputScript.Parse("20 tap 540 1500\n60 tap 300 1300\n100 tap 800 1600\n140 click BoostButton\n");
+        using var host = StandIn(mouse, script);
+        int clicks = 0;
+        host.Scene.Ui.FindButton("BoostButton").Clicked += () => clicks++;
+        string shot = Path.Combine(dir, "shots", "last.png");
+
+        var result = WindowRunner.Run(host, new WindowOptions { Frames = 300, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
+
+        Assert.Equal(300, result.FramesDrawn);
+        Assert.Equal(300, host.Clock.FrameCount);
+        Assert.Equal(1, clicks);
+        Assert.Equal(Path.GetFullPath(shot), result.ScreenshotPath);
+        var colours = DistinctColours(shot);
+        Assert.True(colours > 50, $"the screenshot has only {colours} colours");
+    }
+
+    [DisplayFact]
+    public void TheGameInAWindowTakesScriptedTapsAndLeavesAPictureOfItsLastFrame()
+    {
+        string script = Path.Combine(dir, "taps.txt");
+        File.WriteAllText(script, "30 tap 540 1700\n80 tap 300 1650\n130 tap 800 1750\n180 press 600 1700\n200 move 500 1700\n240 release\n");
+        string shot = Path.Combine(dir, "game.png");
+
+        var (code, output, error) = ProgramRun.Run("--frames", "300", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--summary");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"frame\":300", output, StringComparison.Ordinal);
+        Assert.True(DistinctColours(shot) > 1, "the game's screenshot is a single colour");
+    }
+
+    [DisplayFact]
+    public void TheLogicalScreenFollowsTheWindowShape()
+    {
+        var mouse = new MousePointer();
+        using var host = StandIn(mouse, coins: 10);
+        host.Scene.Screen.Resize(1000, 1000);
+
+        WindowRunner.Run(host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
+
+        Assert.Equal(LogicalScreen.LogicalWidth * 600f / 400f, host.Scene.Screen.Height, 1);
+    }
+
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var mouse = new MousePointer();
+            using var host = StandIn(mouse, coins: 10);
+            // A folder where the file should go cannot be replaced by a picture.
+            string blocked = Path.Combine(dir, "taken.png");
+            Directory.CreateDirectory(blocked);
+
+            var result = WindowRunner.Run(host, new WindowOptions { Frames = 2, ScreenshotPath = blocked, VSync = false, Sound = false, Mouse = mouse });
+
+            Assert.Null(result.ScreenshotPath);
+            Assert.Contains(sink.Lines, l => l.Contains("Screenshot could not be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [DisplayFact]
+    public void DrawingASteadyFrameAllocatesNothing()
+    {
+        var mouse = new MousePointer();
+        AllocationProbe? probe = null;
+        using var host = new GameHost(new HostOptions
+        {
+            Headless = false,
+            ScreenWidth = 540,
+            ScreenHeight = 1080,
+            PointerSource = mouse,
+            BuildScene = scene =>
+            {
+                StandInScene.Build(scene, 300);
+                probe = scene.CreateNode("Probe").Add(new AllocationProbe());
+            },
+        });
+
+        WindowRunner.Run(host, new WindowOptions { Frames = 200, VSync = false, Sound = false, Mouse = mouse });
+
+        // Between the probe's two readings lie a hundred whole frames: update, drawing, trails and particles.
+        Assert.Equal(0, probe!.BytesBetween);
+    }
+
+    /// <summary>Reads the main thread's allocation count at frame 100 and at frame 200.</summary>
+    private sealed class AllocationProbe : Engine.Scene.Behaviour
+    {
+        private long atStart;
+
+        public long BytesBetween { get; private set; } = -1;
+
+        protected override void OnFrame()
+        {
+            if (Clock.FrameCount == 100)
+            {
+                atStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (Clock.FrameCount == 200)
+            {
+                BytesBetween = GC.GetAllocatedBytesForCurrentThread() - atStart;
+            }
+        }
+    }
+
+    private static int DistinctColours(string png)
+    {
+        Assert.True(File.Exists(png), $"no screenshot at {png}");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not load as a picture");
+            var seen = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 7)
+            {
+                for (int x = 0; x < image.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add(((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
+                }
+            }
+
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Ui;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Visuals;
+using Coinfall.Platform;
+using tarnutil;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Coins;
+
+/// <summary>
+/// A small headless scene around the coin manager: the game's camera, an upright panel for the camera rays to hit,
+/// the coin nodes, the aim line, a plane holder and one UI button, with a pointer the test moves by hand.
+/// Without the loading panel casting stays off until the test allows it.
+/// </summary>
+internal sealed class CoinRig : IDisposable
+{
+    /// <summary>Front face of the ray target, where taps land.</summary>
+    public const float PanelFrontZ = 0.05f;
+
+    /// <summary>A point on the button (logical pixels).</summary>
+    public static readonly Vector2 ButtonPoint = new(980f, 100f);
+
+    private readonly HandPointer pointer = new();
+    private readonly List<(EventType Type, object? Payload, int Frame)> events = [];
+
+    public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null, AdsMode? ads = null)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("ExitGameCoinListCount", startCoins);
+        Log.AddSink(LogSink);
+        Host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            Preferences = prefs,
+            PointerSource = pointer,
+            WallClock = new ManualWallClock(new DateTime(2026, 3, 14, 9, 30, 0)),
+            ConfigureScene = scene =>
+            {
+                if (ads is { } mode)
+                {
+                    scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" });
+                    FrameworkResources.Register(scene.Resources);
+                }
+            },
+            BuildScene = scene => Build(scene, withLoadPanel, withPlanes, build),
+        });
+        Watch();
+    }
+
+    public GameHost Host { get; }
+
+    public GameScene Scene => Host.Scene;
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public CoinManager Coins => SingletonMono<CoinManager>.GetInstance();
+
+    public EventCenter Bus => Singleton<EventCenter>.GetInstance();
+
+    public SceneNode LineStart => Scene.Find("LineContro")!;
+
+    public SceneNode LineEnd => Scene.Find("LineContro/EndNode")!;
+
+    public int Frame => Host.Clock.FrameCount;
+
+    public IEnumerable<(object? Payload, int Frame)> Published(EventType type) =>
+        events.Where(e => e.Type == type).Select(e => (e.Payload, e.Frame));
+
+    public int Count(EventType type) => events.Count(e => e.Type == type);
+
+    public void ClearEvents() => events.Clear();
+
+    /// <summary>Runs until the coin manager has started and filled the machine, then lets it cast.</summary>
+    /// <summary>Runs frames until the condition holds; the ad network and the analytics check finish on pool threads.</summary>
+    public void RunUntil(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "condition not met within 10 s");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The game events reported to analytics so far ("game_" + name).</summary>
+    public IReadOnlyList<string> GameEvents() =>
+        PlatformServices.Analytics(Scene).MemoryLines
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
+            .Select(e => e.GetProperty("event").GetString()!)
+            .ToList();
+
+    public void StartPlaying()
+    {
+        Host.RunFrames(3);
+        Bus.ExecutionEvent(EventType.isCanCastCoin, true);
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void Press(Vector2 at)
+    {
+        pointer.Position = at;
+        pointer.Down = true;
+        Host.RunFrame();
+    }
+
+    public void Release()
+    {
+        pointer.Down = false;
+        Host.RunFrame();
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Press(at);
+        Release();
+    }
+
+    /// <summary>The board x that a tap at <paramref name="screen"/> lands on.</summary>
+    public float BoardX(Vector2 screen)
+    {
+        var ray = Scene.MainCamera!.ScreenPointToRay(screen);
+        float t = (PanelFrontZ - ray.Origin.Z) / ray.Direction.Z;
+        return ray.GetPoint(t).X;
+    }
+
+    public IReadOnlyList<SceneNode> FallingCoins() => Scene.Find("Coins")!.Children.Where(c => c.Name == "Coin2d" && !c.IsDestroyPending).ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(LogSink);
+    }
+
+    private void Watch()
+    {
+        var bus = Bus;
+        void On<T>(EventType t) => bus.AddObserver<T>(t, v => events.Add((t, v, Frame)));
+        void On0(EventType t) => bus.AddObserver(t, () => events.Add((t, null, Frame)));
+        On<int>(EventType.RefreshRemanderCoinCountText);
+        On<Vector3>(EventType.GenerateClickEffect);
+        On0(EventType.NoneCoinTip);
+        On0(EventType.ShowAdsToObtainCoin);
+        On<bool>(EventType.SetLineEndNode);
+        bus.AddObserver<bool, float>(EventType.SetContinuePressProcess, (a, b) => events.Add((EventType.SetContinuePressProcess, (a, b), Frame)));
+        On<int>(EventType.StartShowPlane);
+        On<Vector3>(EventType.PlaneCastCoin);
+        On<Vector3>(EventType.CoinFlyToCollect);
+        On<bool>(EventType.SetCollectTriggerEnable);
+        On0(EventType.ShowOfflineProfit);
+        On<SceneNode>(EventType.RemoveCoin2DFromList);
+        On<SceneNode>(EventType.AddCoin2DToCoinList);
+    }
+
+    private static void Build(GameScene scene, bool withLoadPanel, bool withPlanes, Action<GameScene>? build)
+    {
+        if (scene.GetService<PlatformSettings>() != null)
+        {
+            SingletonManager<ApplicationManager>.SingletonAndCreate(true, false);
+        }
+
+        CommonResCatalog.Build(scene.Resources);
+        scene.AddRoot(new SceneNode("SingletonMono"));
+
+        var cameraNode = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
+        var camera = cameraNode.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView });
+        camera.LookAt(SceneLayout.CameraTarget);
+        scene.AddRoot(cameraNode);
+
+        var panel = new SceneNode("BackPanel") { Position = new Vector3(0f, 0.6f, PanelFrontZ + 0.01f) };
+        panel.Add(new BoxShape3D { Size = new Vector3(1.3f, 2.4f, 0.02f) });
+        scene.AddRoot(panel);
+
+        scene.AddRoot(new SceneNode("Coins") { Position = GameSceneBuilder.CoinHolderPosition });
+        scene.AddRoot(new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.2f, 0f) });
+
+        var line = new SceneNode("LineContro") { Position = new Vector3(0f, 1.5f, 0f) };
+        var end = line.CreateChild("EndNode");
+        line.Add(new LineVisual());
+        line.Add(new ContinueCastCoinContro { endNode = end });
+        scene.AddRoot(line);
+
+        if (withPlanes)
+        {
+            var planes = new SceneNode("PlaneContro");
+            planes.Add(new PlaneContro());
+            scene.AddRoot(planes);
+        }
+
+        var canvas = new SceneNode("Canvas");
+        canvas.Add(new Canvas());
+        var button = canvas.CreateChild("PlaneButton");
+        var planeButton = button.Add(new Button { Anchor = Anchor.BottomRight, AnchoredPosition = new Vector2(-100f, 100f), Size = new Vector2(150f, 150f), RaycastTarget = true });
+        button.Add(new PlaneButton { button = planeButton });
+        if (withLoadPanel)
+        {
+            var load = canvas.CreateChild("LoadPanel");
+            var slider = load.CreateChild("Slider").Add(new Slider());
+            var wall = new SceneNode("LoadWall");
+            scene.AddRoot(wall);
+            load.Add(new LoadPanel { slider = slider, wall = wall });
+        }
+
+        scene.AddRoot(canvas);
+        build?.Invoke(scene);
+
+        SingletonMono<ResManager>.GetInstance();
+        SingletonMono<CoinManager>.GetInstance();
+        SingletonMono<CoinManager>.GetInstance().SetLinePositionInfor(line, end);
+    }
+
+    private sealed class HandPointer : IPointerSource
+    {
+        public Vector2 Position = new(540f, 1000f);
+        public bool Down;
+
+        public PointerSample Sample(int frame) => new(Position, Down);
+    }
+}

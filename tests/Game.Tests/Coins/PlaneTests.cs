@@ -1,0 +1,98 @@
+using System.Numerics;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Tests.Coins;
+
+[Collection("host")]
+public sealed class PlaneTests
+{
+    [Theory]
+    [InlineData(149, 1)]
+    [InlineData(150, 0)]
+    public void The_plane_timer_sends_a_plane_when_the_machine_runs_low_after_thirty_seconds(int inMachine, int planes)
+    {
+        using var rig = new CoinRig(startCoins: inMachine);
+        rig.StartPlaying();
+        rig.Step((30 * 60) - 10);
+        Assert.Equal(0, rig.Count(EventType.StartShowPlane));
+
+        rig.Step(20);
+        Assert.Equal(planes, rig.Count(EventType.StartShowPlane));
+        Assert.All(rig.Published(EventType.StartShowPlane), e => Assert.Equal(200, (int)e.Payload!));
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(5, 3)]
+    [InlineData(200, 198)]
+    public void A_plane_drops_its_load_three_at_a_time_and_leaves(int load, int dropped)
+    {
+        using var rig = new CoinRig(withPlanes: true);
+        rig.StartPlaying();
+
+        rig.Bus.ExecutionEvent(EventType.StartShowPlane, load);
+        var plane = rig.Scene.Find("PlaneContro/plane")!;
+        Assert.Equal(new Vector3(0.759f, 1.566f, 0.32f), plane.Position);
+        rig.Step(59);
+        Assert.Equal(0, rig.Count(EventType.PlaneCastCoin));
+
+        rig.Step(5 * 60);
+        var drops = rig.Published(EventType.PlaneCastCoin).ToList();
+        Assert.Equal(dropped, drops.Count);
+        Assert.Equal(dropped, rig.Coins.GetCoinListCount());
+        Assert.All(drops, d => Assert.Equal(0f, ((Vector3)d.Payload!).X, 2));
+        Assert.All(drops.Chunk(3), batch => Assert.Single(batch.Select(d => d.Frame).Distinct()));
+        Assert.True(plane.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_planes_fly_at_once()
+    {
+        using var rig = new CoinRig(withPlanes: true);
+        rig.StartPlaying();
+        rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
+        rig.Step(30);
+        rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
+        Assert.Equal(2, rig.Scene.Find("PlaneContro")!.Children.Count);
+        rig.Step(5 * 60);
+        Assert.Equal(12, rig.Count(EventType.PlaneCastCoin));
+        Assert.Empty(rig.Scene.Find("PlaneContro")!.Children);
+    }
+}
+
+[Collection("host")]
+public sealed class PlaneButtonTests
+{
+    [Fact]
+    public void A_completed_video_sends_a_plane_of_two_hundred_and_reports_it()
+    {
+        using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.Fill);
+        rig.StartPlaying();
+        rig.RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
+
+        rig.Tap(CoinRig.ButtonPoint);
+        rig.RunUntil(() => rig.Count(EventType.StartShowPlane) > 0);
+        rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadok"));
+
+        Assert.Equal(200, (int)rig.Published(EventType.StartShowPlane).Single().Payload!);
+        Assert.Equal(["game_ShowPlane_lookAds", "game_Re_Ads_loadok"], rig.GameEvents());
+        Assert.NotNull(rig.Scene.Find("PlaneContro/plane"));
+    }
+
+    [Fact]
+    public void Without_a_video_the_button_tips_and_sends_nothing()
+    {
+        using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.NoFill);
+        var tips = new List<string>();
+        rig.Bus.AddObserver<string>(EventType.ShowSomeTip, tips.Add);
+        rig.StartPlaying();
+        rig.Step(30);
+
+        rig.Tap(CoinRig.ButtonPoint);
+        rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadfail"));
+
+        Assert.Equal(["The Ads is not ready"], tips);
+        Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], rig.GameEvents());
+        Assert.Equal(0, rig.Count(EventType.StartShowPlane));
+    }
+}

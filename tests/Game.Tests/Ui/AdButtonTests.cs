@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Text.Json;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ui;
+using Coinfall.Platform;
+using tarnutil;
+
+namespace Coinfall.Game.Tests.Ui;
+
+/// <summary>The video buttons against the simulated ad network, with and without fill.</summary>
+[Collection("host")]
+public sealed class AdButtonTests
+{
+    private static Action<GameScene> Ads(AdsMode mode) =>
+        scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" });
+
+    private static HudRig Rig(AdsMode mode, ManualWallClock? clock = null, Preferences? prefs = null)
+    {
+        var rig = new HudRig(clock, prefs, configure: Ads(mode));
+        rig.AfterLoading();
+        if (mode == AdsMode.Fill)
+        {
+            VideoReady(rig);
+        }
+
+        return rig;
+    }
+
+    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
+    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            rig.Frames(1);
+            Thread.Yield();
+        }
+
+        Assert.True(condition(), $"not reached in {maxFrames} frames");
+    }
+
+    /// <summary>The network says it has a video a little after start-up, from its own thread.</summary>
+    private static void VideoReady(HudRig rig) =>
+        Until(rig, () => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
+
+    private static List<string> GameEvents(HudRig rig) =>
+        PlatformServices.Analytics(rig.Scene).MemoryLines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
+            .Select(e => e.GetProperty("event").GetString()!)
+            .ToList();
+
+    private static void WaitForAnalytics(HudRig rig) =>
+        Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+
+    [Theory]
+    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds")]
+    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds")]
+    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds")]
+    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds")]
+    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent)
+    {
+        using var rig = Rig(AdsMode.NoFill);
+        WaitForAnalytics(rig);
+        switch (panel)
+        {
+            case "pass":
+                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
+                break;
+            case "reward":
+                HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+                break;
+            case "offer":
+                HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+                break;
+        }
+
+        rig.Seconds(1f);
+        rig.Click(button);
+        rig.Frames(2);
+
+        Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], GameEvents(rig).Where(e => e.StartsWith("game_Re_Ads", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rewardEvent, GameEvents(rig));
+        Assert.Contains("ShowSomeTip The Ads is not ready", rig.Log.Select(e => e.Entry));
+        Assert.Equal(0, rig.CoinsAdded);
+
+        // What each panel does when nothing can be shown: the tip stays, the reward panel moves on, the offer closes.
+        switch (panel)
+        {
+            case "pass":
+                Assert.True(rig.Visible("MainPanel/TipNewLevel"));
+                Assert.Equal(0, rig.Count("LoadNextLevel"));
+                break;
+            case "reward":
+                Assert.False(rig.Visible("MainPanel/GameCompleteReward"));
+                Assert.Equal(1, rig.Count("LoadNextLevel"));
+                break;
+            case "offer":
+                Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(5, 126)]
+    public void TripledLevelRewardPaysThroughTheBurstAndMovesOn(int level, int paid)
+    {
+        using var rig = Rig(AdsMode.Fill);
+        HudRigExtensions.Data.NowLevel = level;
+        HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
+
+        rig.Click("TipNewLevel/AdsButton");
+        Until(rig, () => rig.Count("LoadNextLevel") == 1);
+        Assert.False(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.Equal(level + 1, HudRigExtensions.Data.NowLevel);
+
+        Until(rig, () => rig.CoinsAdded >= paid);
+        rig.Seconds(1f);
+        Assert.Equal(paid, rig.CoinsAdded);
+        Assert.Contains("game_passLevelx2_lookAds", GameEvents(rig));
+    }
+
+    [Theory]
+    [InlineData(37)]
+    [InlineData(0)]
+    public void RewardLevelVideoFliesTwiceTheCollectedCoinsThenLoadsTheNextLevel(int collected)
+    {
+        using var rig = Rig(AdsMode.Fill);
+        HudRigExtensions.Data.NowLevelObtainCount = collected;
+        HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+
+        rig.Click("GameCompleteReward/bg/MultiButton");
+        Until(rig, () => !rig.Visible("MainPanel/GameCompleteReward"));
+        Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
+
+        Assert.Equal(2 * collected, rig.CoinsAdded);
+        Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
+        var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
+        var lastIcon = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Select(e => e.Frame).DefaultIfEmpty(load.Frame - 60).Max();
+        Assert.InRange(load.Frame - lastIcon, 0, 61);
+    }
+
+    [Theory]
+    [InlineData(60L, 144)]
+    [InlineData(2L * 24 * 60, 432)]
+    public void TripledOfflineProfit(long awayMinutes, int paid)
+    {
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        var prefs = new Preferences();
+        prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - awayMinutes).ToString(CultureInfo.InvariantCulture));
+        using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), prefs);
+
+        rig.Click("OfflineProfit/bg/MultiButton");
+        Until(rig, () => !rig.Visible("MainPanel/OfflineProfit"));
+        Until(rig, () => rig.CoinsAdded >= paid, 2400);
+        rig.Seconds(1.5f);
+        Assert.Equal(paid, rig.CoinsAdded);
+        Assert.Equal(0, rig.Count("LoadNextLevel"));
+    }
+
+    [Fact]
+    public void OutOfCoinsVideoOnLevel5AddsFortyEightCoinsOneByOne()
+    {
+        using var rig = Rig(AdsMode.Fill);
+        HudRigExtensions.Data.NowLevel = 5;
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Seconds(1f);
+
+        rig.Click("AdsToObtainCoin/bg/OkButton");
+        Until(rig, () => !rig.Visible("MainPanel/AdsToObtainCoin"));
+        Until(rig, () => rig.CoinsAdded >= 48);
+        rig.Seconds(1f);
+        Assert.Equal(48, rig.CoinsAdded);
+        Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
+    }
+
+    [Fact]
+    public void TripledCollectOfTenWaitingCoinsPaysThirty()
+    {
+        using var rig = new HudRig(configure: Ads(AdsMode.Fill));
+        for (int i = 0; i < 50; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+
+        VideoReady(rig);
+        rig.Click("MainPanel/collectCoint");
+        rig.Click("collectCointLookAds/bg/MultiButton");
+        Until(rig, () => !rig.Visible("MainPanel/collectCointLookAds"));
+        Until(rig, () => rig.CoinsAdded >= 30);
+        rig.Seconds(1f);
+        Assert.Equal(30, rig.CoinsAdded);
+        Assert.Equal(0, rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.WaitingCount);
+    }
+}

@@ -1,0 +1,107 @@
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Ui;
+
+[Collection("host")]
+public sealed class GenerateCoinTests
+{
+    private const string Collect = "MainPanel/collectCoint";
+
+    private static GenerateCoin Generator(HudRig rig) => rig.Node(Collect).Get<GenerateCoin>()!;
+
+    /// <summary>Lets <paramref name="seconds"/> of real time pass in one-second frames.</summary>
+    private static void RealSeconds(HudRig rig, int seconds)
+    {
+        for (int i = 0; i < seconds; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+    }
+
+    [Fact]
+    public void TwoCoinsAfterTwelveSecondsOfRealTimeEvenInSlowMotion()
+    {
+        using var rig = new HudRig();
+        RealSeconds(rig, 12);
+
+        Assert.Equal(2, Generator(rig).WaitingCount);
+        Assert.Equal("+ 2", rig.Label(Collect + "/CountText").Text);
+        Assert.Equal(0.4f, rig.Node(Collect + "/Ring").Get<FillImage>()!.FillAmount, 3);
+
+        // The game's slow motion does not slow the regeneration down.
+        rig.Host.Clock.TimeScale = 0.2f;
+        RealSeconds(rig, 3);
+        Assert.Equal(3, Generator(rig).WaitingCount);
+    }
+
+    [Fact]
+    public void StopsAtSixtyAndCallsForAttention()
+    {
+        using var rig = new HudRig();
+        RealSeconds(rig, 301);
+        var generator = Generator(rig);
+        Assert.Equal(60, generator.WaitingCount);
+        Assert.False(generator.IsGenerating);
+        Assert.True(rig.Node(Collect).Get<PulseAnimator>()!.GetBool("isStart"));
+
+        RealSeconds(rig, 30);
+        Assert.Equal(60, generator.WaitingCount);
+        Assert.Equal("+ 60", rig.Label(Collect + "/CountText").Text);
+    }
+
+    [Fact]
+    public void NineWaitingCoinsArePaidAtOnceThroughTheFlyIn()
+    {
+        using var rig = new HudRig();
+        RealSeconds(rig, 45);
+        Assert.Equal(9, Generator(rig).WaitingCount);
+
+        rig.Click(Collect);
+
+        Assert.Equal(0, Generator(rig).WaitingCount);
+        Assert.Equal("+ 0", rig.Label(Collect + "/CountText").Text);
+        Assert.False(rig.Visible("MainPanel/collectCointLookAds"));
+        rig.Seconds(4f);
+        Assert.Equal(9, rig.CoinsAdded);
+    }
+
+    [Fact]
+    public void TenWaitingCoinsOpenTheOfferAndItsTextsFollowTheCount()
+    {
+        using var rig = new HudRig();
+        RealSeconds(rig, 50);
+
+        rig.Click(Collect);
+
+        Assert.True(rig.Visible("MainPanel/collectCointLookAds"));
+        Assert.Equal("10 Coins", rig.Label("collectCointLookAds/bg/InforText").Text);
+        Assert.Equal("30 Coins", rig.Label("collectCointLookAds/bg/MultiButton/tipText").Text);
+        Assert.Equal(0, rig.CoinsAdded);
+
+        RealSeconds(rig, 5);
+        Assert.Equal("11 Coins", rig.Label("collectCointLookAds/bg/InforText").Text);
+        Assert.Equal("33 Coins", rig.Label("collectCointLookAds/bg/MultiButton/tipText").Text);
+
+        rig.Click("collectCointLookAds/bg/NormalButton");
+        Assert.False(rig.Visible("MainPanel/collectCointLookAds"));
+        rig.Seconds(4f);
+        Assert.Equal(11, rig.CoinsAdded);
+    }
+
+    [Fact]
+    public void ATapWithNothingWaitingOnlyStopsTheAttentionAnimation()
+    {
+        using var rig = new HudRig();
+        rig.Frames(2);
+        var pulse = rig.Node(Collect).Get<PulseAnimator>()!;
+        Generator(rig).SetTipCollect(true);
+
+        rig.Click(Collect);
+
+        Assert.False(pulse.GetBool("isStart"));
+        Assert.Equal(1f, rig.Node(Collect).LocalScale.X);
+        rig.Seconds(2f);
+        Assert.Equal(0, rig.CoinsAdded);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
+
+namespace Coinfall.Game.Tests.Ui;
+
+/// <summary>
+/// The whole game headless with a hand-set wall clock, clicks on buttons by path through the real hit test, and
+/// a record of the events the HUD publishes.
+/// </summary>
+internal sealed class HudRig : IDisposable
+{
+    private readonly Clicker clicker = new();
+
+    public HudRig(ManualWallClock? wallClock = null, Preferences? preferences = null, int seed = 7, Action<GameScene>? configure = null)
+    {
+        WallClock = wallClock ?? new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0));
+        Host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            WallClock = WallClock,
+            Preferences = preferences,
+            Driver = clicker,
+            ConfigureScene = configure,
+            BuildScene = GameSceneBuilder.Build,
+        });
+        var events = Singleton<EventCenter>.GetInstance();
+        events.AddObserver<int>(EventType.AddCoinCount, n => Record("AddCoinCount", n));
+        events.AddObserver<int>(EventType.ObtainGold, n => Record("ObtainGold", n));
+        events.AddObserver(EventType.LoadNextLevel, () => Record("LoadNextLevel"));
+        events.AddObserver<bool>(EventType.isCanCastCoin, b => Record("isCanCastCoin", b));
+        events.AddObserver<bool>(EventType.SetTipCollect, b => Record("SetTipCollect", b));
+        events.AddObserver<string>(EventType.ShowSomeTip, s => Record("ShowSomeTip", s));
+    }
+
+    public GameHost Host { get; }
+
+    public GameScene Scene => Host.Scene;
+
+    public ManualWallClock WallClock { get; }
+
+    /// <summary>What was published since the start, one "Name value" entry each, with the frame it came in.</summary>
+    public List<(int Frame, string Entry)> Log { get; } = [];
+
+    public static EventCenter Events => Singleton<EventCenter>.GetInstance();
+
+    public int Count(string entry) => Log.Count(e => e.Entry == entry);
+
+    /// <summary>Coins paid into the stock by the HUD since the start.</summary>
+    public int CoinsAdded => Log.Count(e => e.Entry == "AddCoinCount 1");
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>Runs about that many seconds of real time in 1/60 s frames.</summary>
+    public void Seconds(float s) => Host.RunFrames((int)MathF.Ceiling(s * 60f));
+
+    /// <summary>Clicks the button at that path (or unique ending): press in one frame, release in the next.</summary>
+    public void Click(string path)
+    {
+        clicker.Pending = path;
+        Host.RunFrames(2);
+    }
+
+    public SceneNode Node(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+
+    public Label Label(string path) => Node(path).Get<Label>() ?? throw new InvalidOperationException($"'{path}' has no label");
+
+    public bool Visible(string path) => Node(path).ActiveInHierarchy;
+
+    /// <summary>Coin icons flying or resting on the HUD right now.</summary>
+    public int IconsOnScreen => Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui").Children.Count(c => !c.IsDestroyPending && !c.IsDestroyed);
+
+    public void Dispose() => Host.Dispose();
+
+    private void Record(string name, object? value = null) =>
+        Log.Add((Host.Clock.FrameCount, value == null ? name : $"{name} {value}"));
+
+    private sealed class Clicker : IInputDriver
+    {
+        private Vector2 position;
+        private bool down;
+
+        public string? Pending { get; set; }
+
+        public PointerSample Begin(int frame, GameHost host)
+        {
+            if (Pending != null)
+            {
+                position = host.Scene.Ui.FindButton(Pending).ScreenRect.Center;
+                Pending = null;
+                down = true;
+            }
+            else
+            {
+                down = false;
+            }
+
+            return new PointerSample(position, down);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Ui;
+
+[Collection("host")]
+public sealed class MainPanelTests
+{
+    private const string NextLevel = "TipNewLevel/NextLevelButton";
+
+    [Fact]
+    public void NextLevelOnLevel7BurstsFourteenCoinsThenLoadsLevel8()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        HudRigExtensions.Data.NowLevel = 7;
+        HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 7);
+        Assert.True(rig.Visible("MainPanel/TipNewLevel"));
+        int before = rig.Log.Count;
+
+        rig.Click(NextLevel);
+
+        var afterClick = rig.Log.Skip(before).Select(e => e.Entry).ToList();
+        Assert.Equal(["LoadNextLevel", "isCanCastCoin True"], afterClick.Take(2));
+        Assert.Equal(8, HudRigExtensions.Data.NowLevel);
+        Assert.False(rig.Visible("MainPanel/TipNewLevel"));
+
+        rig.Seconds(3f);
+        Assert.Equal(14, rig.CoinsAdded);
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
+    }
+
+    [Fact]
+    public void HoldRingHidesOnReleaseAndRunsALittleAheadOfTheHold()
+    {
+        using var rig = new HudRig();
+        rig.Frames(2);
+        var ring = rig.Node("MainPanel/ContinuePressToCastCoin").Get<FillImage>()!;
+
+        HudRig.Events.ExecutionEvent(EventType.SetContinuePressProcess, true, 0.5f);
+        Assert.True(ring.Node.ActiveSelf);
+        Assert.Equal(0.55f, ring.FillAmount, 3);
+
+        HudRig.Events.ExecutionEvent(EventType.SetContinuePressProcess, true, 1f);
+        Assert.Equal(1f, ring.FillAmount);
+
+        HudRig.Events.ExecutionEvent(EventType.SetContinuePressProcess, false, 0f);
+        Assert.False(ring.Node.ActiveSelf);
+        Assert.Equal(0.05f, ring.FillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(199, "199")]
+    [InlineData(12345, "12345")]
+    public void StockCounterShowsPlainDigits(int count, string text)
+    {
+        using var rig = new HudRig();
+        rig.Frames(2);
+        HudRig.Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, count);
+        Assert.Equal(text, rig.Label("MainPanel/RemainderCoinText").Text);
+    }
+
+    [Fact]
+    public void ShakeButtonIsOffWhileTheMachineShakes()
+    {
+        using var rig = new HudRig();
+        rig.Frames(2);
+        var shake = rig.Scene.Ui.FindButton("MainPanel/ShakeButton");
+
+        HudRig.Events.ExecutionEvent(EventType.SetShakeLife, false);
+        Assert.False(shake.Interactable);
+        HudRig.Events.ExecutionEvent(EventType.SetShakeLife, true);
+        Assert.True(shake.Interactable);
+    }
+
+    [Fact]
+    public void FirstPlayTipShowsEachTimeAndOneClickHidesIt()
+    {
+        using var rig = new HudRig();
+        rig.Frames(2);
+        HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
+        HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
+        Assert.True(rig.Visible("MainPanel/FirstEnterGameTip"));
+
+        rig.Click("FirstEnterGameTip/OkButton");
+        Assert.False(rig.Visible("MainPanel/FirstEnterGameTip"));
+
+        HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
+        Assert.True(rig.Visible("MainPanel/FirstEnterGameTip"));
+    }
+
+    [Fact]
+    public void OfferFliesInFromTheCornerAndASecondRequestWhileVisibleIsIgnored()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        var offer = rig.Node("MainPanel/AdsToObtainCoin");
+
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        Assert.Equal(MainPanel.OfferFlyInStart, offer.Position);
+        Assert.Equal(0f, offer.LocalScale.X);
+
+        rig.Seconds(0.4f);
+        var midway = offer.Position;
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        Assert.Equal(midway, offer.Position);
+
+        rig.Seconds(0.5f);
+        var screen = rig.Scene.Screen;
+        Assert.Equal(screen.Width / 2f, offer.Position.X, 1);
+        Assert.Equal(screen.Height / 2f, offer.Position.Y, 1);
+        Assert.Equal(1f, offer.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void RewardLevelBannerHoldsThenGrowsThenGoes()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, true);
+        rig.Seconds(2.6f);
+        Assert.True(rig.Visible("MainPanel/RewardLevelTip"));
+        rig.Seconds(0.4f);
+        Assert.False(rig.Visible("MainPanel/RewardLevelTip"));
+
+        HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, true);
+        HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, false);
+        Assert.False(rig.Visible("MainPanel/RewardLevelTip"));
+    }
+}

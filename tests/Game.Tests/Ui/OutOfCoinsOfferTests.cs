@@ -1,0 +1,57 @@
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Ui;
+
+[Collection("host")]
+public sealed class OutOfCoinsOfferTests
+{
+    private const string Decline = "AdsToObtainCoin/bg/NoButton";
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 20)]
+    [InlineData(5, 48)]
+    [InlineData(10, 69)]
+    [InlineData(100, 138)]
+    public void OfferGrowsWithTheLevel(int level, int coins)
+    {
+        Assert.Equal(coins, NoneCoinToShowAdsPanel.OfferFor(level));
+
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        HudRigExtensions.Data.NowLevel = level;
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        Assert.Equal($"GET  {coins}  Coins", rig.Label("AdsToObtainCoin/bg/InforText").Text);
+    }
+
+    [Fact]
+    public void DeclineAppearsAfterTwoSecondsAtEveryShowing()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        Assert.False(rig.Visible(Decline));
+        rig.Seconds(1.9f);
+        Assert.False(rig.Visible(Decline));
+        rig.Seconds(0.2f);
+        Assert.True(rig.Visible(Decline));
+
+        rig.Click(Decline);
+        Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Seconds(1.5f);
+        Assert.False(rig.Visible(Decline));
+
+        // Closed before its decline button came back: the next showing waits the full two seconds again.
+        rig.Node("MainPanel/AdsToObtainCoin").SetActive(false);
+        rig.Seconds(1f);
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Seconds(1.5f);
+        Assert.False(rig.Visible(Decline));
+        rig.Seconds(0.6f);
+        Assert.True(rig.Visible(Decline));
+    }
+}

@@ -1,0 +1,56 @@
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Ui;
+
+[Collection("host")]
+public sealed class SliderAndGateTests
+{
+    [Fact]
+    public void ProgressBarShowsTheLevelAndTheNextOne()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        HudRig.Events.ExecutionEvent(EventType.RefreshLevelTextInfor, 9);
+        HudRig.Events.ExecutionEvent(EventType.RefreshCollectSlider, 0.25f);
+
+        Assert.Equal("9", rig.Label("CollectSlider/NowLevel/NowLevelText").Text);
+        Assert.Equal("10", rig.Label("CollectSlider/NextLevel/NextLevelText").Text);
+        Assert.Equal(0.25f, rig.Node("MainPanel/CollectSlider").Get<Slider>()!.Value);
+    }
+
+    [Fact]
+    public void InterstitialGateSaysYesAtMostOncePerThirtySecondsOfRealTime()
+    {
+        using var rig = new HudRig();
+        rig.Frames(1);
+        var gate = VideoContro.instance!;
+        Assert.True(gate.isInterstitialAd);
+        Assert.False(gate.isInterstitialAd);
+
+        rig.Host.Clock.TimeScale = 0.1f;
+        for (int i = 0; i < 29; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+
+        Assert.False(gate.isInterstitialAd);
+        rig.Host.RunFrame(1f);
+        rig.Host.RunFrame(1f);
+        Assert.True(gate.isInterstitialAd);
+        Assert.False(gate.isInterstitialAd);
+    }
+
+    [Fact]
+    public void AdTestPanelAppendsEachLineAfterNineSpaces()
+    {
+        using var rig = new HudRig();
+        var node = rig.Node("MainPanel/Test");
+        node.SetActive(true);
+        var test = node.Get<Test>()!;
+        test.OutputInfor("a");
+        test.OutputInfor("b");
+        Assert.Equal("         a         b", rig.Label("Test/bg/Infor").Text);
+    }
+}
