@@ -54,6 +54,12 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private float time5;
     private readonly float timer5 = 30f;
 
+    // The start-up fill's grid: columns across the tray, rows towards its back, a layer every two frames.
+    private const int FillColumns = 10;
+    private const int FillRows = 5;
+    private const float FillSpacing = 0.095f;
+    private const int FillLayerFrames = 2;
+
     // Reused by the bomb blast so a blast allocates nothing.
     private readonly List<Body3D> blastBodies = [];
 
@@ -352,7 +358,16 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         var at = coinParent?.Position ?? Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
-            var coin = Init3DCoin(at);
+            // Poured in layers over a small grid rather than all at one point: coins made inside each other are
+            // thrown apart so hard that half of them left the tray, and every restart lost part of the saved pile.
+            int cell = i % (FillColumns * FillRows);
+            if (i > 0 && cell == 0)
+            {
+                yield return Wait.Frames(FillLayerFrames);
+            }
+
+            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillSpacing * (cell / FillColumns));
+            var coin = Init3DCoin(at + offset);
             if (coin != null)
             {
                 coinList.Add(coin);

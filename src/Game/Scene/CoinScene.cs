@@ -72,8 +72,9 @@ public static partial class GameSceneBuilder
     /// <summary>A clear guard across the tray's front lip so the settling pile stays in while the game loads.</summary>
     private static SceneNode BuildLoadWall()
     {
-        // Layer 10, so the camera's rays pass it.
-        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, -0.33f), Layer = 10 };
+        // Layer 10, so the camera's rays pass it. It stands right at the lip: a guard past the collector let the
+        // coins that spilled while the collector was off fall through it to the destroyer below.
+        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, MachineLayout.TrayFrontZ - 0.04f), Layer = 10 };
         wall.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.5f, 0.04f) });
         return wall;
     }
