@@ -60,6 +60,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private const float FillSpacing = 0.095f;
     private const int FillLayerFrames = 2;
 
+    // The grid starts this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
+    private const float FillBackOffset = 0.12f;
+
     // Reused by the bomb blast so a blast allocates nothing.
     private readonly List<Body3D> blastBodies = [];
 
@@ -366,7 +369,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
                 yield return Wait.Frames(FillLayerFrames);
             }
 
-            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillSpacing * (cell / FillColumns));
+            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillBackOffset + (FillSpacing * (cell / FillColumns)));
             var coin = Init3DCoin(at + offset);
             if (coin != null)
             {
