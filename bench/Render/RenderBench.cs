@@ -9,9 +9,13 @@ namespace Coinfall.Bench.Render;
 /// window as the game opens it, but without vsync, and prints the median frame rate as `fps_median=...`.
 /// `--no-msaa` opens the window without multisample buffers at all. Needs a display (xvfb-run on a server).
 /// </summary>
-public static class RenderBench
+public sealed class RenderBench : IBenchScenario
 {
-    public static int Run(string[] args)
+    public string Name => "render";
+
+    public string Usage => "--coins N [--frames F] [--no-msaa] [--screenshot FILE]; needs a display";
+
+    public int Run(string[] args)
     {
         int coins = 500;
         int frames = 600;
@@ -22,10 +26,10 @@ public static class RenderBench
             switch (args[i])
             {
                 case "--coins" when i + 1 < args.Length:
-                    coins = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    coins = Count(args[++i], "--coins");
                     break;
                 case "--frames" when i + 1 < args.Length:
-                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    frames = Count(args[++i], "--frames");
                     break;
                 case "--no-msaa":
                     msaa = false;
@@ -34,8 +38,7 @@ public static class RenderBench
                     shot = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"render: unknown argument '{args[i]}' (use --coins N, --frames F, --no-msaa, --screenshot FILE)");
-                    return 2;
+                    throw new ArgumentException($"unknown argument '{args[i]}' (use {Usage})");
             }
         }
 
@@ -60,4 +63,9 @@ public static class RenderBench
         Console.WriteLine(FormattableString.Invariant($"render coins={coins} frames={result.FramesDrawn} fps_median={result.MedianFps():0.0} frame_ms_p95={p95:0.00} update_ms_mean={host.Stats.MeanMs:0.000} msaa={result.Antialiased} renderer=\"{result.Renderer}\""));
         return 0;
     }
+
+    private static int Count(string text, string flag) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number, not '{text}'");
 }

@@ -22,11 +22,11 @@ public sealed class TrayScenario : IBenchScenario
 
     public string Name => "tray";
 
-    public string Usage => "--coins N";
+    public string Usage => "--coins N [--substeps N]";
 
     public int Run(string[] args)
     {
-        int coinCount = ParseCoins(args);
+        var (coinCount, substeps) = Parse(args);
         var coins = new List<Body3D>(coinCount);
         BoardCoins board = null!;
         using var host = new GameHost(new HostOptions
@@ -49,6 +49,11 @@ public sealed class TrayScenario : IBenchScenario
         });
 
         var world = Physics3DWorld.Of(host.Scene);
+        if (substeps > 0)
+        {
+            world.Substeps = substeps;
+        }
+
         var watch = Stopwatch.StartNew();
         int settleFrames = Settle(host, world, coins, coinCount);
         int inTray = coins.Count(c => InTray(c.Node.Position));
@@ -83,26 +88,32 @@ public sealed class TrayScenario : IBenchScenario
         return 0;
     }
 
-    private static int ParseCoins(string[] args)
+    private static (int Coins, int Substeps) Parse(string[] args)
     {
-        int coins = 1000;
+        int coins = 1000, substeps = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--coins" && i + 1 < args.Length)
             {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins < 0 || coins > 100_000)
-                {
-                    throw new ArgumentException($"--coins takes a whole number from 0 to 100000, not '{args[i]}'");
-                }
+                coins = Number(args[++i], "--coins", 0, 100_000);
+            }
+            else if (args[i] == "--substeps" && i + 1 < args.Length)
+            {
+                substeps = Number(args[++i], "--substeps", 1, 64);
             }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: tray --coins N)");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: tray --coins N [--substeps N])");
             }
         }
 
-        return coins;
+        return (coins, substeps);
     }
+
+    private static int Number(string text, string option, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n
+            : throw new ArgumentException($"{option} takes a whole number from {min} to {max}, not '{text}'");
 
     /// <summary>Drops the coins in batches on a jittered grid, then runs until the pile rests; returns the frames it took.</summary>
     private static int Settle(GameHost host, Physics3DWorld world, List<Body3D> coins, int count)

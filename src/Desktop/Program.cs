@@ -139,6 +139,13 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
     {
+        if (WindowRunner.MissingDisplay() is { } reason)
+        {
+            // Before the game is built, so nothing is saved.
+            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            return 2;
+        }
+
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
@@ -156,7 +163,7 @@ public static class Program
             Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
-        catch (InvalidOperationException ex) when (ex.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowSetupException ex)
         {
             Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;

@@ -130,7 +130,7 @@ public sealed class PlatformSettings
         {
             Log.Error($"[Settings] {path} is not valid JSON (line {ex.LineNumber + 1}); the keys in it are ignored");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Settings] cannot read {path}: {ex.Message}");
         }
@@ -147,7 +147,7 @@ public sealed class PlatformSettings
             File.WriteAllText(temp, JsonSerializer.Serialize(keys, new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, path, overwrite: true);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Settings] cannot write {path}: {ex.Message}");
         }

@@ -5,15 +5,16 @@ namespace Coinfall.Desktop.Input;
 
 /// <summary>
 /// The left mouse button as the game's primary pointer, in logical pixels. Reads the window's input state as
-/// of the last event poll; before the window opens, or while <see cref="Blocked"/> (an ad or the pause
-/// screen covers the game), the button reads as up. Main thread only.
+/// of the last event poll; before the window opens the button reads as up, and a press made while the game was
+/// held (see <see cref="Hold"/>) only counts once it has been let go. Main thread only.
 /// </summary>
 public sealed class MousePointer : IPointerSource
 {
+    private readonly PressGate gate = new();
     private PointerSample last;
 
-    /// <summary>Something drawn over the game takes the mouse; the game sees the button up.</summary>
-    public bool Blocked { get; set; }
+    /// <summary>Something drawn over the game (an ad, the pause screen) takes the mouse this frame.</summary>
+    public void Hold() => gate.Hold();
 
     public PointerSample Sample(int frame)
     {
@@ -23,7 +24,7 @@ public sealed class MousePointer : IPointerSource
         }
 
         var pos = PointerMapping.ToLogical(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        last = new PointerSample(pos, !Blocked && Raylib.IsMouseButtonDown(MouseButton.Left));
+        last = new PointerSample(pos, gate.Filter(Raylib.IsMouseButtonDown(MouseButton.Left)));
         return last;
     }
 }

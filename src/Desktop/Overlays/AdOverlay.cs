@@ -1,4 +1,3 @@
-#if HAS_AD_NETWORK
 using System.Numerics;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.UiDraw;
@@ -119,4 +118,3 @@ internal sealed class AdOverlay
         }
     }
 }
-#endif

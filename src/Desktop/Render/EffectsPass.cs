@@ -114,12 +114,26 @@ internal sealed class EffectsPass : IDisposable
             DrawTrail(eye, trails[i], trailState[trails[i]]);
         }
 
+        // Dark particles (smoke) are laid over the scene; bright ones (sparks, fire) add light to it.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(spark.Id);
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            if (!Glows(bursts[i]))
+            {
+                DrawParticles(eye, up, bursts[i], particleState[bursts[i]]);
+            }
+        }
+
+        Rlgl.SetTexture(0);
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(spark.Id);
         for (int i = 0; i < bursts.Count; i++)
         {
-            DrawParticles(eye, up, bursts[i], particleState[bursts[i]]);
+            if (Glows(bursts[i]))
+            {
+                DrawParticles(eye, up, bursts[i], particleState[bursts[i]]);
+            }
         }
 
         Rlgl.SetTexture(0);
@@ -177,6 +191,13 @@ internal sealed class EffectsPass : IDisposable
             fa = fb;
             colA = colB;
         }
+    }
+
+    /// <summary>A burst whose first colour is bright enough to read as light.</summary>
+    internal static bool Glows(ParticleBurst burst)
+    {
+        var c = burst.Color;
+        return (0.3f * c.X) + (0.59f * c.Y) + (0.11f * c.Z) >= 0.45f;
     }
 
     private static void DrawParticles(Vector3 eye, Vector3 up, ParticleBurst burst, ParticleState s)

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// The one shader every mesh is drawn with: instanced transforms, a soft key light from above the camera,
+/// The one shader every mesh is drawn with: instanced transforms, a key light from above the camera, a soft
+/// light from the eye,
 /// the mesh's vertex shades, an emission blend, and up to <see cref="MaxLights"/> point lights added on top.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -40,7 +41,8 @@ internal sealed unsafe class LitShader : IDisposable
             float facing = max(dot(n, toEye), 0.0);
             float rim = (1.0 - facing) * (1.0 - facing);
             vec3 base = colDiffuse.rgb * vertexColor.r;
-            vec3 lit = base * (0.5 + 0.55 * diffuse + 0.2 * rim);
+            // Key light, a soft light from the eye so faces turned away from the key never go muddy, and a rim.
+            vec3 lit = base * (0.5 + 0.4 * diffuse + 0.2 * facing + 0.15 * rim);
             fragColor = mix(lit, colDiffuse.rgb, clamp(emission, 0.0, 1.0));
             fragPosition = world.xyz;
             fragNormal = n;
@@ -86,7 +88,7 @@ internal sealed unsafe class LitShader : IDisposable
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader))
         {
-            throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
+            throw new Window.WindowSetupException("the game window's mesh shader did not compile (OpenGL 3.3 is needed)");
         }
 
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");

@@ -1,4 +1,3 @@
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Engine.Audio;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
@@ -38,6 +37,7 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device and puts the output into the scene as its <see cref="IAudioOutput"/>.</summary>
     public static SoundOutput Open(GameScene scene)
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
@@ -303,4 +303,3 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         Raylib.StopSound(sound);
     }
 }
-#endif

@@ -20,7 +20,7 @@ internal sealed unsafe class GameFont : IDisposable
     public GameFont()
     {
         using var stream = typeof(GameFont).Assembly.GetManifestResourceStream("Coinfall.Desktop.Lato-Black.ttf")
-            ?? throw new InvalidOperationException("the font resource is missing from the program");
+            ?? throw new Window.WindowSetupException("the font resource is missing from the program");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
 
@@ -38,7 +38,7 @@ internal sealed unsafe class GameFont : IDisposable
         font = Raylib.LoadFontFromMemory(".ttf", bytes, BakeSize, cps, cps.Length);
         if (font.BaseSize != BakeSize || font.GlyphCount < 200)
         {
-            throw new InvalidOperationException($"the game font did not load (base size {font.BaseSize}, {font.GlyphCount} glyphs)");
+            throw new Window.WindowSetupException($"the game font did not load (base size {font.BaseSize}, {font.GlyphCount} glyphs)");
         }
 
         var texture = font.Texture;

@@ -132,6 +132,8 @@ internal sealed class UiRenderer
         }
 
         var c = RenderColor.From(color, alpha);
+        // Corner radii and ring widths shrink and grow with the element, as a sprite would.
+        float radiusPx = image.Radius * scale * press.Scale * MathF.Abs(image.Node.LossyScale.Y);
         var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         bool radial = method == FillMethod.Radial && fill < 0.999f;
@@ -139,7 +141,7 @@ internal sealed class UiRenderer
         switch (image.Shape)
         {
             case ImageShape.Ring:
-                Shapes2D.Ring(centre, radius, image.Radius * scale, radial ? fill : 1f, c);
+                Shapes2D.Ring(centre, radius, radiusPx, radial ? fill : 1f, c);
                 return;
             case ImageShape.Circle when radial:
                 Shapes2D.Disc(centre, radius, fill, c);
@@ -173,7 +175,7 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRec(r, c);
                 break;
             case ImageShape.RoundedRectangle:
-                Shapes2D.RoundedRect(r, image.Radius * scale, c);
+                Shapes2D.RoundedRect(r, radiusPx, c);
                 break;
             case ImageShape.Circle:
                 Shapes2D.Disc(centre, radius, 1f, c);

@@ -8,10 +8,18 @@ internal static class ScreenCapture
     /// <summary>Call after drawing and before the frame is presented. Returns false when the file could not be written.</summary>
     public static bool Save(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A picture is never worth stopping the game for; the caller says it was not saved.
+            return false;
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -25,7 +25,7 @@ public sealed class WindowOptions
     /// <summary>Four-sample smoothing of edges; left off on a software renderer, where it costs too much of the frame.</summary>
     public bool Antialias { get; init; } = true;
 
-    /// <summary>The pointer source given to the host; the window hides the mouse from the game while the pause screen or an ad covers it.</summary>
+    /// <summary>The pointer source given to the host; a press made while the pause screen or an ad covers the game does not reach it.</summary>
     public Input.MousePointer? Mouse { get; init; }
 
     /// <summary>Open the sound device (off: the game runs silent without trying).</summary>

@@ -2,9 +2,7 @@ using System.Diagnostics;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Desktop.Sound;
-#endif
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Raylib_cs;
@@ -29,7 +27,7 @@ public static class WindowRunner
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    /// <exception cref="InvalidOperationException">The window or its drawing could not be set up.</exception>
+    /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
@@ -57,8 +55,22 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>Why no window can open here (no display on Linux), or null; ask before building the game.</summary>
+    public static string? MissingDisplay() =>
+        OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display to open the game window on (DISPLAY is not set)"
+            : null;
+
     private static void Open(WindowOptions options, bool antialias)
     {
+        // Raylib brings the process down if it is asked for a window where there is no display to put it on.
+        if (MissingDisplay() is { } reason)
+        {
+            throw new WindowSetupException(reason);
+        }
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync)
         {
@@ -74,7 +86,7 @@ public static class WindowRunner
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
+            throw new WindowSetupException("the game window could not be opened (is there a display?)");
         }
     }
 
@@ -87,12 +99,8 @@ public static class WindowRunner
         private readonly Toast toast = new();
         private readonly List<double> frameMs;
         private readonly Stopwatch watch = new();
-#if HAS_AUDIO_OUTPUT
         private readonly SoundOutput? sound;
-#endif
-#if HAS_AD_NETWORK
         private AdOverlay? ads;
-#endif
         private readonly PlayState play;
         private bool pendingShot;
         private bool muted;
@@ -104,7 +112,6 @@ public static class WindowRunner
             this.options = options;
             play = new PlayState(host.Pause, host.Focus);
             frameMs = new List<double>(options.Frames > 0 ? options.Frames : 4096);
-#if HAS_AUDIO_OUTPUT
             if (options.Sound)
             {
                 sound = SoundOutput.Open(host.Scene);
@@ -113,12 +120,7 @@ public static class WindowRunner
             {
                 Log.Info("Sound is off for this run");
             }
-#else
-            Log.Info("This build has no sound output; the game runs silent");
-#endif
         }
-
-        private MousePointer? Mouse => options.Mouse;
 
         public WindowRunResult Run(string renderer, bool antialias)
         {
@@ -136,7 +138,10 @@ public static class WindowRunner
                 HandleKeys();
                 bool adShowing = AdShowing();
                 bool advance = play.ShouldAdvance(adShowing);
-                SetPointerBlocked(!advance);
+                if (!advance)
+                {
+                    options.Mouse?.Hold();
+                }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 if (dt <= 0f)
@@ -205,22 +210,14 @@ public static class WindowRunner
             toast.Draw(renderer.Font, realDelta);
         }
 
-        private void SetPointerBlocked(bool blocked)
-        {
-            var mouse = Mouse;
-            if (mouse != null)
-            {
-                mouse.Blocked = blocked;
-            }
-        }
-
         /// <summary>The logical screen follows the window's shape (in screen pixels, the space the mouse and drawing use).</summary>
         private void SyncScreen()
         {
-            int w = Math.Max(1, Raylib.GetScreenWidth());
-            int h = Math.Max(1, Raylib.GetScreenHeight());
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
             var screen = host.Scene.Screen;
-            if (screen.WindowWidth != w || screen.WindowHeight != h)
+            // A minimised window may report no size at all; the layout keeps the last real shape.
+            if (w > 1 && h > 1 && (screen.WindowWidth != w || screen.WindowHeight != h))
             {
                 screen.Resize(w, h);
             }
@@ -281,7 +278,6 @@ public static class WindowRunner
             }
         }
 
-#if HAS_AD_NETWORK
         private bool AdShowing()
         {
             ads ??= AdOverlay.Find(host.Scene);
@@ -292,19 +288,7 @@ public static class WindowRunner
         private void TickAd(float dt) => ads?.Tick(dt);
 
         private void DrawAd() => ads?.Draw(renderer.Font);
-#else
-        private static bool AdShowing() => false;
 
-        private static void TickAd(float dt)
-        {
-        }
-
-        private static void DrawAd()
-        {
-        }
-#endif
-
-#if HAS_AUDIO_OUTPUT
         private void UpdateSound(bool paused) => sound?.Update(paused);
 
         private void SetMuted(bool mute) => sound?.SetMuted(mute);
@@ -314,16 +298,5 @@ public static class WindowRunner
             sound?.Dispose();
             renderer.Dispose();
         }
-#else
-        private static void UpdateSound(bool paused)
-        {
-        }
-
-        private static void SetMuted(bool mute)
-        {
-        }
-
-        public void Dispose() => renderer.Dispose();
-#endif
     }
 }

@@ -52,6 +52,7 @@ public abstract class Shape2D : Component
         }
     }
 
+    /// <summary>Friction coefficient, 0 and up; the two shapes' values are mixed by the solver.</summary>
     public float Friction
     {
         get => friction;

@@ -14,6 +14,9 @@ internal static class Units2D
 {
     public const float Scale = 10f;
 
+    // The solver moves a body at most 2 of its units a step: 12 world units a second at this scale, above any
+    // speed a board coin reaches.
+
     public static AetherVector2 ToSim(Vector2 v) => new(v.X * Scale, v.Y * Scale);
 
     public static Vector2 ToGame(AetherVector2 v) => new(v.X / Scale, v.Y / Scale);

@@ -11,6 +11,7 @@ public sealed class BoxShape3D : Shape3D
     private Vector3 center;
     private SurfaceMaterial material = new();
 
+    /// <summary>Full size in world units along the node's axes.</summary>
     public Vector3 Size
     {
         get => size;
@@ -26,6 +27,7 @@ public sealed class BoxShape3D : Shape3D
         }
     }
 
+    /// <summary>The box's centre from the node, in world units in the node's frame.</summary>
     public Vector3 Center
     {
         get => center;

@@ -16,10 +16,11 @@ namespace Coinfall.Engine.Physics3D;
 /// so a run repeats exactly; on the desktop it uses the faster multithreaded solver. Main thread only.
 /// </summary>
 /// <remarks>
-/// Contacts are found once per step, so a coin landing at 3 to 6 units a second is 5 to 10 cm into the floor before
-/// the solver sees it; one whose centre ends a step past the middle of a box is pushed out of the far side. Floors
-/// and walls that stop falling coins are therefore boxes at least 0.3 thick (0.1 let a quarter of a batch dropped
-/// from half a unit through), and walls reach below the floor so no coin slips out at a seam.
+/// Contacts are found once per step, so a coin landing at 3 to 6 units a second would be 5 to 10 cm into the floor
+/// before the solver saw it, and one whose centre ends a step past the middle of a box is pushed out of its far
+/// side. Coins and moving geometry are therefore swept (continuous collision, see <see cref="CcdRelaxation"/>). Walls
+/// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
+/// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
 public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 {
@@ -52,6 +53,20 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     private const float CcdTurnRateSq = 15f * 15f;
 
     private const float SleepTurnRate = 0.1f;
+
+    /// <summary>
+    /// Pairs closing slower than this (world units a second) are not swept. A coin at 0.2 units a second moves a
+    /// quarter of its thickness in a step, so nothing slips through; sweeping every creeping pair of a restless pile
+    /// (the solver's own 0.01) made a 2000-coin pile cost 68 ms a step instead of 5.
+    /// </summary>
+    private const float CcdSpeed = 0.2f;
+
+    /// <summary>
+    /// How much of the gap to a swept contact a body may close in one step. The solver's 0.9 let 11 of 90 coins
+    /// dropped from half a unit through a floor 0.1 thick, 0.7 let 7 of 500 through; 0.5 let none. Lower (0.3) also
+    /// held, but a falling bomb then skidded off its line on landing.
+    /// </summary>
+    private const float CcdRelaxation = 0.5f;
 
     // The solver keeps its bodies in native memory: every world made is freed when its host goes.
     private static readonly List<Physics3DWorld> Live = [];
@@ -88,6 +103,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             AllowDeactivation = true,
             SolveMode = headless ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new LayerFilter(this),
+            CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
+            CcdRelaxationFactor = CcdRelaxation,
         };
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
             && (rayMask & (1 << shape.SimLayer)) != 0;

@@ -7,7 +7,7 @@ namespace Coinfall.Engine.Physics3D;
 /// <summary>
 /// A 3D collision shape on a node; its body is the nearest Body3D on the node or an ancestor, and without one it is
 /// static geometry that follows its node. Disabled, or on a node inactive in the hierarchy, it leaves the world.
-/// Main thread only.
+/// The node's layer is read when the shape joins the world. Main thread only.
 /// </summary>
 public abstract class Shape3D : Component
 {

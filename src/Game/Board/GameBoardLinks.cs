@@ -7,10 +7,7 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Board;
 
-/// <summary>
-/// The board's links as the running game answers them: a coin leaving the machine leaves the coin manager's list
-/// (and the scene); without a coin manager it is simply destroyed.
-/// </summary>
+/// <summary>The board's links as the running game answers them.</summary>
 public sealed class GameBoardLinks : IBoardLinks
 {
     private static readonly GameBoardLinks Shared = new();
@@ -31,18 +28,7 @@ public sealed class GameBoardLinks : IBoardLinks
 
     public void PlaySound(string name, float delay) => SoundsManager.Instance?.Play(name, delay);
 
-    public void RemoveCoinFromList(SceneNode coin)
-    {
-        // The coin manager's list is what the save counts; a coin that left only the scene would come back next start.
-        if (SingletonMono<CoinManager>.Existing is { } coins)
-        {
-            coins.RemoveCoinFromList(coin);
-        }
-        else
-        {
-            coin.Destroy();
-        }
-    }
+    public void RemoveCoinFromList(SceneNode coin) => SingletonMono<CoinManager>.Instance.RemoveCoinFromList(coin);
 
     public bool Raycast(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit) =>
         Physics3D.Raycast(ray, maxDistance, layerMask, out hit);

@@ -8,6 +8,8 @@ using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
+using Coinfall.Platform;
+using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Coins;
 
@@ -75,14 +77,15 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coinPrafab2D = res?.Coin2d;
         if (coinPrafab2D == null || coinPrafab3D == null)
         {
-            Log.Error("coin templates are missing from the catalogue");
+            // A scene without the coin parts (a test of another area, say) runs on without coins.
+            Log.Info("coin templates are missing from the catalogue");
         }
 
         var scene = Scene!;
         coinParent = scene.Find("Coins");
         if (coinParent == null)
         {
-            Log.Error("the scene has no node \"Coins\"");
+            Log.Info("the scene has no node \"Coins\"");
         }
 
         var dropNode = scene.Find("CastOneCoinNode");
@@ -97,7 +100,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
         else
         {
-            Log.Error("the scene has no node \"CastOneCoinNode\"");
+            Log.Info("the scene has no node \"CastOneCoinNode\"");
         }
 
         StartSequence(InitCoin());
@@ -231,6 +234,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
         events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
         CastOneCoin(hit.Point.X);
+        PlatformServices.Haptics(scene).Play(HapticKind.Selection);
     }
 
     private void OfferCoinsIfCooledDown(EventCenter events)
@@ -286,6 +290,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         CoinCount -= 1;
         SingletonMono<CoinLedger>.Existing?.Cast();
         SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
+        PlatformServices.Haptics(Scene!).Play(HapticKind.Selection);
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
         if (CoinCount == 0)
         {

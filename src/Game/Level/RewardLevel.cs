@@ -14,7 +14,8 @@ public static class RewardLevel
     /// <summary>The reward levels in order; the same list on every read. Assigning does nothing.</summary>
     public static List<int> rewardLevel
     {
-        get => levels ??= [.. data];
+        // Created once even when two threads read it first at the same moment, so every reader holds one list.
+        get => LazyInitializer.EnsureInitialized(ref levels, static () => [.. data]);
         set { }
     }
 }

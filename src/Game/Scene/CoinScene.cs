@@ -9,8 +9,8 @@ namespace Coinfall.Game.Scene;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Where the restored pile is poured in: above the tray, towards its front, so the pile rests near the lip.</summary>
-    public static readonly Vector3 CoinHolderPosition = new(0f, -0.12f, -0.05f);
+    /// <summary>Where the restored pile is poured in: above the middle of the tray, under the loading cage.</summary>
+    public static readonly Vector3 CoinHolderPosition = new(0f, -0.05f, 0.15f);
 
     /// <summary>Height of the line across the bottom of the board where 2D coins become 3D coins.</summary>
     public const float ConversionZoneY = 0.3f;
@@ -69,13 +69,41 @@ public static partial class GameSceneBuilder
         lineStart.Add(new ContinueCastCoinContro { endNode = end });
     }
 
-    /// <summary>A clear guard across the tray's front lip so the settling pile stays in while the game loads.</summary>
+    /// <summary>
+    /// A clear cage over the tray while the game loads: a guard across the front lip and a lid over the walls, so
+    /// the restored pile, poured in layer by layer, settles without flying out or spilling before play.
+    /// </summary>
     private static SceneNode BuildLoadWall()
     {
-        // Layer 10, so the camera's rays pass it. It stands right at the lip: a guard past the collector let the
-        // coins that spilled while the collector was off fall through it to the destroyer below.
-        var wall = new SceneNode("LoadWall") { Position = new Vector3(0f, -0.2f, MachineLayout.TrayFrontZ - 0.04f), Layer = 10 };
-        wall.Add(new BoxShape3D { Size = new Vector3(1.3f, 0.5f, 0.04f) });
+        float front = MachineLayout.TrayFrontZ;
+        float back = MachineLayout.TrayBackZ;
+        float width = (MachineLayout.TrayHalfWidth * 2f) + 0.2f;
+        float wallTop = MachineLayout.FloorY + MachineLayout.TrayWallHeight;
+        float guardBottom = MachineLayout.FloorY - 0.1f;
+        float lidBottom = wallTop + 0.02f;
+
+        // Layer 10, so the camera's rays pass it.
+        var wall = new SceneNode("LoadWall") { Layer = 10 };
+        Solid(wall, "Front", new Vector3(0f, (guardBottom + lidBottom) * 0.5f, front - 0.04f), new Vector3(width, lidBottom - guardBottom, 0.04f));
+        Solid(wall, "Lid", new Vector3(0f, lidBottom + 0.04f, (front + back) * 0.5f), new Vector3(width, 0.08f, back - front + 0.12f));
+
+        // A deep floor whose top lies on the tray's sloping one: the crowded pour cannot squeeze coins through the
+        // thin tray floor, and when it goes the settled coins rest on the tray as they lay.
+        // It turns about the same line as the tray's floor, which runs from just behind the lip to under the back wall.
+        float floorFront = front - 0.02f;
+        float floorBack = back + 0.1f;
+        var floor = Solid(wall, "Floor", new Vector3(0f, MachineLayout.FloorY, (floorFront + floorBack) * 0.5f), new Vector3(MachineLayout.TrayHalfWidth * 2f, 0.4f, back - front));
+        floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MachineLayout.FloorTiltDegrees * MathF.PI / 180f);
+        floor.Get<BoxShape3D>()!.Center = new Vector3(0f, -0.2f, 0f);
         return wall;
+    }
+
+    private static SceneNode Solid(SceneNode parent, string name, Vector3 at, Vector3 size)
+    {
+        var node = parent.CreateChild(name);
+        node.Layer = 10;
+        node.Position = at;
+        node.Add(new BoxShape3D { Size = size });
+        return node;
     }
 }

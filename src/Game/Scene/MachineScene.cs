@@ -121,13 +121,22 @@ public static partial class GameSceneBuilder
         float bottom = MachineLayout.BoardBottomY;
         float top = MachineLayout.BoardTopY + 0.2f;
         float height = top - bottom;
-        foreach (var (name, x) in new[] { ("SideWall +X", MachineLayout.WallX), ("SideWall -X", -MachineLayout.WallX) })
+        // Thick outward, so no coin passes through; the frame is drawn at the inner face.
+        const float Thickness = 0.1f;
+        foreach (var (name, side) in new[] { ("SideWall +X", 1f), ("SideWall -X", -1f) })
         {
-            var wall = Place(machine, name, new Vector3(x, (bottom + top) * 0.5f, MachineLayout.BoardZ));
+            float inner = side * (MachineLayout.WallX - 0.01f);
+            var wall = Place(machine, name, new Vector3(inner + (side * Thickness / 2f), (bottom + top) * 0.5f, MachineLayout.BoardZ));
             wall.Tag = "Wall";
-            wall.Add(new BoxShape2D { Size = new Vector2(0.02f, height), Friction = 0.05f, Restitution = 0.3f });
+            wall.Add(new BoxShape2D { Size = new Vector2(Thickness, height), Friction = 0.05f, Restitution = 0.3f });
             wall.Add(new Wall());
-            wall.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3(0.02f, height, 0.12f), Offset = new Vector3(0f, 0f, 0.03f), Color = FrameColor });
+            wall.Add(new MeshVisual
+            {
+                Kind = MeshKind.Box,
+                Size = new Vector3(0.02f, height, 0.12f),
+                Offset = new Vector3(side * (0.01f - (Thickness / 2f)), 0f, 0.03f),
+                Color = FrameColor,
+            });
         }
 
         // Keeps coins that bounce up inside the board; placed at the screen's top edge at start.
@@ -152,34 +161,39 @@ public static partial class GameSceneBuilder
         float halfWidth = MachineLayout.TrayHalfWidth;
         float front = MachineLayout.TrayFrontZ;
         float back = MachineLayout.TrayBackZ;
-        float depth = back - front;
-        float midZ = (front + back) * 0.5f;
         float floorY = MachineLayout.FloorY;
         var floorMaterial = new SurfaceMaterial { Friction = 0.35f, Bounciness = 0.05f };
         var wallMaterial = new SurfaceMaterial { Friction = 0.2f, Bounciness = 0.05f };
 
-        // The floor falls slightly towards the front; its top passes through floorY at the middle.
+        // Thick pieces, so a coin thrown by a blast cannot pass through in one step. The floor runs from the lip
+        // to under the back wall and falls slightly towards the front; its top passes through floorY at its middle.
+        const float Wall = 0.1f;
+        float floorFront = front - 0.02f;
+        float floorBack = back + Wall;
+        float floorMid = (floorFront + floorBack) * 0.5f;
+        float floorDepth = floorBack - floorFront;
+        float outerWidth = (halfWidth + Wall) * 2f;
         float tilt = MachineLayout.FloorTiltDegrees * MathF.PI / 180f;
-        var floor = Place(tray, "Floor", new Vector3(0f, floorY, midZ));
+        var floor = Place(tray, "Floor", new Vector3(0f, floorY, floorMid));
         floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
-        AddSolid(floor, new Vector3((halfWidth * 2f) + 0.08f, 0.1f, depth + 0.08f), new Vector3(0f, -0.05f, 0f), floorMaterial, FloorColor);
+        AddSolid(floor, new Vector3(outerWidth, 0.3f, floorDepth), new Vector3(0f, -0.15f, 0f), floorMaterial, FloorColor);
 
         // Walls reach well below the floor, so no coin slips out at a seam.
-        float wallBottom = floorY - 0.2f;
+        float wallBottom = floorY - 0.4f;
         float wallTop = floorY + MachineLayout.TrayWallHeight;
         float wallMid = (wallBottom + wallTop) * 0.5f;
-        var wallSize = new Vector3(0.04f, wallTop - wallBottom, depth + 0.08f);
-        AddSolid(Place(tray, "WallLeft", new Vector3(halfWidth + 0.02f, wallMid, midZ)), wallSize, Vector3.Zero, wallMaterial, TrayColor);
-        AddSolid(Place(tray, "WallRight", new Vector3(-halfWidth - 0.02f, wallMid, midZ)), wallSize, Vector3.Zero, wallMaterial, TrayColor);
-        AddSolid(Place(tray, "WallBack", new Vector3(0f, wallMid, back + 0.02f)), new Vector3((halfWidth * 2f) + 0.08f, wallTop - wallBottom, 0.04f), Vector3.Zero, wallMaterial, TrayColor);
+        var sideSize = new Vector3(Wall, wallTop - wallBottom, floorDepth);
+        AddSolid(Place(tray, "WallLeft", new Vector3(halfWidth + (Wall / 2f), wallMid, floorMid)), sideSize, Vector3.Zero, wallMaterial, TrayColor);
+        AddSolid(Place(tray, "WallRight", new Vector3(-halfWidth - (Wall / 2f), wallMid, floorMid)), sideSize, Vector3.Zero, wallMaterial, TrayColor);
+        AddSolid(Place(tray, "WallBack", new Vector3(0f, wallMid, back + (Wall / 2f))), new Vector3(outerWidth, wallTop - wallBottom, Wall), Vector3.Zero, wallMaterial, TrayColor);
 
         // The open front: a low lip over the collector.
-        float frontFloorTop = floorY - (MathF.Tan(tilt) * (depth * 0.5f));
+        float frontFloorTop = floorY - (MathF.Tan(tilt) * (floorMid - front));
         float lipTop = frontFloorTop + MachineLayout.LipHeight;
-        float lipBottom = floorY - 0.15f;
+        float lipBottom = frontFloorTop - 0.05f;
         AddSolid(
             Place(tray, "FrontLip", new Vector3(0f, (lipTop + lipBottom) * 0.5f, front - 0.01f)),
-            new Vector3((halfWidth * 2f) + 0.08f, lipTop - lipBottom, 0.02f),
+            new Vector3(outerWidth, lipTop - lipBottom, 0.02f),
             Vector3.Zero,
             wallMaterial,
             FrameColor);
@@ -235,13 +249,14 @@ public static partial class GameSceneBuilder
 
     private static void BuildDestroyers(SceneNode machine)
     {
-        float y = MachineLayout.FloorY - 0.45f;
-        float sideX = MachineLayout.TrayHalfWidth + 0.35f;
-        AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.6f, 0.1f, 2f));
-        AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.6f, 0.1f, 2f));
+        // Thick too: a coin that got this far is falling fast.
+        float y = MachineLayout.FloorY - 0.65f;
+        float sideX = MachineLayout.TrayHalfWidth + 0.45f;
+        AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
+        AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
 
         // Everything that misses the collector and the sides ends here.
-        AddDestroyer(Place(machine, "DestroyCoin Under", new Vector3(0f, y - 0.4f, 0.15f)), new Vector3(4f, 0.1f, 4f));
+        AddDestroyer(Place(machine, "DestroyCoin Under", new Vector3(0f, y - 0.6f, 0.15f)), new Vector3(4f, 0.6f, 4f));
     }
 
     private static void AddDestroyer(SceneNode node, Vector3 size)

@@ -199,6 +199,7 @@ public static partial class GameSceneBuilder
         public static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
         public static readonly Vector4 Magenta = new(0.78f, 0.2f, 0.6f, 0.95f);
         public static readonly Vector4 Panel = new(0.12f, 0.09f, 0.26f, 0.92f);
+        public static readonly Vector4 CardColor = new(0.14f, 0.1f, 0.3f, 1f);
         public static readonly Vector4 Green = new(0.2f, 0.72f, 0.36f, 1f);
         public static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
         public static readonly Vector4 Grey = new(0.4f, 0.4f, 0.48f, 1f);
@@ -279,7 +280,7 @@ public static partial class GameSceneBuilder
         /// <summary>The centred card of a pop-up, named "bg", with its title across the top.</summary>
         public static SceneNode Card(SceneNode popup, Vector2 size, string title)
         {
-            var bg = Image("bg", popup, Anchor.Center, Vector2.Zero, size, Panel, ImageShape.RoundedRectangle);
+            var bg = Image("bg", popup, Anchor.Center, Vector2.Zero, size, CardColor, ImageShape.RoundedRectangle);
             bg.Get<Image>()!.RaycastTarget = true;
             Text("Title", bg, Anchor.Top, new Vector2(0f, -80f), title, 70f, White, new Vector2(size.X - 40f, 90f));
             return bg;

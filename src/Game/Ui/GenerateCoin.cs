@@ -145,7 +145,8 @@ public sealed class GenerateCoin : Behaviour
             int c = Count;
             StartSequence(ShowCollectCoin(3 * c));
             ResetAfterCollect();
-        });
+        },
+        reportRefusalFirst: true);
     }
 
     /// <summary>The fly-in for <paramref name="count"/> coins; each arriving icon adds one coin to the stock.</summary>

@@ -76,7 +76,8 @@ public sealed class OfflineProfit : Behaviour
         {
             Pay(rewardMulti * profitCount);
             Node.SetActive(false);
-        });
+        },
+        reportRefusalFirst: true);
 
     private void Pay(int count)
     {

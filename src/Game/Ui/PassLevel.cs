@@ -50,5 +50,6 @@ public sealed class PassLevel : Behaviour
             events.ExecutionEvent(EventType.LoadNextLevel);
             events.ExecutionEvent(EventType.isCanCastCoin, true);
             Node.SetActive(false);
-        });
+        },
+        reportRefusalFirst: true);
 }

@@ -19,7 +19,8 @@ internal static class RewardedVideo
     /// <param name="onReward">Pays the reward; runs before <paramref name="rewardEvent"/> is reported.</param>
     /// <param name="onNoReward">Runs when the video ended without reward (or was not available).</param>
     /// <param name="onRefused">The button's own steps when nothing can be shown; runs after the tip.</param>
-    public static bool Show(string rewardEvent, Action onReward, Action? onNoReward = null, Action? onRefused = null)
+    /// <param name="reportRefusalFirst">Report "Re_Ads_loadfail" before the tip rather than after the button's own steps.</param>
+    public static bool Show(string rewardEvent, Action onReward, Action? onNoReward = null, Action? onRefused = null, bool reportRefusalFirst = false)
     {
         var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
         bool shown = facade != null && facade.ShowRewardedVideoAd((ok, _) =>
@@ -38,9 +39,17 @@ internal static class RewardedVideo
         });
         if (!shown)
         {
+            if (reportRefusalFirst)
+            {
+                Report("Re_Ads_loadfail");
+            }
+
             Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
             onRefused?.Invoke();
-            Report("Re_Ads_loadfail");
+            if (!reportRefusalFirst)
+            {
+                Report("Re_Ads_loadfail");
+            }
         }
 
         return shown;

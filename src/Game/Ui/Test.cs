@@ -10,10 +10,14 @@ public sealed class Test : Behaviour
 {
     public Label? infor;
 
+    // The panel talks to the network itself for its loads and its first show, so the ad units' listeners are left
+    // to the game; only the last step goes through the facade.
+    private const string Placement = "DefaultInterstitial";
+
     protected override void OnCreate()
     {
         SingletonManager<ApplicationManager>.SingletonAndCreate(true, false);
-        SingletonDynamicManager<VorbAdmobUtil>.Singleton?.RequestInterstitialAd();
+        IronSourceUtil.AdNetwork?.LoadInterstitial();
     }
 
     /// <summary>Appends to the label, nine spaces before each entry.</summary>
@@ -42,11 +46,13 @@ public sealed class Test : Behaviour
 
     public void OnClickIn_Button()
     {
-        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        bool ready = facade != null && facade.IsInterstitialReady();
+        var network = IronSourceUtil.AdNetwork;
+        bool ready = network != null && network.IsInterstitialReady();
         OutputInfor("插屏：IsInterstitialReady " + (ready ? "True" : "False"));
-        facade?.RequestInterstitialAd();
+        network?.LoadInterstitial();
+        network?.ShowInterstitial(Placement);
         Log.Info("Show InterstitialAd ...");
+        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
         bool shown = facade != null && facade.ShowInterstitialAd((_, message) =>
         {
             OutputInfor("插屏： OK" + message);

@@ -69,4 +69,14 @@ public sealed class EffectStateTests
         state.Update(burst, Vector3.Zero, 0.1f, rng);
         Assert.InRange(state.Count, 9, 10);
     }
+
+    [Theory]
+    [InlineData(1f, 0.9f, 0.35f, true)]
+    [InlineData(1f, 0.8f, 0.2f, true)]
+    [InlineData(0.35f, 0.32f, 0.3f, false)]
+    public void SparksAddLightAndSmokeIsLaidOver(float r, float g, float b, bool glows)
+    {
+        var burst = new SceneNode("b").Add(new ParticleBurst { Color = new Vector4(r, g, b, 1f) });
+        Assert.Equal(glows, EffectsPass.Glows(burst));
+    }
 }

@@ -1,4 +1,3 @@
-#if HAS_AUDIO_OUTPUT
 using Coinfall.Desktop.Sound;
 using Coinfall.Engine.Audio;
 using Coinfall.Engine.Hosting;
@@ -6,6 +5,10 @@ using Coinfall.Engine.Logging;
 
 namespace Coinfall.Desktop.Tests.Sound;
 
+/// <remarks>
+/// A server has no sound card, so this runs the silent path there. To run the device path without one, point
+/// ALSA at a null device: a file with <c>pcm.!default { type null }</c> named by ALSA_CONFIG_PATH.
+/// </remarks>
 [Collection("host")]
 public sealed class SoundOutputTests
 {
@@ -19,7 +22,8 @@ public sealed class SoundOutputTests
             using var host = new GameHost(new HostOptions());
             var clip = new AudioClip("blip", new float[2205], 22050);
             var sources = new List<AudioSource>();
-            for (int i = 0; i < 3; i++)
+            // More copies at once than a clip has voices, so the oldest voice is taken over.
+            for (int i = 0; i < 14; i++)
             {
                 var source = host.Scene.CreateNode("s" + i).Add(new AudioSource { Clip = clip });
                 sources.Add(source);
@@ -29,7 +33,7 @@ public sealed class SoundOutputTests
             {
                 Assert.Same(output, host.Scene.GetService<IAudioOutput>());
 
-                // Three copies at once, a delayed one, a stop, a mute and a pause: none of it may bring the game down.
+                // Copies at once, a delayed one, a stop, a mute and a pause: none of it may bring the game down.
                 foreach (var s in sources)
                 {
                     s.Play();
@@ -55,4 +59,3 @@ public sealed class SoundOutputTests
         }
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if HAS_AD_NETWORK
 using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
@@ -69,4 +68,3 @@ public sealed class AdOverlayTests : IDisposable
         }
     }
 }
-#endif

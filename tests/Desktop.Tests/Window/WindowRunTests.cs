@@ -67,6 +67,36 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(DistinctColours(shot) > 1, "the game's screenshot is a single colour");
     }
 
+    [LinuxFact]
+    public void WithoutADisplayTheWindowIsRefusedWithAReasonNotACrash()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var mouse = new MousePointer();
+            using var host = StandIn(mouse, coins: 1);
+
+            var ex = Assert.Throws<WindowSetupException>(() => WindowRunner.Run(host, new WindowOptions { Frames = 1, Sound = false, Mouse = mouse }));
+            Assert.Contains("no display", ex.Message, StringComparison.Ordinal);
+            host.Dispose();
+
+            // The command line says so before it builds the game, so no save is written.
+            string data = Path.Combine(dir, "data");
+            var (code, _, error) = ProgramRun.Run("--frames", "5", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Contains("--headless", error, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
     [DisplayFact]
     public void TheLogicalScreenFollowsTheWindowShape()
     {
@@ -79,8 +109,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(LogicalScreen.LogicalWidth * 600f / 400f, host.Scene.Screen.Height, 1);
     }
 
-    [DisplayFact]
-    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed()
+    [DisplayTheory]
+    // A folder where the picture should go, and a file where its folder should go.
+    [InlineData("taken.png", "taken.png")]
+    [InlineData("file/shot.png", "file")]
+    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed(string shotPath, string obstacle)
     {
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
@@ -88,9 +121,15 @@ public sealed class WindowRunTests : IDisposable
         {
             var mouse = new MousePointer();
             using var host = StandIn(mouse, coins: 10);
-            // A folder where the file should go cannot be replaced by a picture.
-            string blocked = Path.Combine(dir, "taken.png");
-            Directory.CreateDirectory(blocked);
+            string blocked = Path.Combine(dir, shotPath);
+            if (obstacle == shotPath)
+            {
+                Directory.CreateDirectory(blocked);
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(dir, obstacle), "x");
+            }
 
             var result = WindowRunner.Run(host, new WindowOptions { Frames = 2, ScreenshotPath = blocked, VSync = false, Sound = false, Mouse = mouse });
 

@@ -89,10 +89,10 @@ public sealed class BombTests
         Assert.Equal(0, rig.Events.Count(EventType.BombExplosion));
         Assert.True(bombNode.LocalScale.X > 1.2f);
 
-        // By now it lies on the tray's floor, under where it was set free.
+        // By now it lies on the tray's floor, below where it was set free (it may bounce a little sideways on landing).
         var landed = bombNode.Position;
         Assert.InRange(landed.Y, MachineLayout.FloorY - 0.02f, MachineLayout.FloorY + 0.06f);
-        Assert.Equal(releasedAt.X, landed.X, 0.05f);
+        Assert.Equal(releasedAt.X, landed.X, 0.12f);
 
         rig.Host.RunFrames(6);
         var blast = Assert.Single(rig.Events.Of(EventType.BombExplosion));

@@ -66,6 +66,27 @@ public sealed class CoinCastingTests
     }
 
     [Fact]
+    public void The_aim_line_end_stays_put_where_the_finger_ray_meets_nothing()
+    {
+        using var rig = new CoinRig();
+        rig.StartPlaying();
+        rig.Coins.CoinCount = 100;
+
+        rig.Press(OverBoard);
+        rig.Step(20);
+        var end = rig.LineEnd.Position;
+        Assert.NotEqual(rig.LineStart.Position, end);
+
+        rig.Scene.Find("BackPanel")!.SetActive(false);
+        rig.Move(new Vector2(800f, 900f));
+        rig.Step(5);
+        Assert.Equal(end, rig.LineEnd.Position);
+
+        rig.Release();
+        Assert.Equal(rig.LineStart.Position, rig.LineEnd.Position);
+    }
+
+    [Fact]
     public void A_hold_with_three_coins_collapses_the_line_at_zero_and_tips_once()
     {
         using var rig = new CoinRig();

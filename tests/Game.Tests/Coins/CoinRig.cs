@@ -116,6 +116,13 @@ internal sealed class CoinRig : IDisposable
         Host.RunFrame();
     }
 
+    /// <summary>Moves the pointer (held or not) and runs a frame.</summary>
+    public void Move(Vector2 to)
+    {
+        pointer.Position = to;
+        Host.RunFrame();
+    }
+
     public void Release()
     {
         pointer.Down = false;

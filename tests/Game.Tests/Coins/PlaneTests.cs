@@ -96,3 +96,31 @@ public sealed class PlaneButtonTests
         Assert.Equal(0, rig.Count(EventType.StartShowPlane));
     }
 }
+
+[Collection("host")]
+public sealed class PlaneInTheMachineTests
+{
+    [Fact]
+    public void A_planes_load_lands_in_the_tray_and_none_falls_through()
+    {
+        using var host = new Coinfall.Engine.Hosting.GameHost(new Coinfall.Engine.Hosting.HostOptions
+        {
+            Seed = 2,
+            Preferences = new Coinfall.Engine.Storage.Preferences(),
+            BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build,
+        });
+        host.RunFrames(300);
+        var coins = SingletonMono<Coinfall.Game.Coins.CoinManager>.GetInstance();
+        var bus = Singleton<EventCenter>.GetInstance();
+        int banked = 0, dropped = 0;
+        bus.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => banked++);
+        bus.AddObserver<Vector3>(EventType.PlaneCastCoin, _ => dropped++);
+        int before = coins.GetCoinListCount();
+
+        bus.ExecutionEvent(EventType.StartShowPlane, 200);
+        host.RunFrames(8 * 60);
+
+        Assert.Equal(198, dropped);
+        Assert.Equal(before + dropped - banked, coins.GetCoinListCount());
+    }
+}

@@ -95,3 +95,52 @@ public sealed class StartupTests
         Assert.Equal(expected, host.Scene.MainCamera!.FieldOfView, 3);
     }
 }
+
+[Collection("host")]
+public sealed class WholeSceneStartupTests
+{
+    [Fact]
+    public void TheRootCreatesTheManagersInOrderAndTheCoinManagerInsideTheSavedState()
+    {
+        using var host = new GameHost(new HostOptions { BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
+        var names = host.Scene.Find("SingletonMono")!.Children.Select(c => c.Name).ToArray();
+
+        // The coin manager's node is placed while the saved state is still being created, so it comes before it
+        // (and it may ask for the catalogue on its way); the rest follow the root's order.
+        int At(string name) => Array.IndexOf(names, name);
+        Assert.True(At("CoinManager") >= 0 && At("CoinManager") < At("DataManager"), string.Join(", ", names));
+        Assert.True(At("DataManager") < At("UIManager") && At("UIManager") < At("MachineManager") && At("MachineManager") < At("LevelManager"), string.Join(", ", names));
+        Assert.Single(names, n => n == "ResManager");
+        Assert.NotNull(SingletonMono<ResManager>.Instance.commonRes);
+        Assert.NotNull(SingletonMono<UIManager>.Instance);
+        host.RunFrame();
+        Assert.Same(host.Scene.Find("Canvas"), SingletonMono<UIManager>.Instance.UIroot);
+    }
+
+    [Fact]
+    public void TearingDownARootThatClearsDataWipesTheLevelAndStock()
+    {
+        var prefs = new Coinfall.Engine.Storage.Preferences();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using (var host = new GameHost(new HostOptions { Preferences = prefs, BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build }))
+            {
+                host.Scene.Find("GameRoot")!.Get<GameRoot>()!.isClearAllData = true;
+                prefs.SetInt("Level", 9);
+                prefs.SetInt("CoinCount", 444);
+                host.Scene.Find("GameRoot")!.Destroy();
+                host.RunFrame();
+            }
+
+            Assert.Equal(1, prefs.GetInt("Level"));
+            Assert.Equal(100, prefs.GetInt("CoinCount"));
+            Assert.Contains("Clear Data!", sink.Lines);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+}

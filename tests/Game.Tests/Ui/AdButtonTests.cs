@@ -56,14 +56,28 @@ public sealed class AdButtonTests
         Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
     [Theory]
-    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds")]
-    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds")]
-    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds")]
-    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds")]
-    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent)
+    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds", false)]
+    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds", true)]
+    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds", false)]
+    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds", false)]
+    [InlineData("offline", "OfflineProfit/bg/MultiButton", "game_Offline_lookAds", true)]
+    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
+    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
-        using var rig = Rig(AdsMode.NoFill);
+        Preferences? prefs = null;
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        if (panel == "offline")
+        {
+            prefs = new Preferences();
+            prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - 60L).ToString(CultureInfo.InvariantCulture));
+        }
+
+        using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), prefs);
         WaitForAnalytics(rig);
+
+        // Some buttons report the refusal before the tip shows, the others after their own steps.
+        bool? loadFailReportedAtTip = null;
+        HudRig.Events.AddObserver<string>(EventType.ShowSomeTip, _ => loadFailReportedAtTip ??= GameEvents(rig).Contains("game_Re_Ads_loadfail"));
         switch (panel)
         {
             case "pass":
@@ -75,6 +89,15 @@ public sealed class AdButtonTests
             case "offer":
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
                 break;
+            case "collect":
+                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
+                {
+                    rig.Host.RunFrame(1f);
+                }
+
+                rig.Click("MainPanel/collectCoint");
+                break;
         }
 
         rig.Seconds(1f);
@@ -84,6 +107,7 @@ public sealed class AdButtonTests
         Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], GameEvents(rig).Where(e => e.StartsWith("game_Re_Ads", StringComparison.Ordinal)));
         Assert.DoesNotContain(rewardEvent, GameEvents(rig));
         Assert.Contains("ShowSomeTip The Ads is not ready", rig.Log.Select(e => e.Entry));
+        Assert.Equal(loadFailBeforeTip, loadFailReportedAtTip);
         Assert.Equal(0, rig.CoinsAdded);
 
         // What each panel does when nothing can be shown: the tip stays, the reward panel moves on, the offer closes.
@@ -99,6 +123,13 @@ public sealed class AdButtonTests
                 break;
             case "offer":
                 Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+                break;
+            case "offline":
+                Assert.True(rig.Visible("MainPanel/OfflineProfit"));
+                break;
+            case "collect":
+                Assert.True(rig.Visible("MainPanel/collectCointLookAds"));
+                Assert.False(rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.IsGenerating);
                 break;
         }
     }
@@ -134,13 +165,25 @@ public sealed class AdButtonTests
 
         rig.Click("GameCompleteReward/bg/MultiButton");
         Until(rig, () => !rig.Visible("MainPanel/GameCompleteReward"));
+        int hidden = rig.Host.Clock.FrameCount;
         Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
+        rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
         Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
-        var lastIcon = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Select(e => e.Frame).DefaultIfEmpty(load.Frame - 60).Max();
-        Assert.InRange(load.Frame - lastIcon, 0, 61);
+        if (collected == 0)
+        {
+            // No icon: the next level comes a second after the video.
+            Assert.InRange(load.Frame - hidden, 58, 62);
+        }
+        else
+        {
+            // The last icon leaves two frames and a second before the load, and takes a second to land.
+            int lastLanding = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Max(e => e.Frame);
+            Assert.InRange(load.Frame - lastLanding, 1, 3);
+            Assert.InRange(load.Frame - hidden, 60 + (2 * 2 * collected) - 4, 60 + (2 * 2 * collected) + 4);
+        }
     }
 
     [Theory]
@@ -181,11 +224,14 @@ public sealed class AdButtonTests
     public void TripledCollectOfTenWaitingCoinsPaysThirty()
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
-        for (int i = 0; i < 50; i++)
+        rig.AfterLoading();
+        var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+        for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
         {
             rig.Host.RunFrame(1f);
         }
 
+        Assert.Equal(10, generator.WaitingCount);
         VideoReady(rig);
         rig.Click("MainPanel/collectCoint");
         rig.Click("collectCointLookAds/bg/MultiButton");

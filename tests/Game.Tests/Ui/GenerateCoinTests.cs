@@ -19,6 +19,18 @@ public sealed class GenerateCoinTests
         }
     }
 
+    /// <summary>After loading, lets real time pass until <paramref name="count"/> coins wait.</summary>
+    private static void UntilWaiting(HudRig rig, int count)
+    {
+        rig.AfterLoading();
+        for (int i = 0; i < 400 && Generator(rig).WaitingCount < count; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+
+        Assert.Equal(count, Generator(rig).WaitingCount);
+    }
+
     [Fact]
     public void TwoCoinsAfterTwelveSecondsOfRealTimeEvenInSlowMotion()
     {
@@ -54,8 +66,7 @@ public sealed class GenerateCoinTests
     public void NineWaitingCoinsArePaidAtOnceThroughTheFlyIn()
     {
         using var rig = new HudRig();
-        RealSeconds(rig, 45);
-        Assert.Equal(9, Generator(rig).WaitingCount);
+        UntilWaiting(rig, 9);
 
         rig.Click(Collect);
 
@@ -70,7 +81,7 @@ public sealed class GenerateCoinTests
     public void TenWaitingCoinsOpenTheOfferAndItsTextsFollowTheCount()
     {
         using var rig = new HudRig();
-        RealSeconds(rig, 50);
+        UntilWaiting(rig, 10);
 
         rig.Click(Collect);
 
@@ -93,15 +104,21 @@ public sealed class GenerateCoinTests
     public void ATapWithNothingWaitingOnlyStopsTheAttentionAnimation()
     {
         using var rig = new HudRig();
-        rig.Frames(2);
+        rig.AfterLoading();
+
+        // Whatever regenerated during loading is collected first; the next coin is five seconds away.
+        Generator(rig).OnClickCollectBtn();
+        rig.Seconds(3.5f);
+        rig.Log.Clear();
         var pulse = rig.Node(Collect).Get<PulseAnimator>()!;
         Generator(rig).SetTipCollect(true);
+        Assert.Equal(0, Generator(rig).WaitingCount);
 
         rig.Click(Collect);
 
         Assert.False(pulse.GetBool("isStart"));
         Assert.Equal(1f, rig.Node(Collect).LocalScale.X);
-        rig.Seconds(2f);
+        rig.Seconds(1f);
         Assert.Equal(0, rig.CoinsAdded);
     }
 }

@@ -21,6 +21,14 @@ internal sealed class HudRig : IDisposable
     public HudRig(ManualWallClock? wallClock = null, Preferences? preferences = null, int seed = 7, Action<GameScene>? configure = null)
     {
         WallClock = wallClock ?? new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0));
+
+        // An empty machine, so no coin of a settling pile spills into the collector while a test counts payments.
+        preferences ??= new Preferences();
+        if (!preferences.HasKey("ExitGameCoinListCount"))
+        {
+            preferences.SetInt("ExitGameCoinListCount", 0);
+        }
+
         Host = new GameHost(new HostOptions
         {
             Seed = seed,

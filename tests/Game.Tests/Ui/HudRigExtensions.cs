@@ -5,7 +5,10 @@ namespace Coinfall.Game.Tests.Ui;
 
 internal static class HudRigExtensions
 {
-    /// <summary>Runs until the loading panel has handed over to play (casting allowed, normal speed).</summary>
+    /// <summary>
+    /// Runs until the loading panel has handed over to play (casting allowed, normal speed), then switches the
+    /// collector off so the pile in the machine banks nothing while a test counts the HUD's own coins.
+    /// </summary>
     public static void AfterLoading(this HudRig rig)
     {
         for (int i = 0; i < 600 && rig.Scene.Find("LoadPanel") != null; i++)
@@ -15,6 +18,11 @@ internal static class HudRigExtensions
 
         Assert.Null(rig.Scene.Find("LoadPanel"));
         rig.Frames(2);
+        HudRig.Events.ExecutionEvent(EventType.SetCollectTriggerEnable, false);
+
+        // Icons already on their way to the counter land before the count starts.
+        rig.Seconds(1.2f);
+        rig.Log.Clear();
     }
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();

@@ -79,7 +79,7 @@ public sealed class MainPanelTests
     public void FirstPlayTipShowsEachTimeAndOneClickHidesIt()
     {
         using var rig = new HudRig();
-        rig.Frames(2);
+        rig.AfterLoading();
         HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
         HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
         Assert.True(rig.Visible("MainPanel/FirstEnterGameTip"));

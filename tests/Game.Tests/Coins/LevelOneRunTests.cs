@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Input;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
+
+namespace Coinfall.Game.Tests.Coins;
+
+/// <summary>The whole game from a fresh start: a finger held over the board after loading clears level 1.</summary>
+[Collection("host")]
+public sealed class LevelOneRunTests
+{
+    /// <summary>Press after loading, then sweep the finger across the board for a minute.</summary>
+    private static string SweepScript()
+    {
+        var script = new StringBuilder("260 press 540 1300\n");
+        for (int f = 262; f < 260 + 3600; f += 3)
+        {
+            double t = (f - 260) / 60.0;
+            double x = 540 + (380 * Math.Sin(t * Math.PI / 2));
+            double y = 1350 + (150 * Math.Sin(t * Math.PI / 3.1));
+            script.Append(CultureInfo.InvariantCulture, $"{f} move {x:F0} {y:F0}\n");
+        }
+
+        return script.Append("3860 release\n").ToString();
+    }
+
+    [Fact]
+    public void Holding_over_the_board_after_loading_clears_level_one_and_the_counts_add_up()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                Seed = 1,
+                Preferences = new Preferences(),
+                Script = InputScript.Parse(SweepScript()),
+                BuildScene = GameSceneBuilder.Build,
+            });
+            var bus = Singleton<EventCenter>.GetInstance();
+            int credited = 0, obtained = 0, converted = 0, bursts = 0, planeCoins = 0, banked = 0;
+            bus.AddObserver<int>(EventType.AddCoinCount, n => credited += n);
+            bus.AddObserver<int>(EventType.ObtainGold, n => obtained += n);
+            bus.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, _ => converted++);
+            bus.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, (_, n) => bursts += Math.Max(n, 0));
+            bus.AddObserver<Vector3>(EventType.PlaneCastCoin, _ => planeCoins++);
+            bus.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => banked++);
+            int cleared = 0;
+            bus.AddObserver(EventType.ClearTempCoin2DList, () => cleared += SingletonMono<Coinfall.Game.Coins.CoinManager>.GetInstance().GetCoin2DListCount());
+            var stockShown = new List<int>();
+            bus.AddObserver<int>(EventType.RefreshRemanderCoinCountText, stockShown.Add);
+
+            host.RunFrames(260 + 3600);
+            host.RunFrames(600);
+
+            Assert.Contains("pass level", log.Lines);
+            using var summary = JsonDocument.Parse(GameSummary.Collect(host).ToJson());
+            var s = summary.RootElement;
+            Assert.Equal(0, s.GetProperty("pillarsLeft").GetInt32());
+
+            int stock = s.GetProperty("coinCount").GetInt32();
+            int inMachine = s.GetProperty("coinsInMachine").GetInt32();
+            Assert.Equal(stockShown[^1], stock);
+            Assert.Equal(obtained, s.GetProperty("levelObtainCount").GetInt32());
+            Assert.Equal(obtained, credited);
+            Assert.Equal(banked, credited);
+
+            // The stock is the fresh 200 less every coin cast plus every coin credited.
+            int cast = stockShown.Zip(stockShown.Skip(1), (a, b) => a - b).Count(d => d == 1);
+            Assert.Equal(200 - cast + credited, stock);
+
+            // Every coin the machine counts is a live 3D coin in the scene, and each came from the fill, the board,
+            // a pillar or a plane.
+            var bodies = new List<Body3D>();
+            foreach (var root in host.Scene.Roots)
+            {
+                root.GetAllInChildren(bodies);
+            }
+
+            Assert.Equal(bodies.Count(b => b.Node.Name is "Coin3d" or "Coin2d"), inMachine);
+            Assert.Equal(cast, converted + cleared + s.GetProperty("coins2D").GetInt32());
+            Assert.True(inMachine <= 130 + converted + bursts + planeCoins - (banked - cleared));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+}
