@@ -118,6 +118,8 @@ public sealed class GameScenario : IBenchScenario
         int maxSteps = 0;
         float last = FrameSeconds;
         int cappedBefore = host.Stats.CappedFrames;
+        int cappedSoFar = cappedBefore;
+        var capped = new List<string>();
 
         // The loading panel runs the game fast until it is done; a frame never counts less than a 60 Hz vsync.
         while ((host.Clock.TimeScale > 1f || frames < 2) && frames < 100_000)
@@ -127,6 +129,16 @@ public sealed class GameScenario : IBenchScenario
             last = Math.Max(FrameSeconds, (float)Stopwatch.GetElapsedTime(start).TotalSeconds);
             maxSteps = Math.Max(maxSteps, host.Stats.LastSteps);
             frames++;
+            if (host.Stats.CappedFrames != cappedSoFar)
+            {
+                cappedSoFar = host.Stats.CappedFrames;
+                capped.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0}ms", frames, last * 1000f));
+            }
+        }
+
+        if (capped.Count > 0)
+        {
+            Console.Error.WriteLine("capped loading frames (frame:cost): " + string.Join(' ', capped.Take(30)));
         }
 
         return (frames, host.Stats.CappedFrames - cappedBefore, maxSteps);
