@@ -53,6 +53,11 @@ public sealed class Abstacle : Behaviour
     /// <summary>A coin resting longer than this is pushed off, in seconds of game time.</summary>
     private float time = 0.5f;
 
+    /// <summary>The pillar's scale before the running squash.</summary>
+    private Vector3 squashRest;
+    private Action? squashBack;
+    private Action? squashDone;
+
     public SceneNode? LightNode { get; private set; }
 
     /// <summary>The visible column, which squashes when struck.</summary>
@@ -211,10 +216,16 @@ public sealed class Abstacle : Behaviour
         }
 
         isChanging = true;
-        var rest = Pillar.LossyScale;
-        var pillar = Pillar;
-        pillar.TweenScale(new Vector3(0.8f, 0.8f, 0.6f), 0.1f)
-            .OnComplete(() => pillar.TweenScale(rest, 0.1f).OnComplete(() => isChanging = false));
+        squashRest = Pillar.LossyScale;
+        squashBack ??= SquashBack;
+        Pillar.TweenScale(new Vector3(0.8f, 0.8f, 0.6f), 0.1f).OnComplete(squashBack);
+    }
+
+    // The second half of the squash; the callbacks are made once, so a strike allocates only its tweens.
+    private void SquashBack()
+    {
+        squashDone ??= () => isChanging = false;
+        Pillar!.TweenScale(squashRest, 0.1f).OnComplete(squashDone);
     }
 
     private void StrikeBomb(Vector2 d)

@@ -45,7 +45,12 @@ public sealed class MachineManager : SingletonMono<MachineManager>
     private float time;
     private float timer = 1f;
 
-    private readonly List<AbstacleType> bag = [];
+    // The bag of kinds a layout draws from, kept as counts in bag order (shining, bombs, plain): drawing an index
+    // and taking that entry out is the same as with a list, and a table asking for absurd numbers of bombs costs
+    // no memory.
+    private int bagBuff;
+    private int bagMulti;
+    private int bagNormal;
     private Tween? shake;
     private Quaternion shakeRest = Quaternion.Identity;
 
@@ -142,7 +147,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         int n = cells.Count;
         Log.Info("Count is " + n);
         FillBag(n, levelData.bombCount, isReward);
-        if (bag.Count != n)
+        if (BagCount != n)
         {
             Log.Error("the data have erro");
         }
@@ -155,13 +160,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
                 continue;
             }
 
-            var kind = AbstacleType.Normal;
-            if (bag.Count > 0)
-            {
-                int index = Rng.Range(0, bag.Count);
-                kind = bag[index];
-                bag.RemoveAt(index);
-            }
+            var kind = BagCount > 0 ? DrawKind() : AbstacleType.Normal;
 
             int count = isReward ? Rng.Range(1, 4)
                 : kind == AbstacleType.Multi ? levelData.bombDurability + Rng.Range(-1, 3)
@@ -397,29 +396,46 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         }
     }
 
+    private int BagCount => bagBuff + bagMulti + bagNormal;
+
     private void FillBag(int n, int bombs, bool isReward)
     {
-        bag.Clear();
         int half = (int)(n * 0.5f);
         if (isReward)
         {
-            AddKinds(AbstacleType.Buff, n - bombs);
-            AddKinds(AbstacleType.Multi, bombs);
+            bagBuff = KindCount((long)n - bombs);
+            bagMulti = KindCount(bombs);
+            bagNormal = 0;
         }
         else
         {
-            AddKinds(AbstacleType.Buff, half);
-            AddKinds(AbstacleType.Multi, bombs);
-            AddKinds(AbstacleType.Normal, n - half - bombs);
+            bagBuff = KindCount(half);
+            bagMulti = KindCount(bombs);
+            bagNormal = KindCount((long)n - half - bombs);
         }
     }
 
-    private void AddKinds(AbstacleType kind, int count)
+    // A negative count adds nothing; each count stays small enough for the three to add up without overflow.
+    private static int KindCount(long count) => (int)Math.Clamp(count, 0L, int.MaxValue / 3);
+
+    private AbstacleType DrawKind()
     {
-        for (int i = 0; i < count; i++)
+        int index = Rng.Range(0, BagCount);
+        if (index < bagBuff)
         {
-            bag.Add(kind);
+            bagBuff--;
+            return AbstacleType.Buff;
         }
+
+        index -= bagBuff;
+        if (index < bagMulti)
+        {
+            bagMulti--;
+            return AbstacleType.Multi;
+        }
+
+        bagNormal--;
+        return AbstacleType.Normal;
     }
 
     /// <summary>The peg at a level cell, or null (logged) for a cell the grid does not have.</summary>

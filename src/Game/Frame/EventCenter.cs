@@ -37,7 +37,7 @@ public sealed class EventCenter
         }
         else
         {
-            Log.Error("the eventtype is not exit");
+            Log.Info("the eventtype is not exit");
         }
     }
 

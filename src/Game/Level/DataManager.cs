@@ -273,9 +273,8 @@ public sealed class DataManager : SingletonMono<DataManager>
 
         try
         {
-            var records = LevelTableParser.SplitRecords(text);
-            levelDataSet = LevelTableParser.Parse(records);
-            levelDatas = records;
+            levelDatas = LevelTableParser.SplitRecords(text);
+            levelDataSet = LevelTableParser.Parse(levelDatas);
             return true;
         }
         catch (LevelTableException ex)

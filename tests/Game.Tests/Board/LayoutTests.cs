@@ -107,6 +107,19 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void AnAbsurdBombCountIsReportedAndTheBoardStillLaysOut()
+    {
+        using var rig = new BoardRig();
+        rig.Load(6, int.MaxValue, 3, (0, 0, 3), (0, 2, 3), (0, 4, 3), (0, 6, 3));
+
+        Assert.Equal(["the data have erro"], rig.Errors);
+        var open = rig.OpenPegs.ToList();
+        Assert.Equal(4, open.Count);
+        Assert.All(open, p => Assert.Equal(AbstacleType.Multi, p.abstacleType));
+        Assert.All(open, p => Assert.InRange(p.CollisionCount, 2, 5));
+    }
+
+    [Fact]
     public void TheNextLayoutClosesEveryPegOfTheLastAndDropsTheirEffects()
     {
         using var rig = new BoardRig();

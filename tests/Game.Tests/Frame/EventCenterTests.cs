@@ -19,7 +19,7 @@ public sealed class EventCenterTests
         try
         {
             bus.RemoveObserver(EventType.FirstEnterGameTip);
-            Assert.Equal(["the eventtype is not exit"], sink.Lines);
+            Assert.Equal([(LogLevel.Info, "the eventtype is not exit")], sink.Entries);
         }
         finally
         {
