@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: coinfall [--headless] [--frames N] [--script FILE] [--seed N] [--data-dir DIR]\n" +
         "                [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]\n" +
-        "                [--list-buttons]";
+        "                [--list-buttons] [--bot SEED]";
 
     /// <exception cref="CommandLineException">An unknown flag, a missing or bad value, or flags that do not go together.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -52,6 +52,7 @@ public static class CommandLine
                 "--dump-ui" => o with { DumpUi = true },
                 "--screenshot" => o with { ScreenshotPath = NonEmpty(a, Value()) },
                 "--list-buttons" => o with { ListButtons = true },
+                "--bot" => o with { BotSeed = AnyInt(a, Value()) },
                 "--help" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
             };
@@ -60,6 +61,16 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath != null)
         {
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
+        }
+
+        if (o.BotSeed != null && !o.Headless)
+        {
+            throw new CommandLineException("--bot plays headless only; add --headless");
+        }
+
+        if (o.BotSeed != null && o.ScriptPath != null)
+        {
+            throw new CommandLineException("--bot and --script both drive the pointer; give one of them");
         }
 
         return o;

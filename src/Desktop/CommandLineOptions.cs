@@ -13,6 +13,9 @@ public sealed record CommandLineOptions
 
     public int Seed { get; init; }
 
+    /// <summary>The bot player's seed, when the bot plays (headless only).</summary>
+    public int? BotSeed { get; init; }
+
     public string? DataDir { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Fill;

@@ -96,10 +96,14 @@ public static class Program
         Preferences = prefs,
         WallClock = wallClock,
         Script = script,
+        Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
         ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
         BuildScene = GameSceneBuilder.Build,
     };
+
+    /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
+    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 

@@ -4,6 +4,7 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game;
@@ -31,12 +32,16 @@ public sealed class GameSummary
 
     public double FrameMsMax { get; init; }
 
+    /// <summary>The coin ledger's books at exit, when the game keeps one.</summary>
+    public CoinLedgerFigures? Ledger { get; init; }
+
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
         Level = SingletonMono<DataManager>.Existing?.NowLevel,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
+        Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
         CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
         CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
         Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
@@ -61,6 +66,15 @@ public sealed class GameSummary
             w.WriteNumber("timeScale", Math.Round(TimeScale, 4));
             w.WriteNumber("frameMsMean", Math.Round(FrameMsMean, 3));
             w.WriteNumber("frameMsMax", Math.Round(FrameMsMax, 3));
+            w.WritePropertyName("ledger");
+            if (Ledger != null)
+            {
+                Ledger.WriteTo(w);
+            }
+            else
+            {
+                w.WriteNullValue();
+            }
             w.WriteEndObject();
         }
 

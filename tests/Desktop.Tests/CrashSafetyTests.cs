@@ -73,6 +73,7 @@ public sealed class CrashSafetyTests : IDisposable
             int level = prefs.GetInt("Level");
             Assert.True(level >= lastLevel, $"after kill {kill} the level went back from {lastLevel} to {level}");
             Assert.Equal(PrefKind.Int, prefs.KindOf("CoinCount"));
+            Assert.True(prefs.GetInt("CoinCount") >= 0 && prefs.GetInt("ExitGameCoinListCount", 0) >= 0, $"after kill {kill} the save holds a negative count");
             Assert.Equal(PrefKind.String, prefs.KindOf("ExitGameMinut"));
             lastLevel = level;
             checkedSaves++;
@@ -80,5 +81,9 @@ public sealed class CrashSafetyTests : IDisposable
 
         Assert.True(checkedSaves >= 25, $"only {checkedSaves} kills found a save to check");
         Assert.Empty(Directory.GetFiles(data, "prefs.json.damaged-*"));
+
+        // Every restart found a save it could use as it was: nothing to repair, nothing damaged.
+        var errors = File.ReadAllLines(Path.Combine(data, "coinfall.log")).Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, $"{errors.Count} error lines over the 30 runs, first: {errors.FirstOrDefault()}");
     }
 }

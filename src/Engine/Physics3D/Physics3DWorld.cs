@@ -43,6 +43,15 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public const float SleepSpeed = 0.01f;
 
+    /// <summary>
+    /// Above this speed (0.5 world units a second, squared in solver units) or turn rate (15 radians a second,
+    /// squared) a body with continuous collision is swept; below it one substep moves it less than a quarter of a
+    /// coin's thickness, so the plain contacts hold.
+    /// </summary>
+    private const float CcdSpeedSq = 0.5f * Units3D.Scale * 0.5f * Units3D.Scale;
+
+    private const float CcdTurnRateSq = 15f * 15f;
+
     private const float SleepTurnRate = 0.1f;
 
     /// <summary>
@@ -506,8 +515,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             rb.Orientation = Units3D.ToJ(node.Rotation);
             rb.MotionType = MotionType.Static;
 
-            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps as coins do.
-            rb.EnableCcd = true;
+            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps while it moves.
+            rb.EnableCcd = false;
             rb.Friction = shape.SurfaceMaterial.Friction;
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
             shape.OwnBody = rb;
@@ -574,6 +583,17 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
                 body.WrittenVersion = node.WorldVersion;
             }
 
+            if (body.UseCcd)
+            {
+                // A sweep only matters for a body that could cross a thin coin within one substep; a resting or
+                // sliding pile has none to do, and sweeping it every substep cost most of the step.
+                bool fast = rb.Velocity.LengthSquared() > CcdSpeedSq || rb.AngularVelocity.LengthSquared() > CcdTurnRateSq;
+                if (rb.EnableCcd != fast)
+                {
+                    rb.EnableCcd = fast;
+                }
+            }
+
             if (body.PendingForce != Vector3.Zero)
             {
                 // A force over one step is exactly this impulse; the solver's own force would act a step late.
@@ -589,6 +609,14 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             if (shape.OwnBody != null)
             {
                 wake |= shape.Follower.Follow(shape.OwnBody, shape.Node, dt, staticWhenStill: true);
+
+                // Only moving geometry (the machine's shake) needs to sweep; still geometry sweeping every coin near
+                // it each substep cost more than the solver.
+                bool moving = shape.Follower.Moving;
+                if (shape.OwnBody.EnableCcd != moving)
+                {
+                    shape.OwnBody.EnableCcd = moving;
+                }
             }
         }
 

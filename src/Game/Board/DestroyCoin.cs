@@ -1,5 +1,7 @@
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 
 namespace Coinfall.Game.Board;
 
@@ -15,6 +17,7 @@ public sealed class DestroyCoin : Behaviour
         // A coin already on its way out may touch again in a later step of the same frame.
         if (other.Node.Tag == "Coin" && !coin.IsDestroyPending)
         {
+            SingletonMono<CoinLedger>.Existing?.Destroyed3D();
             GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         }
     }

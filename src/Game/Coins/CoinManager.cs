@@ -6,6 +6,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using Coinfall.Platform;
 using Coinfall.Platform.Haptics;
@@ -55,8 +56,14 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private float time5;
     private readonly float timer5 = 30f;
 
-    // More than the tray could ever hold; a saved count above it can only come from a damaged save.
-    private const int MaxFillCount = 1000;
+    // The start-up fill's grid: columns across the tray, rows towards its back, a layer every two frames.
+    private const int FillColumns = 10;
+    private const int FillRows = 5;
+    private const float FillSpacing = 0.095f;
+    private const int FillLayerFrames = 2;
+
+    // The grid starts this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
+    private const float FillBackOffset = 0.12f;
 
     // Reused by the bomb blast so a blast allocates nothing.
     private readonly List<Body3D> blastBodies = [];
@@ -253,6 +260,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         var coin = Scene!.Instantiate(coinPrafab2D, position, Quaternion.Identity, coinParent);
         coin2DTempList.Add(coin);
         CoinCount -= 1;
+        SingletonMono<CoinLedger>.Existing?.Cast();
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
     }
 
@@ -280,6 +288,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coin.Add(new Coin2DTrigger());
         coin2DTempList.Add(coin);
         CoinCount -= 1;
+        SingletonMono<CoinLedger>.Existing?.Cast();
         SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
         PlatformServices.Haptics(Scene!).Play(HapticKind.Selection);
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
@@ -353,20 +362,24 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     {
         int count = SingletonMono<DataManager>.GetInstance().StartCoinCount;
         Log.Info(" enter game coin Count :" + count);
-        if (count > MaxFillCount)
-        {
-            Log.Error($"the saved number of coins in the machine ({count}) is more than the tray holds; filling {MaxFillCount}");
-            count = MaxFillCount;
-        }
-
         yield return Wait.NextFrame;
         var at = coinParent?.Position ?? Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
-            var coin = Init3DCoin(at);
+            // Poured in layers over a small grid rather than all at one point: coins made inside each other are
+            // thrown apart so hard that half of them left the tray, and every restart lost part of the saved pile.
+            int cell = i % (FillColumns * FillRows);
+            if (i > 0 && cell == 0)
+            {
+                yield return Wait.Frames(FillLayerFrames);
+            }
+
+            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillBackOffset + (FillSpacing * (cell / FillColumns)));
+            var coin = Init3DCoin(at + offset);
             if (coin != null)
             {
                 coinList.Add(coin);
+                SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Fill);
             }
         }
 
@@ -394,6 +407,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         if (coin != null)
         {
             coinList.Add(coin);
+            SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Plane);
         }
     }
 
@@ -431,6 +445,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
 
         coinList.Add(coin);
+        SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Burst);
     }
 
     private static IEnumerator<Wait> AddForceToCoin(List<Body3D> tempCoin, Vector3 explodePosition, float force)
@@ -498,6 +513,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         if (!coinList.Contains(coin))
         {
             coinList.Add(coin);
+            SingletonMono<CoinLedger>.Existing?.Created3D(CoinSource.Converted);
         }
     }
 
@@ -532,6 +548,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
                 continue;
             }
 
+            SingletonMono<CoinLedger>.Existing?.Cleared2D();
             events.ExecutionEvent(EventType.CoinFlyToCollect, coin.Position);
             coin.Destroy();
         }

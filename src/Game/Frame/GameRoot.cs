@@ -2,6 +2,7 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using tarnutil;
 
@@ -27,6 +28,9 @@ public sealed class GameRoot : Behaviour
         SingletonMono<UIManager>.GetInstance();
         SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
+
+        // Last: it opens its books on the stock that the saved state just loaded.
+        SingletonMono<CoinLedger>.GetInstance();
     }
 
     protected override void OnDestroyed()

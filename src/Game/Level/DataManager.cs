@@ -25,6 +25,12 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     private const long TicksPerMinute = 600000000L;
 
+    /// <summary>The largest stock a save may hold: far above any real stock, and far enough below the int's end that rewards never wrap it.</summary>
+    private const int MaxSavedCoinCount = 1_000_000_000;
+
+    /// <summary>The most 3D coins a save may refill the machine with; a damaged count must not bury the game in coins.</summary>
+    private const int MaxSavedMachineCoins = 2000;
+
     private readonly int buff = 0;
     private readonly int maxBuff = 15;
     private readonly Action<bool, object> interstitialDone;
@@ -92,11 +98,11 @@ public sealed class DataManager : SingletonMono<DataManager>
     public void LoadGameData()
     {
         var store = Store;
-        NowLevel = store.GetInt(nameof(DataKeyName.Level), 1);
-        SingletonMono<CoinManager>.Instance.CoinCount = store.GetInt(nameof(DataKeyName.CoinCount), 200);
+        NowLevel = SavedInt.Read(store, nameof(DataKeyName.Level), 1, 1, int.MaxValue);
+        SingletonMono<CoinManager>.Instance.CoinCount = SavedInt.Read(store, nameof(DataKeyName.CoinCount), 200, 0, MaxSavedCoinCount);
         EnterGame = MinuteCount;
-        ExitGameTime = ReadExitMinute(store);
-        StartCoinCount = store.GetInt(nameof(DataKeyName.ExitGameCoinListCount), 130);
+        ExitGameTime = ReadExitMinute(store, EnterGame);
+        StartCoinCount = SavedInt.Read(store, nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
     }
 
     /// <summary>Writes the four saved values and puts them on disk at once, so a crash loses nothing.</summary>
@@ -278,7 +284,7 @@ public sealed class DataManager : SingletonMono<DataManager>
         }
     }
 
-    private static long ReadExitMinute(Preferences store)
+    private static long ReadExitMinute(Preferences store, long now)
     {
         string key = nameof(DataKeyName.ExitGameMinut);
         if (!store.HasKey(key))
@@ -289,6 +295,13 @@ public sealed class DataManager : SingletonMono<DataManager>
         string text = store.KindOf(key) == PrefKind.String ? store.GetString(key, "0") : "(not text)";
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long minutes))
         {
+            // A clock set back, or a hand-edited save: no time away is owed.
+            if (minutes > now)
+            {
+                Log.Error($"saved \"{key}\" is {minutes}, later than now ({now}); counting no time away");
+                return now;
+            }
+
             return minutes;
         }
 

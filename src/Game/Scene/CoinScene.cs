@@ -71,7 +71,7 @@ public static partial class GameSceneBuilder
 
     /// <summary>
     /// A clear cage over the tray while the game loads: a guard across the front lip and a lid over the walls, so
-    /// the restored pile, poured in at one point, pushes itself apart without flying out or spilling before play.
+    /// the restored pile, poured in layer by layer, settles without flying out or spilling before play.
     /// </summary>
     private static SceneNode BuildLoadWall()
     {

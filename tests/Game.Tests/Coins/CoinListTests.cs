@@ -23,16 +23,6 @@ public sealed class CoinListTests
     }
 
     [Fact]
-    public void A_damaged_saved_count_fills_the_tray_only_so_far_and_says_so()
-    {
-        using var rig = new CoinRig(startCoins: int.MaxValue);
-        rig.Step(2);
-
-        Assert.Equal(1000, rig.Coins.GetCoinListCount());
-        Assert.Contains(rig.LogSink.Errors, l => l.Contains("(2147483647)", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void A_burst_of_three_lands_beside_the_pillar_at_the_scene_root()
     {
         using var rig = new CoinRig();

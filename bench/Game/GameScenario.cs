@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Globalization;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Storage;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
+using Coinfall.Platform;
+
+namespace Coinfall.Bench.Game;
+
+/// <summary>
+/// The whole game without a window: a save with N coins in the machine is loaded, the loading phase settles the
+/// pile (its frames fed the real time they took, as a window would, to see whether it ever needs more than the step
+/// cap), then a finger holds over the board and casts without pause while the frames are measured. The 3D world
+/// uses the desktop's solver settings. Prints the median and 99th-percentile frame cost, the median cost of the
+/// fixed steps alone, and the managed bytes allocated per frame.
+/// </summary>
+public sealed class GameScenario : IBenchScenario
+{
+    private const int SettleFrames = 300;
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+    private const float FrameSeconds = 1f / 60f;
+
+    public string Name => "game";
+
+    public string Usage => "--coins N";
+
+    public int Run(string[] args)
+    {
+        int coinCount = ParseCoins(args);
+        var errors = new MemoryLogSink();
+        Log.AddSink(errors);
+        var prefs = new Preferences();
+        prefs.SetInt("Level", 1);
+        prefs.SetInt("CoinCount", 1_000_000);
+        prefs.SetInt("ExitGameCoinListCount", coinCount);
+        var pointer = new HeldPointer();
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                Headless = false,
+                Seed = 1,
+                Preferences = prefs,
+                PointerSource = pointer,
+                ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill)),
+                BuildScene = GameSceneBuilder.Build,
+            });
+
+            var watch = Stopwatch.StartNew();
+            var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
+            for (int i = 0; i < SettleFrames; i++)
+            {
+                host.RunFrame(FrameSeconds);
+            }
+
+            var coins = SingletonMono<CoinManager>.Instance;
+            Console.Error.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "loading: {0} frames, {1} needed more than the {2}-step cap, at most {3} steps a frame; {4} coins in the machine after {5:0.0} s real",
+                loadFrames,
+                loadCapped,
+                GameHost.MaxStepsPerFrame,
+                loadMaxSteps,
+                coins.GetCoinListCount(),
+                watch.Elapsed.TotalSeconds));
+
+            pointer.PressFrame = host.Clock.FrameCount + 1;
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                host.RunFrame(FrameSeconds);
+            }
+
+            var frames = new FrameSamples(MeasuredFrames);
+            var physics = new FrameSamples(MeasuredFrames);
+            long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.RunFrame(FrameSeconds);
+                frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                physics.Add(host.Stats.LastPhysicsMs);
+            }
+
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
+            double perFrame = (double)allocated / MeasuredFrames;
+            double ratio = physics.Median > 0 ? frames.Median / physics.Median : 0;
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000}", frames.Median));
+            Console.WriteLine(string.Format(inv, "frame_ms_p99={0:0.000}", frames.Percentile(0.99)));
+            Console.WriteLine(string.Format(inv, "physics_ms_median={0:0.000}", physics.Median));
+            Console.WriteLine(string.Format(inv, "alloc_bytes_per_frame={0:0}", perFrame));
+            Console.WriteLine(string.Format(inv, "coins={0} frame_ms={1:0.000} physics_ms={2:0.000} ratio={3:0.00} alloc_bytes_per_frame={4:0}", coinCount, frames.Median, physics.Median, ratio, perFrame));
+            Console.Error.WriteLine($"while measured: {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
+            foreach (var e in errors.Errors.Take(5))
+            {
+                Console.Error.WriteLine("  E " + e);
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Runs the loading phase, each frame lasting the real time the one before took; returns its frames, capped frames and most steps.</summary>
+    private static (int Frames, int Capped, int MaxSteps) RunLoading(GameHost host)
+    {
+        int frames = 0;
+        int maxSteps = 0;
+        float last = FrameSeconds;
+        int cappedBefore = host.Stats.CappedFrames;
+        int cappedSoFar = cappedBefore;
+        var capped = new List<string>();
+
+        // The loading panel runs the game fast until it is done; a frame never counts less than a 60 Hz vsync.
+        while ((host.Clock.TimeScale > 1f || frames < 2) && frames < 100_000)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(Math.Min(last, 0.1f));
+            last = Math.Max(FrameSeconds, (float)Stopwatch.GetElapsedTime(start).TotalSeconds);
+            maxSteps = Math.Max(maxSteps, host.Stats.LastSteps);
+            frames++;
+            if (host.Stats.CappedFrames != cappedSoFar)
+            {
+                cappedSoFar = host.Stats.CappedFrames;
+                capped.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0}ms", frames, last * 1000f));
+            }
+        }
+
+        if (capped.Count > 0)
+        {
+            Console.Error.WriteLine("capped loading frames (frame:cost): " + string.Join(' ', capped.Take(30)));
+        }
+
+        return (frames, host.Stats.CappedFrames - cappedBefore, maxSteps);
+    }
+
+    private static int ParseCoins(string[] args)
+    {
+        int coins = 1000;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--coins" && i + 1 < args.Length)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 2000)
+                {
+                    throw new ArgumentException($"--coins takes a whole number from 0 to 2000 (the most a save refills), not '{args[i]}'");
+                }
+            }
+            else
+            {
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N)");
+            }
+        }
+
+        return coins;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Coinfall.Engine.Logging;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Ledger;
+
+/// <summary>
+/// Books every coin that enters or leaves the stock and the machine, and checks after each frame's work that the
+/// books balance: the stock equals its start plus what was paid minus what was cast, and every 3D coin ever
+/// created is in the machine, banked or destroyed. A balance that breaks is logged once, with the figures, until
+/// it strikes again. Cheap counters only, so it runs in every build. Main thread only.
+/// </summary>
+public sealed class CoinLedger : SingletonMono<CoinLedger>
+{
+    private bool open;
+    private long stockStart;
+    private long paid;
+    private long cast;
+    private long filled;
+    private long fromPlanes;
+    private long fromBursts;
+    private long converted;
+    private long iconsSent;
+    private long iconsPaid;
+    private long cleared2D;
+    private long destroyed;
+    private long brokenFrames;
+    private bool stockBroken;
+    private bool machineBroken;
+
+    /// <summary>Frames at which a balance did not strike.</summary>
+    public long BrokenFrames => brokenFrames;
+
+    protected override void OnCreate()
+    {
+        var events = Singleton<EventCenter>.GetInstance();
+        events.AddObserver<int>(EventType.AddCoinCount, count => paid += count);
+        events.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => iconsSent++);
+        events.AddObserver<int>(EventType.ObtainGold, _ => iconsPaid++);
+        TryOpen();
+    }
+
+    /// <summary>One coin left the stock as a falling 2D coin.</summary>
+    public void Cast() => cast++;
+
+    /// <summary>One 3D coin joined the machine's list.</summary>
+    public void Created3D(CoinSource source)
+    {
+        switch (source)
+        {
+            case CoinSource.Fill:
+                filled++;
+                break;
+            case CoinSource.Plane:
+                fromPlanes++;
+                break;
+            case CoinSource.Burst:
+                fromBursts++;
+                break;
+            default:
+                converted++;
+                break;
+        }
+    }
+
+    /// <summary>One 3D coin fell to a destroyer and leaves the machine unbanked.</summary>
+    public void Destroyed3D() => destroyed++;
+
+    /// <summary>One falling 2D coin was sent to the counter (its icon is one of the icons sent).</summary>
+    public void Cleared2D() => cleared2D++;
+
+    /// <summary>The counters and both balances now.</summary>
+    public CoinLedgerFigures Figures()
+    {
+        var coins = SingletonMono<CoinManager>.Existing;
+        return new CoinLedgerFigures
+        {
+            StockStart = stockStart,
+            Paid = paid,
+            Cast = cast,
+            Stock = coins?.CoinCount ?? stockStart + paid - cast,
+            Filled = filled,
+            FromPlanes = fromPlanes,
+            FromBursts = fromBursts,
+            Converted = converted,
+            Banked = iconsSent - cleared2D,
+            Destroyed = destroyed,
+            InMachine = coins?.GetCoinListCount() ?? 0,
+            Cleared2D = cleared2D,
+            IconsSent = iconsSent,
+            IconsPaid = iconsPaid,
+            BrokenFrames = brokenFrames,
+        };
+    }
+
+    protected override void OnLateFrame()
+    {
+        var coins = SingletonMono<CoinManager>.Existing;
+        if (coins == null || (!open && !TryOpen()))
+        {
+            return;
+        }
+
+        bool stockOk = coins.CoinCount == stockStart + paid - cast;
+        bool machineOk = filled + fromPlanes + fromBursts + converted == coins.GetCoinListCount() + (iconsSent - cleared2D) + destroyed;
+        if (stockOk && machineOk)
+        {
+            stockBroken = machineBroken = false;
+            return;
+        }
+
+        brokenFrames++;
+        if (!stockOk && !stockBroken)
+        {
+            Log.Error($"coin ledger does not close at frame {Clock.FrameCount}: {Figures().StockLine()}");
+        }
+
+        if (!machineOk && !machineBroken)
+        {
+            Log.Error($"coin ledger does not close at frame {Clock.FrameCount}: {Figures().MachineLine()}");
+        }
+
+        stockBroken = !stockOk;
+        machineBroken = !machineOk;
+    }
+
+    /// <summary>Takes the stock's start from the coin manager, once it exists.</summary>
+    private bool TryOpen()
+    {
+        var coins = SingletonMono<CoinManager>.Existing;
+        if (coins == null)
+        {
+            return false;
+        }
+
+        stockStart = coins.CoinCount;
+
+        // What came in before the manager existed cannot have touched its stock.
+        paid = cast = 0;
+        open = true;
+        return true;
+    }
+}

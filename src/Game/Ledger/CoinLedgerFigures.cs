@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Coinfall.Game.Ledger;
+
+/// <summary>The coin ledger's counters at one moment, with the two balances they must strike.</summary>
+public sealed record CoinLedgerFigures
+{
+    /// <summary>The stock when the ledger opened (the saved stock).</summary>
+    public long StockStart { get; init; }
+
+    /// <summary>Everything added to the stock since (every AddCoinCount, any sign).</summary>
+    public long Paid { get; init; }
+
+    /// <summary>Coins dropped from the stock by taps and holds.</summary>
+    public long Cast { get; init; }
+
+    /// <summary>The stock the coin manager holds now.</summary>
+    public long Stock { get; init; }
+
+    public long Filled { get; init; }
+
+    public long FromPlanes { get; init; }
+
+    public long FromBursts { get; init; }
+
+    public long Converted { get; init; }
+
+    /// <summary>3D coins the collector took (their icons fly to the counter).</summary>
+    public long Banked { get; init; }
+
+    /// <summary>3D coins lost to the destroyers.</summary>
+    public long Destroyed { get; init; }
+
+    /// <summary>The machine's coin list now.</summary>
+    public long InMachine { get; init; }
+
+    /// <summary>Falling 2D coins sent to the counter at a level's end or a shake.</summary>
+    public long Cleared2D { get; init; }
+
+    /// <summary>Falling 2D coins now.</summary>
+    public long Falling2D { get; init; }
+
+    /// <summary>Coin icons sent to the counter from the machine (banked and cleared coins).</summary>
+    public long IconsSent { get; init; }
+
+    /// <summary>Icons of single and multi-coin flights that arrived and counted as collected gold.</summary>
+    public long IconsPaid { get; init; }
+
+    /// <summary>Frames at which a balance did not strike.</summary>
+    public long BrokenFrames { get; init; }
+
+    public long Created3D => Filled + FromPlanes + FromBursts + Converted;
+
+    /// <summary>The stock equals its start plus what was paid minus what was cast.</summary>
+    public bool StockCloses => Stock == StockStart + Paid - Cast;
+
+    /// <summary>Every 3D coin ever created is in the machine, banked or destroyed.</summary>
+    public bool MachineCloses => Created3D == InMachine + Banked + Destroyed;
+
+    public bool Closes => StockCloses && MachineCloses;
+
+    /// <summary>The stock's balance in words, with the figures.</summary>
+    public string StockLine() => string.Format(
+        CultureInfo.InvariantCulture,
+        "stock {0} {1} start {2} + paid {3} - cast {4} (= {5})",
+        Stock,
+        StockCloses ? "=" : "!=",
+        StockStart,
+        Paid,
+        Cast,
+        StockStart + Paid - Cast);
+
+    /// <summary>The machine's balance in words, with the figures.</summary>
+    public string MachineLine() => string.Format(
+        CultureInfo.InvariantCulture,
+        "3D coins created {0} (fill {1}, planes {2}, bursts {3}, converted {4}) {5} in machine {6} + banked {7} + destroyed {8} (= {9})",
+        Created3D,
+        Filled,
+        FromPlanes,
+        FromBursts,
+        Converted,
+        MachineCloses ? "=" : "!=",
+        InMachine,
+        Banked,
+        Destroyed,
+        InMachine + Banked + Destroyed);
+
+    /// <summary>Writes the figures as one JSON object.</summary>
+    public void WriteTo(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("stockStart", StockStart);
+        w.WriteNumber("paid", Paid);
+        w.WriteNumber("cast", Cast);
+        w.WriteNumber("stock", Stock);
+        w.WriteNumber("filled", Filled);
+        w.WriteNumber("fromPlanes", FromPlanes);
+        w.WriteNumber("fromBursts", FromBursts);
+        w.WriteNumber("converted", Converted);
+        w.WriteNumber("banked", Banked);
+        w.WriteNumber("destroyed", Destroyed);
+        w.WriteNumber("inMachine", InMachine);
+        w.WriteNumber("cleared2D", Cleared2D);
+        w.WriteNumber("falling2D", Falling2D);
+        w.WriteNumber("iconsSent", IconsSent);
+        w.WriteNumber("iconsPaid", IconsPaid);
+        w.WriteBoolean("stockCloses", StockCloses);
+        w.WriteBoolean("machineCloses", MachineCloses);
+        w.WriteNumber("brokenFrames", BrokenFrames);
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+
+namespace Coinfall.Desktop.Tests;
+
+/// <summary>Bad saves, arguments, scripts and folders: each gets a clear message, and nothing already saved is lost.</summary>
+[Collection("host")]
+public sealed class BadInputTests : IDisposable
+{
+    private const string GoodSave = "{\n  \"CoinCount\": 321,\n  \"ExitGameCoinListCount\": 140,\n  \"Level\": 7\n}";
+    private readonly string dir = Directory.CreateTempSubdirectory("coinfall-bad").FullName;
+
+    public BadInputTests()
+    {
+        Data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Data);
+    }
+
+    private string Data { get; }
+
+    private string PrefsPath => Path.Combine(Data, "prefs.json");
+
+    public void Dispose()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not JSON")]
+    [InlineData("", "not JSON")]
+    [InlineData("{\"Level\": 7, \"CoinCount\": 3", "not JSON")]
+    [InlineData("[7, 321]", "the top level is Array")]
+    [InlineData("{\"Level\": 7, \"CoinCount\": 99999999999}", "\"CoinCount\" holds 99999999999, which does not fit a 32-bit int")]
+    [InlineData("{\"Level\": {\"n\": 7}}", "\"Level\" holds a object")]
+    public void A_damaged_save_is_kept_aside_byte_for_byte_and_the_game_starts_afresh(string damaged, string reason)
+    {
+        File.WriteAllText(PrefsPath, damaged);
+
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--summary", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        string aside = Assert.Single(Directory.GetFiles(Data, "prefs.json.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        string error = Assert.Single(ErrorLines());
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        using var fresh = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal(1, fresh.RootElement.GetProperty("Level").GetInt32());
+    }
+
+    [Fact]
+    public void Wrong_types_and_a_future_exit_time_are_repaired_with_a_line_each_and_the_level_stays()
+    {
+        File.WriteAllText(PrefsPath, "{\"Level\": 7, \"CoinCount\": \"lots\", \"ExitGameCoinListCount\": 12.5, \"ExitGameMinut\": \"999999999999\"}");
+
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        var errors = ErrorLines();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.Contains("\"CoinCount\" holds the text 'lots'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("\"ExitGameCoinListCount\" holds the float 12.5", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("\"ExitGameMinut\" is 999999999999, later than now", StringComparison.Ordinal));
+        using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        var root = saved.RootElement;
+        Assert.Equal(7, root.GetProperty("Level").GetInt32());
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("CoinCount").ValueKind);
+        Assert.True(long.Parse(root.GetProperty("ExitGameMinut").GetString()!, System.Globalization.CultureInfo.InvariantCulture) < 999999999999);
+    }
+
+    [Theory]
+    [InlineData("1 tap 540 1600\n2 hop\n", "line 2", "unknown command 'hop'")]
+    [InlineData("x tap 540 1600\n", "line 1", "'x' is not a frame number")]
+    [InlineData("0 tap 540 1600\n", "line 1", "'0' is not a frame number")]
+    [InlineData("3 tap 540\n", "line 1", "tap takes X and Y")]
+    [InlineData("# comment\n\n4 press 1 2\n5 move 1 y\n", "line 4", "'y' is not a number for Y")]
+    [InlineData("6 pause now\n", "line 1", "pause takes no arguments")]
+    [InlineData("7\n", "line 1", "needs a command after it")]
+    public void A_bad_script_line_is_named_and_the_save_is_untouched(string script, string where, string what)
+    {
+        File.WriteAllText(PrefsPath, GoodSave);
+        string path = Path.Combine(dir, "script.txt");
+        File.WriteAllText(path, script);
+
+        var r = ProgramRun.Run("--headless", "--frames", "10", "--script", path, "--data-dir", Data);
+
+        Assert.Equal(2, r.Code);
+        string line = Assert.Single(r.Err.Trim().Split('\n'));
+        Assert.Contains(path, line, StringComparison.Ordinal);
+        Assert.Contains(where, line, StringComparison.Ordinal);
+        Assert.Contains(what, line, StringComparison.Ordinal);
+        Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("--headless --wat", "unknown flag '--wat'")]
+    [InlineData("--headless --frames -3", "--frames takes a whole number from 1, not '-3'")]
+    [InlineData("--bot 4", "--bot plays headless only")]
+    [InlineData("--headless --bot four", "--bot takes a whole number, not 'four'")]
+    [InlineData("--headless --bot 4 --script s.txt", "--bot and --script both drive the pointer")]
+    [InlineData("--headless --script missing.txt", "cannot read script")]
+    public void A_bad_argument_gets_one_line_and_exit_code_2_and_nothing_is_written(string line, string message)
+    {
+        File.WriteAllText(PrefsPath, GoodSave);
+        var before = Directory.GetFiles(Data);
+
+        var r = ProgramRun.Run([.. line.Split(' '), "--data-dir", Data]);
+
+        Assert.Equal(2, r.Code);
+        Assert.Contains(message, Assert.Single(r.Err.Trim().Split('\n')), StringComparison.Ordinal);
+        Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
+        Assert.Equal(before, Directory.GetFiles(Data));
+    }
+
+    [WritePermissionsBindFact]
+    public void A_data_folder_without_write_permission_is_named_and_its_save_is_untouched()
+    {
+        File.WriteAllText(PrefsPath, GoodSave);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--data-dir", Data);
+
+        Assert.Equal(2, r.Code);
+        string line = Assert.Single(r.Err.Trim().Split('\n'));
+        Assert.Contains($"data folder '{Data}' cannot be used", line, StringComparison.Ordinal);
+        Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_folder_that_takes_no_files_is_named()
+    {
+        // Root ignores file modes, but not a kernel file system that takes no new files.
+        const string sys = ReadOnlyFolderFactAttribute.Path;
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--data-dir", sys);
+
+        Assert.Equal(2, r.Code);
+        Assert.Contains($"data folder '{sys}' cannot be used", Assert.Single(r.Err.Trim().Split('\n')), StringComparison.Ordinal);
+    }
+
+    private List<string> ErrorLines() =>
+        File.ReadAllLines(Path.Combine(Data, "coinfall.log")).Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
+}

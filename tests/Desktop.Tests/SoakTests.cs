@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Xunit.Abstractions;
+
+namespace Coinfall.Desktop.Tests;
+
+/// <summary>
+/// The bot plays the headless game for twenty minutes of game time with videos available and twenty without: no
+/// crash, no error line, the coin ledger balanced at every frame, and the save at exit is the state the summary
+/// reports. Each twenty minutes is played as four sessions of five, side by side in child processes, so the test
+/// fits in CI; COINFALL_SOAK_MINUTES sets the minutes per ads mode and COINFALL_SOAK_SESSIONS how many sessions
+/// share them (1 plays them in one go, as the README's two-hour soak does).
+/// </summary>
+[Collection("soak")]
+public sealed class SoakTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("coinfall-soak").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static int Minutes => Setting("COINFALL_SOAK_MINUTES", 20);
+
+    private static int Sessions => Setting("COINFALL_SOAK_SESSIONS", 4);
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
+
+    [Fact]
+    public void The_bot_plays_twenty_minutes_with_and_without_videos_and_no_coin_goes_astray()
+    {
+        int frames = Minutes * 60 * 60 / Sessions;
+        var watch = Stopwatch.StartNew();
+        var runs = new List<Run>();
+        for (int i = 0; i < Sessions; i++)
+        {
+            runs.Add(Start("fill", 11 + (2 * i), frames));
+            runs.Add(Start("nofill", 12 + (2 * i), frames));
+        }
+
+        foreach (var run in runs)
+        {
+            Assert.True(run.Process.WaitForExit(TimeSpan.FromMinutes(Math.Max(30, 2 * Minutes))), $"the {run.Name} session did not finish in time");
+        }
+
+        output.WriteLine($"{runs.Count} sessions of {frames} frames ({frames / 3600.0:0.#} minutes) side by side: {watch.Elapsed.TotalSeconds:0} s of wall time");
+        foreach (var run in runs)
+        {
+            Check(run, frames);
+        }
+    }
+
+    private Run Start(string ads, int seed, int frames)
+    {
+        string name = $"{ads}-{seed}";
+        string data = Path.Combine(dir, name);
+        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "coinfall"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--headless", "--bot", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--ads", ads, "--summary", "--data-dir", data })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var p = Process.Start(psi)!;
+        return new Run(name, data, p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+    }
+
+    private void Check(Run run, int frames)
+    {
+        string stdout = run.Out.Result;
+        string stderr = run.Err.Result;
+        Assert.True(run.Process.ExitCode == 0, $"{run.Name}: exit code {run.Process.ExitCode}: {stderr}");
+        Assert.Equal(string.Empty, stderr);
+
+        var errors = File.ReadAllLines(Path.Combine(run.Data, "coinfall.log")).Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, $"{run.Name}: {errors.Count} error lines, first: {errors.FirstOrDefault()}");
+
+        using var summary = JsonDocument.Parse(stdout.Trim());
+        var s = summary.RootElement;
+        output.WriteLine($"{run.Name}: {stdout.Trim()}");
+        Assert.Equal(frames, s.GetProperty("frame").GetInt32());
+        var ledger = s.GetProperty("ledger");
+        Assert.Equal(0, ledger.GetProperty("brokenFrames").GetInt64());
+        Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), $"{run.Name}: {ledger}");
+
+        // It really played: coins cast and banked, several levels passed.
+        Assert.True(ledger.GetProperty("cast").GetInt64() > 100, $"{run.Name}: {ledger}");
+        Assert.True(ledger.GetProperty("banked").GetInt64() > 100, $"{run.Name}: {ledger}");
+        int level = s.GetProperty("level").GetInt32();
+        // A session passes a level every few minutes; a short one set by hand may end inside the first.
+        int minutes = frames / 3600;
+        int atLeast = minutes >= 5 ? Math.Max(2, 1 + (minutes / 10)) : 1;
+        Assert.True(level >= atLeast, $"{run.Name}: on level {level} after {minutes} minutes");
+
+        var saved = Preferences.Open(Path.Combine(run.Data, "prefs.json"), new SystemWallClock());
+        Assert.Equal(level, saved.GetInt("Level"));
+        Assert.Equal(s.GetProperty("coinCount").GetInt32(), saved.GetInt("CoinCount"));
+        Assert.Equal(s.GetProperty("coinsInMachine").GetInt32(), saved.GetInt("ExitGameCoinListCount"));
+    }
+
+    private sealed record Run(string Name, string Data, Process Process, Task<string> Out, Task<string> Err);
+}

@@ -1,0 +1,94 @@
+using Coinfall.Engine.Storage;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Game.Tests.Hardening;
+
+/// <summary>A save with values of the wrong type or out of range still starts the game, says what it repaired, and keeps the rest.</summary>
+[Collection("host")]
+public sealed class DamagedSaveTests
+{
+    public static TheoryData<string, object, int, string?> Cases => new()
+    {
+        { "CoinCount", 350, 350, null },
+        { "CoinCount", 350f, 350, "saved \"CoinCount\" holds the float 350, not a whole number; reading it as 350" },
+        { "CoinCount", 2.5f, 200, "saved \"CoinCount\" holds the float 2.5, not a whole number; reading it as 200" },
+        { "CoinCount", "75", 75, "saved \"CoinCount\" holds the text '75', not a whole number; reading it as 75" },
+        { "CoinCount", "lots", 200, "saved \"CoinCount\" holds the text 'lots', not a whole number; reading it as 200" },
+        { "CoinCount", -40, 0, "saved \"CoinCount\" is -40, outside 0 to 1000000000; reading it as 0" },
+        { "CoinCount", int.MaxValue, 1_000_000_000, "saved \"CoinCount\" is 2147483647, outside 0 to 1000000000; reading it as 1000000000" },
+        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
+        { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
+        { "ExitGameCoinListCount", 1_000_000, 2000, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 2000; reading it as 2000" },
+        { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 2000; reading it as 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_value_is_repaired_with_one_clear_line_and_the_others_stay(string key, object stored, int read, string? error)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("Level", 6);
+        prefs.SetInt("CoinCount", 321);
+        prefs.SetInt("ExitGameCoinListCount", 140);
+        switch (stored)
+        {
+            case int i:
+                prefs.SetInt(key, i);
+                break;
+            case float f:
+                prefs.SetFloat(key, f);
+                break;
+            default:
+                prefs.SetString(key, (string)stored);
+                break;
+        }
+
+        using var game = new LevelHost(prefs: prefs);
+        var loaded = new Dictionary<string, int>
+        {
+            ["Level"] = game.Data.NowLevel,
+            ["CoinCount"] = SingletonMono<CoinManager>.Instance.CoinCount,
+            ["ExitGameCoinListCount"] = game.Data.StartCoinCount,
+        };
+
+        Assert.Equal(read, loaded[key]);
+        foreach (var other in loaded.Keys.Where(k => k != key))
+        {
+            Assert.Equal(other == "Level" ? 6 : other == "CoinCount" ? 321 : 140, loaded[other]);
+        }
+
+        Assert.Equal(error == null ? [] : [error], game.Errors);
+
+        // The next save writes the repaired value back as a whole number.
+        game.Host.RunFrames(2);
+        Assert.Equal(PrefKind.Int, game.Prefs.KindOf(key));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-30, false)]
+    [InlineData(1, true)]
+    [InlineData(60 * 24 * 365, true)]
+    public void An_exit_minute_in_the_future_owes_no_time_away(int minutesFromNow, bool future)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("Level", 3);
+        using (var probe = new LevelHost(prefs: new Preferences()))
+        {
+            prefs.SetString("ExitGameMinut", (probe.MinuteNow + minutesFromNow).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        using var game = new LevelHost(prefs: prefs);
+
+        Assert.Equal(future ? game.Data.EnterGame : game.Data.EnterGame + minutesFromNow, game.Data.ExitGameTime);
+        var errors = game.Errors;
+        Assert.Equal(future ? 1 : 0, errors.Count);
+        if (future)
+        {
+            Assert.Contains("later than now", errors[0], StringComparison.Ordinal);
+        }
+
+        Assert.Equal(3, game.Data.NowLevel);
+    }
+}
