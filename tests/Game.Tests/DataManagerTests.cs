@@ -163,7 +163,7 @@ public sealed class DataManagerTests
 
         Assert.Equal(4, game.Prefs.GetInt("Level"));
         Assert.Equal(77, game.Prefs.GetInt("CoinCount"));
-        Assert.Equal(SingletonMono<CoinManager>.Instance.GetCoinListCount(), game.Prefs.GetInt("ExitGameCoinListCount", -1));
+        Assert.Equal(SingletonMono<CoinManager>.Instance.GetCoinCountToSave(), game.Prefs.GetInt("ExitGameCoinListCount", -1));
         Assert.Equal(game.MinuteNow.ToString(CultureInfo.InvariantCulture), game.Prefs.GetString("ExitGameMinut"));
     }
 

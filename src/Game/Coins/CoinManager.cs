@@ -65,6 +65,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     // The grid starts this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
     private const float FillBackOffset = 0.12f;
 
+    // Saved coins the start-up fill has not poured yet; a save made meanwhile must still count them.
+    private int fillPending;
+
     // Reused by the bomb blast so a blast allocates nothing.
     private readonly List<Body3D> blastBodies = [];
 
@@ -344,6 +347,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>The number of entries in the machine's list of 3D coins.</summary>
     public int GetCoinListCount() => coinList.Count;
 
+    /// <summary>The number of 3D coins to save: those in the machine and those the start-up fill has yet to pour.</summary>
+    public int GetCoinCountToSave() => coinList.Count + fillPending;
+
     /// <summary>Removes a banked or lost 3D coin from the machine's list and destroys it.</summary>
     public void RemoveCoinFromList(SceneNode coin)
     {
@@ -362,6 +368,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     {
         int count = SingletonMono<DataManager>.GetInstance().StartCoinCount;
         Log.Info(" enter game coin Count :" + count);
+        fillPending = Math.Max(count, 0);
         yield return Wait.NextFrame;
         var at = coinParent?.Position ?? Vector3.Zero;
         for (int i = 0; i < count; i++)
@@ -376,6 +383,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
             var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillBackOffset + (FillSpacing * (cell / FillColumns)));
             var coin = Init3DCoin(at + offset);
+            fillPending--;
             if (coin != null)
             {
                 coinList.Add(coin);

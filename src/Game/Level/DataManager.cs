@@ -112,7 +112,7 @@ public sealed class DataManager : SingletonMono<DataManager>
         var coins = SingletonMono<CoinManager>.Instance;
         store.SetInt(nameof(DataKeyName.Level), NowLevel);
         store.SetInt(nameof(DataKeyName.CoinCount), coins.CoinCount);
-        store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), coins.GetCoinListCount());
+        store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), coins.GetCoinCountToSave());
         store.SetString(nameof(DataKeyName.ExitGameMinut), MinuteCount.ToString(CultureInfo.InvariantCulture));
         store.Save();
     }

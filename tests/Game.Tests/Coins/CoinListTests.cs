@@ -1,6 +1,10 @@
 using System.Numerics;
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Storage;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
@@ -20,6 +24,24 @@ public sealed class CoinListTests
         rig.Step();
         Assert.Equal(saved, rig.Coins.GetCoinListCount());
         Assert.Equal(saved, rig.Scene.Find("Coins")!.Children.Count(c => c.Name == "Coin3d"));
+    }
+
+    [Fact]
+    public void A_save_made_while_the_pile_is_still_being_poured_keeps_the_whole_pile()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("ExitGameCoinListCount", 300);
+        using var host = new GameHost(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
+        var coins = SingletonMono<CoinManager>.GetInstance();
+
+        // The level load saves one frame after start, before the fill has poured anything.
+        for (int frame = 0; frame < 16; frame++)
+        {
+            host.RunFrame();
+            Assert.Equal(300, prefs.GetInt("ExitGameCoinListCount", -1));
+        }
+
+        Assert.Equal(300, coins.GetCoinListCount());
     }
 
     [Fact]
