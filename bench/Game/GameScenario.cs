@@ -79,6 +79,7 @@ public sealed class GameScenario : IBenchScenario
             var physics = new FrameSamples(MeasuredFrames);
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
             long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            long mainBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredFrames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -88,6 +89,7 @@ public sealed class GameScenario : IBenchScenario
             }
 
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            long mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
             double perFrame = (double)allocated / MeasuredFrames;
             double ratio = physics.Median > 0 ? frames.Median / physics.Median : 0;
@@ -97,7 +99,7 @@ public sealed class GameScenario : IBenchScenario
             Console.WriteLine(string.Format(inv, "physics_ms_median={0:0.000}", physics.Median));
             Console.WriteLine(string.Format(inv, "alloc_bytes_per_frame={0:0}", perFrame));
             Console.WriteLine(string.Format(inv, "coins={0} frame_ms={1:0.000} physics_ms={2:0.000} ratio={3:0.00} alloc_bytes_per_frame={4:0}", coinCount, frames.Median, physics.Median, ratio, perFrame));
-            Console.Error.WriteLine($"while measured: {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
+            Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
             foreach (var e in errors.Errors.Take(5))
             {
                 Console.Error.WriteLine("  E " + e);
