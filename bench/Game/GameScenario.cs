@@ -159,9 +159,9 @@ public sealed class GameScenario : IBenchScenario
         {
             if (args[i] == "--coins" && i + 1 < args.Length)
             {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 2000)
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 10_000)
                 {
-                    throw new ArgumentException($"--coins takes a whole number from 0 to 2000 (the most a save refills), not '{args[i]}'");
+                    throw new ArgumentException($"--coins takes a whole number from 0 to 10000 (the most a save refills), not '{args[i]}'");
                 }
             }
             else
