@@ -3,6 +3,7 @@ using System.Globalization;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
@@ -13,8 +14,8 @@ namespace Coinfall.Bench.Game;
 
 /// <summary>
 /// The whole game without a window: a save with N coins in the machine is loaded, the loading phase settles the
-/// pile (its frames fed the real time they took, as a window would, to see whether it ever needs more than the step
-/// cap), then a finger holds over the board and casts without pause while the frames are measured. The 3D world
+/// pile (its frames timed against what a window frame may cost at five times speed before the step cap bites),
+/// then a finger holds over the board and casts without pause while the frames are measured. The 3D world
 /// uses the desktop's solver settings. Prints the median and 99th-percentile frame cost, the median cost of the
 /// fixed steps alone, and the managed bytes allocated per frame.
 /// </summary>
@@ -61,7 +62,7 @@ public sealed class GameScenario : IBenchScenario
             var coins = SingletonMono<CoinManager>.Instance;
             Console.Error.WriteLine(string.Format(
                 CultureInfo.InvariantCulture,
-                "loading: {0} frames, {1} needed more than the {2}-step cap, at most {3} steps a frame; {4} coins in the machine after {5:0.0} s real",
+                "loading: {0} frames, {1} would need more than the {2}-step cap in a window, at most {3} steps a frame; {4} coins in the machine after {5:0.0} s real",
                 loadFrames,
                 loadCapped,
                 GameHost.MaxStepsPerFrame,
@@ -79,6 +80,7 @@ public sealed class GameScenario : IBenchScenario
             var physics = new FrameSamples(MeasuredFrames);
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
             long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            long mainBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredFrames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -88,6 +90,7 @@ public sealed class GameScenario : IBenchScenario
             }
 
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            long mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
             double perFrame = (double)allocated / MeasuredFrames;
             double ratio = physics.Median > 0 ? frames.Median / physics.Median : 0;
@@ -97,7 +100,7 @@ public sealed class GameScenario : IBenchScenario
             Console.WriteLine(string.Format(inv, "physics_ms_median={0:0.000}", physics.Median));
             Console.WriteLine(string.Format(inv, "alloc_bytes_per_frame={0:0}", perFrame));
             Console.WriteLine(string.Format(inv, "coins={0} frame_ms={1:0.000} physics_ms={2:0.000} ratio={3:0.00} alloc_bytes_per_frame={4:0}", coinCount, frames.Median, physics.Median, ratio, perFrame));
-            Console.Error.WriteLine($"while measured: {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
+            Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
             foreach (var e in errors.Errors.Take(5))
             {
                 Console.Error.WriteLine("  E " + e);
@@ -111,37 +114,42 @@ public sealed class GameScenario : IBenchScenario
         return 0;
     }
 
-    /// <summary>Runs the loading phase, each frame lasting the real time the one before took; returns its frames, capped frames and most steps.</summary>
+    /// <summary>
+    /// Runs the loading phase at the fixed frame time, so the pile gets all of its settling, and counts the frames
+    /// that cost more than a window frame may: one that takes longer than the step cap covers at this time scale
+    /// makes the next window frame need more steps than the cap allows. Returns its frames, those over, and the most steps.
+    /// </summary>
     private static (int Frames, int Capped, int MaxSteps) RunLoading(GameHost host)
     {
         int frames = 0;
         int maxSteps = 0;
-        float last = FrameSeconds;
-        int cappedBefore = host.Stats.CappedFrames;
-        int cappedSoFar = cappedBefore;
-        var capped = new List<string>();
+        int over = 0;
+        var slow = new List<string>();
 
-        // The loading panel runs the game fast until it is done; a frame never counts less than a 60 Hz vsync.
+        // The loading panel runs the game fast until it is done.
         while ((host.Clock.TimeScale > 1f || frames < 2) && frames < 100_000)
         {
+            float scale = host.Clock.TimeScale;
             long start = Stopwatch.GetTimestamp();
-            host.RunFrame(Math.Min(last, 0.1f));
-            last = Math.Max(FrameSeconds, (float)Stopwatch.GetElapsedTime(start).TotalSeconds);
+            host.RunFrame(FrameSeconds);
+            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             maxSteps = Math.Max(maxSteps, host.Stats.LastSteps);
             frames++;
-            if (host.Stats.CappedFrames != cappedSoFar)
+            double budget = GameHost.MaxStepsPerFrame * GameClock.FixedStep / Math.Max(scale, 1f);
+            if (frames > 2 && seconds > budget)
             {
-                cappedSoFar = host.Stats.CappedFrames;
-                capped.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0}ms", frames, last * 1000f));
+                // The first two frames pay for loading the code, which a window pays before its first frame too.
+                over++;
+                slow.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0}ms", frames, seconds * 1000));
             }
         }
 
-        if (capped.Count > 0)
+        if (slow.Count > 0)
         {
-            Console.Error.WriteLine("capped loading frames (frame:cost): " + string.Join(' ', capped.Take(30)));
+            Console.Error.WriteLine("loading frames over the step cap's budget (frame:cost): " + string.Join(' ', slow.Take(30)));
         }
 
-        return (frames, host.Stats.CappedFrames - cappedBefore, maxSteps);
+        return (frames, over, maxSteps);
     }
 
     private static int ParseCoins(string[] args)
@@ -151,9 +159,9 @@ public sealed class GameScenario : IBenchScenario
         {
             if (args[i] == "--coins" && i + 1 < args.Length)
             {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 2000)
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 10_000)
                 {
-                    throw new ArgumentException($"--coins takes a whole number from 0 to 2000 (the most a save refills), not '{args[i]}'");
+                    throw new ArgumentException($"--coins takes a whole number from 0 to 10000 (the most a save refills), not '{args[i]}'");
                 }
             }
             else

@@ -56,19 +56,25 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     {
         string name = $"{ads}-{seed}";
         string data = Path.Combine(dir, name);
+        var child = Child("--headless", "--bot", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--ads", ads, "--summary", "--data-dir", data);
+        return child with { Name = name, Data = data };
+    }
+
+    private static Run Child(params string[] args)
+    {
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "coinfall"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "--headless", "--bot", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--ads", ads, "--summary", "--data-dir", data })
+        foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
         var p = Process.Start(psi)!;
-        return new Run(name, data, p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+        return new Run(string.Empty, string.Empty, p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
     }
 
     private void Check(Run run, int frames)
@@ -89,12 +95,13 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, ledger.GetProperty("brokenFrames").GetInt64());
         Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), $"{run.Name}: {ledger}");
 
-        // It really played: coins cast and banked, several levels passed.
-        Assert.True(ledger.GetProperty("cast").GetInt64() > 100, $"{run.Name}: {ledger}");
-        Assert.True(ledger.GetProperty("banked").GetInt64() > 100, $"{run.Name}: {ledger}");
-        int level = s.GetProperty("level").GetInt32();
-        // A session passes a level every few minutes; a short one set by hand may end inside the first.
+        // It really played: coins cast and banked, and a level passed every few minutes (a short session set by
+        // hand may end inside the first).
         int minutes = frames / 3600;
+        int coins = minutes >= 5 ? 100 : 0;
+        Assert.True(ledger.GetProperty("cast").GetInt64() > coins, $"{run.Name}: {ledger}");
+        Assert.True(ledger.GetProperty("banked").GetInt64() > coins, $"{run.Name}: {ledger}");
+        int level = s.GetProperty("level").GetInt32();
         int atLeast = minutes >= 5 ? Math.Max(2, 1 + (minutes / 10)) : 1;
         Assert.True(level >= atLeast, $"{run.Name}: on level {level} after {minutes} minutes");
 
@@ -102,6 +109,17 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(level, saved.GetInt("Level"));
         Assert.Equal(s.GetProperty("coinCount").GetInt32(), saved.GetInt("CoinCount"));
         Assert.Equal(s.GetProperty("coinsInMachine").GetInt32(), saved.GetInt("ExitGameCoinListCount"));
+
+        // The next start takes that save as it is, with nothing to repair. A child process too: the host tests
+        // may hold this process's one game host meanwhile.
+        var again = Child("--headless", "--frames", "2", "--summary", "--data-dir", run.Data);
+        Assert.True(again.Process.WaitForExit(TimeSpan.FromMinutes(2)), $"{run.Name}: the restart did not finish");
+        Assert.Equal(0, again.Process.ExitCode);
+        using var next = JsonDocument.Parse(again.Out.Result.Trim());
+        Assert.Equal(level, next.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(s.GetProperty("coinCount").GetInt32(), next.RootElement.GetProperty("coinCount").GetInt32());
+        var errorsAfter = File.ReadAllLines(Path.Combine(run.Data, "coinfall.log")).Count(l => l.StartsWith("E ", StringComparison.Ordinal));
+        Assert.True(errorsAfter == 0, $"{run.Name}: the restart logged {errorsAfter} error lines");
     }
 
     private sealed record Run(string Name, string Data, Process Process, Task<string> Out, Task<string> Err);

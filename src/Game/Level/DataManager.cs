@@ -28,8 +28,8 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>The largest stock a save may hold: far above any real stock, and far enough below the int's end that rewards never wrap it.</summary>
     private const int MaxSavedCoinCount = 1_000_000_000;
 
-    /// <summary>The most 3D coins a save may refill the machine with; a damaged count must not bury the game in coins.</summary>
-    private const int MaxSavedMachineCoins = 2000;
+    /// <summary>The most 3D coins a save may refill the machine with: well above the deepest pile long play has reached (about 4100), so only a damaged count is cut.</summary>
+    private const int MaxSavedMachineCoins = 10_000;
 
     private readonly int buff = 0;
     private readonly int maxBuff = 15;

@@ -19,8 +19,8 @@ public sealed class DamagedSaveTests
         { "CoinCount", int.MaxValue, 1_000_000_000, "saved \"CoinCount\" is 2147483647, outside 0 to 1000000000; reading it as 1000000000" },
         { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
         { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
-        { "ExitGameCoinListCount", 1_000_000, 2000, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 2000; reading it as 2000" },
-        { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 2000; reading it as 0" },
+        { "ExitGameCoinListCount", 1_000_000, 10_000, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 10000; reading it as 10000" },
+        { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 10000; reading it as 0" },
     };
 
     [Theory]
