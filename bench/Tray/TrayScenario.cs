@@ -64,26 +64,7 @@ public sealed class TrayScenario : IBenchScenario
             host.RunFrame(FrameSeconds);
         }
 
-        var frames = new FrameSamples(MeasuredFrames);
-        var physics = new FrameSamples(MeasuredFrames);
-        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.RunFrame(FrameSeconds);
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            physics.Add(host.Stats.LastPhysicsMs);
-        }
-
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        double perFrame = (double)allocated / MeasuredFrames;
-        double ratio = physics.Median > 0 ? frames.Median / physics.Median : 0;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000}", frames.Median));
-        Console.WriteLine(string.Format(inv, "frame_ms_p99={0:0.000}", frames.Percentile(0.99)));
-        Console.WriteLine(string.Format(inv, "physics_ms_median={0:0.000}", physics.Median));
-        Console.WriteLine(string.Format(inv, "alloc_bytes_per_frame={0:0}", perFrame));
-        Console.WriteLine(string.Format(inv, "coins={0} frame_ms={1:0.000} physics_ms={2:0.000} ratio={3:0.00} alloc_bytes_per_frame={4:0}", coinCount, frames.Median, physics.Median, ratio, perFrame));
+        FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds).Print(coinCount);
         Console.Error.WriteLine($"after the run: {coins.Count(c => InTray(c.Node.Position))} in the tray, {world.AwakeBodyCount} awake");
         return 0;
     }
