@@ -20,6 +20,7 @@ public static partial class GameSceneBuilder
     static partial void BuildMachine(List<SceneNode> roots)
     {
         roots.Add(BuildMachineRoot());
+        roots.Add(BuildCatchAll());
 
         // Holds the bombs' countdown labels.
         roots.Add(new SceneNode("countdowntexts"));
@@ -257,6 +258,18 @@ public static partial class GameSceneBuilder
 
         // Everything that misses the collector and the sides ends here.
         AddDestroyer(Place(machine, "DestroyCoin Under", new Vector3(0f, y - 0.6f, 0.15f)), new Vector3(4f, 0.6f, 4f));
+    }
+
+    /// <summary>
+    /// A wide destroyer far below everything, outside the machine so that the shake does not swing it: a shake
+    /// can throw coins clear over the collector and the destroyers under the tray, and those fell for ever, still
+    /// counted in the machine and still simulated.
+    /// </summary>
+    internal static SceneNode BuildCatchAll()
+    {
+        var node = new SceneNode("DestroyCoin Below") { Position = new Vector3(0f, MachineLayout.FloorY - 5f, 0f) };
+        AddDestroyer(node, new Vector3(80f, 2f, 80f));
+        return node;
     }
 
     private static void AddDestroyer(SceneNode node, Vector3 size)

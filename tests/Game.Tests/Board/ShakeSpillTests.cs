@@ -1,0 +1,40 @@
+using Coinfall.Engine.Physics3D;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+
+namespace Coinfall.Game.Tests.Board;
+
+/// <summary>Coins the shake throws out of the tray end banked or destroyed, never falling for ever.</summary>
+[Collection("host")]
+public sealed class ShakeSpillTests
+{
+    [Fact]
+    public void Every_coin_a_shake_throws_clear_of_the_machine_is_taken_off_the_books()
+    {
+        using var game = new LevelHost(table: null, wholeScene: true);
+
+        // Loading: 20 s of game time at five times speed.
+        game.Host.RunFrames(260);
+        var coins = SingletonMono<CoinManager>.Instance;
+        Assert.Equal(130, coins.GetCoinListCount());
+
+        for (int shake = 0; shake < 2; shake++)
+        {
+            game.Center.ExecutionEvent(EventType.ShakeMachine);
+
+            // The 1.5 s shake, then time for anything thrown to land or fall well below the machine.
+            game.Host.RunFrames(300);
+        }
+
+        var books = SingletonMono<CoinLedger>.Instance.Figures();
+        var strays = game.Host.Scene.Find("Coins")!.Children
+            .Where(c => c.Get<Body3D>() != null && c.Position.Y < -2f)
+            .Select(c => c.Position)
+            .ToList();
+        Assert.Empty(strays);
+        Assert.True(books.MachineCloses, books.MachineLine());
+        Assert.True(books.Banked + books.Destroyed > 0, "two shakes moved no coin out of the tray");
+        Assert.Empty(game.Errors);
+    }
+}
