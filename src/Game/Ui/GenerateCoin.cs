@@ -156,7 +156,7 @@ public sealed class GenerateCoin : Behaviour
             ?? throw new InvalidOperationException("the catalogue has no template 'Coin2D_UI'");
         var parent = CollectCoin2DUIParent ?? throw new InvalidOperationException("the collect button was never given its coin layer");
         var target = targetMovePosition ?? throw new InvalidOperationException("the collect button has no target for its coins");
-        return CoinBurst.Run(count, icon, parent, CoinUIs, target, static () => Events.ExecutionEvent(EventType.AddCoinCount, 1));
+        return CoinBurst.Run(count, icon, parent, CoinUIs, target);
     }
 
     private void ResetAfterCollect()

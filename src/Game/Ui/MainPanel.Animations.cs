@@ -112,12 +112,15 @@ public sealed partial class MainPanel
     public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
     {
         var start = isScreenPosition ? position : UiSpawn.ToScreen(position);
-        var icon = UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start);
+        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start));
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
-            Events.ExecutionEvent(EventType.AddCoinCount, 1);
-            Events.ExecutionEvent(EventType.ObtainGold, 1);
+            if (CoinIcon.Pay(icon))
+            {
+                Events.ExecutionEvent(EventType.ObtainGold, 1);
+            }
+
             icon.Destroy();
         });
     }
@@ -161,8 +164,7 @@ public sealed partial class MainPanel
             Need(Catalogue.Coin2D_UI, "Coin2D_UI"),
             Holder(CollectCoin2DUIParent, "coin icons"),
             [],
-            Holder(coinFlyPosition, "the coin counter"),
-            static () => Events.ExecutionEvent(EventType.AddCoinCount, 1));
+            Holder(coinFlyPosition, "the coin counter"));
 
     public void ShowWatchAdsObtainCoin(int Count) => StartSequence(ShowCollectCoin(Count));
 }

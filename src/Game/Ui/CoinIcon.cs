@@ -1,0 +1,73 @@
+using Coinfall.Engine.Scene;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+
+namespace Coinfall.Game.Ui;
+
+/// <summary>
+/// Rides on a flying coin icon that owes the player one coin. It tells the coin ledger when the icon is launched,
+/// when it pays, and when its node is destroyed before it paid (a lost coin). Main thread only.
+/// </summary>
+public sealed class CoinIcon : Component
+{
+    private bool flying;
+
+    /// <summary>The icon has paid its coin.</summary>
+    public bool IsPaid { get; private set; }
+
+    private static CoinLedger? Ledger => SingletonMono<CoinLedger>.Existing;
+
+    /// <summary>Marks a freshly built icon as owing one coin and books its launch.</summary>
+    public static SceneNode Launch(SceneNode icon)
+    {
+        icon.Add(new CoinIcon());
+        Ledger?.IconLaunched();
+        return icon;
+    }
+
+    /// <summary>
+    /// Pays the icon's coin: books it and publishes <see cref="EventType.AddCoinCount"/> with 1. An icon pays
+    /// once; a second call pays nothing and returns false.
+    /// </summary>
+    public static bool Pay(SceneNode icon)
+    {
+        var marker = icon.Get<CoinIcon>();
+        if (marker != null)
+        {
+            if (marker.IsPaid)
+            {
+                return false;
+            }
+
+            marker.IsPaid = true;
+        }
+
+        bool wasFlying = marker != null && marker.flying;
+        if (marker != null)
+        {
+            marker.flying = false;
+        }
+
+        Ledger?.IconPaid(wasFlying);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.AddCoinCount, 1);
+        return true;
+    }
+
+    protected override void OnCreate()
+    {
+        if (!IsPaid)
+        {
+            flying = true;
+            Ledger?.IconTookOff();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (flying)
+        {
+            flying = false;
+            Ledger?.IconLost();
+        }
+    }
+}
