@@ -123,6 +123,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Destroyed = destroyed,
             InMachine = coins?.GetCoinListCount() ?? 0,
             Cleared2D = cleared2D,
+            Falling2D = coins?.GetCoin2DListCount() ?? 0,
             IconsSent = iconsSent,
             IconsLaunched = iconsLaunched,
             IconsPaid = iconsPaid,

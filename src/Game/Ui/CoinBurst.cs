@@ -32,6 +32,7 @@ internal static class CoinBurst
         int h = (int)scene.Screen.Width / 2;
         var sent = new List<SceneNode>();
         bool finished = false;
+        int made = 0;
         try
         {
             for (int i = 0; i < count; i++)
@@ -40,6 +41,7 @@ internal static class CoinBurst
                 var spot = new Vector3(origin.X + scene.Rng.Range(-h, (float)h), origin.Y + scene.Rng.Range(-h, (float)h), 0f);
                 coin.TweenMove(spot, ScatterSeconds);
                 waiting.Add(coin);
+                made = i + 1;
                 if (i % 4 == 0)
                 {
                     yield return Wait.NextFrame;
@@ -79,13 +81,18 @@ internal static class CoinBurst
             {
                 PayOut(waiting);
                 PayOut(sent);
+                for (; made < count; made++)
+                {
+                    CoinIcon.PayWithoutFlight();
+                }
             }
         }
     }
 
     /// <summary>
-    /// A burst cut short (its owner stopped it) still owes its icons' coins: each icon still waiting or flying
-    /// pays at once and goes. An icon whose node is gone already was booked as lost when it went.
+    /// A burst cut short (its owner stopped it) still owes its coins: each icon still waiting or flying pays at
+    /// once and goes, and the icons it had not made yet pay without flying. An icon whose node is gone already
+    /// was booked as lost when it went.
     /// </summary>
     private static void PayOut(List<SceneNode> icons)
     {

@@ -53,6 +53,14 @@ public sealed class CoinIcon : Component
         return true;
     }
 
+    /// <summary>Pays one coin that was owed an icon but never got one to fly: booked as launched and paid at once.</summary>
+    public static void PayWithoutFlight()
+    {
+        Ledger?.IconLaunched();
+        Ledger?.IconPaid(wasFlying: false);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.AddCoinCount, 1);
+    }
+
     protected override void OnCreate()
     {
         if (!IsPaid)
