@@ -213,4 +213,31 @@ public sealed class CoinLedgerTests
             Log.RemoveSink(sink);
         }
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(60)]
+    public void Closing_the_game_in_the_middle_of_bursts_logs_no_error(int frames)
+    {
+        var sink = Listen();
+        try
+        {
+            var rig = new HudRig();
+            rig.AfterLoading();
+            var panel = Panel(rig);
+            var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+            panel.StartSequence(panel.ShowCollectCoin(40));
+            button.StartSequence(button.ShowCollectCoin(40));
+            rig.Frames(frames);
+            Assert.InRange(rig.CoinsAdded, 0, 79);
+
+            rig.Dispose();
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Empty(sink.Errors);
+    }
 }
