@@ -127,16 +127,31 @@ public sealed partial class MainPanel
 
     /// <summary>
     /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
-    /// banking one coin; a second after the last, the next level loads when asked. Start it on this panel.
+    /// banking one coin; a second after the last, the next level loads when asked. Stopped early, it pays the
+    /// coins of the icons it had not sent yet at once. Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
     {
-        for (int i = 0; i < Count; i++)
+        int sent = 0;
+        try
         {
-            var p = flyPoint.Position;
-            float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
-            ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
-            yield return Wait.Frames(2);
+            while (sent < Count)
+            {
+                var p = flyPoint.Position;
+                float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
+                ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
+                sent++;
+                yield return Wait.Frames(2);
+            }
+        }
+        finally
+        {
+            // Stopped before every icon left: the coins still owed are paid at once, as collected gold.
+            for (; sent < Count; sent++)
+            {
+                CoinIcon.PayWithoutFlight();
+                Events.ExecutionEvent(EventType.ObtainGold, 1);
+            }
         }
 
         yield return Wait.Seconds(1f);

@@ -183,6 +183,37 @@ public sealed class CoinLedgerTests
         Assert.Empty(LedgerErrors(sink));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(30)]
+    public void A_multi_coin_flight_cut_short_pays_the_icons_it_had_not_sent_yet(int framesBeforeTheCut)
+    {
+        const int count = 12;
+        var sink = Listen();
+        try
+        {
+            using var rig = new HudRig();
+            rig.AfterLoading();
+            var panel = Panel(rig);
+            var flight = panel.StartSequence(panel.MultiObtainShowCoinFly(count, panel.StartflyPosition!, false));
+            rig.Frames(framesBeforeTheCut);
+            panel.StopSequence(flight);
+
+            rig.Seconds(2f);
+            Assert.Equal((count, count), (rig.CoinsAdded, rig.Count("ObtainGold 1")));
+            var books = Books;
+            Assert.Equal((count, count, 0L, 0L), (books.IconsLaunched, books.IconsPaid, books.IconsInFlight, books.IconsLost));
+            Assert.True(books.Closes, books.IconLine());
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Empty(LedgerErrors(sink));
+    }
+
     [Fact]
     public void An_icon_destroyed_before_it_paid_is_a_lost_coin_logged_once_per_loss()
     {
