@@ -182,4 +182,26 @@ public sealed partial class MainPanel
             Holder(coinFlyPosition, "the coin counter"));
 
     public void ShowWatchAdsObtainCoin(int Count) => StartSequence(ShowCollectCoin(Count));
+
+    /// <summary>
+    /// The game is quitting: every coin flight ends now and pays what it owes, so the last save holds those
+    /// coins. Stopped sequences pay their waiting and unsent icons; an icon still flying arrives at once.
+    /// </summary>
+    protected override void OnAppQuit()
+    {
+        StopAllSequences();
+        if (CollectCoin2DUIParent == null)
+        {
+            return;
+        }
+
+        var icons = CollectCoin2DUIParent.Children;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            if (icons[i].Get<CoinIcon>() is { IsPaid: false })
+            {
+                icons[i].KillTweens(complete: true);
+            }
+        }
+    }
 }

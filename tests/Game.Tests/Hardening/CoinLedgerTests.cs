@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
@@ -247,13 +248,55 @@ public sealed class CoinLedgerTests
 
     [Theory]
     [InlineData(2)]
+    [InlineData(45)]
+    [InlineData(90)]
+    public void Quitting_with_coins_in_the_air_pays_them_all_before_the_last_save(int frames)
+    {
+        var sink = Listen();
+        var prefs = new Preferences();
+        int stock;
+        try
+        {
+            using (var rig = new HudRig(preferences: prefs))
+            {
+                rig.AfterLoading();
+                var panel = Panel(rig);
+                var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                int before = SingletonMono<CoinManager>.Instance.CoinCount;
+                panel.StartSequence(panel.ShowCollectCoin(20));
+                button.StartSequence(button.ShowCollectCoin(20));
+                panel.ShowMultiObtainShowCoinFly(20, false);
+                panel.ShowCoinFlyToCollect(true, new Vector3(540f, 300f, 0f));
+                rig.Frames(frames);
+                Assert.True(rig.CoinsAdded < 61, $"{rig.CoinsAdded} paid before the quit");
+
+                rig.Host.Quit();
+
+                stock = SingletonMono<CoinManager>.Instance.CoinCount;
+                Assert.Equal(before + 61, stock);
+                var books = Books;
+                Assert.Equal((0L, 0L), (books.IconsInFlight, books.IconsLost));
+                Assert.True(books.Closes, books.IconLine());
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal(stock, prefs.GetInt("CoinCount"));
+        Assert.Empty(sink.Errors);
+    }
+
+    [Theory]
+    [InlineData(2)]
     [InlineData(60)]
     public void Closing_the_game_in_the_middle_of_bursts_logs_no_error(int frames)
     {
         var sink = Listen();
         try
         {
-            var rig = new HudRig();
+            using var rig = new HudRig();
             rig.AfterLoading();
             var panel = Panel(rig);
             var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
@@ -261,8 +304,6 @@ public sealed class CoinLedgerTests
             button.StartSequence(button.ShowCollectCoin(40));
             rig.Frames(frames);
             Assert.InRange(rig.CoinsAdded, 0, 79);
-
-            rig.Dispose();
         }
         finally
         {
