@@ -32,19 +32,15 @@ public sealed class CoinIcon : Component
     public static bool Pay(SceneNode icon)
     {
         var marker = icon.Get<CoinIcon>();
-        if (marker != null)
+        if (marker is { IsPaid: true })
         {
-            if (marker.IsPaid)
-            {
-                return false;
-            }
-
-            marker.IsPaid = true;
+            return false;
         }
 
-        bool wasFlying = marker != null && marker.flying;
+        bool wasFlying = marker is { flying: true };
         if (marker != null)
         {
+            marker.IsPaid = true;
             marker.flying = false;
         }
 
