@@ -34,7 +34,6 @@ public sealed class BadInputTests : IDisposable
     [InlineData("", "not JSON")]
     [InlineData("{\"Level\": 7, \"CoinCount\": 3", "not JSON")]
     [InlineData("[7, 321]", "the top level is Array")]
-    [InlineData("{\"Level\": 7, \"CoinCount\": 99999999999}", "\"CoinCount\" holds 99999999999, which does not fit a 32-bit int")]
     [InlineData("{\"Level\": {\"n\": 7}}", "\"Level\" holds a object")]
     public void A_damaged_save_is_kept_aside_byte_for_byte_and_the_game_starts_afresh(string damaged, string reason)
     {
@@ -50,6 +49,29 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains(aside, error, StringComparison.Ordinal);
         using var fresh = JsonDocument.Parse(File.ReadAllText(PrefsPath));
         Assert.Equal(1, fresh.RootElement.GetProperty("Level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("99999999999", int.MaxValue, 1_000_000_000)]
+    [InlineData("-99999999999", int.MinValue, 0)]
+    public void A_stock_too_large_for_an_int_is_copied_aside_and_brought_into_range_and_the_level_stays(string raw, int read, int stock)
+    {
+        string save = "{\"Level\": 7, \"CoinCount\": " + raw + "}";
+        File.WriteAllText(PrefsPath, save);
+
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--summary", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        string aside = Assert.Single(Directory.GetFiles(Data, "prefs.json.damaged-*"));
+        Assert.Equal(save, File.ReadAllText(aside));
+        var errors = ErrorLines();
+        Assert.Equal(2, errors.Count);
+        Assert.EndsWith($"preferences file '{PrefsPath}': \"CoinCount\" holds {raw}, which does not fit a 32-bit int; read as {read}", errors[0], StringComparison.Ordinal);
+        Assert.Contains($"saved \"CoinCount\" is {read}, outside 0 to 1000000000; reading it as {stock}", errors[1], StringComparison.Ordinal);
+        using var summary = JsonDocument.Parse(r.Out.Trim());
+        Assert.Equal((7, stock), (summary.RootElement.GetProperty("level").GetInt32(), summary.RootElement.GetProperty("coinCount").GetInt32()));
+        using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal(7, saved.RootElement.GetProperty("Level").GetInt32());
     }
 
     [Fact]

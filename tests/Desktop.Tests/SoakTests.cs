@@ -93,7 +93,9 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(frames, s.GetProperty("frame").GetInt32());
         var ledger = s.GetProperty("ledger");
         Assert.Equal(0, ledger.GetProperty("brokenFrames").GetInt64());
-        Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), $"{run.Name}: {ledger}");
+        Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean() && ledger.GetProperty("iconsClose").GetBoolean(), $"{run.Name}: {ledger}");
+        Assert.True(ledger.GetProperty("iconsLost").GetInt64() == 0, $"{run.Name}: coin icons lost: {ledger}");
+        Assert.True(ledger.GetProperty("iconsLaunched").GetInt64() >= ledger.GetProperty("iconsSent").GetInt64(), $"{run.Name}: {ledger}");
 
         // It really played: coins cast and banked, and a level passed every few minutes (a short session set by
         // hand may end inside the first).

@@ -10,7 +10,9 @@ namespace Coinfall.Engine.Storage;
 /// The typed key-value store, kept in one JSON object (prefs.json). An int is a JSON integer, a float a JSON
 /// number with a decimal point or exponent, a string a JSON string. Saving writes a temporary file in the same
 /// folder, flushes it to disk and renames it over the old one, so a crash leaves the old file or the new one.
-/// A damaged file is moved aside (prefs.json.damaged-UTCSTAMP), logged, and the store starts empty.
+/// A damaged file is moved aside (prefs.json.damaged-UTCSTAMP), logged, and the store starts empty. An integer
+/// too large for 32 bits damages only itself: it is read saturated to int.MaxValue or int.MinValue with one
+/// error line, the other keys are kept, and the file is first copied aside with the same naming.
 /// Reads and writes lock, so any thread may use it; the host saves on the main thread.
 /// </summary>
 public sealed class Preferences
@@ -44,7 +46,7 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Where the last damaged file was moved, if loading found one.</summary>
+    /// <summary>Where loading put the file it found damaged (moved, or copied when only some ints were too large), if any.</summary>
     public string? DamagedCopyPath { get; private set; }
 
     /// <summary>Opens the store at <paramref name="filePath"/>, moving a damaged file aside.</summary>
@@ -66,30 +68,57 @@ public sealed class Preferences
             throw new IOException($"cannot read the preferences file '{filePath}': {ex.Message}", ex);
         }
 
+        var oversized = new List<OversizedInt>();
         try
         {
-            ParseInto(text, prefs.values);
+            ParseInto(text, prefs.values, oversized);
         }
         catch (FormatException ex)
         {
             prefs.values.Clear();
-            string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            string aside = filePath + ".damaged-" + stamp;
-            for (int n = 1; File.Exists(aside); n++)
-            {
-                aside = filePath + ".damaged-" + stamp + "-" + n;
-            }
-
+            string aside = AsidePath(filePath, clock);
             File.Move(filePath, aside);
             prefs.DamagedCopyPath = aside;
             Log.Error($"preferences file '{filePath}' is damaged ({ex.Message}); moved it to '{aside}' and started from defaults");
+            return prefs;
+        }
+
+        if (oversized.Count > 0)
+        {
+            // The exact bytes are kept before anything is written back over them.
+            string aside = AsidePath(filePath, clock);
+            File.Copy(filePath, aside);
+            prefs.DamagedCopyPath = aside;
+            foreach (var o in oversized)
+            {
+                Log.Error($"preferences file '{filePath}': \"{o.Key}\" holds {o.Raw}, which does not fit a 32-bit int; read as {o.Value.ToString(CultureInfo.InvariantCulture)}");
+            }
+
+            Log.Info($"preferences file '{filePath}' copied to '{aside}' as it was");
         }
 
         return prefs;
     }
 
+    /// <summary>A free name beside the file for a damaged copy: FILE.damaged-UTCSTAMP, then -1, -2... when taken.</summary>
+    private static string AsidePath(string filePath, IWallClock clock)
+    {
+        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = filePath + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            aside = filePath + ".damaged-" + stamp + "-" + n;
+        }
+
+        return aside;
+    }
+
+    /// <summary>
+    /// Reads the JSON text into <paramref name="into"/>. An integer beyond 32 bits is stored saturated and noted in
+    /// <paramref name="oversized"/>.
+    /// </summary>
     /// <exception cref="FormatException">Not one JSON object of ints, floats and strings.</exception>
-    internal static void ParseInto(string text, Dictionary<string, PrefValue> into)
+    internal static void ParseInto(string text, Dictionary<string, PrefValue> into, List<OversizedInt> oversized)
     {
         JsonDocument doc;
         try
@@ -131,7 +160,9 @@ public sealed class Preferences
                         {
                             if (!v.TryGetInt32(out int i))
                             {
-                                throw new FormatException($"\"{prop.Name}\" holds {raw}, which does not fit a 32-bit int");
+                                // A JSON integer that is not an int32 is beyond its range on one side or the other.
+                                i = raw.StartsWith('-') ? int.MinValue : int.MaxValue;
+                                oversized.Add(new OversizedInt(prop.Name, raw, i));
                             }
 
                             into[prop.Name] = new PrefValue(PrefKind.Int, i, 0f, null);
@@ -144,6 +175,9 @@ public sealed class Preferences
             }
         }
     }
+
+    /// <summary>An integer in the file too large for 32 bits, and the int it was read as.</summary>
+    internal readonly record struct OversizedInt(string Key, string Raw, int Value);
 
     public bool HasKey(string key)
     {

@@ -46,20 +46,21 @@ public sealed class SequenceRunner
     /// <summary>Stops every sequence that the behaviour owns.</summary>
     public void StopAll(Scene.Behaviour owner)
     {
-        foreach (var seq in running)
+        // By index: a stopped routine's clean-up may start new sequences.
+        for (int i = 0; i < running.Count; i++)
         {
-            if (ReferenceEquals(seq.Owner, owner))
+            if (ReferenceEquals(running[i].Owner, owner))
             {
-                seq.Stop();
+                running[i].Stop();
             }
         }
     }
 
     public void Clear()
     {
-        foreach (var seq in running)
+        for (int i = 0; i < running.Count; i++)
         {
-            seq.Stop();
+            running[i].Stop();
         }
 
         running.Clear();

@@ -8,26 +8,34 @@ namespace Coinfall.Game.Ledger;
 /// <summary>
 /// Books every coin that enters or leaves the stock and the machine, and checks after each frame's work that the
 /// books balance: the stock equals its start plus what was paid minus what was cast, and every 3D coin ever
-/// created is in the machine, banked or destroyed. A balance that breaks is logged once, with the figures, until
-/// it strikes again. Cheap counters only, so it runs in every build. Main thread only.
+/// created is in the machine, banked or destroyed, and every coin icon launched has paid, is still flying or was
+/// lost, while the stock received exactly what the icons paid. A balance that breaks is logged once, with the
+/// figures, until it strikes again; every icon destroyed before it paid is logged as it happens. Cheap counters
+/// only, so it runs in every build. Main thread only.
 /// </summary>
 public sealed class CoinLedger : SingletonMono<CoinLedger>
 {
     private bool open;
     private long stockStart;
     private long paid;
+    private long received;
     private long cast;
     private long filled;
     private long fromPlanes;
     private long fromBursts;
     private long converted;
     private long iconsSent;
+    private long iconsLaunched;
     private long iconsPaid;
+    private long iconsInFlight;
+    private long iconsLost;
+    private long lostReported;
     private long cleared2D;
     private long destroyed;
     private long brokenFrames;
     private bool stockBroken;
     private bool machineBroken;
+    private bool iconsBroken;
 
     /// <summary>Frames at which a balance did not strike.</summary>
     public long BrokenFrames => brokenFrames;
@@ -35,10 +43,36 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     protected override void OnCreate()
     {
         var events = Singleton<EventCenter>.GetInstance();
-        events.AddObserver<int>(EventType.AddCoinCount, count => paid += count);
+        events.AddObserver<int>(EventType.AddCoinCount, count =>
+        {
+            paid += count;
+            received += count;
+        });
         events.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => iconsSent++);
-        events.AddObserver<int>(EventType.ObtainGold, _ => iconsPaid++);
         TryOpen();
+    }
+
+    /// <summary>A coin icon was launched: it pays one coin when it arrives.</summary>
+    public void IconLaunched() => iconsLaunched++;
+
+    /// <summary>A launched icon's marker came alive: it is flying.</summary>
+    public void IconTookOff() => iconsInFlight++;
+
+    /// <summary>An icon arrived and paid its coin; <paramref name="wasFlying"/> when it was one of the icons in flight.</summary>
+    public void IconPaid(bool wasFlying)
+    {
+        iconsPaid++;
+        if (wasFlying)
+        {
+            iconsInFlight--;
+        }
+    }
+
+    /// <summary>A flying icon was destroyed before it paid: its coin is lost.</summary>
+    public void IconLost()
+    {
+        iconsInFlight--;
+        iconsLost++;
     }
 
     /// <summary>One coin left the stock as a falling 2D coin.</summary>
@@ -78,6 +112,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
         {
             StockStart = stockStart,
             Paid = paid,
+            Received = received,
             Cast = cast,
             Stock = coins?.CoinCount ?? stockStart + paid - cast,
             Filled = filled,
@@ -88,8 +123,12 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Destroyed = destroyed,
             InMachine = coins?.GetCoinListCount() ?? 0,
             Cleared2D = cleared2D,
+            Falling2D = coins?.GetCoin2DListCount() ?? 0,
             IconsSent = iconsSent,
+            IconsLaunched = iconsLaunched,
             IconsPaid = iconsPaid,
+            IconsInFlight = iconsInFlight,
+            IconsLost = iconsLost,
             BrokenFrames = brokenFrames,
         };
     }
@@ -104,9 +143,11 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
 
         bool stockOk = coins.CoinCount == stockStart + paid - cast;
         bool machineOk = filled + fromPlanes + fromBursts + converted == coins.GetCoinListCount() + (iconsSent - cleared2D) + destroyed;
-        if (stockOk && machineOk)
+        bool iconsOk = iconsLaunched == iconsPaid + iconsInFlight + iconsLost && received == iconsPaid;
+        bool newLoss = iconsLost > lostReported;
+        if (stockOk && machineOk && iconsOk && !newLoss)
         {
-            stockBroken = machineBroken = false;
+            stockBroken = machineBroken = iconsBroken = false;
             return;
         }
 
@@ -121,8 +162,15 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Log.Error($"coin ledger does not close at frame {Clock.FrameCount}: {Figures().MachineLine()}");
         }
 
+        if ((!iconsOk && !iconsBroken) || newLoss)
+        {
+            Log.Error($"coin ledger does not close at frame {Clock.FrameCount}: {Figures().IconLine()}");
+        }
+
+        lostReported = iconsLost;
         stockBroken = !stockOk;
         machineBroken = !machineOk;
+        iconsBroken = !iconsOk;
     }
 
     /// <summary>Takes the stock's start from the coin manager, once it exists.</summary>

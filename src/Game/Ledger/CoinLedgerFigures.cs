@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Coinfall.Game.Ledger;
 
-/// <summary>The coin ledger's counters at one moment, with the two balances they must strike.</summary>
+/// <summary>The coin ledger's counters at one moment, with the three balances they must strike.</summary>
 public sealed record CoinLedgerFigures
 {
     /// <summary>The stock when the ledger opened (the saved stock).</summary>
@@ -11,6 +11,9 @@ public sealed record CoinLedgerFigures
 
     /// <summary>Everything added to the stock since (every AddCoinCount, any sign).</summary>
     public long Paid { get; init; }
+
+    /// <summary>Everything added to the stock since the game started, before the ledger opened too: what the icons brought.</summary>
+    public long Received { get; init; }
 
     /// <summary>Coins dropped from the stock by taps and holds.</summary>
     public long Cast { get; init; }
@@ -44,8 +47,17 @@ public sealed record CoinLedgerFigures
     /// <summary>Coin icons sent to the counter from the machine (banked and cleared coins).</summary>
     public long IconsSent { get; init; }
 
-    /// <summary>Icons of single and multi-coin flights that arrived and counted as collected gold.</summary>
+    /// <summary>Coin icons of every flight (single, multi-coin, burst) launched, each owing one coin.</summary>
+    public long IconsLaunched { get; init; }
+
+    /// <summary>Icons that arrived and paid their coin.</summary>
     public long IconsPaid { get; init; }
+
+    /// <summary>Icons flying now, not yet paid.</summary>
+    public long IconsInFlight { get; init; }
+
+    /// <summary>Icons destroyed before they paid: coins the player never got.</summary>
+    public long IconsLost { get; init; }
 
     /// <summary>Frames at which a balance did not strike.</summary>
     public long BrokenFrames { get; init; }
@@ -58,7 +70,13 @@ public sealed record CoinLedgerFigures
     /// <summary>Every 3D coin ever created is in the machine, banked or destroyed.</summary>
     public bool MachineCloses => Created3D == InMachine + Banked + Destroyed;
 
-    public bool Closes => StockCloses && MachineCloses;
+    /// <summary>
+    /// Every icon launched has paid, is in flight or was lost, none was lost, and the stock received exactly what
+    /// the icons paid.
+    /// </summary>
+    public bool IconsClose => IconsLaunched == IconsPaid + IconsInFlight + IconsLost && IconsLost == 0 && Received == IconsPaid;
+
+    public bool Closes => StockCloses && MachineCloses && IconsClose;
 
     /// <summary>The stock's balance in words, with the figures.</summary>
     public string StockLine() => string.Format(
@@ -86,6 +104,20 @@ public sealed record CoinLedgerFigures
         Destroyed,
         InMachine + Banked + Destroyed);
 
+    /// <summary>The icons' balance in words, with the figures.</summary>
+    public string IconLine() => string.Format(
+        CultureInfo.InvariantCulture,
+        "icons launched {0} {1} paid {2} + in flight {3} + lost {4} (= {5}), stock received {6} {7} icons paid {2}{8}",
+        IconsLaunched,
+        IconsLaunched == IconsPaid + IconsInFlight + IconsLost ? "=" : "!=",
+        IconsPaid,
+        IconsInFlight,
+        IconsLost,
+        IconsPaid + IconsInFlight + IconsLost,
+        Received,
+        Received == IconsPaid ? "=" : "!=",
+        IconsLost > 0 ? $", {IconsLost} icons destroyed before they paid" : string.Empty);
+
     /// <summary>Writes the figures as one JSON object.</summary>
     public void WriteTo(Utf8JsonWriter w)
     {
@@ -104,9 +136,14 @@ public sealed record CoinLedgerFigures
         w.WriteNumber("cleared2D", Cleared2D);
         w.WriteNumber("falling2D", Falling2D);
         w.WriteNumber("iconsSent", IconsSent);
+        w.WriteNumber("iconsLaunched", IconsLaunched);
         w.WriteNumber("iconsPaid", IconsPaid);
+        w.WriteNumber("iconsInFlight", IconsInFlight);
+        w.WriteNumber("iconsLost", IconsLost);
+        w.WriteNumber("received", Received);
         w.WriteBoolean("stockCloses", StockCloses);
         w.WriteBoolean("machineCloses", MachineCloses);
+        w.WriteBoolean("iconsClose", IconsClose);
         w.WriteNumber("brokenFrames", BrokenFrames);
         w.WriteEndObject();
     }

@@ -9,7 +9,8 @@ namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The collected-coin burst: icons spring out of the top of the machine, scatter over the screen, then fly one
-/// per frame into a target. Each arrival calls <c>onArrive</c> once and gives a light selection haptic. Used by the main panel and the collect
+/// per frame into a target. Each arrival pays its coin (<see cref="CoinIcon.Pay"/>) and gives a light selection
+/// haptic; a burst stopped before its end pays what it still owes at once. Used by the main panel and the collect
 /// button; the collect button hands every burst the same waiting list, so overlapping bursts share their
 /// icons and each icon still flies and pays once.
 /// </summary>
@@ -24,46 +25,89 @@ internal static class CoinBurst
 
     public const float LingerSeconds = 5f;
 
-    public static IEnumerator<Wait> Run(int count, NodeTemplate icon, SceneNode parent, List<SceneNode> waiting, SceneNode target, Action onArrive)
+    public static IEnumerator<Wait> Run(int count, NodeTemplate icon, SceneNode parent, List<SceneNode> waiting, SceneNode target)
     {
         var scene = GameScene.Current;
         var origin = UiSpawn.ToScreen(OriginWorld);
         int h = (int)scene.Screen.Width / 2;
-        for (int i = 0; i < count; i++)
+        var sent = new List<SceneNode>();
+        bool finished = false;
+        int made = 0;
+        try
         {
-            var coin = UiSpawn.At(icon, parent, origin);
-            var spot = new Vector3(origin.X + scene.Rng.Range(-h, (float)h), origin.Y + scene.Rng.Range(-h, (float)h), 0f);
-            coin.TweenMove(spot, ScatterSeconds);
-            waiting.Add(coin);
-            if (i % 4 == 0)
+            for (int i = 0; i < count; i++)
             {
+                var coin = CoinIcon.Launch(UiSpawn.At(icon, parent, origin));
+                var spot = new Vector3(origin.X + scene.Rng.Range(-h, (float)h), origin.Y + scene.Rng.Range(-h, (float)h), 0f);
+                coin.TweenMove(spot, ScatterSeconds);
+                waiting.Add(coin);
+                made = i + 1;
+                if (i % 4 == 0)
+                {
+                    yield return Wait.NextFrame;
+                }
+            }
+
+            yield return Wait.Seconds(ScatterSeconds);
+
+            while (waiting.Count > 0)
+            {
+                var coin = waiting[0];
+                waiting.RemoveAt(0);
+                sent.Add(coin);
+                coin.KillTweens();
+                coin.TweenMove(target.Position, GatherSeconds).OnComplete(() =>
+                {
+                    if (CoinIcon.Pay(coin))
+                    {
+                        PlatformServices.Haptics(scene).Play(HapticKind.Selection);
+                    }
+                });
                 yield return Wait.NextFrame;
             }
-        }
 
-        yield return Wait.Seconds(ScatterSeconds);
-
-        var sent = new List<SceneNode>();
-        while (waiting.Count > 0)
-        {
-            var coin = waiting[0];
-            waiting.RemoveAt(0);
-            sent.Add(coin);
-            coin.KillTweens();
-            coin.TweenMove(target.Position, GatherSeconds).OnComplete(() =>
+            yield return Wait.Seconds(LingerSeconds);
+            foreach (var coin in sent)
             {
-                onArrive();
-                PlatformServices.Haptics(scene).Play(HapticKind.Selection);
-            });
-            yield return Wait.NextFrame;
-        }
+                coin.Destroy();
+            }
 
-        yield return Wait.Seconds(LingerSeconds);
-        foreach (var coin in sent)
+            sent.Clear();
+            finished = true;
+        }
+        finally
         {
+            if (!finished)
+            {
+                PayOut(waiting);
+                PayOut(sent);
+                for (; made < count; made++)
+                {
+                    CoinIcon.PayWithoutFlight();
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A burst cut short (its owner stopped it) still owes its coins: each icon still waiting or flying pays at
+    /// once and goes, and the icons it had not made yet pay without flying. An icon whose node is gone already
+    /// was booked as lost when it went.
+    /// </summary>
+    private static void PayOut(List<SceneNode> icons)
+    {
+        foreach (var coin in icons)
+        {
+            if (coin.IsDestroyed)
+            {
+                continue;
+            }
+
+            coin.KillTweens();
+            CoinIcon.Pay(coin);
             coin.Destroy();
         }
 
-        sent.Clear();
+        icons.Clear();
     }
 }

@@ -55,6 +55,9 @@ public sealed class GenerateCoin : Behaviour
         Events.AddObserver<bool>(EventType.SetTipCollect, SetTipCollect);
     }
 
+    /// <summary>The game is quitting: the bursts under way stop and pay what they still owe at once.</summary>
+    protected override void OnAppQuit() => StopAllSequences();
+
     public void SetTipCollect(bool isStart) => animator?.SetBool("isStart", isStart);
 
     protected override void OnFrame()
@@ -156,7 +159,7 @@ public sealed class GenerateCoin : Behaviour
             ?? throw new InvalidOperationException("the catalogue has no template 'Coin2D_UI'");
         var parent = CollectCoin2DUIParent ?? throw new InvalidOperationException("the collect button was never given its coin layer");
         var target = targetMovePosition ?? throw new InvalidOperationException("the collect button has no target for its coins");
-        return CoinBurst.Run(count, icon, parent, CoinUIs, target, static () => Events.ExecutionEvent(EventType.AddCoinCount, 1));
+        return CoinBurst.Run(count, icon, parent, CoinUIs, target);
     }
 
     private void ResetAfterCollect()

@@ -112,28 +112,46 @@ public sealed partial class MainPanel
     public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
     {
         var start = isScreenPosition ? position : UiSpawn.ToScreen(position);
-        var icon = UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start);
+        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start));
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
-            Events.ExecutionEvent(EventType.AddCoinCount, 1);
-            Events.ExecutionEvent(EventType.ObtainGold, 1);
+            if (CoinIcon.Pay(icon))
+            {
+                Events.ExecutionEvent(EventType.ObtainGold, 1);
+            }
+
             icon.Destroy();
         });
     }
 
     /// <summary>
     /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
-    /// banking one coin; a second after the last, the next level loads when asked. Start it on this panel.
+    /// banking one coin; a second after the last, the next level loads when asked. Stopped early, it pays the
+    /// coins of the icons it had not sent yet at once. Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
     {
-        for (int i = 0; i < Count; i++)
+        int sent = 0;
+        try
         {
-            var p = flyPoint.Position;
-            float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
-            ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
-            yield return Wait.Frames(2);
+            while (sent < Count)
+            {
+                var p = flyPoint.Position;
+                float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
+                ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
+                sent++;
+                yield return Wait.Frames(2);
+            }
+        }
+        finally
+        {
+            // Stopped before every icon left: the coins still owed are paid at once, as collected gold.
+            for (; sent < Count; sent++)
+            {
+                CoinIcon.PayWithoutFlight();
+                Events.ExecutionEvent(EventType.ObtainGold, 1);
+            }
         }
 
         yield return Wait.Seconds(1f);
@@ -161,8 +179,29 @@ public sealed partial class MainPanel
             Need(Catalogue.Coin2D_UI, "Coin2D_UI"),
             Holder(CollectCoin2DUIParent, "coin icons"),
             [],
-            Holder(coinFlyPosition, "the coin counter"),
-            static () => Events.ExecutionEvent(EventType.AddCoinCount, 1));
+            Holder(coinFlyPosition, "the coin counter"));
 
     public void ShowWatchAdsObtainCoin(int Count) => StartSequence(ShowCollectCoin(Count));
+
+    /// <summary>
+    /// The game is quitting: every coin flight ends now and pays what it owes, so the last save holds those
+    /// coins. Stopped sequences pay their waiting and unsent icons; an icon still flying arrives at once.
+    /// </summary>
+    protected override void OnAppQuit()
+    {
+        StopAllSequences();
+        if (CollectCoin2DUIParent == null)
+        {
+            return;
+        }
+
+        var icons = CollectCoin2DUIParent.Children;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            if (icons[i].Get<CoinIcon>() is { IsPaid: false })
+            {
+                icons[i].KillTweens(complete: true);
+            }
+        }
+    }
 }

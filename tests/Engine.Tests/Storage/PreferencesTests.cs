@@ -39,7 +39,6 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"Level\": true}")]
     [InlineData("{\"Level\": [3]}")]
-    [InlineData("{\"CoinCount\": 99999999999}")]
     [InlineData("{\"Level\": 3")]
     public void ADamagedFileIsMovedAsideLoggedAndNeverOverwritten(string content)
     {
@@ -60,6 +59,39 @@ public sealed class PreferencesTests : IDisposable
             var again = Preferences.Open(PrefsPath, clock);
             Assert.Equal(1, again.GetInt("Level"));
             Assert.Equal(content, File.ReadAllText(p.DamagedCopyPath!));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData("99999999999", int.MaxValue)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("-2147483649", int.MinValue)]
+    [InlineData("-99999999999999999999999", int.MinValue)]
+    public void AnIntTooLargeForThirtyTwoBitsIsSaturatedTheOtherKeysStayAndTheFileIsCopiedAside(string raw, int read)
+    {
+        string content = "{\"Level\": 7, \"CoinCount\": " + raw + ", \"Name\": \"x\"}";
+        File.WriteAllText(PrefsPath, content);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var p = Preferences.Open(PrefsPath, clock);
+
+            Assert.Equal((7, read, "x"), (p.GetInt("Level"), p.GetInt("CoinCount"), p.GetString("Name")));
+            string error = Assert.Single(sink.Errors);
+            Assert.Equal($"preferences file '{PrefsPath}': \"CoinCount\" holds {raw}, which does not fit a 32-bit int; read as {read}", error);
+            Assert.Equal(Path.Combine(dir, "prefs.json.damaged-20261223T100000Z"), p.DamagedCopyPath);
+            Assert.Equal(content, File.ReadAllText(p.DamagedCopyPath!));
+            Assert.Equal(content, File.ReadAllText(PrefsPath));
+
+            // A second start with the same file keeps both copies apart.
+            var again = Preferences.Open(PrefsPath, clock);
+            Assert.Equal(Path.Combine(dir, "prefs.json.damaged-20261223T100000Z-1"), again.DamagedCopyPath);
+            Assert.Equal(content, File.ReadAllText(again.DamagedCopyPath!));
         }
         finally
         {

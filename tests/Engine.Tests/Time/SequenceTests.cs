@@ -88,4 +88,82 @@ public sealed class SequenceTests
         Assert.Single(f1);
         Assert.Equal(2, f2.Count);
     }
+
+    private static IEnumerator<Wait> CleansUp(List<string> log, Action? duringSecondStep = null)
+    {
+        try
+        {
+            log.Add("step 1");
+            yield return Wait.NextFrame;
+            log.Add("step 2");
+            duringSecondStep?.Invoke();
+            log.Add("step 2 done");
+            yield return Wait.NextFrame;
+            log.Add("step 3");
+        }
+        finally
+        {
+            log.Add("finally");
+        }
+    }
+
+    [Theory]
+    [InlineData("handle", "step 1|finally")]
+    [InlineData("deactivate", "step 1|finally")]
+    [InlineData("destroy", "step 1|step 2|step 2 done|finally")] // a destroy lands at the end of the frame, after the step
+    public void AStoppedSequenceRunsItsFinallyOnceWhenStopped(string how, string expected)
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("a");
+        var r = node.Add(new Recorder([], "a"));
+        var log = new List<string>();
+        var s = r.Run(CleansUp(log));
+
+        switch (how)
+        {
+            case "handle":
+                r.StopSequence(s);
+                break;
+            case "deactivate":
+                node.SetActive(false);
+                break;
+            default:
+                node.Destroy();
+                host.RunFrame();
+                break;
+        }
+
+        Assert.Equal(expected.Split('|'), log);
+        s.Stop();
+        host.RunFrames(3);
+        Assert.Equal(expected.Split('|'), log);
+    }
+
+    [Fact]
+    public void ASequenceThatStopsItselfFinishesItsStepBeforeItsFinally()
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("a");
+        var r = node.Add(new Recorder([], "a"));
+        var log = new List<string>();
+        r.Run(CleansUp(log, () => node.SetActive(false)));
+
+        host.RunFrames(3);
+
+        Assert.Equal(["step 1", "step 2", "step 2 done", "finally"], log);
+    }
+
+    [Fact]
+    public void ASequenceThatEndsRunsItsFinallyOnce()
+    {
+        using var host = TestHost.Start();
+        var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));
+        var log = new List<string>();
+        var s = r.Run(CleansUp(log));
+
+        host.RunFrames(3);
+        s.Stop();
+
+        Assert.Equal(["step 1", "step 2", "step 2 done", "step 3", "finally"], log);
+    }
 }
