@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
@@ -30,7 +31,11 @@ public sealed class CollectTrigger : Behaviour
 
     protected override void OnTriggerBegin3D(Shape3D other) => Collect(other);
 
-    internal void Collect(Shape3D other)
+    /// <summary>
+    /// Banks a coin whose shape entered one of the collector's areas. Its icon flies from
+    /// <paramref name="iconFrom"/> when given, else from where the coin is.
+    /// </summary>
+    internal void Collect(Shape3D other, Vector3? iconFrom = null)
     {
         var shapeNode = other.Node;
         var coin = shapeNode.Parent ?? shapeNode;
@@ -41,7 +46,7 @@ public sealed class CollectTrigger : Behaviour
             return;
         }
 
-        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.CoinFlyToCollect, shapeNode.Position);
+        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.CoinFlyToCollect, iconFrom ?? shapeNode.Position);
         GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         if (isDetect)
         {

@@ -235,6 +235,13 @@ public static partial class GameSceneBuilder
         var collector = Place(machine, "CollectTrigger", new Vector3(0f, y, front - 0.12f));
         collector.Add(new BoxShape3D { Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.2f, 0.16f, 0.22f), IsTrigger = true });
         collector.Add(new CollectTrigger { bigWinEffect = bigWin });
+
+        // The space in front of the collector, above the destroyer under the tray: a shake throws coins out over
+        // the lip faster than they can drop into the collector itself, and they were lost instead of banked.
+        var ahead = collector.CreateChild("CollectTrigger Ahead");
+        ahead.Position = new Vector3(0f, MachineLayout.FloorY - 0.55f, front - 2.2f);
+        ahead.Add(new BoxShape3D { Size = new Vector3(3f, 0.6f, 4f), IsTrigger = true });
+        ahead.Add(new CollectArea());
         collector.Add(new MeshVisual
         {
             Kind = MeshKind.Box,

@@ -5,12 +5,12 @@ using Coinfall.Game.Ledger;
 
 namespace Coinfall.Game.Tests.Board;
 
-/// <summary>Coins the shake throws out of the tray end banked or destroyed, never falling for ever.</summary>
+/// <summary>Coins the shake throws out over the lip are banked; none is left falling for ever.</summary>
 [Collection("host")]
 public sealed class ShakeSpillTests
 {
     [Fact]
-    public void Every_coin_a_shake_throws_clear_of_the_machine_is_taken_off_the_books()
+    public void A_shake_banks_the_coins_it_throws_out_and_leaves_none_falling()
     {
         using var game = new LevelHost(table: null, wholeScene: true);
 
@@ -34,7 +34,10 @@ public sealed class ShakeSpillTests
             .ToList();
         Assert.Empty(strays);
         Assert.True(books.MachineCloses, books.MachineLine());
-        Assert.True(books.Banked + books.Destroyed > 0, "two shakes moved no coin out of the tray");
+        Assert.True(books.Banked > 60, $"two shakes banked only {books.Banked} coins");
+
+        // Thrown out of the front faster than they can drop into the collector, they must still count as spilled.
+        Assert.True(books.Destroyed * 10 <= books.Banked, $"banked {books.Banked}, destroyed {books.Destroyed}");
         Assert.Empty(game.Errors);
     }
 }
