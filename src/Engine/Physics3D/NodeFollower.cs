@@ -54,8 +54,14 @@ internal struct NodeFollower
         {
             rb.Position = Units3D.ToSim(target);
             rb.Orientation = Units3D.ToJ(targetRot);
-            rb.Velocity = JVector.Zero;
-            rb.AngularVelocity = JVector.Zero;
+
+            // Still geometry is static and has no velocity to clear (the solver refuses to set one).
+            if (rb.MotionType != MotionType.Static)
+            {
+                rb.Velocity = JVector.Zero;
+                rb.AngularVelocity = JVector.Zero;
+            }
+
             return false;
         }
 

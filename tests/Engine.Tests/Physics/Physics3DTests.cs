@@ -202,6 +202,35 @@ public sealed class Physics3DTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GeometryThatJumpsFarInOneStepTeleportsWhetherStillOrMoving(bool movingBefore)
+    {
+        // A long frame lets the shake swing geometry far from its pivot by more than the jump distance at once.
+        SceneNode arm = null!;
+        Shape3D far = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            arm = scene.CreateNode("arm");
+            far = TrayFixture.Box(arm, "far end", new Vector3(0f, -2.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        host.RunFrames(2);
+        if (movingBefore)
+        {
+            arm.LocalPosition = new Vector3(0.01f, 0f, 0f);
+            host.RunFrame();
+        }
+
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+        host.RunFrame();
+        host.RunFrames(3);
+
+        var expected = far.Node.Position;
+        Assert.True(Rays.Raycast(new Ray3(expected + new Vector3(0f, 0f, -3f), Vector3.UnitZ), 5f, -1, out var hit));
+        Assert.Same(far, hit.Shape);
+    }
+
+    [Theory]
     [InlineData(11, 11, true, true)]
     [InlineData(11, 12, false, false)]
     [InlineData(0, 0, true, false)]
