@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: coinfall [--headless] [--frames N] [--script FILE] [--seed N] [--data-dir DIR]\n" +
         "                [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]\n" +
-        "                [--list-buttons] [--bot SEED]";
+        "                [--list-buttons] [--bot SEED] [--record FILE] [--replay FILE]";
 
     /// <exception cref="CommandLineException">An unknown flag, a missing or bad value, or flags that do not go together.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -53,6 +53,8 @@ public static class CommandLine
                 "--screenshot" => o with { ScreenshotPath = NonEmpty(a, Value()) },
                 "--list-buttons" => o with { ListButtons = true },
                 "--bot" => o with { BotSeed = AnyInt(a, Value()) },
+                "--record" => o with { RecordPath = NonEmpty(a, Value()) },
+                "--replay" => o with { ReplayPath = NonEmpty(a, Value()) },
                 "--help" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
             };
@@ -71,6 +73,18 @@ public static class CommandLine
         if (o.BotSeed != null && o.ScriptPath != null)
         {
             throw new CommandLineException("--bot and --script both drive the pointer; give one of them");
+        }
+
+        if (o.ReplayPath != null)
+        {
+            // What a replay plays is all in the recording.
+            foreach (string flag in new[] { "--script", "--bot", "--seed", "--ads", "--record", "--list-buttons" })
+            {
+                if (seen.Contains(flag))
+                {
+                    throw new CommandLineException($"--replay plays what was recorded; leave out {flag}");
+                }
+            }
         }
 
         return o;

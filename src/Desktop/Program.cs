@@ -1,8 +1,12 @@
+using System.Reflection;
+using System.Text;
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Replay;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
@@ -12,7 +16,7 @@ using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
 
-/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools.</summary>
+/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools, or plays a replay.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -27,6 +31,12 @@ public static class Program
             {
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
+            }
+
+            if (opts.ReplayPath != null)
+            {
+                // A replay never opens the player's own data folder.
+                return ReplayRun.Run(opts);
             }
 
             dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
@@ -74,12 +84,13 @@ public static class Program
         {
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
+            var settings = PlatformSettings.Load(dataDir, opts.Ads);
             if (opts.Headless || opts.ListButtons)
             {
-                return RunHeadless(opts, script, prefs, wallClock);
+                return RunHeadless(opts, script, prefs, settings, wallClock);
             }
 
-            return RunWindow(opts, script, prefs, wallClock, dataDir);
+            return RunWindow(opts, script, prefs, settings, wallClock, dataDir);
         }
         finally
         {
@@ -87,7 +98,7 @@ public static class Program
         }
     }
 
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
+    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, IHostTap? tap = null) => new()
     {
         Headless = headless,
         Seed = opts.Seed,
@@ -98,18 +109,26 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        Tap = tap,
+        ConfigureScene = scene => scene.SetService(settings),
         BuildScene = GameSceneBuilder.Build,
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
     private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
 
-    private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
-
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock)
     {
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        using var recording = opts.RecordPath != null && !opts.ListButtons
+            ? StartRecording(opts.RecordPath, Header(opts, prefs, settings, headless: true, 1080, 2160), wallClock, required: true)
+            : null;
+        if (opts.RecordPath != null && recording == null && !opts.ListButtons)
+        {
+            return 2;
+        }
+
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, tap: recording?.Recorder));
+        recording?.Recorder.HostBuilt();
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -133,11 +152,12 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock, string dataDir)
     {
         if (WindowRunner.MissingDisplay() is { } reason)
         {
@@ -146,14 +166,38 @@ public static class Program
             return 2;
         }
 
+        var mouse = new MousePointer();
+        var size = new WindowOptions();
+        string replayPath;
+        try
+        {
+            replayPath = opts.RecordPath ?? ReplayFolder.PrepareSession(dataDir, wallClock.Now, wallClock.UtcNow);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Replays are off for this session: the replays folder cannot be made ({ex.Message})");
+            replayPath = string.Empty;
+        }
+
+        using var recording = replayPath.Length > 0
+            ? StartRecording(replayPath, Header(opts, prefs, settings, headless: false, size.Width, size.Height), wallClock, required: opts.RecordPath != null)
+            : null;
+        if (opts.RecordPath != null && recording == null)
+        {
+            return 2;
+        }
+
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, mouse, recording?.Recorder));
+        recording?.Recorder.HostBuilt();
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Mouse = mouse,
+            Recording = recording,
+            Summary = () => GameSummary.Collect(host).ToJson(),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
         try
         {
             WindowRunner.Run(host, window);
@@ -169,16 +213,60 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
     }
 
-    private static void Finish(GameHost host, CommandLineOptions opts)
+    /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads and the save it starts from.</summary>
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings settings, bool headless, int width, int height) => new()
+    {
+        GameVersion = GameVersion(),
+        Headless = headless,
+        Seed = opts.Seed,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        AdsFill = settings.AdsMode == AdsMode.Fill,
+        AdKey = PlatformSettings.IsHexKey(settings.AdNetworkAppKey, 8),
+        Files = [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))],
+    };
+
+    private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
+    {
+        try
+        {
+            return SessionRecording.Start(path, header, wallClock);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (required)
+            {
+                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+            }
+            else
+            {
+                Log.Error($"Replays are off for this session: {path} cannot be written ({ex.Message})");
+            }
+
+            return null;
+        }
+    }
+
+    internal static string GameVersion()
+    {
+        var assembly = typeof(Program).Assembly;
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        return string.IsNullOrEmpty(informational) ? assembly.GetName().Version?.ToString() ?? "unknown" : informational;
+    }
+
+    /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary.</summary>
+    internal static string Finish(GameHost host, CommandLineOptions opts, string? summaryBeforeQuit = null)
     {
         host.Quit();
+        string summary = summaryBeforeQuit ?? GameSummary.Collect(host).ToJson();
         if (opts.Summary)
         {
-            Console.WriteLine(GameSummary.Collect(host).ToJson());
+            Console.WriteLine(summary);
         }
 
         if (opts.DumpUi)
@@ -188,5 +276,7 @@ public static class Program
                 Console.WriteLine(line);
             }
         }
+
+        return summary;
     }
 }

@@ -38,7 +38,11 @@ public static class PlatformServices
         {
             // Headless, an ad plays out over a few frames and closes by itself.
             AutoClose = scene.Headless,
-            WaitForDelivery = scene.Headless,
+
+            // Each call and tick waits for the listeners, so what the network sends reaches the game's handler queue
+            // at a known point of the frame, and a replay has it land at the same point. It still arrives on the
+            // network's own thread.
+            WaitForDelivery = true,
             RewardedSeconds = scene.Headless ? 2.5f / 60f : 5f,
             InterstitialSeconds = scene.Headless ? 2.5f / 60f : 3f,
         };

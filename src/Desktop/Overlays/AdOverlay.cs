@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.UiDraw;
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Platform.Ads;
 using Raylib_cs;
@@ -38,8 +39,20 @@ internal sealed class AdOverlay
         return network == null ? null : new AdOverlay(network);
     }
 
-    /// <summary>Moves the ad's clock on while the game is held; handles the close button.</summary>
-    public void Tick(float realSeconds)
+    /// <summary>
+    /// A held frame with the ad on screen: what the player did to it (a press of the close button they can see).
+    /// The host then moves the ad's clock on and hands the network the action (<see cref="GameHost.HoldFrame"/>).
+    /// </summary>
+    public OverlayAction Take(float realSeconds)
+    {
+        Follow(realSeconds);
+        return CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect())
+            ? OverlayAction.Close
+            : OverlayAction.None;
+    }
+
+    /// <summary>A held frame of a replay: the ad's own countdown runs as it did (the player's actions come from the recording).</summary>
+    public void Follow(float realSeconds)
     {
         if (!wasShowing)
         {
@@ -49,12 +62,11 @@ internal sealed class AdOverlay
         }
 
         shownSeconds += realSeconds;
-        network.Tick(realSeconds);
-        if (CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect()))
-        {
-            network.Close();
-        }
+    }
 
+    /// <summary>After the held frame: an ad that has closed starts afresh next time.</summary>
+    public void Settle()
+    {
         if (!network.IsShowingAd)
         {
             wasShowing = false;

@@ -21,7 +21,8 @@ namespace Coinfall.Desktop.Window;
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
 /// window is a quit: the game saves) and disposes the host.
-/// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
+/// Keys: M mutes, P or Escape pauses and resumes, F9 saves the session's replay, F11 toggles fullscreen, F12 saves a
+/// screenshot to the data folder. A frame in which the game stands still is a held frame (<see cref="GameHost.HoldFrame"/>).
 /// </remarks>
 public static class WindowRunner
 {
@@ -29,6 +30,24 @@ public static class WindowRunner
 
     /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
+    {
+        var (renderer, antialias) = OpenWindow(options);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(240, 360);
+            using var session = new WindowSession(host, options);
+            return session.Run(renderer, antialias);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window; returns the OpenGL renderer's name and whether edges are smoothed.</summary>
+    /// <exception cref="WindowSetupException">The window could not be opened.</exception>
+    internal static (string Renderer, bool Antialias) OpenWindow(WindowOptions options)
     {
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -42,17 +61,7 @@ public static class WindowRunner
             antialias = !GlRenderer.DisableMultisample();
         }
 
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(240, 360);
-            using var session = new WindowSession(host, options);
-            return session.Run(renderer, antialias);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return (renderer, antialias);
     }
 
     /// <summary>Why no window can open here (no display on Linux), or null; ask before building the game.</summary>
@@ -71,7 +80,12 @@ public static class WindowRunner
             throw new WindowSetupException(reason);
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -153,9 +167,11 @@ public static class WindowRunner
                 {
                     host.RunFrame(dt);
                 }
-                else if (adShowing)
+                else
                 {
-                    TickAd(dt);
+                    // The game stands still; an ad on screen plays on and takes its close button.
+                    host.HoldFrame(dt, adShowing ? TakeAd(dt) : OverlayAction.None);
+                    ads?.Settle();
                 }
 
                 UpdateSound(paused: !advance);
@@ -225,6 +241,21 @@ public static class WindowRunner
 
         private void HandleKeys()
         {
+            var recorder = options.Recording?.Recorder;
+            if (recorder != null)
+            {
+                // Only what the window does with them; the game hears keys through what they change.
+                for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                {
+                    recorder.Key(((KeyboardKey)key).ToString());
+                }
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F9))
+            {
+                SaveReplay();
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.M))
             {
                 muted = !muted;
@@ -248,6 +279,29 @@ public static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 pendingShot = true;
+            }
+        }
+
+        /// <summary>F9: the replay of the session so far, written at once; the toast names it.</summary>
+        private void SaveReplay()
+        {
+            var recording = options.Recording;
+            if (recording == null || options.Summary == null)
+            {
+                toast.Show("Replays are off");
+                return;
+            }
+
+            try
+            {
+                string name = recording.SaveNow(options.Summary());
+                Log.Info($"Replay saved to {recording.FilePath}");
+                toast.Show("Replay saved: " + name);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The replay could not be written to {recording.FilePath}: {ex.Message}");
+                toast.Show("The replay could not be saved");
             }
         }
 
@@ -284,8 +338,7 @@ public static class WindowRunner
             return ads?.IsShowing ?? false;
         }
 
-        /// <summary>The game stands still behind the ad, but the ad's own clock runs.</summary>
-        private void TickAd(float dt) => ads?.Tick(dt);
+        private OverlayAction TakeAd(float dt) => ads?.Take(dt) ?? OverlayAction.None;
 
         private void DrawAd() => ads?.Draw(renderer.Font);
 

@@ -16,7 +16,8 @@ namespace Coinfall.Engine.Hosting;
 /// One frame: 1 pointer and UI input; 2 fixed steps (the scaled frame time goes into an accumulator; whole
 /// 1/60 s steps run, at most <see cref="MaxStepsPerFrame"/>; each step moves the 2D world, then the 3D world,
 /// then delivers contacts); 3 OnStart then OnFrame; 4 sequences; 5 tweens; 6 OnLateFrame; 7 destroys and
-/// deferred removals, then a save of changed preferences.
+/// deferred removals, then a save of changed preferences. A window frame in which the game stands still is a held
+/// frame (<see cref="HoldFrame"/>). Everything the host takes from outside passes its <see cref="HostOptions.Tap"/>.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
@@ -29,11 +30,15 @@ public sealed class GameHost : IDisposable
     private readonly HostOptions options;
     private readonly IInputDriver? driver;
     private readonly ScriptedInput? script;
+    private readonly IHostTap? tap;
     private readonly Stopwatch frameWatch = new();
     private readonly Stopwatch physicsWatch = new();
     private float accumulator;
     private double lastPrefsSave;
     private bool disposed;
+    private bool inFrame;
+    private int tappedWidth;
+    private int tappedHeight;
 
     public GameHost(HostOptions options)
     {
@@ -54,6 +59,13 @@ public sealed class GameHost : IDisposable
         }
 
         driver = (IInputDriver?)script ?? options.Driver;
+        tap = options.Tap;
+        tappedWidth = screen.WindowWidth;
+        tappedHeight = screen.WindowHeight;
+        if (tap != null)
+        {
+            Scene.OutcomeReported = tap.Outcome;
+        }
 
         try
         {
@@ -89,12 +101,16 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frameWatch.Restart();
+        TapScreen();
         Clock.BeginFrame(realSeconds ?? options.FrameTime);
+        inFrame = true;
+        tap?.FrameStarted();
 
         // 1. Input.
         var sample = driver != null
             ? driver.Begin(Clock.FrameCount, this)
             : options.PointerSource?.Sample(Clock.FrameCount) ?? new PointerSample(Scene.Pointer.Position, false);
+        tap?.PointerSampled(sample);
         Scene.Pointer.Apply(sample);
         Scene.Ui.ProcessPointer(Scene.Pointer);
 
@@ -115,7 +131,43 @@ public sealed class GameHost : IDisposable
             Scene.Preferences.Save();
         }
 
+        inFrame = false;
+        tap?.FrameEnded(Clock.UnscaledDeltaTime, Clock.DeltaTime, Stats.LastSteps);
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// A window frame in which the game stands still (paused, minimised, an ad on screen) but real time passes:
+    /// no game frame runs; the held systems (the ad network) move on by <paramref name="realSeconds"/> and take
+    /// what the player did to the overlay.
+    /// </summary>
+    public void HoldFrame(float realSeconds, OverlayAction action = OverlayAction.None)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (realSeconds < 0f || float.IsNaN(realSeconds))
+        {
+            realSeconds = 0f;
+        }
+
+        TapScreen();
+        tap?.FrameHeld(realSeconds, action);
+        var held = Scene.HeldSystems;
+        for (int i = 0; i < held.Count; i++)
+        {
+            held[i].Held(realSeconds, action);
+        }
+    }
+
+    /// <summary>Tells the tap of a window resize made since the last frame.</summary>
+    private void TapScreen()
+    {
+        var screen = Scene.Screen;
+        if (screen.WindowWidth != tappedWidth || screen.WindowHeight != tappedHeight)
+        {
+            tappedWidth = screen.WindowWidth;
+            tappedHeight = screen.WindowHeight;
+            tap?.ScreenResized(tappedWidth, tappedHeight);
+        }
     }
 
     private void RunFixedSteps()
@@ -177,6 +229,7 @@ public sealed class GameHost : IDisposable
         IsPaused = paused;
         Scene.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
         Scene.Preferences.Save();
+        tap?.Paused(paused, inFrame);
     }
 
     /// <summary>The window gained (true) or lost (false) focus.</summary>
@@ -184,6 +237,7 @@ public sealed class GameHost : IDisposable
     {
         Scene.Broadcast(b => b.OnAppFocus(focused), "OnAppFocus");
         Scene.Preferences.Save();
+        tap?.Focused(focused, inFrame);
     }
 
     /// <summary>Asks the caller to stop; <see cref="Quit"/> then runs the quit notifications.</summary>

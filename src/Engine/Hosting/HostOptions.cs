@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// <summary>Drives input instead of a script (the bot player).</summary>
     public IInputDriver? Driver { get; init; }
 
+    /// <summary>Hears everything the host takes from outside (a replay's recorder or checker).</summary>
+    public IHostTap? Tap { get; init; }
+
     /// <summary>Builds the scene's nodes. Runs inside the host's constructor with the scene current.</summary>
     public Action<GameScene>? BuildScene { get; init; }
 

@@ -34,6 +34,8 @@ public sealed class SimulatedAdNetwork
     private float secondsLeft;
     private bool rewardEarned;
     private bool closeDue;
+    private string? outcome;
+    private string? outcome2;
 
     public SimulatedAdNetwork(AdsMode mode)
     {
@@ -70,6 +72,12 @@ public sealed class SimulatedAdNetwork
 
     public event Action<AdPlacement>? RewardedVideoAdClickedEvent;
 
+    /// <summary>
+    /// What became of an ad the game asked for ("ad rewarded-video shown", "... rewarded", "... closed early",
+    /// "ad interstitial not shown"), raised on the calling thread (the main thread) after the call that caused it.
+    /// </summary>
+    public event Action<string>? OutcomeReached;
+
     public AdsMode Mode => mode;
 
     /// <summary>The plugin's version text.</summary>
@@ -88,8 +96,9 @@ public sealed class SimulatedAdNetwork
     public bool AutoClose { get; set; }
 
     /// <summary>
-    /// Wait, after each call and tick that raised events, until the listeners have run, so a headless run with
-    /// the same input ends in the same state. The events still arrive on the pool thread.
+    /// Wait, after each call and tick that raised events, until the listeners have run, so a run with the same
+    /// input ends in the same state (a headless run, the replay of a recorded session). The events still arrive on
+    /// the pool thread.
     /// </summary>
     public bool WaitForDelivery { get; set; }
 
@@ -221,6 +230,7 @@ public sealed class SimulatedAdNetwork
             if (!interstitialReady || showing != null)
             {
                 Emit(() => InterstitialAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad interstitial not shown");
             }
             else
             {
@@ -249,6 +259,7 @@ public sealed class SimulatedAdNetwork
             if (!rewardedAvailable || showing != null)
             {
                 Emit(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad rewarded-video not shown");
             }
             else
             {
@@ -384,6 +395,7 @@ public sealed class SimulatedAdNetwork
         secondsLeft = Math.Max(seconds, 1e-4f);
         rewardEarned = false;
         closeDue = false;
+        Reached(kind == AdKind.RewardedVideo ? "ad rewarded-video shown" : "ad interstitial shown");
     }
 
     private void PlayedToEnd()
@@ -395,6 +407,7 @@ public sealed class SimulatedAdNetwork
             var placement = new AdPlacement("Virtual Item", 1, showingPlacement);
             Emit(() => RewardedVideoAdEndedEvent?.Invoke());
             Emit(() => RewardedVideoAdRewardedEvent?.Invoke(placement));
+            Reached("ad rewarded-video rewarded");
         }
 
         // Headless the ad closes on the next tick, so the close is a frame of its own.
@@ -410,10 +423,25 @@ public sealed class SimulatedAdNetwork
         {
             Emit(() => RewardedVideoAdClosedEvent?.Invoke());
             rewardedLoadIn = LoadSeconds;
+            Reached(rewardEarned ? "ad rewarded-video closed" : "ad rewarded-video closed early");
         }
         else
         {
             Emit(() => InterstitialAdClosedEvent?.Invoke());
+            Reached(secondsLeft > 0f ? "ad interstitial closed early" : "ad interstitial closed");
+        }
+    }
+
+    /// <summary>Keeps an outcome to raise once the lock is let go (a call reaches at most two).</summary>
+    private void Reached(string what)
+    {
+        if (outcome == null)
+        {
+            outcome = what;
+        }
+        else
+        {
+            outcome2 = what;
         }
     }
 
@@ -424,6 +452,24 @@ public sealed class SimulatedAdNetwork
         if (WaitForDelivery && !dispatcher.WaitIdle(TimeSpan.FromSeconds(2)))
         {
             Log.Error("[AdNetwork] event listeners took more than 2 s; going on without waiting");
+        }
+
+        string? first;
+        string? second;
+        lock (gate)
+        {
+            (first, second) = (outcome, outcome2);
+            (outcome, outcome2) = (null, null);
+        }
+
+        if (first != null)
+        {
+            OutcomeReached?.Invoke(first);
+        }
+
+        if (second != null)
+        {
+            OutcomeReached?.Invoke(second);
         }
     }
 }
