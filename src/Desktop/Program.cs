@@ -6,6 +6,7 @@ using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -110,6 +111,7 @@ public static class Program
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
         Tap = tap,
+        TrayJournal = tap as ITrayJournal,
         ConfigureScene = scene => scene.SetService(settings),
         BuildScene = GameSceneBuilder.Build,
     };
@@ -226,6 +228,9 @@ public static class Program
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
+
+        // The window's tray runs the fast solver, which does not repeat itself: its contacts go into the replay.
+        TrayJournal = !headless,
         AdsFill = settings.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(settings.AdNetworkAppKey, 8),
         Files = [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))],

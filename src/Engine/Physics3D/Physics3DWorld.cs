@@ -22,7 +22,7 @@ namespace Coinfall.Engine.Physics3D;
 /// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
 /// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
-public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
+public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
 {
     /// <summary>
     /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
@@ -158,6 +158,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         if (world == null)
         {
             world = new Physics3DWorld(scene.Headless);
+            world.UseJournal(scene.GetService<ITrayJournal>());
             lock (Live)
             {
                 Live.Add(world);
@@ -180,12 +181,14 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Sync();
+        RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
         sim.Step(dt, Multithreaded);
         AfterStep();
         GatherContacts();
         GatherTriggers();
+        JournalStep();
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
@@ -323,6 +326,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     {
         shapes.Add(shape);
         shape.InWorldList = true;
+        Joined(shape);
         MarkShape(shape);
     }
 
@@ -330,6 +334,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     {
         shapes.Remove(shape);
         shape.InWorldList = false;
+        Left(shape);
         MarkShape(shape);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Replay;
@@ -14,12 +15,14 @@ namespace Coinfall.Engine.Replay;
 /// the next game or held frame with its recorded time. Build the host after this player: the clock already
 /// reads what the recorded game read while it was built. Main thread only.
 /// </summary>
-public sealed class ReplayPlayer : IInputDriver, IHostTap
+public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
 {
     private readonly IReadOnlyList<ReplayRecord> records;
     private readonly ReplayRecord[] outcomes;
     private readonly ReplayWallClock clock;
     private readonly List<ReplayRecord> inFrame = [];
+    private readonly Queue<ReplayRecord> trayContacts = new();
+    private ReplayRecord? traySnapshot;
     private ReplayRecord current;
     private PointerSample pointer;
     private int next;
@@ -111,6 +114,12 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap
                 case ReplayRecordKind.Key:
                     KeyReached?.Invoke(r.Text ?? string.Empty);
                     break;
+                case ReplayRecordKind.TrayContact:
+                    trayContacts.Enqueue(r);
+                    break;
+                case ReplayRecordKind.TraySnapshot:
+                    traySnapshot = r;
+                    break;
                 case ReplayRecordKind.Frame:
                     current = r;
                     host.RunFrame(r.Seconds);
@@ -152,6 +161,51 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap
 
         inFrame.Clear();
         return pointer;
+    }
+
+    /// <summary>The 3D world takes its contacts and snapshots from the recording (its solver did not repeat itself).</summary>
+    public bool Replaying => Log.Header.TrayJournal;
+
+    /// <summary>The tray journal the replayed host needs, or null when the recorded tray repeats exactly.</summary>
+    public ITrayJournal? TrayJournal => Log.Header.TrayJournal ? this : null;
+
+    void ITrayJournal.Contact(int step, in TrayContact contact)
+    {
+    }
+
+    void ITrayJournal.Snapshot(int step, ReadOnlySpan<float> states)
+    {
+    }
+
+    bool ITrayJournal.TakeContact(int step, out TrayContact contact)
+    {
+        while (trayContacts.Count > 0 && trayContacts.Peek().Steps < step)
+        {
+            var missed = trayContacts.Dequeue();
+            DriftAt(FramesPlayed + 1, $"the 3D world never reached step {missed.Steps} of line {missed.Line} in time");
+        }
+
+        if (trayContacts.Count > 0 && trayContacts.Peek().Steps == step)
+        {
+            contact = trayContacts.Dequeue().Contact;
+            return true;
+        }
+
+        contact = default;
+        return false;
+    }
+
+    bool ITrayJournal.TakeSnapshot(int step, out float[] states)
+    {
+        if (traySnapshot is { } s && s.Steps == step)
+        {
+            traySnapshot = null;
+            states = s.States!;
+            return true;
+        }
+
+        states = [];
+        return false;
     }
 
     void IHostTap.FrameStarted()

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Physics3D;
 
 namespace Coinfall.Engine.Replay;
 
@@ -142,6 +145,7 @@ public static class ReplayReader
             bool? headless = null;
             int? seed = null;
             (int W, int H)? screen = null;
+            bool? trayJournal = null;
             (bool Fill, bool Key)? ads = null;
             var files = new List<ReplayFile>();
             while (true)
@@ -163,6 +167,7 @@ public static class ReplayReader
                             Seed = seed ?? throw Fail("the header has no 'seed' line"),
                             ScreenWidth = (screen ?? throw Fail("the header has no 'screen' line")).W,
                             ScreenHeight = screen.Value.H,
+                            TrayJournal = trayJournal ?? throw Fail("the header has no 'tray' line"),
                             AdsFill = (ads ?? throw Fail("the header has no 'ads' line")).Fill,
                             AdKey = ads.Value.Key,
                             Files = files,
@@ -186,6 +191,15 @@ public static class ReplayReader
                     case "screen":
                         Arity(parts, 3);
                         screen = (Int(parts[1], 1, MaxScreen, "the screen width"), Int(parts[2], 1, MaxScreen, "the screen height"));
+                        break;
+                    case "tray":
+                        Arity(parts, 2);
+                        trayJournal = parts[1] switch
+                        {
+                            "journal" => true,
+                            "exact" => false,
+                            _ => throw Fail($"tray is journal or exact, not '{parts[1]}'"),
+                        };
                         break;
                     case "ads":
                         Arity(parts, 3);
@@ -298,6 +312,10 @@ public static class ReplayReader
                     int frame = Int(parts[1], 0, int.MaxValue, "the outcome's frame");
                     int textAt = 2 + parts[1].Length + 1;
                     return new ReplayRecord(ReplayRecordKind.Outcome, lineNo) { Frame = frame, Text = Encoding.UTF8.GetString(line[textAt..]) };
+                case "e":
+                    return ReadContact(parts);
+                case "s":
+                    return ReadSnapshot(parts);
                 case "summary":
                     throw Fail("a summary line before the end line");
                 case "begin":
@@ -305,6 +323,54 @@ public static class ReplayReader
                 default:
                     throw Fail($"unknown line '{Shorten(tag)}'");
             }
+        }
+
+        private readonly ReplayRecord ReadContact(List<string> parts)
+        {
+            bool trigger = parts.Count > 2 && parts[2] == "t";
+            if (parts.Count != (trigger ? 5 : 11) || (!trigger && parts[2] != "c"))
+            {
+                throw Fail("a tray contact is 'e STEP t A B' or 'e STEP c A B PX PY PZ NX NY NZ'");
+            }
+
+            int step = Int(parts[1], 1, int.MaxValue, "the step");
+            int a = Int(parts[3], 1, int.MaxValue, "a shape's number");
+            int b = Int(parts[4], 1, int.MaxValue, "a shape's number");
+            var point = trigger ? Vector3.Zero : new Vector3(Finite(parts[5], "x"), Finite(parts[6], "y"), Finite(parts[7], "z"));
+            var normal = trigger ? Vector3.Zero : new Vector3(Finite(parts[8], "x"), Finite(parts[9], "y"), Finite(parts[10], "z"));
+            return new ReplayRecord(ReplayRecordKind.TrayContact, lineNo) { Steps = step, Contact = new TrayContact(trigger, a, b, point, normal) };
+        }
+
+        private readonly ReplayRecord ReadSnapshot(List<string> parts)
+        {
+            Arity(parts, 4);
+            int step = Int(parts[1], 1, int.MaxValue, "the step");
+            int count = Int(parts[2], 0, 1_000_000, "the body count");
+            byte[] raw;
+            try
+            {
+                raw = Convert.FromBase64String(parts[3]);
+            }
+            catch (FormatException)
+            {
+                throw Fail("a snapshot's states are not base 64");
+            }
+
+            if (raw.Length != count * TrayBodyState.Floats * sizeof(float))
+            {
+                throw Fail($"a snapshot of {count} bodies holds {count * TrayBodyState.Floats * sizeof(float)} bytes, not {raw.Length}");
+            }
+
+            var states = MemoryMarshal.Cast<byte, float>(raw).ToArray();
+            foreach (float f in states)
+            {
+                if (!float.IsFinite(f))
+                {
+                    throw Fail("a snapshot holds a number that is not finite");
+                }
+            }
+
+            return new ReplayRecord(ReplayRecordKind.TraySnapshot, lineNo) { Steps = step, States = states };
         }
 
         private (ReplayEndKind Kind, int Frame) ReadEnd(int frames)

@@ -16,7 +16,7 @@ public readonly record struct ReplayRecord(ReplayRecordKind Kind, int Line)
 
     public float Y { get; init; }
 
-    /// <summary>Fixed steps of a frame.</summary>
+    /// <summary>Fixed steps of a frame; the 3D world's step of a tray contact or snapshot.</summary>
     public int Steps { get; init; }
 
     /// <summary>Pause, focus or the pointer's button.</summary>
@@ -38,4 +38,10 @@ public readonly record struct ReplayRecord(ReplayRecordKind Kind, int Line)
 
     /// <summary>A key's name or an outcome's text.</summary>
     public string? Text { get; init; }
+
+    /// <summary>A tray contact.</summary>
+    public Physics3D.TrayContact Contact { get; init; }
+
+    /// <summary>A tray snapshot's floats.</summary>
+    public float[]? States { get; init; }
 }

@@ -38,4 +38,10 @@ public enum ReplayRecordKind : byte
 
     /// <summary>"o": what an outside service did, at a frame.</summary>
     Outcome,
+
+    /// <summary>"e": a contact or trigger entry the 3D world delivered at a step.</summary>
+    TrayContact,
+
+    /// <summary>"s": the moving bodies' states after a step.</summary>
+    TraySnapshot,
 }

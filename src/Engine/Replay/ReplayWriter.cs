@@ -68,6 +68,16 @@ internal sealed class ReplayWriter
         return this;
     }
 
+    /// <summary>Bytes in base 64 (a snapshot's floats).</summary>
+    public ReplayWriter Base64(ReadOnlySpan<byte> bytes)
+    {
+        int max = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(bytes.Length);
+        Ensure(max);
+        System.Buffers.Text.Base64.EncodeToUtf8(bytes, buffer.AsSpan(length), out _, out int written);
+        length += written;
+        return this;
+    }
+
     public ReplayWriter Bool(bool value) => Raw(value ? "1"u8 : "0"u8);
 
     /// <summary>Text with line breaks turned into spaces, so it stays one line (keys and notes only: it encodes).</summary>
