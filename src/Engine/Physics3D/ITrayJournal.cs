@@ -19,6 +19,12 @@ public interface ITrayJournal
     /// <summary>Recording: every moving body's state after step <paramref name="step"/>, <see cref="TrayBodyState.Floats"/> floats each, in join order.</summary>
     void Snapshot(int step, ReadOnlySpan<float> states);
 
+    /// <summary>Recording: what a ray the game cast found (the pile it may meet is not where a replay's would be).</summary>
+    void Ray(in TrayRay ray);
+
+    /// <summary>Replaying: what the next ray the game casts found when recorded; false when the recording has no more rays.</summary>
+    bool TakeRay(out TrayRay ray);
+
     /// <summary>Replaying: the next recorded contact of step <paramref name="step"/>, if any is left.</summary>
     bool TakeContact(int step, out TrayContact contact);
 
@@ -28,6 +34,9 @@ public interface ITrayJournal
 
 /// <summary>One delivered contact or trigger entry: the shapes by join number, and for a contact its point and normal (world units).</summary>
 public readonly record struct TrayContact(bool Trigger, int A, int B, Vector3 Point, Vector3 Normal);
+
+/// <summary>What a ray found: nothing, or the shape (by join number) at a point, with the surface's normal and the distance (world units).</summary>
+public readonly record struct TrayRay(bool Hit, int Shape, Vector3 Point, Vector3 Normal, float Distance);
 
 /// <summary>The layout of one body in a snapshot.</summary>
 public static class TrayBodyState

@@ -1,3 +1,4 @@
+using Coinfall.Engine.Scene;
 using Jitter2.Dynamics;
 
 namespace Coinfall.Engine.Physics3D;
@@ -6,13 +7,16 @@ namespace Coinfall.Engine.Physics3D;
 public sealed partial class Physics3DWorld
 {
     /// <summary>Steps between snapshots of the moving bodies: twenty seconds of game time (a pile of 800 coins is about 60 KB).</summary>
-    public const int SnapshotEvery = 1200;
+    public const int DefaultSnapshotSteps = 1200;
 
     private readonly Dictionary<int, Shape3D> joined = [];
     private readonly List<float> snapshot = [];
     private ITrayJournal? journal;
     private int joinCount;
     private int stepCount;
+
+    /// <summary>Steps between snapshots when the world is journalled (<see cref="DefaultSnapshotSteps"/> unless set).</summary>
+    public int SnapshotSteps { get; set; } = DefaultSnapshotSteps;
 
     /// <summary>Steps taken since the world was made.</summary>
     public int StepCount => stepCount;
@@ -61,19 +65,39 @@ public sealed partial class Physics3DWorld
             }
         }
 
-        if (stepCount % SnapshotEvery == 0)
+        if (stepCount % SnapshotSteps == 0)
         {
             TakeSnapshot();
         }
     }
 
+    /// <summary>A recording writes down what the ray found; a replay finds what the recording did.</summary>
+    private bool JournalRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
+    {
+        if (!journal!.Replaying)
+        {
+            bool found = CastRay(ray, maxDistance, layerMask, out hit);
+            journal.Ray(found ? new TrayRay(true, hit.Shape.JoinNumber, hit.Point, hit.Normal, hit.Distance) : default);
+            return found;
+        }
+
+        if (journal.TakeRay(out var r) && r.Hit && joined.TryGetValue(r.Shape, out var shape))
+        {
+            hit = new RaycastHit3D(r.Point, r.Normal, r.Distance, shape);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
     /// <summary>Some behaviour on the node has a 3D contact or trigger hook of its own.</summary>
-    private static bool Hears3D(Scene.SceneNode node)
+    private static bool Hears3D(SceneNode node)
     {
         var list = node.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Scene.Behaviour b && HasHook3D(b.GetType()))
+            if (list[i] is Behaviour b && HasHook3D(b.GetType()))
             {
                 return true;
             }
@@ -91,8 +115,8 @@ public sealed partial class Physics3DWorld
             if (!Hooks3D.TryGetValue(type, out bool has))
             {
                 const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-                has = type.GetMethod(nameof(Scene.Behaviour.OnContactBegin3D), Flags)?.DeclaringType != typeof(Scene.Behaviour)
-                    || type.GetMethod(nameof(Scene.Behaviour.OnTriggerBegin3D), Flags)?.DeclaringType != typeof(Scene.Behaviour);
+                has = type.GetMethod(nameof(Behaviour.OnContactBegin3D), Flags)?.DeclaringType != typeof(Behaviour)
+                    || type.GetMethod(nameof(Behaviour.OnTriggerBegin3D), Flags)?.DeclaringType != typeof(Behaviour);
                 Hooks3D[type] = has;
             }
 

@@ -232,6 +232,18 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IDisposable
             return false;
         }
 
+        if (journal != null)
+        {
+            return JournalRay(ray, maxDistance, layerMask, out hit);
+        }
+
+        return CastRay(ray, maxDistance, layerMask, out hit);
+    }
+
+    private bool CastRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
+    {
+        hit = default;
+
         Sync();
         float len = ray.Direction.Length();
         if (!(len > 0f))

@@ -11,7 +11,7 @@ namespace Coinfall.Engine.Replay;
 /// header. Then, in the order the host took them:
 /// <list type="bullet">
 /// <item>"w LOCALTICKS UTCTICKS": the wall clock as the game read it from here on;</item>
-/// <item>"start": the game has been built (clock readings before it belong to the build);</item>
+/// <item>"start": the game has been built (clock readings and rays before it belong to the build);</item>
 /// <item>"screen W H", "pause 0|1", "focus 0|1", "k KEY": between frames: a resize, a pause or focus delivery, a key;</item>
 /// <item>"ipause 0|1", "ifocus 0|1", "p X Y 0|1": inside the next frame: a delivery from the script or driver, the pointer (only when it changed);</item>
 /// <item>"f DT STEPS [GAMEDT]": a game frame of DT real seconds, run in STEPS fixed steps (GAMEDT when the time scale was not 1);</item>
@@ -19,6 +19,7 @@ namespace Coinfall.Engine.Replay;
 /// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
 /// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
 /// step STEP, shapes numbered in the order they joined it (a journalled tray only);</item>
+/// <item>"r 0" or "r 1 SHAPE PX PY PZ NX NY NZ DISTANCE": what a ray the game cast into the 3D world found (a journalled tray only);</item>
 /// <item>"s STEP COUNT BASE64": the moving bodies' states after that step, fourteen little-endian floats each (a journalled tray only);</item>
 /// <item>"c HASH": sixteen hex digits, the 64-bit FNV-1a hash of every byte since the last "c" line (or the file's start).</item>
 /// </list>

@@ -22,6 +22,7 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
     private readonly ReplayWallClock clock;
     private readonly List<ReplayRecord> inFrame = [];
     private readonly Queue<ReplayRecord> trayContacts = new();
+    private readonly Queue<ReplayRecord> trayRays = new();
     private ReplayRecord? traySnapshot;
     private ReplayRecord current;
     private PointerSample pointer;
@@ -37,11 +38,18 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
         var first = records.FirstOrDefault(static r => r.Kind == ReplayRecordKind.Clock);
         clock = first.Kind == ReplayRecordKind.Clock ? new ReplayWallClock(first.Ticks, first.UtcTicks) : new ReplayWallClock(new DateTime(2000, 1, 1).Ticks, new DateTime(2000, 1, 1).Ticks);
 
-        // The readings the game took while it was built come before "start".
+        // The clock readings and rays the game took while it was built come before "start".
         while (next < records.Count && records[next].Kind != ReplayRecordKind.Start)
         {
             var r = records[next++];
-            clock.Set(r.Ticks, r.UtcTicks);
+            if (r.Kind == ReplayRecordKind.Clock)
+            {
+                clock.Set(r.Ticks, r.UtcTicks);
+            }
+            else
+            {
+                trayRays.Enqueue(r);
+            }
         }
 
         next++;
@@ -120,6 +128,9 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
                 case ReplayRecordKind.TraySnapshot:
                     traySnapshot = r;
                     break;
+                case ReplayRecordKind.TrayRay:
+                    trayRays.Enqueue(r);
+                    break;
                 case ReplayRecordKind.Frame:
                     current = r;
                     host.RunFrame(r.Seconds);
@@ -175,6 +186,23 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
 
     void ITrayJournal.Snapshot(int step, ReadOnlySpan<float> states)
     {
+    }
+
+    void ITrayJournal.Ray(in TrayRay ray)
+    {
+    }
+
+    bool ITrayJournal.TakeRay(out TrayRay ray)
+    {
+        if (trayRays.Count > 0)
+        {
+            ray = trayRays.Dequeue().Ray;
+            return true;
+        }
+
+        DriftAt(FramesPlayed + 1, $"frame {FramesPlayed + 1} cast a ray into the 3D world that the recording does not have");
+        ray = default;
+        return false;
     }
 
     bool ITrayJournal.TakeContact(int step, out TrayContact contact)

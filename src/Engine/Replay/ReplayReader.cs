@@ -75,7 +75,7 @@ public static class ReplayReader
 
                     started = true;
                 }
-                else if (!started && record.Kind != ReplayRecordKind.Clock)
+                else if (!started && record.Kind is not (ReplayRecordKind.Clock or ReplayRecordKind.TrayRay))
                 {
                     throw Fail($"'{tag}' before the 'start' line");
                 }
@@ -316,6 +316,8 @@ public static class ReplayReader
                     return ReadContact(parts);
                 case "s":
                     return ReadSnapshot(parts);
+                case "r":
+                    return ReadRay(parts);
                 case "summary":
                     throw Fail("a summary line before the end line");
                 case "begin":
@@ -339,6 +341,27 @@ public static class ReplayReader
             var point = trigger ? Vector3.Zero : new Vector3(Finite(parts[5], "x"), Finite(parts[6], "y"), Finite(parts[7], "z"));
             var normal = trigger ? Vector3.Zero : new Vector3(Finite(parts[8], "x"), Finite(parts[9], "y"), Finite(parts[10], "z"));
             return new ReplayRecord(ReplayRecordKind.TrayContact, lineNo) { Steps = step, Contact = new TrayContact(trigger, a, b, point, normal) };
+        }
+
+        private readonly ReplayRecord ReadRay(List<string> parts)
+        {
+            if (parts.Count == 2 && parts[1] == "0")
+            {
+                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo);
+            }
+
+            if (parts.Count != 10 || parts[1] != "1")
+            {
+                throw Fail("a ray line is 'r 0' (it found nothing) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
+            }
+
+            var ray = new TrayRay(
+                true,
+                Int(parts[2], 1, int.MaxValue, "a shape's number"),
+                new Vector3(Finite(parts[3], "x"), Finite(parts[4], "y"), Finite(parts[5], "z")),
+                new Vector3(Finite(parts[6], "x"), Finite(parts[7], "y"), Finite(parts[8], "z")),
+                Finite(parts[9], "the distance"));
+            return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = ray };
         }
 
         private readonly ReplayRecord ReadSnapshot(List<string> parts)

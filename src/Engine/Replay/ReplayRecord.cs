@@ -42,6 +42,9 @@ public readonly record struct ReplayRecord(ReplayRecordKind Kind, int Line)
     /// <summary>A tray contact.</summary>
     public Physics3D.TrayContact Contact { get; init; }
 
+    /// <summary>A ray's finding.</summary>
+    public Physics3D.TrayRay Ray { get; init; }
+
     /// <summary>A tray snapshot's floats.</summary>
     public float[]? States { get; init; }
 }

@@ -44,4 +44,7 @@ public enum ReplayRecordKind : byte
 
     /// <summary>"s": the moving bodies' states after a step.</summary>
     TraySnapshot,
+
+    /// <summary>"r": what a ray the game cast into the 3D world found.</summary>
+    TrayRay,
 }

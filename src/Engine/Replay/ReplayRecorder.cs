@@ -194,6 +194,34 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         End();
     }
 
+    void ITrayJournal.Ray(in TrayRay ray)
+    {
+        if (Finished)
+        {
+            return;
+        }
+
+        if (!ray.Hit)
+        {
+            writer.Raw("r 0"u8);
+        }
+        else
+        {
+            var p = ray.Point;
+            var n = ray.Normal;
+            writer.Raw("r 1 "u8).Int(ray.Shape).Space().Float(p.X).Space().Float(p.Y).Space().Float(p.Z)
+                .Space().Float(n.X).Space().Float(n.Y).Space().Float(n.Z).Space().Float(ray.Distance);
+        }
+
+        End();
+    }
+
+    bool ITrayJournal.TakeRay(out TrayRay ray)
+    {
+        ray = default;
+        return false;
+    }
+
     bool ITrayJournal.TakeContact(int step, out TrayContact contact)
     {
         contact = default;

@@ -18,6 +18,12 @@ public static class UnfinishedReplay
             return null;
         }
 
+        if (whole.IndexOf("\nend "u8) >= 0)
+        {
+            // It was closed already; only its move into place was missed.
+            return whole.ToArray();
+        }
+
         // The hash runs from the end of the last check line.
         int blockStart = 0;
         int frames = 0;
