@@ -28,6 +28,9 @@ public sealed class WindowOptions
     /// <summary>The pointer source given to the host; a press made while the pause screen or an ad covers the game does not reach it.</summary>
     public Input.MousePointer? Mouse { get; init; }
 
+    /// <summary>Called once, right after the first frame is on screen (the game logs its start-up time there).</summary>
+    public Action? FirstFrameDrawn { get; init; }
+
     /// <summary>Open the sound device (off: the game runs silent without trying).</summary>
     public bool Sound { get; init; } = true;
 }

@@ -45,6 +45,7 @@ public static class WindowRunner
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(240, 360);
             using var session = new WindowSession(host, options);
             return session.Run(renderer, antialias);
@@ -175,6 +176,11 @@ public static class WindowRunner
                 }
 
                 Raylib.EndDrawing();
+                if (drawn == 1)
+                {
+                    options.FirstFrameDrawn?.Invoke();
+                }
+
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
                 watch.Restart();
                 if (last)
