@@ -158,10 +158,11 @@ public static class Program
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = new PlayerPointer(),
             FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Player));
+        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);

@@ -3,6 +3,7 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Sound;
+using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Raylib_cs;
@@ -21,7 +22,9 @@ namespace Coinfall.Desktop.Window;
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
 /// window is a quit: the game saves) and disposes the host.
-/// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
+/// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder;
+/// the play keys (aim, drop, focus) reach the game through <see cref="PlayerPointer"/>. While an ad shows, Enter or
+/// the gamepad's A closes it once its close button is up.
 /// </remarks>
 public static class WindowRunner
 {
@@ -142,6 +145,7 @@ public static class WindowRunner
                 if (!advance)
                 {
                     options.Mouse?.Hold();
+                    options.Player?.Hold();
                 }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -204,6 +208,11 @@ public static class WindowRunner
         private void DrawFrame(float gameDelta, float realDelta)
         {
             renderer.Draw(host.Scene, gameDelta);
+            if (options.Player is { Aim.Leading: true } player && !AdShowing())
+            {
+                AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, (float)host.Clock.RealTime);
+            }
+
             if (AdShowing())
             {
                 DrawAd();
@@ -291,7 +300,11 @@ public static class WindowRunner
         }
 
         /// <summary>The game stands still behind the ad, but the ad's own clock runs.</summary>
-        private void TickAd(float dt) => ads?.Tick(dt);
+        private void TickAd(float dt) => ads?.Tick(dt, CloseKeyPressed());
+
+        private static bool CloseKeyPressed() =>
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
+            || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
 
         private void DrawAd() => ads?.Draw(renderer.Font);
 
