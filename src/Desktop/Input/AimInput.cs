@@ -28,6 +28,7 @@ internal sealed class AimInput
 
     public AimControls Read(UiFocus? focus)
     {
+        keys.BeginFrame();
         int steps = 0;
         bool press = false;
         bool dropTapped = false;

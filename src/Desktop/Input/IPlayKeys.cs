@@ -5,6 +5,9 @@ namespace Coinfall.Desktop.Input;
 /// <summary>The keyboard and the first gamepad, as the aim input reads them: the window's in play, a script's in tests.</summary>
 internal interface IPlayKeys
 {
+    /// <summary>Called once a frame before the keys are read.</summary>
+    void BeginFrame();
+
     bool IsDown(KeyboardKey key);
 
     /// <summary>The next key pressed since the last frame, oldest first; <see cref="KeyboardKey.Null"/> when none is left.</summary>

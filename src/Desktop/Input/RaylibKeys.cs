@@ -7,6 +7,11 @@ internal sealed class RaylibKeys : IPlayKeys
 {
     private const int Pad = 0;
 
+    // The window library takes in the frame's events when the frame is drawn.
+    public void BeginFrame()
+    {
+    }
+
     public bool IsDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     public KeyboardKey NextPressed() => (KeyboardKey)Raylib.GetKeyPressed();
