@@ -9,7 +9,8 @@ namespace Coinfall.Desktop.UiDraw;
 /// <summary>
 /// The aim marker of the keys and the stick: a gold ring with a dot over the board, and a dashed column up to the
 /// top of the board where a tapped coin starts its fall. It breathes gently while it waits and sinks while the drop
-/// button is held. Drawn only while the keys lead the pointer. Main thread only.
+/// button is held, and fades over a panel, where a drop would land on the panel. Drawn only while the keys lead the
+/// pointer. Main thread only.
 /// </summary>
 internal static class AimMarker
 {
@@ -24,8 +25,10 @@ internal static class AimMarker
     private const float Gap = 16f;
     private const float DashWidth = 5f;
 
-    public static void Draw(AimPointer aim, UiRect area, LogicalScreen screen, float seconds)
+    /// <param name="overUi">The marker stands over a panel or a button, which a drop there would press instead: it fades.</param>
+    public static void Draw(AimPointer aim, UiRect area, LogicalScreen screen, float seconds, bool overUi)
     {
+        float alpha = overUi ? 0.35f : 1f;
         float scale = Raylib.GetScreenWidth() / screen.Width;
         var centre = ToWindow(aim.Aim, screen, scale);
         float breathe = aim.Pressing ? 0.86f : 1f + (0.05f * MathF.Sin(seconds * 4f));
@@ -33,21 +36,21 @@ internal static class AimMarker
 
         // The drop column: where a tap's coin falls from.
         float top = (screen.Height - (area.Y + area.Height)) * scale;
-        var dash = RenderColor.From(Gold, 0.45f);
+        var dash = RenderColor.From(Gold, 0.45f * alpha);
         for (float y = centre.Y - r - (Gap * scale); y > top; y -= (Dash + Gap) * scale)
         {
             float y0 = MathF.Max(top, y - (Dash * scale));
             Raylib.DrawLineEx(new Vector2(centre.X, y), new Vector2(centre.X, y0), DashWidth * scale, dash);
         }
 
-        Shapes2D.Disc(centre, r + (5f * scale), 1f, RenderColor.From(Shadow));
+        Shapes2D.Disc(centre, r + (5f * scale), 1f, RenderColor.From(Shadow, alpha));
         if (aim.Pressing)
         {
-            Shapes2D.Disc(centre, r, 1f, RenderColor.From(Gold, 0.35f));
+            Shapes2D.Disc(centre, r, 1f, RenderColor.From(Gold, 0.35f * alpha));
         }
 
-        Shapes2D.Ring(centre, r, RingWidth * scale, 1f, RenderColor.From(Gold));
-        Shapes2D.Disc(centre, DotRadius * scale, 1f, RenderColor.From(Gold));
+        Shapes2D.Ring(centre, r, RingWidth * scale, 1f, RenderColor.From(Gold, alpha));
+        Shapes2D.Disc(centre, DotRadius * scale, 1f, RenderColor.From(Gold, alpha));
     }
 
     private static Vector2 ToWindow(Vector2 logical, LogicalScreen screen, float scale) =>

@@ -210,7 +210,7 @@ public static class WindowRunner
             renderer.Draw(host.Scene, gameDelta);
             if (options.Player is { Aim.Leading: true } player && !AdShowing())
             {
-                AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, (float)host.Clock.RealTime);
+                AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
             }
 
             if (AdShowing())
