@@ -17,7 +17,8 @@ namespace Coinfall.Desktop.Window;
 /// <remarks>
 /// Build the host with <see cref="HostOptions.Headless"/> false, the window's size
 /// (<see cref="WindowOptions.Width"/> × <see cref="WindowOptions.Height"/>) as its screen size, so the camera fit
-/// sees the real shape at start, and a <see cref="MousePointer"/> as its pointer source. <see cref="Run"/> opens the
+/// sees the real shape at start, and a <see cref="PlayerPointer"/> (or a bare <see cref="MousePointer"/>) as its pointer
+/// source, given here too so it is held while the game stands still. <see cref="Run"/> opens the
 /// window, keeps the logical screen in step with the window's shape, runs and draws frames until the window is
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
