@@ -105,6 +105,23 @@ internal sealed class AimInput
         return new AimControls(Vector2.Clamp(move, -Vector2.One, Vector2.One), drop, pressAt);
     }
 
+    /// <summary>
+    /// While the game stands still under an ad: whether Enter (or the gamepad's A) was pressed since the last frame,
+    /// which closes the ad once it can be closed. The other keys pressed meanwhile are dropped, as the game is not
+    /// there to take them.
+    /// </summary>
+    public bool ReadConfirm()
+    {
+        keys.BeginFrame();
+        bool confirm = false;
+        for (var key = keys.NextPressed(); key != KeyboardKey.Null; key = keys.NextPressed())
+        {
+            confirm |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+        }
+
+        return confirm || (keys.GamepadAvailable && keys.GamepadPressed(GamepadButton.RightFaceDown));
+    }
+
     private float Axis(KeyboardKey key, KeyboardKey other = KeyboardKey.Null) =>
         keys.IsDown(key) || (other != KeyboardKey.Null && keys.IsDown(other)) ? 1f : 0f;
 }

@@ -43,6 +43,9 @@ public sealed class PlayerPointer : IPointerSource
         Aim.Hold();
     }
 
+    /// <summary>Enter or the gamepad's A, pressed since the last frame while the game stood still (an ad closes on it).</summary>
+    public bool ConfirmPressed() => Raylib.IsWindowReady() && input.ReadConfirm();
+
     public PointerSample Sample(int frame)
     {
         var fromMouse = mouse.Sample(frame);

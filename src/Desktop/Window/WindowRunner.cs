@@ -301,11 +301,7 @@ public static class WindowRunner
         }
 
         /// <summary>The game stands still behind the ad, but the ad's own clock runs.</summary>
-        private void TickAd(float dt) => ads?.Tick(dt, CloseKeyPressed());
-
-        private static bool CloseKeyPressed() =>
-            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
-            || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+        private void TickAd(float dt) => ads?.Tick(dt, options.Player?.ConfirmPressed() ?? false);
 
         private void DrawAd() => ads?.Draw(renderer.Font);
 
