@@ -31,7 +31,7 @@ public sealed class TrayScenario : IBenchScenario
         BoardCoins board = null!;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Solver = SolverMode.Parallel,
             Seed = 1,
             BuildScene = scene =>
             {

@@ -12,8 +12,9 @@ namespace Coinfall.Engine.Physics3D;
 /// <summary>
 /// The scene's 3D world (the tray). Made the first time a 3D body or shape is enabled in a scene, and stepped in the
 /// host's fixed step after the 2D world. Bodies and shapes join and leave between steps only; contacts and
-/// triggers are gathered by the step and delivered after it. Headless it solves deterministically on one thread,
-/// so a run repeats exactly; on the desktop it uses the faster multithreaded solver. Main thread only.
+/// triggers are gathered by the step and delivered after it. It solves as the host's <see cref="HostOptions.Solver"/>
+/// says: deterministically on one thread, so a run repeats exactly, or with the faster multithreaded solver (the
+/// window's default). Main thread only.
 /// </summary>
 /// <remarks>
 /// Contacts are found once per step, so a coin landing at 3 to 6 units a second would be 5 to 10 cm into the floor
@@ -92,16 +93,16 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     private int rayMask;
     private bool disposed;
 
-    private Physics3DWorld(bool headless)
+    private Physics3DWorld(SolverMode mode)
     {
-        deterministic = headless;
-        Multithreaded = !headless;
+        deterministic = mode == SolverMode.Deterministic;
+        Multithreaded = !deterministic;
         sim = new World
         {
             SubstepCount = DefaultSubsteps,
             SolverIterations = DefaultIterations,
             AllowDeactivation = true,
-            SolveMode = headless ? SolveMode.Deterministic : SolveMode.Regular,
+            SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new LayerFilter(this),
             CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
             CcdRelaxationFactor = CcdRelaxation,
@@ -126,10 +127,10 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         set => sim.SubstepCount = value;
     }
 
-    /// <summary>Steps on the solver's worker threads; off headless unless set.</summary>
+    /// <summary>Steps on the solver's worker threads; on with <see cref="SolverMode.Parallel"/> unless set.</summary>
     public bool Multithreaded { get; set; }
 
-    /// <summary>Whether the solver runs in its repeatable mode (headless runs).</summary>
+    /// <summary>Whether the solver runs in its repeatable mode (<see cref="SolverMode.Deterministic"/>).</summary>
     public bool Deterministic => deterministic;
 
     /// <summary>Dynamic bodies the solver is moving now (not at rest).</summary>
@@ -157,7 +158,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         var world = scene.GetService<Physics3DWorld>();
         if (world == null)
         {
-            world = new Physics3DWorld(scene.Headless);
+            world = new Physics3DWorld(scene.Solver);
             lock (Live)
             {
                 Live.Add(world);
@@ -515,7 +516,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             rb.Orientation = Units3D.ToJ(node.Rotation);
             rb.MotionType = MotionType.Static;
 
-            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps while it moves.
+            // Still geometry does not sweep; BeforeStep switches sweeping on while it moves (the machine's shake), so
+            // it cannot step past a thin coin.
             rb.EnableCcd = false;
             rb.Friction = shape.SurfaceMaterial.Friction;
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Rays = Coinfall.Engine.Physics3D.Physics3D;
@@ -294,13 +295,30 @@ public sealed class Physics3DTests
         Assert.Equal(0.2f, bomb.Node.Position.X, 0.01f);
     }
 
-    [Fact]
-    public void HeadlessRunsRepeatExactly()
+    [Theory]
+    [InlineData(Presentation.None, SolverMode.Deterministic, true)]
+    [InlineData(Presentation.Window, SolverMode.Deterministic, true)]
+    [InlineData(Presentation.None, SolverMode.Parallel, false)]
+    [InlineData(Presentation.Window, SolverMode.Parallel, false)]
+    public void TheSolverSettingAloneDecidesHowTheTrayWorldSolves(Presentation presentation, SolverMode solver, bool deterministic)
     {
-        static Vector3[] Run()
+        using var host = PhysicsHost.Start(_ => { }, presentation, solver);
+        var world = Physics3DWorld.Of(host.Scene);
+
+        Assert.Equal(presentation, host.Scene.Presentation);
+        Assert.Equal(deterministic, world.Deterministic);
+        Assert.Equal(!deterministic, world.Multithreaded);
+    }
+
+    [Theory]
+    [InlineData(Presentation.None)]
+    [InlineData(Presentation.Window)]
+    public void DeterministicRunsRepeatExactlyWithOrWithoutAWindow(Presentation presentation)
+    {
+        Vector3[] Run()
         {
             var coins = new List<Body3D>();
-            using var host = PhysicsHost.Start(scene =>
+            void Build(GameScene scene)
             {
                 TrayFixture.Tray(scene);
                 for (int i = 0; i < 60; i++)
@@ -309,7 +327,9 @@ public sealed class Physics3DTests
                     var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6f), scene.Rng.Range(0f, 6f), 0f);
                     coins.Add(TrayFixture.Coin(scene, at, rot));
                 }
-            });
+            }
+
+            using var host = PhysicsHost.Start(Build, presentation);
             host.RunFrames(120);
             return [.. coins.Select(c => c.Node.Position)];
         }
