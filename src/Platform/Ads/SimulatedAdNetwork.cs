@@ -84,12 +84,12 @@ public sealed class SimulatedAdNetwork
     /// <summary>Seconds an interstitial plays before it may close by itself (real time).</summary>
     public float InterstitialSeconds { get; set; } = 3f;
 
-    /// <summary>Close an ad by itself once it has played (headless); with a window the viewer closes it.</summary>
+    /// <summary>Close an ad by itself once it has played (<see cref="AdTiming.Quick"/>); otherwise the viewer closes it.</summary>
     public bool AutoClose { get; set; }
 
     /// <summary>
-    /// Wait, after each call and tick that raised events, until the listeners have run, so a headless run with
-    /// the same input ends in the same state. The events still arrive on the pool thread.
+    /// Wait, after each call and tick that raised events, until the listeners have run, so a run with the same
+    /// input ends in the same state (<see cref="AdTiming.Quick"/>). The events still arrive on the pool thread.
     /// </summary>
     public bool WaitForDelivery { get; set; }
 
@@ -397,7 +397,7 @@ public sealed class SimulatedAdNetwork
             Emit(() => RewardedVideoAdRewardedEvent?.Invoke(placement));
         }
 
-        // Headless the ad closes on the next tick, so the close is a frame of its own.
+        // A self-closing ad closes on the next tick, so the close is a frame of its own.
         closeDue = AutoClose;
     }
 
