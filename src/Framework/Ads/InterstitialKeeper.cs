@@ -20,6 +20,8 @@ public sealed class InterstitialKeeper
     private readonly INativeAd unit;
     private readonly Action<bool, object> loaded;
     private float nextWait = FirstRetrySeconds;
+
+    // Seconds of real time until the next load after a failure; negative while none is waiting.
     private float retryIn = -1f;
 
     public InterstitialKeeper(INativeAd unit)
@@ -27,9 +29,6 @@ public sealed class InterstitialKeeper
         this.unit = unit;
         loaded = OnLoaded;
     }
-
-    /// <summary>Seconds of real time until the next load after a failure; negative when none is waiting.</summary>
-    public float RetryIn => retryIn;
 
     /// <summary>Asks the network for an interstitial now; a retry that was waiting is dropped.</summary>
     public void Request()

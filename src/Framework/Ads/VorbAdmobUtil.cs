@@ -19,9 +19,6 @@ public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
 
     public InterstitialIronSource? interstitialAd => _interstitialAd;
 
-    /// <summary>What keeps an interstitial loaded; null until the initialise stage.</summary>
-    public InterstitialKeeper? interstitialKeeper => _interstitialKeeper;
-
     public RewardedVideoAdIronSource? rewardedvideoAd => _rewardedvideoAd;
 
     public override bool OnPreInitialize() => base.OnPreInitialize();

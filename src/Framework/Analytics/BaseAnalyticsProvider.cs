@@ -102,7 +102,7 @@ public class BaseAnalyticsProvider : IAnalyticsProvider
     }
 
     /// <summary>Midnights between two local times: 0 on the same calendar day, 1 on the next, negative when <paramref name="now"/> is earlier.</summary>
-    public static int CalendarDaysSince(DateTime first, DateTime now) => (now.Date - first.Date).Days;
+    private static int CalendarDaysSince(DateTime first, DateTime now) => (now.Date - first.Date).Days;
 
     public virtual bool LogEvent_Retention_Daily(int day) => true;
 
