@@ -69,6 +69,7 @@ public sealed class InterstitialTests
         try
         {
             rig.AfterLoading();
+            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
             var network = IronSourceUtil.AdNetwork!;
             int shown = 0;
             for (int level = 1; level <= 3; level++)
@@ -116,7 +117,7 @@ public sealed class InterstitialTests
                 Assert.Equal(Enumerable.Repeat(new[] { "Show InterstitialAd ...", "Show InterstitialAd ok", "Show InterstitialAd fail" }, 3).SelectMany(x => x), adLines);
 
                 // The load that failed at start waits 30 s before it is asked for again.
-                Assert.Single(Analytics(rig.Scene, "ad_interstitial_loaded_fail"));
+                Assert.Equal(["[VorpAdmobUtil] no interstitial (No Fill); asking again in 30 s"], log.Lines.Where(l => l.Contains("no interstitial", StringComparison.Ordinal)));
             }
 
             Assert.Empty(log.Errors);
