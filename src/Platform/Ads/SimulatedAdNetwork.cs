@@ -31,6 +31,7 @@ public sealed class SimulatedAdNetwork
     private float rewardedLoadIn = -1f;
     private AdKind? showing;
     private string showingPlacement = string.Empty;
+    private AdReward? showingReward;
     private float secondsLeft;
     private bool rewardEarned;
     private bool closeDue;
@@ -142,6 +143,18 @@ public sealed class SimulatedAdNetwork
         }
     }
 
+    /// <summary>What the rewarded video on screen pays, as the game named it; null for an interstitial or when not named.</summary>
+    public AdReward? ShowingReward
+    {
+        get
+        {
+            lock (gate)
+            {
+                return showing == AdKind.RewardedVideo ? showingReward : null;
+            }
+        }
+    }
+
     /// <summary>The rewarded video on screen has played to its end and paid.</summary>
     public bool RewardEarned
     {
@@ -218,6 +231,7 @@ public sealed class SimulatedAdNetwork
     {
         lock (gate)
         {
+            CloseIfPlayed();
             if (!interstitialReady || showing != null)
             {
                 Emit(() => InterstitialAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
@@ -242,10 +256,12 @@ public sealed class SimulatedAdNetwork
         }
     }
 
-    public void ShowRewardedVideo(string placement)
+    /// <summary>Shows the rewarded video in hand; <paramref name="reward"/> is what it pays, for the ad card.</summary>
+    public void ShowRewardedVideo(string placement, AdReward? reward = null)
     {
         lock (gate)
         {
+            CloseIfPlayed();
             if (!rewardedAvailable || showing != null)
             {
                 Emit(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
@@ -255,6 +271,7 @@ public sealed class SimulatedAdNetwork
                 // The video in hand is used up; the next one loads after the close.
                 rewardedAvailable = false;
                 BeginShow(AdKind.RewardedVideo, placement, RewardedSeconds);
+                showingReward = reward;
                 Emit(() => RewardedVideoAdOpenedEvent?.Invoke());
                 Emit(() => RewardedVideoAdStartedEvent?.Invoke());
             }
@@ -321,7 +338,7 @@ public sealed class SimulatedAdNetwork
                 if (interstitialLoadIn <= 0f)
                 {
                     interstitialLoadIn = -1f;
-                    if (mode == AdsMode.Fill)
+                    if (HasFill(AdKind.Interstitial))
                     {
                         interstitialReady = true;
                         Emit(() => InterstitialAdReadyEvent?.Invoke());
@@ -339,7 +356,7 @@ public sealed class SimulatedAdNetwork
                 if (rewardedLoadIn <= 0f)
                 {
                     rewardedLoadIn = -1f;
-                    bool available = mode == AdsMode.Fill;
+                    bool available = HasFill(AdKind.RewardedVideo);
                     rewardedAvailable = available;
                     Emit(() => RewardedVideoAvailabilityChangedEvent?.Invoke(available));
                 }
@@ -377,10 +394,29 @@ public sealed class SimulatedAdNetwork
         dispatcher.Clear();
     }
 
+    /// <summary>
+    /// Whether the network has an ad of that kind when a load completes: the one place the network decides what
+    /// it can show.
+    /// </summary>
+    private bool HasFill(AdKind kind) => mode == AdsMode.Fill;
+
+    /// <summary>
+    /// An ad that has played out and only waits for its close (headless closes on the tick after) is closed
+    /// before the next show, as the viewer would have closed it before the game could ask again.
+    /// </summary>
+    private void CloseIfPlayed()
+    {
+        if (showing != null && closeDue)
+        {
+            FinishShow();
+        }
+    }
+
     private void BeginShow(AdKind kind, string placement, float seconds)
     {
         showing = kind;
         showingPlacement = placement;
+        showingReward = null;
         secondsLeft = Math.Max(seconds, 1e-4f);
         rewardEarned = false;
         closeDue = false;
