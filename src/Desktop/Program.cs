@@ -94,9 +94,14 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones.
+    /// </summary>
     private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
     {
-        Headless = headless,
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -105,7 +110,7 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched)),
         BuildScene = GameSceneBuilder.Build,
     };
 

@@ -8,9 +8,10 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Overlays;
 
 /// <summary>
-/// The simulated network's ad on screen: a full-window card with "Advertisement", a countdown ring, and a close
-/// button: an interstitial's appears when the countdown ends, a rewarded video's at once (closing it early pays
-/// nothing). The game stands still behind it. Main thread only.
+/// The simulated network's ad on screen: a full-window card with "Advertisement", what a rewarded video pays (as
+/// the game named it when it asked), a countdown ring, and a close button: an interstitial's appears when the
+/// countdown ends, a rewarded video's at once (closing it early pays nothing). The game stands still behind it.
+/// Main thread only.
 /// </summary>
 internal sealed class AdOverlay
 {
@@ -87,7 +88,17 @@ internal sealed class AdOverlay
         float pulse = 1f + (0.04f * MathF.Sin(shownSeconds * 5f));
         Shapes2D.Coin(centre, coin * pulse, Accent, 1f);
         bool rewarded = network.ShowingKind == AdKind.RewardedVideo;
-        font.Draw(rewarded ? "Watch to earn coins" : "A word from our sponsor", w * 0.5f, card.Y + (card.Height * 0.68f), w * 0.055f, 0, RenderColor.From(Ink), default, false);
+
+        // The game names what the video pays when it asks for it; a long line shrinks to fit the card.
+        string pitch = rewarded ? network.ShowingReward?.Text ?? "Watch to earn coins" : "A word from our sponsor";
+        float pitchSize = w * 0.055f;
+        float pitchWidth = font.Measure(pitch, pitchSize);
+        if (pitchWidth > card.Width * 0.9f)
+        {
+            pitchSize *= card.Width * 0.9f / pitchWidth;
+        }
+
+        font.Draw(pitch, w * 0.5f, card.Y + (card.Height * 0.68f), pitchSize, 0, RenderColor.From(Ink), default, false);
 
         // The countdown: a ring that empties as the ad plays, the seconds left in it.
         float left = network.SecondsLeft;

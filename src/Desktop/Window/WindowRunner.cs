@@ -15,14 +15,15 @@ namespace Coinfall.Desktop.Window;
 /// Main thread only; one window per process.
 /// </summary>
 /// <remarks>
-/// Build the host with <see cref="HostOptions.Headless"/> false, the window's size
+/// Build the host with <see cref="Presentation.Window"/> (<see cref="Run"/> refuses a host built for none), the window's size
 /// (<see cref="WindowOptions.Width"/> × <see cref="WindowOptions.Height"/>) as its screen size, so the camera fit
 /// sees the real shape at start, and a <see cref="PlayerPointer"/> (or a bare <see cref="MousePointer"/>) as its pointer
 /// source, given here too so it is held while the game stands still. <see cref="Run"/> opens the
 /// window, keeps the logical screen in step with the window's shape, runs and draws frames until the window is
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
-/// window is a quit: the game saves) and disposes the host.
+/// window is a quit: the game saves) and disposes the host. The solver and the ads' timing are the caller's to
+/// choose: the game's window runs the parallel solver and watched ads, a replay the deterministic solver.
 /// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder;
 /// the play keys (aim, drop, focus) reach the game through <see cref="PlayerPointer"/>. While an ad shows, Enter or
 /// the gamepad's A closes it once its close button is up.
@@ -34,6 +35,11 @@ public static class WindowRunner
     /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
+        if (host.Scene.Presentation != Presentation.Window)
+        {
+            throw new ArgumentException("the host was built with no window to show it in (Presentation.None)", nameof(host));
+        }
+
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool antialias = options.Antialias;

@@ -73,7 +73,10 @@ public static partial class GameSceneBuilder
         Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
+
+        // Tips ("The Ads is not ready") start below the pop-up cards (780 high at most) and rise 200 pixels to stop
+        // just short of a card's lower edge, so they never lie across a panel's title or its buttons.
+        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
         panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
         panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
 

@@ -30,14 +30,15 @@ public sealed class AdOverlayTests : IDisposable
         ShowWhenReady? asker = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,
             BuildScene = scene =>
             {
                 StandInScene.Build(scene, 50);
-                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill });
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
                 network = PlatformServices.AdNetwork(scene);
                 Assert.True(network.Init("0123abcd"));
                 asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
@@ -63,14 +64,15 @@ public sealed class AdOverlayTests : IDisposable
         ShowWhenReady? asker = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = player,
             BuildScene = scene =>
             {
                 StandInScene.Build(scene, 50);
-                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill });
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
                 network = PlatformServices.AdNetwork(scene);
                 Assert.True(network.Init("0123abcd"));
                 asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));

@@ -97,13 +97,14 @@ public sealed class KeyboardPlayTests : IDisposable
             var player = new PlayerPointer(keys);
             using var host = new GameHost(new HostOptions
             {
-                Headless = false,
+                Presentation = Presentation.Window,
+                Solver = SolverMode.Parallel,
                 Seed = 3,
                 ScreenWidth = 540,
                 ScreenHeight = 1080,
                 Preferences = new Preferences(),
                 PointerSource = player,
-                ConfigureScene = s => s.SetService(new PlatformSettings { DataDir = dir, AdsMode = AdsMode.NoFill }),
+                ConfigureScene = s => s.SetService(new PlatformSettings { DataDir = dir, AdsMode = AdsMode.NoFill, AdTiming = AdTiming.Watched }),
                 BuildScene = GameSceneBuilder.Build,
             });
             player.Attach(host.Scene);

@@ -24,7 +24,8 @@ public sealed class WindowRunTests : IDisposable
 
     private static GameHost StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
     {
-        Headless = false,
+        Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
         ScreenWidth = 540,
         ScreenHeight = 1080,
         PointerSource = mouse,
@@ -149,7 +150,8 @@ public sealed class WindowRunTests : IDisposable
         AllocationProbe? probe = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,
