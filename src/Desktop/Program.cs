@@ -29,6 +29,12 @@ public static class Program
                 return 0;
             }
 
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
             dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
             if (opts.ScriptPath != null)
             {
@@ -72,6 +78,7 @@ public static class Program
         Log.AddSink(logFile);
         try
         {
+            Log.Info(GameVersion.LogLine);
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
             if (opts.Headless || opts.ListButtons)
@@ -156,9 +163,11 @@ public static class Program
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = new PlayerPointer(),
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Player));
+        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);
@@ -176,6 +185,13 @@ public static class Program
 
         Finish(host, opts);
         return 0;
+    }
+
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
     private static void Finish(GameHost host, CommandLineOptions opts)

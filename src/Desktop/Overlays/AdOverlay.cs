@@ -39,8 +39,8 @@ internal sealed class AdOverlay
         return network == null ? null : new AdOverlay(network);
     }
 
-    /// <summary>Moves the ad's clock on while the game is held; handles the close button.</summary>
-    public void Tick(float realSeconds)
+    /// <summary>Moves the ad's clock on while the game is held; handles the close button (clicked, or <paramref name="closeKey"/> pressed).</summary>
+    public void Tick(float realSeconds, bool closeKey = false)
     {
         if (!wasShowing)
         {
@@ -51,7 +51,8 @@ internal sealed class AdOverlay
 
         shownSeconds += realSeconds;
         network.Tick(realSeconds);
-        if (CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect()))
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect());
+        if (CloseVisible && (clicked || closeKey))
         {
             network.Close();
         }
@@ -123,6 +124,9 @@ internal sealed class AdOverlay
             bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
             var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
             Shapes2D.Disc(c, r.Width * 0.5f, 1f, RenderColor.From(hover ? new Vector4(1f, 1f, 1f, 0.35f) : new Vector4(1f, 1f, 1f, 0.2f)));
+
+            // The one button here has the keys' focus: Enter (or the gamepad's A) closes the ad.
+            Shapes2D.Ring(c, (r.Width * 0.5f) + (w * 0.012f), w * 0.008f, 1f, RenderColor.From(Accent));
             float arm = r.Width * 0.22f;
             Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r.Width * 0.09f, white);
             Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), r.Width * 0.09f, white);
