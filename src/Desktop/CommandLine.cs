@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: coinfall [--headless] [--frames N] [--script FILE] [--seed N] [--data-dir DIR]\n" +
         "                [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]\n" +
-        "                [--list-buttons] [--bot SEED] [--record FILE] [--replay FILE]";
+        "                [--list-buttons] [--bot SEED] [--record FILE] [--replay FILE] [--version]";
 
     /// <exception cref="CommandLineException">An unknown flag, a missing or bad value, or flags that do not go together.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +56,7 @@ public static class CommandLine
                 "--record" => o with { RecordPath = NonEmpty(a, Value()) },
                 "--replay" => o with { ReplayPath = NonEmpty(a, Value()) },
                 "--help" => o with { Help = true },
+                "--version" => o with { Version = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
             };
         }

@@ -34,6 +34,12 @@ public static class Program
                 return 0;
             }
 
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
             if (opts.ReplayPath != null)
             {
                 // A replay never opens the player's own data folder.
@@ -83,10 +89,12 @@ public static class Program
         Log.AddSink(logFile);
         try
         {
+            Log.Info(GameVersion.LogLine);
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
-            var settings = PlatformSettings.Load(dataDir, opts.Ads);
-            if (opts.Headless || opts.ListButtons)
+            bool headless = opts.Headless || opts.ListButtons;
+            var settings = PlatformSettings.Load(dataDir, opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
+            if (headless)
             {
                 return RunHeadless(opts, script, prefs, settings, wallClock);
             }
@@ -99,9 +107,14 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones.
+    /// </summary>
     internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, IHostTap? tap = null) => new()
     {
-        Headless = headless,
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -168,7 +181,7 @@ public static class Program
             return 2;
         }
 
-        var mouse = new MousePointer();
+        var player = new PlayerPointer();
         var size = new WindowOptions();
         string replayPath;
         try
@@ -189,14 +202,16 @@ public static class Program
             return 2;
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, mouse, recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, player, recording?.Recorder));
         recording?.Recorder.HostBuilt();
+        player.Attach(host.Scene);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = mouse,
+            Player = player,
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
             Recording = recording,
             Summary = () => GameSummary.Collect(host).ToJson(),
         };
@@ -223,7 +238,7 @@ public static class Program
     /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads and the save it starts from.</summary>
     private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings settings, bool headless, int width, int height) => new()
     {
-        GameVersion = GameVersion(),
+        GameVersion = GameVersion.Text,
         Headless = headless,
         Seed = opts.Seed,
         ScreenWidth = width,
@@ -257,11 +272,11 @@ public static class Program
         }
     }
 
-    internal static string GameVersion()
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
     {
-        var assembly = typeof(Program).Assembly;
-        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        return string.IsNullOrEmpty(informational) ? assembly.GetName().Version?.ToString() ?? "unknown" : informational;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
     /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary.</summary>

@@ -9,9 +9,10 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Overlays;
 
 /// <summary>
-/// The simulated network's ad on screen: a full-window card with "Advertisement", a countdown ring, and a close
-/// button: an interstitial's appears when the countdown ends, a rewarded video's at once (closing it early pays
-/// nothing). The game stands still behind it. Main thread only.
+/// The simulated network's ad on screen: a full-window card with "Advertisement", what a rewarded video pays (as
+/// the game named it when it asked), a countdown ring, and a close button: an interstitial's appears when the
+/// countdown ends, a rewarded video's at once (closing it early pays nothing). The game stands still behind it.
+/// Main thread only.
 /// </summary>
 internal sealed class AdOverlay
 {
@@ -40,15 +41,15 @@ internal sealed class AdOverlay
     }
 
     /// <summary>
-    /// A held frame with the ad on screen: what the player did to it (a press of the close button they can see).
-    /// The host then moves the ad's clock on and hands the network the action (<see cref="GameHost.HoldFrame"/>).
+    /// A held frame with the ad on screen: what the player did to it (a click on the close button they can see, or
+    /// <paramref name="closeKey"/> pressed). The host then moves the ad's clock on and hands the network the action
+    /// (<see cref="GameHost.HoldFrame"/>).
     /// </summary>
-    public OverlayAction Take(float realSeconds)
+    public OverlayAction Take(float realSeconds, bool closeKey = false)
     {
         Follow(realSeconds);
-        return CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect())
-            ? OverlayAction.Close
-            : OverlayAction.None;
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect());
+        return CloseVisible && (clicked || closeKey) ? OverlayAction.Close : OverlayAction.None;
     }
 
     /// <summary>A held frame of a replay: the ad's own countdown runs as it did (the player's actions come from the recording).</summary>
@@ -98,7 +99,17 @@ internal sealed class AdOverlay
         float pulse = 1f + (0.04f * MathF.Sin(shownSeconds * 5f));
         Shapes2D.Coin(centre, coin * pulse, Accent, 1f);
         bool rewarded = network.ShowingKind == AdKind.RewardedVideo;
-        font.Draw(rewarded ? "Watch to earn coins" : "A word from our sponsor", w * 0.5f, card.Y + (card.Height * 0.68f), w * 0.055f, 0, RenderColor.From(Ink), default, false);
+
+        // The game names what the video pays when it asks for it; a long line shrinks to fit the card.
+        string pitch = rewarded ? network.ShowingReward?.Text ?? "Watch to earn coins" : "A word from our sponsor";
+        float pitchSize = w * 0.055f;
+        float pitchWidth = font.Measure(pitch, pitchSize);
+        if (pitchWidth > card.Width * 0.9f)
+        {
+            pitchSize *= card.Width * 0.9f / pitchWidth;
+        }
+
+        font.Draw(pitch, w * 0.5f, card.Y + (card.Height * 0.68f), pitchSize, 0, RenderColor.From(Ink), default, false);
 
         // The countdown: a ring that empties as the ad plays, the seconds left in it.
         float left = network.SecondsLeft;
@@ -124,6 +135,9 @@ internal sealed class AdOverlay
             bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
             var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
             Shapes2D.Disc(c, r.Width * 0.5f, 1f, RenderColor.From(hover ? new Vector4(1f, 1f, 1f, 0.35f) : new Vector4(1f, 1f, 1f, 0.2f)));
+
+            // The one button here has the keys' focus: Enter (or the gamepad's A) closes the ad.
+            Shapes2D.Ring(c, (r.Width * 0.5f) + (w * 0.012f), w * 0.008f, 1f, RenderColor.From(Accent));
             float arm = r.Width * 0.22f;
             Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r.Width * 0.09f, white);
             Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), r.Width * 0.09f, white);

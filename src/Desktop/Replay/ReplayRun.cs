@@ -83,7 +83,7 @@ public static class ReplayRun
         Log.AddSink(logFile);
         try
         {
-            string version = Program.GameVersion();
+            string version = GameVersion.Text;
             if (log.Header.GameVersion != version)
             {
                 Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
@@ -95,13 +95,16 @@ public static class ReplayRun
             {
                 DataDir = dir,
                 AdsMode = log.Header.AdsFill ? AdsMode.Fill : AdsMode.NoFill,
+                AdTiming = log.Header.Headless ? AdTiming.Quick : AdTiming.Watched,
 
                 // The recording says only whether the network had a key; any well-formed one starts it the same way.
                 AdNetworkAppKey = log.Header.AdKey ? RandomNumberGenerator.GetHexString(8, lowercase: true) : null,
             };
             using var host = new GameHost(new HostOptions
             {
-                Headless = log.Header.Headless,
+                // A replay shows the frames or not as asked, and always solves the way that repeats.
+                Presentation = opts.Headless ? Presentation.None : Presentation.Window,
+                Solver = SolverMode.Deterministic,
                 Seed = log.Header.Seed,
                 ScreenWidth = log.Header.ScreenWidth,
                 ScreenHeight = log.Header.ScreenHeight,

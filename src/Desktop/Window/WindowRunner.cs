@@ -3,6 +3,7 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Sound;
+using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Raylib_cs;
@@ -14,23 +15,40 @@ namespace Coinfall.Desktop.Window;
 /// Main thread only; one window per process.
 /// </summary>
 /// <remarks>
-/// Build the host with <see cref="HostOptions.Headless"/> false, the window's size
+/// Build the host with <see cref="Presentation.Window"/> (<see cref="Run"/> refuses a host built for none), the window's size
 /// (<see cref="WindowOptions.Width"/> × <see cref="WindowOptions.Height"/>) as its screen size, so the camera fit
-/// sees the real shape at start, and a <see cref="MousePointer"/> as its pointer source. <see cref="Run"/> opens the
+/// sees the real shape at start, and a <see cref="PlayerPointer"/> (or a bare <see cref="MousePointer"/>) as its pointer
+/// source, given here too so it is held while the game stands still. <see cref="Run"/> opens the
 /// window, keeps the logical screen in step with the window's shape, runs and draws frames until the window is
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
-/// window is a quit: the game saves) and disposes the host.
+/// window is a quit: the game saves) and disposes the host. The solver and the ads' timing are the caller's to
+/// choose: the game's window runs the parallel solver and watched ads, a replay the deterministic solver.
 /// Keys: M mutes, P or Escape pauses and resumes, F9 saves the session's replay, F11 toggles fullscreen, F12 saves a
-/// screenshot to the data folder. A frame in which the game stands still is a held frame (<see cref="GameHost.HoldFrame"/>).
+/// screenshot to the data folder; the play keys (aim, drop, focus) reach the game through <see cref="PlayerPointer"/>.
+/// While an ad shows, Enter or the gamepad's A closes it once its close button is up. A frame in which the game
+/// stands still is a held frame (<see cref="GameHost.HoldFrame"/>).
 /// </remarks>
 public static class WindowRunner
 {
     private const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>The game's keys, written into the session's replay when pressed.</summary>
+    private static readonly KeyboardKey[] RecordedKeys =
+    [
+        KeyboardKey.M, KeyboardKey.P, KeyboardKey.Escape, KeyboardKey.S, KeyboardKey.F9, KeyboardKey.F11, KeyboardKey.F12,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D,
+        KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Tab,
+    ];
+
     /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
+        if (host.Scene.Presentation != Presentation.Window)
+        {
+            throw new ArgumentException("the host was built with no window to show it in (Presentation.None)", nameof(host));
+        }
+
         var (renderer, antialias) = OpenWindow(options);
         try
         {
@@ -45,7 +63,7 @@ public static class WindowRunner
         }
     }
 
-    /// <summary>Opens the window; returns the OpenGL renderer's name and whether edges are smoothed.</summary>
+    /// <summary>Opens the window with the game's icon; returns the OpenGL renderer's name and whether edges are smoothed.</summary>
     /// <exception cref="WindowSetupException">The window could not be opened.</exception>
     internal static (string Renderer, bool Antialias) OpenWindow(WindowOptions options)
     {
@@ -61,6 +79,7 @@ public static class WindowRunner
             antialias = !GlRenderer.DisableMultisample();
         }
 
+        WindowIcon.Apply();
         return (renderer, antialias);
     }
 
@@ -155,6 +174,7 @@ public static class WindowRunner
                 if (!advance)
                 {
                     options.Mouse?.Hold();
+                    options.Player?.Hold();
                 }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -191,6 +211,11 @@ public static class WindowRunner
                 }
 
                 Raylib.EndDrawing();
+                if (drawn == 1)
+                {
+                    options.FirstFrameDrawn?.Invoke();
+                }
+
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
                 watch.Restart();
                 if (last)
@@ -214,6 +239,11 @@ public static class WindowRunner
         private void DrawFrame(float gameDelta, float realDelta)
         {
             renderer.Draw(host.Scene, gameDelta);
+            if (options.Player is { Aim.Leading: true } player && !AdShowing())
+            {
+                AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
+            }
+
             if (AdShowing())
             {
                 DrawAd();
@@ -244,10 +274,14 @@ public static class WindowRunner
             var recorder = options.Recording?.Recorder;
             if (recorder != null)
             {
-                // Only what the window does with them; the game hears keys through what they change.
-                for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                // For whoever watches the replay; the game hears keys only through what they change (the pointer,
+                // pauses, the window's size), and the key queue stays for the play keys.
+                foreach (var key in RecordedKeys)
                 {
-                    recorder.Key(((KeyboardKey)key).ToString());
+                    if (Raylib.IsKeyPressed(key))
+                    {
+                        recorder.Key(key.ToString());
+                    }
                 }
             }
 
@@ -338,7 +372,7 @@ public static class WindowRunner
             return ads?.IsShowing ?? false;
         }
 
-        private OverlayAction TakeAd(float dt) => ads?.Take(dt) ?? OverlayAction.None;
+        private OverlayAction TakeAd(float dt) => ads?.Take(dt, options.Player?.ConfirmPressed() ?? false) ?? OverlayAction.None;
 
         private void DrawAd() => ads?.Draw(renderer.Font);
 

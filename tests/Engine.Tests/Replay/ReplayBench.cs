@@ -98,7 +98,6 @@ internal static class ReplayBench
 
     private static GameHost Host(IHostTap tap, IWallClock clock, IPointerSource? pointer, IInputDriver? driver, List<string> seen, Action<Observer>? tamper = null) => new(new HostOptions
     {
-        Headless = true,
         Seed = Header.Seed,
         ScreenWidth = Header.ScreenWidth,
         ScreenHeight = Header.ScreenHeight,

@@ -58,7 +58,7 @@ public sealed class TrayJournalTests
 
     private static GameHost Host(bool headless, IHostTap tap, ITrayJournal? journal, IWallClock clock, IInputDriver? driver, List<string> seen) => new(new HostOptions
     {
-        Headless = headless,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Tap = tap,
         TrayJournal = journal,
         WallClock = clock,
@@ -66,8 +66,8 @@ public sealed class TrayJournalTests
         BuildScene = scene =>
         {
             scene.RethrowHookErrors = true;
-            TrayFixture.Tray(scene);
-            var trigger = TrayFixture.Box(scene.CreateNode("corner"), "trigger", new Vector3(0.3f, TrayFixture.FloorTop + 0.05f, 0.3f), new Vector3(0.3f, 0.1f, 0.3f));
+            BoxFixture.Tray(scene);
+            var trigger = BoxFixture.Box(scene.CreateNode("corner"), "trigger", new Vector3(0.3f, BoxFixture.FloorTop + 0.05f, 0.3f), new Vector3(0.3f, 0.1f, 0.3f));
             trigger.IsTrigger = true;
             trigger.Node.Add(new Listener("trigger", seen));
             scene.Find("tray/floor")!.Add(new Listener("floor", seen));
@@ -76,7 +76,7 @@ public sealed class TrayJournalTests
             for (int i = 0; i < 60; i++)
             {
                 var at = new Vector3(rng.Range(-0.45f, 0.45f), 0.2f + (i * 0.02f), rng.Range(-0.2f, 0.5f));
-                var coin = TrayFixture.Coin(scene, at, Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 3f), rng.Range(0f, 3f), 0f));
+                var coin = BoxFixture.Puck(scene, at, Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 3f), rng.Range(0f, 3f), 0f));
                 coin.Node.Name = "coin-" + i.ToString(CultureInfo.InvariantCulture);
             }
 
