@@ -21,8 +21,8 @@ public sealed partial class Physics3DWorld
     /// <summary>Steps taken since the world was made.</summary>
     public int StepCount => stepCount;
 
-    /// <summary>A recording journals only a world that cannot repeat itself; a replay feeds whatever world it has.</summary>
-    private void UseJournal(ITrayJournal? given) => journal = given != null && (given.Replaying || !deterministic) ? given : null;
+    /// <summary>The host's journal, if it gave one: a session whose solver cannot repeat itself records into it, a replay feeds from it.</summary>
+    private void UseJournal(ITrayJournal? given) => journal = given;
 
     private void Joined(Shape3D shape)
     {
