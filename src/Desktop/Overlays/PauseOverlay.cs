@@ -8,7 +8,7 @@ namespace Coinfall.Desktop.Overlays;
 /// <summary>The dimmed screen with "Paused" on a card of its own, so nothing of the game behind reads through the words.</summary>
 internal static class PauseOverlay
 {
-    public static void Draw(GameFont font)
+    public static void Draw(GameFont font, string hint = "Press P to play on")
     {
         float w = Raylib.GetScreenWidth();
         float h = Raylib.GetScreenHeight();
@@ -18,6 +18,6 @@ internal static class PauseOverlay
         var card = new Rectangle(w * 0.15f, (h * 0.5f) - (size * 1.35f), w * 0.7f, size * 2.3f);
         Shapes2D.RoundedRect(card, w * 0.05f, RenderColor.From(new Vector4(0.12f, 0.09f, 0.28f, 1f)));
         font.Draw("Paused", w * 0.5f, card.Y + (size * 0.3f), size, 0, RenderColor.From(Vector4.One), RenderColor.From(new Vector4(0f, 0f, 0f, 0.8f)), true);
-        font.Draw("Press P to play on", w * 0.5f, card.Y + (size * 1.5f), small, 0, RenderColor.From(new Vector4(0.85f, 0.82f, 1f, 0.9f)), default, false);
+        font.Draw(hint, w * 0.5f, card.Y + (size * 1.5f), small, 0, RenderColor.From(new Vector4(0.85f, 0.82f, 1f, 0.9f)), default, false);
     }
 }

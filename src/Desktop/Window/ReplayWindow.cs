@@ -223,7 +223,7 @@ public static class ReplayWindow
             }
             else if (host.IsPaused)
             {
-                PauseOverlay.Draw(renderer.Font);
+                PauseOverlay.Draw(renderer.Font, "The player paused here");
             }
 
             DrawPointer();

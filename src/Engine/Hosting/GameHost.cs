@@ -134,7 +134,11 @@ public sealed class GameHost : IDisposable
         }
 
         inFrame = false;
-        tap?.FrameEnded(Clock.UnscaledDeltaTime, Clock.DeltaTime, Stats.LastSteps);
+        if (tap != null)
+        {
+            ulong state = Scene.Rng.Fingerprint ^ (ulong)BitConverter.DoubleToInt64Bits(Clock.Time) ^ ((ulong)Scene.BehaviourCount << 48);
+            tap.FrameEnded(Clock.UnscaledDeltaTime, Clock.DeltaTime, Stats.LastSteps, state);
+        }
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
     }
 

@@ -15,8 +15,12 @@ public interface IHostTap
     /// <summary>The pointer's sample for the frame, after any script or driver has acted.</summary>
     void PointerSampled(PointerSample sample);
 
-    /// <summary>The frame has run: it covered <paramref name="realSeconds"/> of real and <paramref name="gameSeconds"/> of game time in <paramref name="steps"/> fixed steps.</summary>
-    void FrameEnded(float realSeconds, float gameSeconds, int steps);
+    /// <summary>
+    /// The frame has run: it covered <paramref name="realSeconds"/> of real and <paramref name="gameSeconds"/> of game
+    /// time in <paramref name="steps"/> fixed steps; <paramref name="state"/> folds the random source, the game clock
+    /// and the scene's size together, so two runs that went the same way agree on it.
+    /// </summary>
+    void FrameEnded(float realSeconds, float gameSeconds, int steps, ulong state);
 
     /// <summary>A window frame in which the game stood still (paused, minimised, behind an ad).</summary>
     void FrameHeld(float realSeconds, OverlayAction action);

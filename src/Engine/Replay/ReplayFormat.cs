@@ -15,6 +15,8 @@ namespace Coinfall.Engine.Replay;
 /// <item>"screen W H", "pause 0|1", "focus 0|1", "k KEY": between frames: a resize, a pause or focus delivery, a key;</item>
 /// <item>"ipause 0|1", "ifocus 0|1", "p X Y 0|1": inside the next frame: a delivery from the script or driver, the pointer (only when it changed);</item>
 /// <item>"f DT STEPS [GAMEDT]": a game frame of DT real seconds, run in STEPS fixed steps (GAMEDT when the time scale was not 1);</item>
+/// <item>"x STATE": every <see cref="StateEvery"/> frames after the frame's line, the random source, game clock and
+/// scene size folded into sixteen hex digits, so a replay that goes another way is caught within a second;</item>
 /// <item>"h DT [close|click]": a held frame (the game stood still, an ad's clock ran) and what the player did to the ad;</item>
 /// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
 /// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
@@ -34,6 +36,9 @@ public static class ReplayFormat
 
     /// <summary>The file extension of a replay.</summary>
     public const string Extension = ".cfreplay";
+
+    /// <summary>Game frames between "x" lines, the game's state folded into 64 bits, which a replay compares with its own.</summary>
+    public const int StateEvery = 60;
 
     /// <summary>A check line after at most this many lines, so an edit is found within a few seconds of play.</summary>
     public const int CheckEvery = 120;

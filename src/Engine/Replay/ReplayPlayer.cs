@@ -244,8 +244,18 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
     {
     }
 
-    void IHostTap.FrameEnded(float realSeconds, float gameSeconds, int steps)
+    void IHostTap.FrameEnded(float realSeconds, float gameSeconds, int steps, ulong state)
     {
+        // The state line, when there is one, follows its frame's line.
+        if (next < records.Count && records[next].Kind == ReplayRecordKind.State)
+        {
+            var x = records[next++];
+            if (x.State != state)
+            {
+                DriftAt(FramesPlayed + 1, $"after frame {FramesPlayed + 1} the game is not in the state it was recorded in (line {x.Line}): it went another way in the last second");
+            }
+        }
+
         if (steps != current.Steps)
         {
             DriftAt(FramesPlayed + 1, $"frame {FramesPlayed + 1} ran {steps} fixed steps, the recording {current.Steps} (line {current.Line})");

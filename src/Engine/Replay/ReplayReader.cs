@@ -318,6 +318,14 @@ public static class ReplayReader
                     return ReadSnapshot(parts);
                 case "r":
                     return ReadRay(parts);
+                case "x":
+                    Arity(parts, 2);
+                    return new ReplayRecord(ReplayRecordKind.State, lineNo)
+                    {
+                        State = parts[1].Length == 16 && ulong.TryParse(parts[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong state)
+                            ? state
+                            : throw Fail($"a state line is 'x' and sixteen hex digits, not '{Shorten(parts[1])}'"),
+                    };
                 case "summary":
                     throw Fail("a summary line before the end line");
                 case "begin":

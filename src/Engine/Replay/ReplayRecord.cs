@@ -29,6 +29,9 @@ public readonly record struct ReplayRecord(ReplayRecordKind Kind, int Line)
     /// <summary>The frame an outcome happened at.</summary>
     public int Frame { get; init; }
 
+    /// <summary>The folded state of an "x" line.</summary>
+    public ulong State { get; init; }
+
     /// <summary>Local wall-clock ticks.</summary>
     public long Ticks { get; init; }
 

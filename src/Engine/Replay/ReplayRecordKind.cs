@@ -33,6 +33,9 @@ public enum ReplayRecordKind : byte
     /// <summary>"f": a game frame.</summary>
     Frame,
 
+    /// <summary>"x": the state after the frame before it.</summary>
+    State,
+
     /// <summary>"h": a held frame.</summary>
     Held,
 

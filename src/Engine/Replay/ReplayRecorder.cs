@@ -88,7 +88,7 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         End();
     }
 
-    public void FrameEnded(float realSeconds, float gameSeconds, int steps)
+    public void FrameEnded(float realSeconds, float gameSeconds, int steps, ulong state)
     {
         if (Finished)
         {
@@ -102,6 +102,12 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         }
 
         End();
+        if (frame % ReplayFormat.StateEvery == 0)
+        {
+            writer.Raw("x "u8).Hex(state);
+            End();
+        }
+
         DrainIfDue();
     }
 

@@ -78,6 +78,15 @@ internal sealed class ReplayWriter
         return this;
     }
 
+    /// <summary>Sixteen hex digits.</summary>
+    public ReplayWriter Hex(ulong value)
+    {
+        Ensure(16);
+        value.TryFormat(buffer.AsSpan(length), out int written, "x16", CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
     public ReplayWriter Bool(bool value) => Raw(value ? "1"u8 : "0"u8);
 
     /// <summary>Text with line breaks turned into spaces, so it stays one line (keys and notes only: it encodes).</summary>

@@ -74,6 +74,9 @@ public sealed class GameScene
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
+    /// <summary>Behaviours in the scene (live ones and those waiting to be removed).</summary>
+    public int BehaviourCount => behaviours.Count;
+
     public IReadOnlyList<IFixedStepSystem> FixedSystems => fixedSystems;
 
     /// <summary>Systems the host advances in held frames, in the order they were added.</summary>

@@ -98,7 +98,7 @@ public sealed class ReplayFolderTests : IDisposable
         for (int i = 0; i < count; i++)
         {
             recorder.FrameStarted();
-            recorder.FrameEnded(1f / 60f, 1f / 60f, 1);
+            recorder.FrameEnded(1f / 60f, 1f / 60f, 1, 0);
         }
     }
 

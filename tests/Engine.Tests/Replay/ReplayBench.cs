@@ -119,6 +119,9 @@ internal static class ReplayBench
     {
         public float ScaleAtFrame10 { get; set; } = 2.5f;
 
+        /// <summary>A frame at which this game draws a random number the recorded one did not (0: never).</summary>
+        public int ExtraDrawAt { get; set; }
+
         protected internal override void OnCreate() => seen.Add("built at " + Scene!.WallClock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
 
         protected internal override void OnFrame()
@@ -139,6 +142,11 @@ internal static class ReplayBench
             if (c.FrameCount == 20)
             {
                 Scene.ReportOutcome("bonus paid");
+            }
+
+            if (c.FrameCount == ExtraDrawAt)
+            {
+                Rng.NextUInt();
             }
         }
 

@@ -41,16 +41,23 @@ public sealed class ReplayRoundTripTests
         Assert.Equal(["bonus paid", "overlay closed"], log.Outcomes.Select(o => o.Text).Order(StringComparer.Ordinal));
     }
 
-    [Fact]
-    public void AGameThatGoesAnotherWayIsCaughtAtTheFrameItDoesSo()
+    [Theory]
+    // The replayed game runs slower than the recorded one from frame 11: that frame runs fewer fixed steps.
+    [InlineData(0.5f, 0, 11, "frame 11 ran 1 fixed steps, the recording 4")]
+    // It draws one random number more at frame 25: the next state line, after frame 60, no longer agrees.
+    [InlineData(2.5f, 25, 60, "after frame 60 the game is not in the state it was recorded in")]
+    public void AGameThatGoesAnotherWayIsCaughtWhereItDoesSo(float scale, int extraDraw, int caughtAt, string message)
     {
         var (bytes, _) = ReplayBench.Record();
 
-        // The replayed game speeds up where the recorded one slowed down: frame 11 covers other game time.
-        var (_, player) = ReplayBench.Play(bytes, observer => observer.ScaleAtFrame10 = 0.5f);
+        var (_, player) = ReplayBench.Play(bytes, observer =>
+        {
+            observer.ScaleAtFrame10 = scale;
+            observer.ExtraDrawAt = extraDraw;
+        });
 
-        Assert.Equal(11, player.DriftFrame);
-        Assert.Contains("frame 11", player.Drift, StringComparison.Ordinal);
+        Assert.Equal(caughtAt, player.DriftFrame);
+        Assert.Contains(message, player.Drift, StringComparison.Ordinal);
     }
 
     [Fact]
