@@ -162,35 +162,36 @@ public static class ReplayWindow
             return host.Clock.DeltaTime;
         }
 
+        /// <summary>The playback keys, from the window's queue of presses, so a press shorter than a frame still counts.</summary>
         private void HandleKeys()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             {
-                paused = !paused;
-                owed = 0f;
-                toast.Show(paused ? "Replay paused" : "Replay playing");
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.Right) && !ended)
-            {
-                // One game frame, with the held frames before it.
-                paused = true;
-                owed = 0f;
-                int before = player.FramesPlayed;
-                while (!ended && player.FramesPlayed == before)
+                switch (key)
                 {
-                    StepOnce();
+                    case KeyboardKey.Space:
+                        paused = !paused;
+                        owed = 0f;
+                        toast.Show(paused ? "Replay paused" : "Replay playing");
+                        break;
+                    case KeyboardKey.Right when !ended:
+                        // One game frame, with the held frames before it.
+                        paused = true;
+                        owed = 0f;
+                        int before = player.FramesPlayed;
+                        while (!ended && player.FramesPlayed == before)
+                        {
+                            StepOnce();
+                        }
+
+                        break;
+                    case KeyboardKey.Equal or KeyboardKey.KpAdd:
+                        SetSpeed(speed * 2f);
+                        break;
+                    case KeyboardKey.Minus or KeyboardKey.KpSubtract:
+                        SetSpeed(speed / 2f);
+                        break;
                 }
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
-            {
-                SetSpeed(speed * 2f);
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
-            {
-                SetSpeed(speed / 2f);
             }
         }
 

@@ -35,8 +35,15 @@ public interface ITrayJournal
 /// <summary>One delivered contact or trigger entry: the shapes by join number, and for a contact its point and normal (world units).</summary>
 public readonly record struct TrayContact(bool Trigger, int A, int B, Vector3 Point, Vector3 Normal);
 
-/// <summary>What a ray found: nothing, or the shape (by join number) at a point, with the surface's normal and the distance (world units).</summary>
-public readonly record struct TrayRay(bool Hit, int Shape, Vector3 Point, Vector3 Normal, float Distance);
+/// <summary>
+/// What a ray found: nothing, or the shape (by join number) at a point, with the surface's normal and the distance
+/// (world units). A ray that met still or game-moved geometry is <see cref="Still"/> and carries only the shape: a
+/// replay casts it again past the moving bodies.
+/// </summary>
+public readonly record struct TrayRay(bool Hit, int Shape, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public bool Still { get; init; }
+}
 
 /// <summary>The layout of one body in a snapshot.</summary>
 public static class TrayBodyState

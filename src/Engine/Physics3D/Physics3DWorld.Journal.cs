@@ -77,11 +77,44 @@ public sealed partial class Physics3DWorld
         if (!journal!.Replaying)
         {
             bool found = CastRay(ray, maxDistance, layerMask, out hit);
-            journal.Ray(found ? new TrayRay(true, hit.Shape.JoinNumber, hit.Point, hit.Normal, hit.Distance) : default);
+            if (!found)
+            {
+                journal.Ray(default);
+            }
+            else if (hit.Shape.AttachedBody is { IsKinematic: false })
+            {
+                journal.Ray(new TrayRay(true, hit.Shape.JoinNumber, hit.Point, hit.Normal, hit.Distance));
+            }
+            else
+            {
+                // What still or game-moved geometry gives, the replay's world gives the same: only the moving bodies
+                // (which might stand in a replayed ray's way elsewhere) are to be looked past.
+                journal.Ray(new TrayRay(true, hit.Shape.JoinNumber, default, default, 0f) { Still = true });
+            }
+
             return found;
         }
 
-        if (journal.TakeRay(out var r) && r.Hit && joined.TryGetValue(r.Shape, out var shape))
+        if (!journal.TakeRay(out var r) || !r.Hit)
+        {
+            hit = default;
+            return false;
+        }
+
+        if (r.Still)
+        {
+            rayPastMoving = true;
+            try
+            {
+                return CastRay(ray, maxDistance, layerMask, out hit);
+            }
+            finally
+            {
+                rayPastMoving = false;
+            }
+        }
+
+        if (joined.TryGetValue(r.Shape, out var shape))
         {
             hit = new RaycastHit3D(r.Point, r.Normal, r.Distance, shape);
             return true;

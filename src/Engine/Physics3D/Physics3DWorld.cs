@@ -86,6 +86,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     private readonly PairSet touching = new();
     private readonly PairSet overlapping = new();
     private int rayMask;
+
+    // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
+    private bool rayPastMoving;
     private bool disposed;
 
     private Physics3DWorld(SolverMode mode)
@@ -106,7 +109,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             CcdRelaxationFactor = CcdRelaxation,
         };
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0;
+            && (rayMask & (1 << shape.SimLayer)) != 0
+            && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>

@@ -21,7 +21,9 @@ namespace Coinfall.Engine.Replay;
 /// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
 /// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
 /// step STEP, shapes numbered in the order they joined it (a journalled tray only);</item>
-/// <item>"r 0" or "r 1 SHAPE PX PY PZ NX NY NZ DISTANCE": what a ray the game cast into the 3D world found (a journalled tray only);</item>
+/// <item>"r 0", "r s SHAPE" or "r 1 SHAPE PX PY PZ NX NY NZ DISTANCE": what a ray the game cast into the 3D world found:
+/// nothing, still geometry (which a replay finds again itself, looking past the moving bodies), or a moving body
+/// (a journalled tray only);</item>
 /// <item>"s STEP COUNT BASE64": the moving bodies' states after that step, fourteen little-endian floats each (a journalled tray only);</item>
 /// <item>"c HASH": sixteen hex digits, the 64-bit FNV-1a hash of every byte since the last "c" line (or the file's start).</item>
 /// </list>

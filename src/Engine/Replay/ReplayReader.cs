@@ -358,9 +358,14 @@ public static class ReplayReader
                 return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo);
             }
 
+            if (parts.Count == 3 && parts[1] == "s")
+            {
+                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = new TrayRay(true, Int(parts[2], 1, int.MaxValue, "a shape's number"), default, default, 0f) { Still = true } };
+            }
+
             if (parts.Count != 10 || parts[1] != "1")
             {
-                throw Fail("a ray line is 'r 0' (it found nothing) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
+                throw Fail("a ray line is 'r 0' (it found nothing), 'r s SHAPE' (still geometry) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
             }
 
             var ray = new TrayRay(

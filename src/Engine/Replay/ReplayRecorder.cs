@@ -211,6 +211,10 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         {
             writer.Raw("r 0"u8);
         }
+        else if (ray.Still)
+        {
+            writer.Raw("r s "u8).Int(ray.Shape);
+        }
         else
         {
             var p = ray.Point;

@@ -40,6 +40,7 @@ public sealed class TrayJournalTests
         string text = Encoding.UTF8.GetString(sink.ToArray());
         Assert.Contains("\ne ", text, StringComparison.Ordinal);
         Assert.Contains("\nr 1 ", text, StringComparison.Ordinal);
+        Assert.Contains("\nr s ", text, StringComparison.Ordinal);
         Assert.Contains("\ns 100 ", text, StringComparison.Ordinal);
         Assert.Contains(seen, l => l.StartsWith("trigger", StringComparison.Ordinal));
 
