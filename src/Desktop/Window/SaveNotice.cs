@@ -30,16 +30,16 @@ internal sealed class SaveNotice
         }
 
         // As large as the band allows, smaller when a long reason would not fit across.
-        float size = MathF.Max(11f, area.Width * 0.03f);
+        float size = MathF.Max(11f, area.Width * 0.028f);
         float across = font.Measure(text, 1f);
         if (across > 0f)
         {
             size = MathF.Max(8f, MathF.Min(size, area.Width * 0.92f / across));
         }
 
-        float height = size * 1.6f;
+        float height = size * 1.5f;
         var band = new Rectangle(area.X, area.Y, area.Width, height);
         Raylib.DrawRectangleRec(band, RenderColor.From(new Vector4(0.55f, 0.06f, 0.1f, 0.88f)));
-        font.Draw(text, area.X + (area.Width * 0.5f), area.Y + (size * 0.3f), size, 0, RenderColor.From(Vector4.One), default, false);
+        font.Draw(text, area.X + (area.Width * 0.5f), area.Y + (size * 0.25f), size, 0, RenderColor.From(Vector4.One), default, false);
     }
 }
