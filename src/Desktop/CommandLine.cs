@@ -10,7 +10,7 @@ public static class CommandLine
         """
         usage: coinfall [--headless] [--frames N] [--script FILE] [--bot SEED] [--seed N] [--data-dir DIR]
                         [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]
-                        [--list-buttons] [--help]
+                        [--list-buttons] [--version] [--help]
 
         Plays Coinfall in a window; with --headless it runs without window or sound, for checks, tools and scripts.
 
@@ -32,6 +32,7 @@ public static class CommandLine
                              label and ": value" for a slider or a fill image
           --list-buttons     print every UI button's scene path with its state, then exit; writes nothing
           --screenshot FILE  window only: save the last frame as a PNG
+          --version          print the game's version and exit
           --help             print this and exit
 
         Script: one command a line, "FRAME COMMAND ARGUMENTS"; blank lines and lines starting with # are skipped.
@@ -94,6 +95,7 @@ public static class CommandLine
                 "--list-buttons" => o with { ListButtons = true },
                 "--bot" => o with { BotSeed = AnyInt(a, Value()) },
                 "--help" => o with { Help = true },
+                "--version" => o with { Version = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
             };
         }

@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>
     /// The run only looks (--list-buttons, or --frames 0): it runs headless from a copy of the save and writes
     /// nothing to the data folder, not even the log.

@@ -39,6 +39,7 @@ internal sealed class DataFolderSession : IDisposable
         try
         {
             log = GameLogFile.Open(logPath ?? Path.Combine(dataDir, "coinfall.log"));
+            Log.Info(GameVersion.LogLine);
             if (folderLock.Warning != null)
             {
                 Log.Error(folderLock.Warning);

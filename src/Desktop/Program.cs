@@ -29,6 +29,12 @@ public static class Program
                 return 0;
             }
 
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
             dataPath = opts.DataDir ?? DataFolder.DefaultPath();
             if (opts.ScriptPath != null)
             {
@@ -155,9 +161,14 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones.
+    /// </summary>
     private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
     {
-        Headless = headless,
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -166,7 +177,7 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched)),
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -212,9 +223,11 @@ public static class Program
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = new PlayerPointer(),
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Player));
+        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);
@@ -232,6 +245,13 @@ public static class Program
 
         Finish(host, opts);
         return 0;
+    }
+
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
     private static void Finish(GameHost host, CommandLineOptions opts)

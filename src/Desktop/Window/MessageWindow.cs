@@ -39,6 +39,7 @@ internal static class MessageWindow
 
         try
         {
+            WindowIcon.Apply();
             using var font = new GameFont();
             string wrapped = Wrap(font, message, Width - (2 * Margin));
             var button = new Rectangle((Width * 0.5f) - 70f, Height - 72f, 140f, 48f);
