@@ -14,4 +14,7 @@ public sealed class DataFolderInUseException : Exception
 
     /// <summary>"process 1234", or words for a holder whose id is not known.</summary>
     public string Holder { get; }
+
+    /// <summary>The same in words for the player's message box.</summary>
+    public string ForThePlayer => $"Coinfall is already running with this data folder ({Holder}). Close that game first.\n\n{DataDir}";
 }

@@ -111,7 +111,7 @@ public static class Program
             Console.Error.WriteLine($"coinfall: {ex.Message}");
             if (!opts.Headless)
             {
-                MessageWindow.Show("Coinfall", $"Coinfall is already running with this data folder ({ex.Holder}). Close that game first.\n\n{ex.DataDir}", opts.Frames ?? 0, opts.ScreenshotPath);
+                MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
             }
 
             return 2;

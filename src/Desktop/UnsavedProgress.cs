@@ -20,7 +20,7 @@ internal static class UnsavedProgress
 
         string line = string.Format(
             CultureInfo.InvariantCulture,
-            "progress was not saved: {0} ({1} attempts in a row to write '{2}' failed); the save holds the game as it was at its last good save",
+            "progress was not saved: {0} ({1} attempts in a row to write '{2}' failed); what is on disk is what the last save that worked left there",
             reason,
             prefs.FailedSavesInARow,
             prefs.FilePath);
