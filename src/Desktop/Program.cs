@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Replay;
@@ -24,7 +23,7 @@ public static class Program
     {
         CommandLineOptions opts;
         InputScript? script = null;
-        string dataDir;
+        string dataPath;
         try
         {
             opts = CommandLine.Parse(args);
@@ -46,19 +45,34 @@ public static class Program
                 return ReplayRun.Run(opts);
             }
 
-            dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
+            dataPath = opts.DataDir ?? DataFolder.DefaultPath();
             if (opts.ScriptPath != null)
             {
                 script = LoadScript(opts.ScriptPath);
             }
+
+            if (opts.LooksOnly)
+            {
+                return Look(opts, dataPath);
+            }
+
+            if (script != null)
+            {
+                CheckScriptButtons(opts, script, dataPath);
+            }
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message} (see coinfall --help)");
-            return 2;
+            return BadInput(ex.Message);
         }
 
-        return Run(opts, script, dataDir);
+        return Run(opts, script, dataPath);
+    }
+
+    internal static int BadInput(string message)
+    {
+        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        return 2;
     }
 
     private static InputScript LoadScript(string path)
@@ -83,35 +97,86 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLineOptions opts, InputScript? script, string dataDir)
+    private static int Run(CommandLineOptions opts, InputScript? script, string dataPath)
     {
-        using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dataDir, "coinfall.log"));
-        Log.AddSink(logFile);
+        if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
+        {
+            // Before the data folder is touched, so nothing is saved.
+            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            return 2;
+        }
+
+        var wallClock = new SystemWallClock();
+        DataFolderSession session;
         try
         {
-            Log.Info(GameVersion.LogLine);
-            var wallClock = new SystemWallClock();
-            var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
-            bool headless = opts.Headless || opts.ListButtons;
-            var settings = PlatformSettings.Load(dataDir, opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
-            if (headless)
+            session = DataFolderSession.Open(dataPath, opts.LogPath, wallClock);
+        }
+        catch (CommandLineException ex)
+        {
+            return BadInput(ex.Message);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            if (!opts.Headless)
             {
-                return RunHeadless(opts, script, prefs, settings, wallClock);
+                MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
             }
 
-            return RunWindow(opts, script, prefs, settings, wallClock, dataDir);
+            return 2;
         }
-        finally
+
+        using (session)
         {
-            Log.RemoveSink(logFile);
+            int code = opts.Headless
+                ? RunHeadless(opts, script, session.Prefs, wallClock)
+                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir);
+            return UnsavedProgress.Check(session.Prefs, code);
+        }
+    }
+
+    /// <summary>
+    /// --list-buttons and --frames 0 only look: the game is built headless from a copy of the save, with the
+    /// services in memory and no log in the data folder, and nothing there is written or locked.
+    /// </summary>
+    private static int Look(CommandLineOptions opts, string dataPath)
+    {
+        using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        return RunHeadless(opts, null, prefs, new SystemWallClock());
+    }
+
+    /// <summary>
+    /// Every button the script clicks must be in the scene: built once headless from a copy of the save, before the
+    /// real run has touched the data folder, so a path that names nothing stops the program with the save as it was.
+    /// </summary>
+    /// <exception cref="CommandLineException">A click names no button, or more than one.</exception>
+    private static void CheckScriptButtons(CommandLineOptions opts, InputScript script, string dataPath)
+    {
+        if (!script.Commands.Any(c => c.Kind == ScriptCommandKind.Click))
+        {
+            return;
+        }
+
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
+        try
+        {
+            ScriptCheck.Buttons(script, host.Scene.Ui);
+        }
+        catch (ScriptParseException ex)
+        {
+            throw new CommandLineException($"{opts.ScriptPath}: {ex.Message}");
         }
     }
 
     /// <summary>
     /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
-    /// shows the game with the parallel solver and ads as long as real ones.
+    /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
+    /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
     /// </summary>
-    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, IHostTap? tap = null) => new()
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
@@ -123,26 +188,36 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        Tap = tap,
-        TrayJournal = tap as ITrayJournal,
-        ConfigureScene = scene => scene.SetService(settings),
+        Tap = recorder,
+        TrayJournal = headless ? null : recorder,
+        ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
         BuildScene = GameSceneBuilder.Build,
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
     private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock)
+    private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
+
+    private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
+        PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
+
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
     {
-        using var recording = opts.RecordPath != null && !opts.ListButtons
-            ? StartRecording(opts.RecordPath, Header(opts, prefs, settings, headless: true, 1080, 2160), wallClock, required: true)
-            : null;
-        if (opts.RecordPath != null && recording == null && !opts.ListButtons)
+        PlatformSettings? settings = null;
+        SessionRecording? recording = null;
+        if (opts.RecordPath != null && !opts.LooksOnly)
         {
-            return 2;
+            settings = SettingsFor(opts, prefs, headless: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, headless: true, 1080, 2160), wallClock, required: true);
+            if (recording == null)
+            {
+                return 2;
+            }
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, tap: recording?.Recorder));
+        using var recorded = recording;
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
         recording?.Recorder.HostBuilt();
         if (opts.ListButtons)
         {
@@ -172,37 +247,32 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, PlatformSettings settings, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
     {
-        if (WindowRunner.MissingDisplay() is { } reason)
-        {
-            // Before the game is built, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
-            return 2;
-        }
-
         var player = new PlayerPointer();
         var size = new WindowOptions();
-        string replayPath;
+        var settings = SettingsFor(opts, prefs, headless: false);
+        string? replayPath;
         try
         {
-            replayPath = opts.RecordPath ?? ReplayFolder.PrepareSession(dataDir, wallClock.Now, wallClock.UtcNow);
+            // The folder is this game's alone (it holds the data folder's lock): a part left in it is a session that died.
+            replayPath = opts.RecordPath ?? ReplayFolder.PrepareSession(dataDir, wallClock.Now);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Replays are off for this session: the replays folder cannot be made ({ex.Message})");
-            replayPath = string.Empty;
+            replayPath = null;
         }
 
-        using var recording = replayPath.Length > 0
-            ? StartRecording(replayPath, Header(opts, prefs, settings, headless: false, size.Width, size.Height), wallClock, required: opts.RecordPath != null)
-            : null;
+        using var recording = replayPath == null
+            ? null
+            : StartRecording(replayPath, Header(opts, prefs, settings, headless: false, size.Width, size.Height), wallClock, required: opts.RecordPath != null);
         if (opts.RecordPath != null && recording == null)
         {
             return 2;
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, settings, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, player, recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, player, settings, recording?.Recorder));
         recording?.Recorder.HostBuilt();
         player.Attach(host.Scene);
         var window = new WindowOptions
@@ -244,7 +314,7 @@ public static class Program
         ScreenWidth = width,
         ScreenHeight = height,
 
-        // The window's tray runs the fast solver, which does not repeat itself: its contacts go into the replay.
+        // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
         TrayJournal = !headless,
         AdsFill = settings.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(settings.AdNetworkAppKey, 8),
@@ -279,7 +349,7 @@ public static class Program
         return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
-    /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary.</summary>
+    /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary (the one given, taken before the quit, if any).</summary>
     internal static string Finish(GameHost host, CommandLineOptions opts, string? summaryBeforeQuit = null)
     {
         host.Quit();

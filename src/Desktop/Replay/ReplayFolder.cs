@@ -8,7 +8,8 @@ namespace Coinfall.Desktop.Replay;
 /// The data folder's replays/: one file per window session, named after the local time it started
 /// (yyyyMMdd-HHmmss.cfreplay), the last <see cref="Kept"/> sessions kept. A session records into NAME.part and
 /// renames it when it ends; a part left by a session that was killed is closed as unfinished when the next
-/// session starts, so it can still be watched.
+/// session starts, so it can still be watched. Only the game that holds the data folder's lock uses it, so every
+/// part it finds belongs to a session that is gone.
 /// </summary>
 public static class ReplayFolder
 {
@@ -19,19 +20,16 @@ public static class ReplayFolder
 
     public const string PartExtension = ".part";
 
-    /// <summary>A part not written to for this long belongs to a session that is gone (a live one writes every few seconds).</summary>
-    private static readonly TimeSpan StalePart = TimeSpan.FromMinutes(1);
-
     /// <summary>
     /// Makes the folder, closes the parts of sessions that were killed, drops the oldest sessions so that this one
     /// makes <see cref="Kept"/>, and returns the path this session's replay will have.
     /// </summary>
     /// <exception cref="IOException">The folder cannot be made.</exception>
-    public static string PrepareSession(string dataDir, DateTime localNow, DateTime utcNow)
+    public static string PrepareSession(string dataDir, DateTime localNow)
     {
         string dir = Path.Combine(dataDir, FolderName);
         Directory.CreateDirectory(dir);
-        CloseStaleParts(dir, utcNow);
+        CloseParts(dir);
         var kept = Directory.GetFiles(dir, "*" + ReplayFormat.Extension).Order(StringComparer.Ordinal).ToList();
         for (int i = 0; i < kept.Count - (Kept - 1); i++)
         {
@@ -48,17 +46,12 @@ public static class ReplayFolder
         return path;
     }
 
-    private static void CloseStaleParts(string dir, DateTime utcNow)
+    private static void CloseParts(string dir)
     {
         foreach (string part in Directory.GetFiles(dir, "*" + ReplayFormat.Extension + PartExtension))
         {
             try
             {
-                if (utcNow - File.GetLastWriteTimeUtc(part) < StalePart)
-                {
-                    continue;
-                }
-
                 string whole = part[..^PartExtension.Length];
                 byte[]? closed = UnfinishedReplay.Close(File.ReadAllBytes(part));
                 if (closed != null && !File.Exists(whole))

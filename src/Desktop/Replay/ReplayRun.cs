@@ -66,7 +66,26 @@ public static class ReplayRun
 
         try
         {
-            return Play(opts, log, dir);
+            var player = new ReplayPlayer(log);
+            DataFolderSession session;
+            try
+            {
+                session = DataFolderSession.Open(dir, opts.LogPath, player.WallClock);
+            }
+            catch (CommandLineException ex)
+            {
+                return Program.BadInput(ex.Message);
+            }
+            catch (DataFolderInUseException ex)
+            {
+                Console.Error.WriteLine($"coinfall: {ex.Message}");
+                return 2;
+            }
+
+            using (session)
+            {
+                return Play(opts, log, player, session.Prefs, session.DataDir);
+            }
         }
         finally
         {
@@ -77,74 +96,63 @@ public static class ReplayRun
         }
     }
 
-    private static int Play(CommandLineOptions opts, ReplayLog log, string dir)
+    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir)
     {
-        using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dir, "coinfall.log"));
-        Log.AddSink(logFile);
-        try
+        string version = GameVersion.Text;
+        if (log.Header.GameVersion != version)
         {
-            string version = GameVersion.Text;
-            if (log.Header.GameVersion != version)
-            {
-                Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
-            }
-
-            var player = new ReplayPlayer(log);
-            var prefs = Preferences.Open(Path.Combine(dir, "prefs.json"), player.WallClock);
-            var settings = new PlatformSettings
-            {
-                DataDir = dir,
-                AdsMode = log.Header.AdsFill ? AdsMode.Fill : AdsMode.NoFill,
-                AdTiming = log.Header.Headless ? AdTiming.Quick : AdTiming.Watched,
-
-                // The recording says only whether the network had a key; any well-formed one starts it the same way.
-                AdNetworkAppKey = log.Header.AdKey ? RandomNumberGenerator.GetHexString(8, lowercase: true) : null,
-            };
-            using var host = new GameHost(new HostOptions
-            {
-                // A replay shows the frames or not as asked, and always solves the way that repeats.
-                Presentation = opts.Headless ? Presentation.None : Presentation.Window,
-                Solver = SolverMode.Deterministic,
-                Seed = log.Header.Seed,
-                ScreenWidth = log.Header.ScreenWidth,
-                ScreenHeight = log.Header.ScreenHeight,
-                Preferences = prefs,
-                WallClock = player.WallClock,
-                Driver = player,
-                Tap = player,
-                TrayJournal = player.TrayJournal,
-                ConfigureScene = scene => scene.SetService(settings),
-                BuildScene = GameSceneBuilder.Build,
-            });
-
-            bool complete;
-            if (opts.Headless)
-            {
-                complete = PlayHeadless(host, player, opts.Frames);
-            }
-            else
-            {
-                try
-                {
-                    complete = ReplayWindow.Run(host, player, new ReplayWindowOptions { Frames = opts.Frames ?? 0, ScreenshotPath = opts.ScreenshotPath });
-                }
-                catch (WindowSetupException ex)
-                {
-                    Console.Error.WriteLine($"coinfall: {ex.Message}; add --headless to play the replay without a window");
-                    return 2;
-                }
-            }
-
-            // A snapshot's summary was taken while its session went on, before any quit.
-            string? beforeQuit = complete && log.EndKind == ReplayEndKind.Snapshot ? GameSummary.Collect(host).ToJson() : null;
-            string summary = Program.Finish(host, opts with { Summary = false }, beforeQuit);
-            Console.WriteLine(summary);
-            return Report(log, player, summary, complete);
+            Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
         }
-        finally
+
+        var settings = new PlatformSettings
         {
-            Log.RemoveSink(logFile);
+            DataDir = dir,
+            AdsMode = log.Header.AdsFill ? AdsMode.Fill : AdsMode.NoFill,
+            AdTiming = log.Header.Headless ? AdTiming.Quick : AdTiming.Watched,
+
+            // The recording says only whether the network had a key; any well-formed one starts it the same way.
+            AdNetworkAppKey = log.Header.AdKey ? RandomNumberGenerator.GetHexString(8, lowercase: true) : null,
+        };
+        using var host = new GameHost(new HostOptions
+        {
+            // A replay shows the frames or not as asked, and always solves the way that repeats.
+            Presentation = opts.Headless ? Presentation.None : Presentation.Window,
+            Solver = SolverMode.Deterministic,
+            Seed = log.Header.Seed,
+            ScreenWidth = log.Header.ScreenWidth,
+            ScreenHeight = log.Header.ScreenHeight,
+            Preferences = prefs,
+            WallClock = player.WallClock,
+            Driver = player,
+            Tap = player,
+            TrayJournal = player.TrayJournal,
+            ConfigureScene = scene => scene.SetService(settings),
+            BuildScene = GameSceneBuilder.Build,
+        });
+
+        bool complete;
+        if (opts.Headless)
+        {
+            complete = PlayHeadless(host, player, opts.Frames);
         }
+        else
+        {
+            try
+            {
+                complete = ReplayWindow.Run(host, player, new ReplayWindowOptions { Frames = opts.Frames ?? 0, ScreenshotPath = opts.ScreenshotPath });
+            }
+            catch (WindowSetupException ex)
+            {
+                Console.Error.WriteLine($"coinfall: {ex.Message}; add --headless to play the replay without a window");
+                return 2;
+            }
+        }
+
+        // A snapshot's summary was taken while its session went on, before any quit.
+        string? beforeQuit = complete && log.EndKind == ReplayEndKind.Snapshot ? GameSummary.Collect(host).ToJson() : null;
+        string summary = Program.Finish(host, opts with { Summary = false }, beforeQuit);
+        Console.WriteLine(summary);
+        return Report(log, player, summary, complete);
     }
 
     /// <summary>Plays to the end, or to <paramref name="frames"/> game frames; true when the whole recording was played.</summary>

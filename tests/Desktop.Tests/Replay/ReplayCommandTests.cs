@@ -64,7 +64,8 @@ public sealed class ReplayCommandTests : IDisposable
         switch (how)
         {
             case "cut":
-                File.WriteAllText(bad, text[..(text.Length * 2 / 3)]);
+                // Three bytes into a line two thirds of the way through.
+                File.WriteAllText(bad, text[..(text.IndexOf('\n', text.Length * 2 / 3) + 4)]);
                 break;
             case "version":
                 File.WriteAllText(bad, text.Replace("coinfall-replay 1", "coinfall-replay 9", StringComparison.Ordinal));

@@ -25,36 +25,30 @@ public sealed class ReplayFolderTests : IDisposable
             File.WriteAllText(Path.Combine(Replays, $"202505{day:D2}-100000.cfreplay"), "x");
         }
 
-        string path = ReplayFolder.PrepareSession(dir, Now, Now.ToUniversalTime());
+        string path = ReplayFolder.PrepareSession(dir, Now);
 
         Assert.Equal(Path.Combine(Replays, "20250601-143005.cfreplay"), path);
         Assert.Equal(["20250504-100000.cfreplay", "20250505-100000.cfreplay", "20250506-100000.cfreplay", "20250507-100000.cfreplay"], Names());
 
         // A second session in the same second gets a name of its own.
         File.WriteAllText(path, "x");
-        Assert.Equal(Path.Combine(Replays, "20250601-143005-2.cfreplay"), ReplayFolder.PrepareSession(dir, Now, Now.ToUniversalTime()));
+        Assert.Equal(Path.Combine(Replays, "20250601-143005-2.cfreplay"), ReplayFolder.PrepareSession(dir, Now));
     }
 
     [Fact]
-    public void APartLeftByAKilledSessionIsKeptAsAnUnfinishedReplayOnceItIsStale()
+    public void APartLeftByAKilledSessionIsKeptAsAnUnfinishedReplay()
     {
         Directory.CreateDirectory(Replays);
         string part = Path.Combine(Replays, "20250601-120000.cfreplay.part");
         string recording = RecordPart();
         File.WriteAllText(part, recording[..(recording.Length - 5)]);
-        File.SetLastWriteTimeUtc(part, Now.ToUniversalTime().AddMinutes(-5));
-        string live = Path.Combine(Replays, "20250601-142959.cfreplay.part");
-        File.WriteAllText(live, recording);
-        File.SetLastWriteTimeUtc(live, Now.ToUniversalTime().AddSeconds(-3));
 
-        ReplayFolder.PrepareSession(dir, Now, Now.ToUniversalTime());
+        ReplayFolder.PrepareSession(dir, Now);
 
         Assert.False(File.Exists(part));
         var log = ReplayReader.Read(File.ReadAllBytes(Path.Combine(Replays, "20250601-120000.cfreplay")));
         Assert.Equal(ReplayEndKind.Unfinished, log.EndKind);
-
-        // A part written seconds ago may be a session still running.
-        Assert.True(File.Exists(live));
+        Assert.True(log.EndFrame > 300);
     }
 
     [Fact]
