@@ -1,4 +1,5 @@
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
@@ -146,14 +147,20 @@ public static class Program
             return 2;
         }
 
+        // The window's settings are read here and nowhere else.
+        string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, wallClock);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
             Mouse = new MousePointer(),
+            Settings = settings,
+            SettingsPath = settingsPath,
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Mouse));
         try
         {
             WindowRunner.Run(host, window);

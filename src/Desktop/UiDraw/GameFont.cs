@@ -76,6 +76,15 @@ internal sealed unsafe class GameFont : IDisposable
         return MathF.Max(widest, line);
     }
 
+    /// <summary>The glyph height at which <paramref name="text"/> fits a box of that size: <paramref name="size"/>, or smaller.</summary>
+    public float FitSize(ReadOnlySpan<char> text, float size, float maxWidth, float maxHeight)
+    {
+        float w = Measure(text, size);
+        float h = LineHeight(size) * LineCount(text);
+        float shrink = MathF.Min(w > maxWidth && w > 0f ? maxWidth / w : 1f, h > maxHeight && h > 0f ? maxHeight / h : 1f);
+        return size * shrink;
+    }
+
     public static int LineCount(ReadOnlySpan<char> text)
     {
         int n = 1;
