@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// What the window shows beside the play column: the machine's deep violet, darkening downward, a few faint coins
-/// scattered in it, and a soft shadow where the column stands. Quiet on purpose; it costs a handful of shapes.
+/// What the window shows beside the play column: a violet darker than the machine's, a few faint coins scattered
+/// in it, and a soft shadow where the column stands. Quiet on purpose, and cheap: a software renderer pays for
+/// every pixel it fills, so the backdrop is the window's clear colour and only the small shapes are drawn.
 /// </summary>
 internal static class Backdrop
 {
-    private static readonly Color Top = RenderColor.From(new Vector4(0.11f, 0.08f, 0.22f, 1f));
-    private static readonly Color Bottom = RenderColor.From(new Vector4(0.04f, 0.03f, 0.09f, 1f));
+    /// <summary>The window is cleared to this where the column does not fill it.</summary>
+    public static readonly Vector4 Color = new(0.045f, 0.035f, 0.1f, 1f);
+
     private static readonly Color Shadow = RenderColor.From(new Vector4(0f, 0f, 0f, 0.45f));
     private static readonly Color Clear = RenderColor.From(new Vector4(0f, 0f, 0f, 0f));
     private static readonly Color Edge = RenderColor.From(new Vector4(1f, 0.8f, 0.3f, 0.22f));
@@ -27,15 +29,13 @@ internal static class Backdrop
         new(0.5f, 0.04f, 0.03f), new(0.5f, 0.96f, 0.035f), new(0.36f, 0.5f, 0.02f), new(0.64f, 0.55f, 0.025f),
     ];
 
-    /// <summary>Fills the window outside <paramref name="column"/>; nothing when the column fills the window.</summary>
+    /// <summary>The column leaves some of the window to the backdrop.</summary>
+    public static bool Shows(int windowWidth, int windowHeight, PlayColumn column) =>
+        column.Width < windowWidth || column.Height < windowHeight;
+
+    /// <summary>Decorates the window outside <paramref name="column"/>, already cleared to <see cref="Color"/>.</summary>
     public static void Draw(int windowWidth, int windowHeight, PlayColumn column)
     {
-        if (column.Width >= windowWidth && column.Height >= windowHeight)
-        {
-            return;
-        }
-
-        Raylib.DrawRectangleGradientV(0, 0, windowWidth, windowHeight, Top, Bottom);
         float side = Math.Min(windowWidth, windowHeight);
         foreach (var c in Coins)
         {

@@ -53,11 +53,15 @@ internal sealed class SceneRenderer : IDisposable
         int h = Raylib.GetScreenHeight();
         var camera = scene.MainCamera;
         var clear = camera is { IsActiveAndEnabled: true } ? camera.ClearColor : NoCameraColor;
-        Raylib.ClearBackground(RenderColor.From(clear));
-        Backdrop.Draw(w, h, column);
-        if (column.Width < w || column.Height < h)
+        if (Backdrop.Shows(w, h, column))
         {
+            Raylib.ClearBackground(RenderColor.From(Backdrop.Color));
+            Backdrop.Draw(w, h, column);
             Raylib.DrawRectangle(column.X, column.Y, column.Width, column.Height, RenderColor.From(clear));
+        }
+        else
+        {
+            Raylib.ClearBackground(RenderColor.From(clear));
         }
 
         if (camera is { IsActiveAndEnabled: true })

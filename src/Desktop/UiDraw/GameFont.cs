@@ -101,6 +101,9 @@ internal sealed unsafe class GameFont : IDisposable
 
     public static float LineHeight(float size) => size * LineHeightEm;
 
+    /// <summary>How tall the ink of <paramref name="c"/> stands, as a fraction of the glyph height it is drawn at.</summary>
+    public float InkHeight(char c) => font.Recs[Raylib.GetGlyphIndex(font, c)].Height / BakeSize;
+
     /// <summary>
     /// Draws the text in window pixels: each line placed by <paramref name="align"/> (-1 left, 0 centre, 1 right)
     /// against <paramref name="anchorX"/>, the first line's top at <paramref name="top"/>.

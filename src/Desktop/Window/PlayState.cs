@@ -39,19 +39,28 @@ internal sealed class PlayState
 
         if (minimised != Minimised)
         {
-            Change(() => Minimised = minimised);
+            bool was = Paused;
+            Minimised = minimised;
+            Tell(was);
         }
     }
 
     /// <summary>The pause key: pauses or resumes; returns whether the game is now paused by it.</summary>
     public bool TogglePause()
     {
-        Change(() => UserPaused = !UserPaused);
+        bool was = Paused;
+        UserPaused = !UserPaused;
+        Tell(was);
         return UserPaused;
     }
 
     /// <summary>The settings panel opened or closed.</summary>
-    public void SetSettingsOpen(bool open) => Change(() => SettingsOpen = open);
+    public void SetSettingsOpen(bool open)
+    {
+        bool was = Paused;
+        SettingsOpen = open;
+        Tell(was);
+    }
 
     /// <summary>The game runs a frame unless it is held or an ad covers it.</summary>
     public bool ShouldAdvance(bool adShowing) => !Paused && !adShowing;
@@ -59,11 +68,10 @@ internal sealed class PlayState
     /// <summary>Only the settings panel holds the game: its UI still takes the pointer.</summary>
     public bool PanelOnly(bool adShowing) => SettingsOpen && !Minimised && !adShowing;
 
-    private void Change(Action apply)
+    /// <summary>Sends a pause or a resume when being held changed (the frame loop calls in here every frame, so no closures).</summary>
+    private void Tell(bool wasPaused)
     {
-        bool was = Paused;
-        apply();
-        if (Paused != was)
+        if (Paused != wasPaused)
         {
             pause(Paused);
         }

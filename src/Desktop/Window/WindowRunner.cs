@@ -90,6 +90,14 @@ public static class WindowRunner
         {
             throw new WindowSetupException("the game window could not be opened (is there a display?)");
         }
+
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Raylib keeps a closed window's state: a window that was fullscreen earlier in this process (a test
+            // run) leaves the new one marked fullscreen. Toggling clears the mark; the size is then set again.
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
     }
 
     /// <summary>Back where the player left the window, if that place is still on a screen; then fullscreen if asked.</summary>
