@@ -1,4 +1,3 @@
-using System.Numerics;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
 
@@ -26,7 +25,4 @@ internal readonly struct ColumnSpace
     /// <summary>A rectangle <paramref name="width"/> × <paramref name="height"/> units whose centre stands at (<paramref name="x"/>, <paramref name="yFromTop"/>).</summary>
     public Rectangle Centred(float x, float yFromTop, float width, float height) =>
         new(column.X + ((x - (width * 0.5f)) * Unit), column.Y + ((yFromTop - (height * 0.5f)) * Unit), width * Unit, height * Unit);
-
-    /// <summary>A point (<paramref name="x"/>, <paramref name="yFromTop"/>) in window pixels.</summary>
-    public Vector2 Point(float x, float yFromTop) => new(column.X + (x * Unit), column.Y + (yFromTop * Unit));
 }

@@ -62,7 +62,5 @@ public sealed class WindowSettings
     /// <summary>The pegs' counts are drawn larger.</summary>
     public bool LargePegNumbers { get; set; }
 
-    public WindowSettings Copy() => (WindowSettings)MemberwiseClone();
-
     private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 }

@@ -19,8 +19,6 @@ internal sealed class Toast
     private string text = string.Empty;
     private float left;
 
-    public string Text => left > 0f ? text : string.Empty;
-
     public void Show(string message)
     {
         text = message;

@@ -134,6 +134,11 @@ public sealed class UiTests
         Assert.Equal(1f, slider.Value, 3);
         Assert.Equal([0.25f, 1f], changes.Select(c => MathF.Round(c, 3)));
 
+        // A key's step moves it as a drag would, and says so.
+        slider.Nudge(-3);
+        Assert.Equal(0.7f, slider.Value, 3);
+        Assert.Equal(0.7f, changes[^1], 3);
+
         // A slider that only shows a value (the loading bar) takes no touch at all.
         Assert.Null(host.Scene.Ui.HitTest(new Vector2(540, 780)));
         Step(540, 780, true);
