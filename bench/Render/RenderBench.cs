@@ -59,7 +59,8 @@ public sealed class RenderBench : IBenchScenario
         var column = Engine.Ui.PlayColumn.Fit(width, height);
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = column.Width,
             ScreenHeight = column.Height,
             PointerSource = mouse,

@@ -30,6 +30,12 @@ public static class Program
                 return 0;
             }
 
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
             dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
             if (opts.ScriptPath != null)
             {
@@ -73,6 +79,7 @@ public static class Program
         Log.AddSink(logFile);
         try
         {
+            Log.Info(GameVersion.LogLine);
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
             if (opts.Headless || opts.ListButtons)
@@ -88,9 +95,14 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones.
+    /// </summary>
     private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
     {
-        Headless = headless,
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -99,7 +111,7 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched)),
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -150,17 +162,23 @@ public static class Program
         // The window's settings are read here and nowhere else.
         string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
         var settings = SettingsFile.Load(settingsPath, wallClock);
+
+        // One reader of the keyboard's presses for the window's keys and the play keys alike.
+        var keys = new KeyEvents();
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = new PlayerPointer(keys),
+            Keys = keys,
             Settings = settings,
             SettingsPath = settingsPath,
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
         var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Mouse));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Player));
+        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);
@@ -178,6 +196,13 @@ public static class Program
 
         Finish(host, opts);
         return 0;
+    }
+
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
     private static void Finish(GameHost host, CommandLineOptions opts)

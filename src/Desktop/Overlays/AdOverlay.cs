@@ -10,9 +10,9 @@ namespace Coinfall.Desktop.Overlays;
 
 /// <summary>
 /// The simulated network's ad on screen: it darkens the whole window and lays out in the play column a card with
-/// "Advertisement", a countdown ring and a close button (see <see cref="AdOverlayLayout"/>): an interstitial's
-/// close button appears when the countdown ends, a rewarded video's at once (closing it early pays nothing).
-/// The game stands still behind it. Main thread only.
+/// "Advertisement", what a rewarded video pays (as the game named it when it asked), a countdown ring and a close
+/// button (see <see cref="AdOverlayLayout"/>): an interstitial's close button appears when the countdown ends, a
+/// rewarded video's at once (closing it early pays nothing). The game stands still behind it. Main thread only.
 /// </summary>
 internal sealed class AdOverlay
 {
@@ -40,8 +40,8 @@ internal sealed class AdOverlay
         return network == null ? null : new AdOverlay(network);
     }
 
-    /// <summary>Moves the ad's clock on while the game is held; handles the close button.</summary>
-    public void Tick(float realSeconds, PlayColumn column)
+    /// <summary>Moves the ad's clock on while the game is held; handles the close button (clicked, or <paramref name="closeKey"/> pressed).</summary>
+    public void Tick(float realSeconds, PlayColumn column, bool closeKey = false)
     {
         if (!wasShowing)
         {
@@ -52,7 +52,8 @@ internal sealed class AdOverlay
 
         shownSeconds += realSeconds;
         network.Tick(realSeconds);
-        if (CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayLayout.For(column).Close))
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayLayout.For(column).Close);
+        if (CloseVisible && (clicked || closeKey))
         {
             network.Close();
         }
@@ -76,7 +77,10 @@ internal sealed class AdOverlay
         float pulse = 1f + (0.04f * MathF.Sin(shownSeconds * 5f));
         Shapes2D.Coin(Centre(at.Coin), at.Coin.Width * 0.48f * pulse, Accent, 1f);
         bool rewarded = network.ShowingKind == AdKind.RewardedVideo;
-        Text(font, rewarded ? "Watch to earn coins" : "A word from our sponsor", at.Caption, at.CaptionSize, RenderColor.From(Ink));
+
+        // The game names what the video pays when it asks for it; a long line shrinks to fit the card.
+        string pitch = rewarded ? network.ShowingReward?.Text ?? "Watch to earn coins" : "A word from our sponsor";
+        Text(font, pitch, at.Caption, at.CaptionSize, RenderColor.From(Ink));
 
         // The countdown: a ring that empties as the ad plays, the seconds left in it.
         float left = network.SecondsLeft;
@@ -103,6 +107,9 @@ internal sealed class AdOverlay
             bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
             var c = Centre(r);
             Shapes2D.Disc(c, r.Width * 0.5f, 1f, RenderColor.From(hover ? new Vector4(1f, 1f, 1f, 0.35f) : new Vector4(1f, 1f, 1f, 0.2f)));
+
+            // The one button here has the keys' focus: Enter (or the gamepad's A) closes the ad.
+            Shapes2D.Ring(c, (r.Width * 0.5f) + (13f * column.Scale), 9f * column.Scale, 1f, RenderColor.From(Accent));
             float arm = r.Width * 0.22f;
             Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r.Width * 0.09f, white);
             Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), r.Width * 0.09f, white);

@@ -61,6 +61,9 @@ internal sealed class SettingsPanel
         Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
         close.Clicked += () => CloseAsked = true;
 
+        // One focus cycle for the keys (Tab, Enter), starting on the close button.
+        panel.Add(new FocusGroup { Default = close });
+
         effects.ValueChanged += v => Set(() => settings.EffectsVolume = v);
         music.ValueChanged += v => Set(() => settings.MusicVolume = v);
         reducedMotion.Button.Clicked += () => Set(() => settings.ReducedMotion = !settings.ReducedMotion);

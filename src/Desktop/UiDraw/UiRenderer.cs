@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private float scale;
     private float logicalHeight;
     private Vector2 origin;
+    private Button? focused;
 
     public UiRenderer(GameFont font)
     {
@@ -34,6 +35,7 @@ internal sealed class UiRenderer
         scale = column.Width / screen.Width;
         logicalHeight = screen.Height;
         origin = new Vector2(column.X, column.Y);
+        focused = scene.Ui.Focus.Focused;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -113,6 +115,11 @@ internal sealed class UiRenderer
             }
         }
 
+        if (button != null && ReferenceEquals(button, focused))
+        {
+            FocusLook.Draw(button, ToWindow(button.ScreenRect, scale, logicalHeight, origin, press), scale, alpha, (float)Raylib.GetTime());
+        }
+
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -128,7 +135,7 @@ internal sealed class UiRenderer
         var color = image.Color;
         if (button != null)
         {
-            color = ButtonLook.Tint(color, button);
+            color = ButtonLook.Tint(color, button.IsHovered || ReferenceEquals(button, focused), button.IsPressed, button.Interactable);
         }
 
         var r = ToWindow(image.ScreenRect, scale, logicalHeight, origin, press);

@@ -1,3 +1,4 @@
+using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Settings;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
@@ -10,21 +11,31 @@ namespace Coinfall.Desktop.Window;
 /// Main thread only; one window per process.
 /// </summary>
 /// <remarks>
-/// Build the host with <see cref="HostOptions.Headless"/> false, the play column of the window's size
-/// (<see cref="Engine.Ui.PlayColumn.Fit"/>) as its screen size, so the camera fit sees the real shape at start, and
-/// a <see cref="Input.MousePointer"/> as its pointer source. <see cref="Run"/> opens the window as the settings
-/// say (size, place, fullscreen), keeps the logical screen on the play column, runs and draws frames until the
-/// window is closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves
-/// the screenshot if asked, the settings if they have a file, and closes the window. The caller then calls
-/// <see cref="GameHost.Quit"/> (closing the window is a quit: the game saves) and disposes the host.
-/// Keys: M mutes, P or Escape pauses and resumes, S opens the settings, F11 toggles fullscreen, F12 saves a
-/// screenshot to the data folder.
+/// Build the host with <see cref="Presentation.Window"/> (<see cref="Run"/> refuses a host built for none), the
+/// play column of the window's size (<see cref="Engine.Ui.PlayColumn.Fit"/>) as its screen size, so the camera fit
+/// sees the real shape at start, and a <see cref="PlayerPointer"/> (or a bare <see cref="MousePointer"/>) as its
+/// pointer source, given here too so it is held while the game stands still. <see cref="Run"/> opens the window as
+/// the settings say (size, place, fullscreen), keeps the logical screen on the play column, runs and draws frames
+/// until the window is closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it
+/// saves the screenshot if asked, the settings if they have a file, and closes the window. The caller then calls
+/// <see cref="GameHost.Quit"/> (closing the window is a quit: the game saves) and disposes the host. The solver and
+/// the ads' timing are the caller's to choose: the game's window runs the parallel solver and watched ads, a replay
+/// the deterministic solver.
+/// Keys (all read as events between frames by one <see cref="KeyEvents"/>): M mutes, P or Escape pauses and
+/// resumes (Escape first closes the settings), S opens and closes the settings, F11 toggles fullscreen, F12 saves a
+/// screenshot to the data folder; the play keys (aim, drop, focus) reach the game through
+/// <see cref="PlayerPointer"/>. While an ad shows, Enter or the gamepad's A closes it once its close button is up.
 /// </remarks>
 public static class WindowRunner
 {
     /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
+        if (host.Scene.Presentation != Presentation.Window)
+        {
+            throw new ArgumentException("the host was built with no window to show it in (Presentation.None)", nameof(host));
+        }
+
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var settings = options.Settings ?? new WindowSettings
@@ -46,6 +57,7 @@ public static class WindowRunner
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             PlaceWindow(settings);
             using var session = new WindowSession(host, options, settings);

@@ -4,6 +4,7 @@ using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Sound;
+using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Ui;
@@ -38,7 +39,7 @@ internal sealed class WindowSession : IDisposable
         this.host = host;
         this.options = options;
         this.settings = settings;
-        keys = options.Keys ?? new KeyEvents();
+        keys = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
         play = new PlayState(host.Pause, host.Focus);
         frameMs = new List<double>(options.Frames > 0 ? options.Frames : 4096);
         if (options.Sound)
@@ -92,9 +93,10 @@ internal sealed class WindowSession : IDisposable
             else
             {
                 options.Mouse?.Hold();
+                options.Player?.Hold();
                 if (adShowing)
                 {
-                    ads?.Tick(dt, Column);
+                    ads?.Tick(dt, Column, options.Player?.ConfirmPressed() ?? false);
                 }
             }
 
@@ -117,6 +119,11 @@ internal sealed class WindowSession : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (drawn == 1)
+            {
+                options.FirstFrameDrawn?.Invoke();
+            }
+
             frameMs.Add(watch.Elapsed.TotalMilliseconds);
             watch.Restart();
             if (last)
@@ -151,6 +158,11 @@ internal sealed class WindowSession : IDisposable
     {
         var column = Column;
         renderer.Draw(host.Scene, gameDelta, column);
+        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.SettingsOpen)
+        {
+            AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, column, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
+        }
+
         if (AdShowing())
         {
             ads?.Draw(renderer.Font, column);
@@ -272,6 +284,7 @@ internal sealed class WindowSession : IDisposable
 
         // The click on the close button does not reach the game as it comes back.
         options.Mouse?.Hold();
+        options.Player?.Hold();
         SaveSettings();
         Log.Info("Settings closed");
     }

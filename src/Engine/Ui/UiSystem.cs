@@ -20,7 +20,11 @@ public sealed class UiSystem
     {
         this.scene = scene;
         layoutVersion = scene.Screen.Version;
+        Focus = new UiFocus(this, scene);
     }
+
+    /// <summary>The keys' focus among the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The topmost live element at the point that takes input, or null.</summary>
     public UiElement? HitTest(Vector2 point)
@@ -72,11 +76,16 @@ public sealed class UiSystem
         }
 
         var hit = HitTest(pointer.Position);
-        if (DragSlider(pointer, hit))
+        if (!DragSlider(pointer, hit))
         {
-            return;
+            ProcessButtons(pointer, hit);
         }
 
+        Focus.Refresh();
+    }
+
+    private void ProcessButtons(Input.Pointer pointer, UiElement? hit)
+    {
         var button = hit?.Node.GetInParent<Button>();
         if (button != null && (!button.IsActiveAndEnabled || !button.Interactable))
         {

@@ -72,7 +72,7 @@ public sealed class OfflineProfit : Behaviour
     }
 
     public void OnClickMultiButton() =>
-        RewardedVideo.Show("Offline_lookAds", () =>
+        RewardedVideo.Show("Offline_lookAds", AdRewards.TripledOfflineProfit(rewardMulti * profitCount), () =>
         {
             Pay(rewardMulti * profitCount);
             Node.SetActive(false);

@@ -1,4 +1,5 @@
 using Coinfall.Game.Frame;
+using Coinfall.Platform.Ads;
 using tarnutil;
 
 namespace Coinfall.Game.Ui;
@@ -16,27 +17,30 @@ internal static class RewardedVideo
 
     /// <summary>Asks for a video; returns false when it was refused (the refusal steps have run by then).</summary>
     /// <param name="rewardEvent">The feature's game event, reported after a completed video.</param>
+    /// <param name="pays">What the video pays, shown on the ad while it plays (see <see cref="AdRewards"/>).</param>
     /// <param name="onReward">Pays the reward; runs before <paramref name="rewardEvent"/> is reported.</param>
     /// <param name="onNoReward">Runs when the video ended without reward (or was not available).</param>
     /// <param name="onRefused">The button's own steps when nothing can be shown; runs after the tip.</param>
     /// <param name="reportRefusalFirst">Report "Re_Ads_loadfail" before the tip rather than after the button's own steps.</param>
-    public static bool Show(string rewardEvent, Action onReward, Action? onNoReward = null, Action? onRefused = null, bool reportRefusalFirst = false)
+    public static bool Show(string rewardEvent, AdReward pays, Action onReward, Action? onNoReward = null, Action? onRefused = null, bool reportRefusalFirst = false)
     {
         var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        bool shown = facade != null && facade.ShowRewardedVideoAd((ok, _) =>
-        {
-            if (ok)
+        bool shown = facade != null && facade.ShowRewardedVideoAd(
+            (ok, _) =>
             {
-                onReward();
-                Report(rewardEvent);
-            }
-            else
-            {
-                onNoReward?.Invoke();
-            }
+                if (ok)
+                {
+                    onReward();
+                    Report(rewardEvent);
+                }
+                else
+                {
+                    onNoReward?.Invoke();
+                }
 
-            Report("Re_Ads_loadok");
-        });
+                Report("Re_Ads_loadok");
+            },
+            pays);
         if (!shown)
         {
             if (reportRefusalFirst)

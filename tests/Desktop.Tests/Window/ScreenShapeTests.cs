@@ -48,7 +48,8 @@ public sealed class ScreenShapeTests : IDisposable
         FontProbe? probe = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = column.Width,
             ScreenHeight = column.Height,
             PointerSource = mouse,

@@ -50,7 +50,8 @@ public sealed class SettingsRestartTests : IDisposable
         var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = column.Width,
             ScreenHeight = column.Height,
             PointerSource = mouse,
