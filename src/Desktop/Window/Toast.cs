@@ -10,7 +10,8 @@ namespace Coinfall.Desktop.Window;
 
 /// <summary>
 /// A short note in the column's notice strip, over the tray's lip ("Sound off", where a screenshot went), that
-/// fades after a moment. One or two lines; a long line is drawn smaller to fit the column.
+/// fades after a moment. One or two lines; a long line is drawn smaller to fit the column. A lasting notice (the
+/// save notice) owns the strip while it is up, and the toasts then stand just above it.
 /// </summary>
 internal sealed class Toast
 {
@@ -25,14 +26,18 @@ internal sealed class Toast
         left = ShowSeconds;
     }
 
-    /// <summary>The strip the toasts (and lasting notices) use, in window pixels, for a note of <paramref name="lines"/> lines.</summary>
-    public static Rectangle Strip(PlayColumn column, int lines)
+    /// <summary>
+    /// The strip for a note of <paramref name="lines"/> lines, in window pixels: the notice strip, or the place
+    /// just above it when <paramref name="raised"/> (a lasting notice has the strip).
+    /// </summary>
+    public static Rectangle Strip(PlayColumn column, int lines, bool raised)
     {
         float height = 24f + (GameFont.LineHeight(44f) * lines);
-        return new ColumnSpace(column).Centred(540f, PlayColumn.LogicalHeight - HudLayout.NoticeY, MaxWidth, height);
+        float y = PlayColumn.LogicalHeight - HudLayout.NoticeY - (raised ? 60f + (height * 0.5f) : 0f);
+        return new ColumnSpace(column).Centred(540f, y, MaxWidth, height);
     }
 
-    public void Draw(GameFont font, float dt, PlayColumn column)
+    public void Draw(GameFont font, float dt, PlayColumn column, bool raised)
     {
         if (left <= 0f)
         {
@@ -41,7 +46,7 @@ internal sealed class Toast
 
         left -= dt;
         float alpha = Math.Clamp(left / 0.4f, 0f, 1f);
-        var strip = Strip(column, GameFont.LineCount(text));
+        var strip = Strip(column, GameFont.LineCount(text), raised);
         float unit = column.Scale;
         float size = font.FitSize(text, 44f * unit, strip.Width - (60f * unit), strip.Height);
         float width = font.Measure(text, size) + (60f * unit);

@@ -23,6 +23,7 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowSettings settings;
     private readonly SceneRenderer renderer = new();
     private readonly Toast toast = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly List<double> frameMs;
     private readonly Stopwatch watch = new();
     private readonly SoundOutput? sound;
@@ -172,7 +173,11 @@ internal sealed class WindowSession : IDisposable
             PauseOverlay.Draw(renderer.Font, column);
         }
 
-        toast.Draw(renderer.Font, realDelta, column);
+        // The lasting notice takes the column's notice strip; short toasts then stand just above it.
+        string? failure = host.Scene.Preferences.SaveFailure;
+        var strip = Toast.Strip(column, 1, raised: false);
+        saveNotice.Draw(renderer.Font, new Rectangle(column.X, strip.Y, column.Width, strip.Height), failure);
+        toast.Draw(renderer.Font, realDelta, column, raised: failure != null);
     }
 
     /// <summary>The logical screen is the play column (in screen pixels, the space the mouse and drawing use).</summary>

@@ -93,6 +93,13 @@ public static class MachineLayout
     /// <summary>The highest point a peg's count reaches, drawn large, in world units: the HUD's top band ends above it.</summary>
     public const float PegFieldTopY = TopRowY + (PegCountHeight * LargePegCountScale * 0.5f);
 
+    /// <summary>
+    /// How many coins the tray holds: a save with more in the machine is refilled with this many and the rest is
+    /// banked into the stock. About what stays in this tray after the loading phase when far more are poured (2000
+    /// poured leave about 1030); retune it with the tray's shape.
+    /// </summary>
+    public const int TrayCapacity = 1000;
+
     /// <summary>The world position of the peg at a grid cell.</summary>
     public static Vector3 PegPosition(int row, int column)
     {
