@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// What the window shows beside the play column: a violet darker than the machine's, a few faint coins scattered
-/// in it, and a soft shadow where the column stands. Quiet on purpose, and cheap: a software renderer pays for
+/// What the window shows beside the play column: a violet darker than the machine's, the faint rims of a few coins
+/// scattered in it, and a soft shadow where the column stands. Quiet on purpose, and cheap: a software renderer pays for
 /// every pixel it fills, so the backdrop is the window's clear colour and only the small shapes are drawn.
 /// </summary>
 internal static class Backdrop
@@ -17,7 +17,6 @@ internal static class Backdrop
     private static readonly Color Shadow = RenderColor.From(new Vector4(0f, 0f, 0f, 0.45f));
     private static readonly Color Clear = RenderColor.From(new Vector4(0f, 0f, 0f, 0f));
     private static readonly Color Edge = RenderColor.From(new Vector4(1f, 0.8f, 0.3f, 0.22f));
-    private static readonly Color CoinFace = RenderColor.From(new Vector4(1f, 0.8f, 0.22f, 0.035f));
     private static readonly Color CoinRim = RenderColor.From(new Vector4(1f, 0.8f, 0.22f, 0.09f));
 
     // Where the faint coins lie, as fractions of the window, with their size as a fraction of its shorter side.
@@ -46,7 +45,6 @@ internal static class Backdrop
                 continue;
             }
 
-            UiDraw.Shapes2D.Disc(at, r, 1f, CoinFace);
             UiDraw.Shapes2D.Ring(at, r, MathF.Max(1.5f, r * 0.08f), 1f, CoinRim);
             UiDraw.Shapes2D.Ring(at, r * 0.7f, MathF.Max(1f, r * 0.04f), 1f, CoinRim);
         }

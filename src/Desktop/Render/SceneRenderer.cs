@@ -57,7 +57,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(RenderColor.From(Backdrop.Color));
             Backdrop.Draw(w, h, column);
-            Raylib.DrawRectangle(column.X, column.Y, column.Width, column.Height, RenderColor.From(clear));
+
+            // A clear held to the column costs a software renderer far less than filling it with a rectangle.
+            Raylib.BeginScissorMode(column.X, column.Y, column.Width, column.Height);
+            Raylib.ClearBackground(RenderColor.From(clear));
+            Raylib.EndScissorMode();
         }
         else
         {

@@ -45,14 +45,7 @@ public static class WindowRunner
             Fullscreen = options.Fullscreen,
         };
         bool antialias = options.Antialias;
-        Open(options, settings, antialias);
-        string renderer = GlRenderer.Name() ?? "unknown";
-        if (antialias && GlRenderer.IsSoftware(renderer))
-        {
-            // Edge smoothing costs a software rasteriser about a third of the frame; the frame rate matters more.
-            Log.Info($"Software renderer ({renderer}); drawing without edge smoothing");
-            antialias = !GlRenderer.DisableMultisample();
-        }
+        string renderer = Open(options, settings, ref antialias);
 
         try
         {
@@ -77,7 +70,8 @@ public static class WindowRunner
             ? "there is no display to open the game window on (DISPLAY is not set)"
             : null;
 
-    private static void Open(WindowOptions options, WindowSettings settings, bool antialias)
+    /// <summary>Opens the window, with smoothed edges where <paramref name="antialias"/> asks and a graphics card draws; returns the renderer's name.</summary>
+    private static string Open(WindowOptions options, WindowSettings settings, ref bool antialias)
     {
         // Raylib brings the process down if it is asked for a window where there is no display to put it on.
         if (MissingDisplay() is { } reason)
@@ -91,24 +85,43 @@ public static class WindowRunner
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (antialias)
+        // Edge smoothing needs multisampled buffers, and a software rasteriser pays for those on every pixel of
+        // every frame even with the smoothing switched off (at 1920 x 1080, more than the whole machine costs),
+        // while the window library keeps asking for them once asked. So the window first opens hidden without
+        // them, and only a graphics card's window is opened again with them.
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        InitWindow(settings, options.Title);
+        string renderer = GlRenderer.Name() ?? "unknown";
+        if (antialias && GlRenderer.IsSoftware(renderer))
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            Log.Info($"Software renderer ({renderer}); drawing without edge smoothing");
+            antialias = false;
+        }
+        else if (antialias)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            InitWindow(settings, options.Title);
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new WindowSetupException("the game window could not be opened (is there a display?)");
-        }
-
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             // Raylib keeps a closed window's state: a window that was fullscreen earlier in this process (a test
             // run) leaves the new one marked fullscreen. Toggling clears the mark; the size is then set again.
             Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
+
+        return renderer;
+    }
+
+    private static void InitWindow(WindowSettings settings, string title)
+    {
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowSetupException("the game window could not be opened (is there a display?)");
         }
     }
 
