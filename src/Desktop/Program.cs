@@ -70,16 +70,19 @@ public static class Program
     {
         using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dataDir, "coinfall.log"));
         Log.AddSink(logFile);
+
+        // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
+        using var signals = QuitSignals.Listen();
         try
         {
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
             if (opts.Headless || opts.ListButtons)
             {
-                return RunHeadless(opts, script, prefs, wallClock);
+                return RunHeadless(opts, script, prefs, wallClock, signals);
             }
 
-            return RunWindow(opts, script, prefs, wallClock, dataDir);
+            return RunWindow(opts, script, prefs, wallClock, dataDir, signals);
         }
         finally
         {
@@ -107,9 +110,10 @@ public static class Program
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals signals)
     {
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        signals.Attach(host);
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -137,7 +141,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
         if (WindowRunner.MissingDisplay() is { } reason)
         {
@@ -154,6 +158,7 @@ public static class Program
             Mouse = new MousePointer(),
         };
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        signals.Attach(host);
         try
         {
             WindowRunner.Run(host, window);

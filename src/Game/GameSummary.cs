@@ -14,7 +14,11 @@ public sealed class GameSummary
 {
     public int Frame { get; init; }
 
+    /// <summary>The level the game goes on with, as the save holds it: the next one once the level's last peg closed.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The level being played was passed and its level-end had not handed over to the next one yet.</summary>
+    public bool? LevelPassed { get; init; }
 
     public int? CoinCount { get; init; }
 
@@ -38,7 +42,8 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
-        Level = SingletonMono<DataManager>.Existing?.NowLevel,
+        Level = SingletonMono<DataManager>.Existing?.SavedLevel,
+        LevelPassed = SingletonMono<DataManager>.Existing?.IsLevelPassed,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
@@ -58,6 +63,15 @@ public sealed class GameSummary
             w.WriteStartObject();
             w.WriteNumber("frame", Frame);
             Write(w, "level", Level);
+            if (LevelPassed is bool passed)
+            {
+                w.WriteBoolean("levelPassed", passed);
+            }
+            else
+            {
+                w.WriteNull("levelPassed");
+            }
+
             Write(w, "coinCount", CoinCount);
             Write(w, "coinsInMachine", CoinsInMachine);
             Write(w, "coins2D", Coins2D);

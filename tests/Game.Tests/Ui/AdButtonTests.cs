@@ -170,7 +170,7 @@ public sealed class AdButtonTests
         rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
-        Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
         if (collected == 0)
         {
@@ -204,19 +204,21 @@ public sealed class AdButtonTests
         Assert.Equal(0, rig.Count("LoadNextLevel"));
     }
 
-    [Fact]
-    public void OutOfCoinsVideoOnLevel5AddsFortyEightCoinsOneByOne()
+    [Theory]
+    [InlineData(5, 48)]
+    [InlineData(1, 10)] // a whole video never pays nothing
+    public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
-        HudRigExtensions.Data.NowLevel = 5;
+        HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 
         rig.Click("AdsToObtainCoin/bg/OkButton");
         Until(rig, () => !rig.Visible("MainPanel/AdsToObtainCoin"));
-        Until(rig, () => rig.CoinsAdded >= 48);
+        Until(rig, () => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
-        Assert.Equal(48, rig.CoinsAdded);
+        Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
     }
 
