@@ -44,11 +44,11 @@ public sealed class GameScenario : IBenchScenario
         {
             using var host = new GameHost(new HostOptions
             {
-                Headless = false,
+                Solver = SolverMode.Parallel,
                 Seed = 1,
                 Preferences = prefs,
                 PointerSource = pointer,
-                ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill)),
+                ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill, AdTiming.Watched)),
                 BuildScene = GameSceneBuilder.Build,
             });
 

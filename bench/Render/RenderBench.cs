@@ -51,7 +51,8 @@ public sealed class RenderBench : IBenchScenario
         var mouse = new Desktop.Input.MousePointer();
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,

@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: coinfall [--headless] [--frames N] [--script FILE] [--seed N] [--data-dir DIR]\n" +
         "                [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]\n" +
-        "                [--list-buttons] [--bot SEED]";
+        "                [--list-buttons] [--bot SEED] [--version]";
 
     /// <exception cref="CommandLineException">An unknown flag, a missing or bad value, or flags that do not go together.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -54,6 +54,7 @@ public static class CommandLine
                 "--list-buttons" => o with { ListButtons = true },
                 "--bot" => o with { BotSeed = AnyInt(a, Value()) },
                 "--help" => o with { Help = true },
+                "--version" => o with { Version = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
             };
         }

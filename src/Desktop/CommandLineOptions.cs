@@ -31,4 +31,7 @@ public sealed record CommandLineOptions
     public bool ListButtons { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
 }

@@ -29,6 +29,12 @@ public static class Program
                 return 0;
             }
 
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
             dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
             if (opts.ScriptPath != null)
             {
@@ -75,6 +81,7 @@ public static class Program
         using var signals = QuitSignals.Listen();
         try
         {
+            Log.Info(GameVersion.LogLine);
             var wallClock = new SystemWallClock();
             var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
             if (opts.Headless || opts.ListButtons)
@@ -90,9 +97,14 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones.
+    /// </summary>
     private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
     {
-        Headless = headless,
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -101,7 +113,7 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched)),
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -155,10 +167,12 @@ public static class Program
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = new PlayerPointer(),
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Player));
         signals.Attach(host);
+        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);
@@ -176,6 +190,13 @@ public static class Program
 
         Finish(host, opts);
         return 0;
+    }
+
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
     private static void Finish(GameHost host, CommandLineOptions opts)

@@ -8,9 +8,10 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Overlays;
 
 /// <summary>
-/// The simulated network's ad on screen: a full-window card with "Advertisement", a countdown ring, and a close
-/// button: an interstitial's appears when the countdown ends, a rewarded video's at once (closing it early pays
-/// nothing). The game stands still behind it. Main thread only.
+/// The simulated network's ad on screen: a full-window card with "Advertisement", what a rewarded video pays (as
+/// the game named it when it asked), a countdown ring, and a close button: an interstitial's appears when the
+/// countdown ends, a rewarded video's at once (closing it early pays nothing). The game stands still behind it.
+/// Main thread only.
 /// </summary>
 internal sealed class AdOverlay
 {
@@ -38,8 +39,8 @@ internal sealed class AdOverlay
         return network == null ? null : new AdOverlay(network);
     }
 
-    /// <summary>Moves the ad's clock on while the game is held; handles the close button.</summary>
-    public void Tick(float realSeconds)
+    /// <summary>Moves the ad's clock on while the game is held; handles the close button (clicked, or <paramref name="closeKey"/> pressed).</summary>
+    public void Tick(float realSeconds, bool closeKey = false)
     {
         if (!wasShowing)
         {
@@ -50,7 +51,8 @@ internal sealed class AdOverlay
 
         shownSeconds += realSeconds;
         network.Tick(realSeconds);
-        if (CloseVisible && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect()))
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), CloseRect());
+        if (CloseVisible && (clicked || closeKey))
         {
             network.Close();
         }
@@ -86,7 +88,17 @@ internal sealed class AdOverlay
         float pulse = 1f + (0.04f * MathF.Sin(shownSeconds * 5f));
         Shapes2D.Coin(centre, coin * pulse, Accent, 1f);
         bool rewarded = network.ShowingKind == AdKind.RewardedVideo;
-        font.Draw(rewarded ? "Watch to earn coins" : "A word from our sponsor", w * 0.5f, card.Y + (card.Height * 0.68f), w * 0.055f, 0, RenderColor.From(Ink), default, false);
+
+        // The game names what the video pays when it asks for it; a long line shrinks to fit the card.
+        string pitch = rewarded ? network.ShowingReward?.Text ?? "Watch to earn coins" : "A word from our sponsor";
+        float pitchSize = w * 0.055f;
+        float pitchWidth = font.Measure(pitch, pitchSize);
+        if (pitchWidth > card.Width * 0.9f)
+        {
+            pitchSize *= card.Width * 0.9f / pitchWidth;
+        }
+
+        font.Draw(pitch, w * 0.5f, card.Y + (card.Height * 0.68f), pitchSize, 0, RenderColor.From(Ink), default, false);
 
         // The countdown: a ring that empties as the ad plays, the seconds left in it.
         float left = network.SecondsLeft;
@@ -112,6 +124,9 @@ internal sealed class AdOverlay
             bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
             var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
             Shapes2D.Disc(c, r.Width * 0.5f, 1f, RenderColor.From(hover ? new Vector4(1f, 1f, 1f, 0.35f) : new Vector4(1f, 1f, 1f, 0.2f)));
+
+            // The one button here has the keys' focus: Enter (or the gamepad's A) closes the ad.
+            Shapes2D.Ring(c, (r.Width * 0.5f) + (w * 0.012f), w * 0.008f, 1f, RenderColor.From(Accent));
             float arm = r.Width * 0.22f;
             Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r.Width * 0.09f, white);
             Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), r.Width * 0.09f, white);

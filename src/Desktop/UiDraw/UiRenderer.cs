@@ -20,6 +20,7 @@ internal sealed class UiRenderer
     private readonly GameFont font;
     private float scale;
     private float logicalHeight;
+    private Button? focused;
 
     public UiRenderer(GameFont font)
     {
@@ -31,6 +32,7 @@ internal sealed class UiRenderer
         var screen = scene.Screen;
         scale = Raylib.GetScreenWidth() / screen.Width;
         logicalHeight = screen.Height;
+        focused = scene.Ui.Focus.Focused;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -107,6 +109,11 @@ internal sealed class UiRenderer
             }
         }
 
+        if (button != null && ReferenceEquals(button, focused))
+        {
+            FocusLook.Draw(button, ToWindow(button.ScreenRect, scale, logicalHeight, press), scale, alpha, (float)Raylib.GetTime());
+        }
+
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -122,7 +129,7 @@ internal sealed class UiRenderer
         var color = image.Color;
         if (button != null)
         {
-            color = ButtonLook.Tint(color, button);
+            color = ButtonLook.Tint(color, button.IsHovered || ReferenceEquals(button, focused), button.IsPressed, button.Interactable);
         }
 
         var r = ToWindow(image.ScreenRect, scale, logicalHeight, press);

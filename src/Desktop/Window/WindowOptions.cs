@@ -28,6 +28,15 @@ public sealed class WindowOptions
     /// <summary>The pointer source given to the host; a press made while the pause screen or an ad covers the game does not reach it.</summary>
     public Input.MousePointer? Mouse { get; init; }
 
+    /// <summary>
+    /// The player's pointer (the mouse with the keys' and the gamepad's aim marker) when it is the host's pointer
+    /// source: held like <see cref="Mouse"/>, and its marker is drawn while the keys lead.
+    /// </summary>
+    public Input.PlayerPointer? Player { get; init; }
+
+    /// <summary>Called once, right after the first frame is on screen (the game logs its start-up time there).</summary>
+    public Action? FirstFrameDrawn { get; init; }
+
     /// <summary>Open the sound device (off: the game runs silent without trying).</summary>
     public bool Sound { get; init; } = true;
 }

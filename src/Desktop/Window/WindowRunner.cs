@@ -3,6 +3,7 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Sound;
+using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Raylib_cs;
@@ -14,14 +15,18 @@ namespace Coinfall.Desktop.Window;
 /// Main thread only; one window per process.
 /// </summary>
 /// <remarks>
-/// Build the host with <see cref="HostOptions.Headless"/> false, the window's size
+/// Build the host with <see cref="Presentation.Window"/> (<see cref="Run"/> refuses a host built for none), the window's size
 /// (<see cref="WindowOptions.Width"/> × <see cref="WindowOptions.Height"/>) as its screen size, so the camera fit
-/// sees the real shape at start, and a <see cref="MousePointer"/> as its pointer source. <see cref="Run"/> opens the
+/// sees the real shape at start, and a <see cref="PlayerPointer"/> (or a bare <see cref="MousePointer"/>) as its pointer
+/// source, given here too so it is held while the game stands still. <see cref="Run"/> opens the
 /// window, keeps the logical screen in step with the window's shape, runs and draws frames until the window is
 /// closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it saves the
 /// screenshot if asked and closes the window. The caller then calls <see cref="GameHost.Quit"/> (closing the
-/// window is a quit: the game saves) and disposes the host.
-/// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
+/// window is a quit: the game saves) and disposes the host. The solver and the ads' timing are the caller's to
+/// choose: the game's window runs the parallel solver and watched ads, a replay the deterministic solver.
+/// Keys: M mutes, P or Escape pauses and resumes, F11 toggles fullscreen, F12 saves a screenshot to the data folder;
+/// the play keys (aim, drop, focus) reach the game through <see cref="PlayerPointer"/>. While an ad shows, Enter or
+/// the gamepad's A closes it once its close button is up.
 /// </remarks>
 public static class WindowRunner
 {
@@ -30,6 +35,11 @@ public static class WindowRunner
     /// <exception cref="WindowSetupException">The window or its drawing could not be set up.</exception>
     public static WindowRunResult Run(GameHost host, WindowOptions options)
     {
+        if (host.Scene.Presentation != Presentation.Window)
+        {
+            throw new ArgumentException("the host was built with no window to show it in (Presentation.None)", nameof(host));
+        }
+
         // Raylib writes its own notes to standard output; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool antialias = options.Antialias;
@@ -45,6 +55,7 @@ public static class WindowRunner
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(240, 360);
             using var session = new WindowSession(host, options);
             return session.Run(renderer, antialias);
@@ -141,6 +152,7 @@ public static class WindowRunner
                 if (!advance)
                 {
                     options.Mouse?.Hold();
+                    options.Player?.Hold();
                 }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -175,6 +187,11 @@ public static class WindowRunner
                 }
 
                 Raylib.EndDrawing();
+                if (drawn == 1)
+                {
+                    options.FirstFrameDrawn?.Invoke();
+                }
+
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
                 watch.Restart();
                 if (last)
@@ -198,6 +215,11 @@ public static class WindowRunner
         private void DrawFrame(float gameDelta, float realDelta)
         {
             renderer.Draw(host.Scene, gameDelta);
+            if (options.Player is { Aim.Leading: true } player && !AdShowing())
+            {
+                AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
+            }
+
             if (AdShowing())
             {
                 DrawAd();
@@ -285,7 +307,7 @@ public static class WindowRunner
         }
 
         /// <summary>The game stands still behind the ad, but the ad's own clock runs.</summary>
-        private void TickAd(float dt) => ads?.Tick(dt);
+        private void TickAd(float dt) => ads?.Tick(dt, options.Player?.ConfirmPressed() ?? false);
 
         private void DrawAd() => ads?.Draw(renderer.Font);
 

@@ -47,7 +47,7 @@ public sealed class GameHost : IDisposable
         current = this;
         Clock = new GameClock();
         var screen = new LogicalScreen(options.ScreenWidth, options.ScreenHeight);
-        Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Headless);
+        Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Presentation, options.Solver);
         GameScene.SetCurrent(Scene);
         if (options.Script != null)
         {
@@ -81,9 +81,6 @@ public sealed class GameHost : IDisposable
     public bool QuitRequested => quitRequested;
 
     public bool IsPaused { get; private set; }
-
-    /// <summary>The last frame the input script names (0 without a script).</summary>
-    public int ScriptLastFrame => script?.LastFrame ?? 0;
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time (headless: the fixed frame time).</summary>
     public void RunFrame(float? realSeconds = null)

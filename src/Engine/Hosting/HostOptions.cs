@@ -5,10 +5,18 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Hosting;
 
-/// <summary>How a host is set up. The defaults are a headless run at 60 frames a second on a 1080 × 2160 screen.</summary>
+/// <summary>
+/// How a host is set up. The defaults are a headless run: no window, the deterministic solver, 60 frames a second on a
+/// 1080 × 2160 screen. The command line's <c>--headless</c> is that bundle; a window run sets
+/// <see cref="Presentation.Window"/> and <see cref="SolverMode.Parallel"/> (and the ads' timing, a platform setting).
+/// </summary>
 public sealed class HostOptions
 {
-    public bool Headless { get; init; } = true;
+    /// <summary>Whether a window shows the frames. The engine draws nothing itself; the desktop reads it.</summary>
+    public Presentation Presentation { get; init; } = Presentation.None;
+
+    /// <summary>How the 3D world solves; <see cref="SolverMode.Deterministic"/> for a run that must repeat, in a window too.</summary>
+    public SolverMode Solver { get; init; } = SolverMode.Deterministic;
 
     public int Seed { get; init; }
 

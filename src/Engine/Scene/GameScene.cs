@@ -1,3 +1,4 @@
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
@@ -23,14 +24,15 @@ public sealed class GameScene
     private readonly Dictionary<Type, object> services = [];
     private bool behavioursDirty;
 
-    public GameScene(GameClock clock, Rng rng, Preferences preferences, IWallClock wallClock, LogicalScreen screen, bool headless)
+    public GameScene(GameClock clock, Rng rng, Preferences preferences, IWallClock wallClock, LogicalScreen screen, Presentation presentation, SolverMode solver)
     {
         Clock = clock;
         Rng = rng;
         Preferences = preferences;
         WallClock = wallClock;
         Screen = screen;
-        Headless = headless;
+        Presentation = presentation;
+        Solver = solver;
         Sequences = new SequenceRunner(clock);
         Tweens = new TweenRunner(clock);
         Ui = new UiSystem(this);
@@ -53,8 +55,11 @@ public sealed class GameScene
 
     public LogicalScreen Screen { get; }
 
-    /// <summary>No window and no sound device; physics runs its deterministic mode.</summary>
-    public bool Headless { get; }
+    /// <summary>Whether a window shows the frames (<see cref="HostOptions.Presentation"/>).</summary>
+    public Presentation Presentation { get; }
+
+    /// <summary>How the 3D world solves (<see cref="HostOptions.Solver"/>).</summary>
+    public SolverMode Solver { get; }
 
     public Pointer Pointer { get; } = new();
 

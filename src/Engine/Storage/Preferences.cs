@@ -235,23 +235,6 @@ public sealed class Preferences
 
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? string.Empty));
 
-    public void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            dirty |= values.Remove(key);
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            dirty |= values.Count > 0;
-            values.Clear();
-        }
-    }
-
     /// <summary>Every key, sorted.</summary>
     public IReadOnlyList<string> Keys
     {

@@ -19,7 +19,11 @@ public sealed class UiSystem
     {
         this.scene = scene;
         layoutVersion = scene.Screen.Version;
+        Focus = new UiFocus(this, scene);
     }
+
+    /// <summary>The keys' focus among the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The topmost live element at the point that takes input, or null.</summary>
     public UiElement? HitTest(Vector2 point)
@@ -105,6 +109,8 @@ public sealed class UiSystem
                 wasPressed.RaiseClick();
             }
         }
+
+        Focus.Refresh();
     }
 
     private void SetPressed(Button? button)

@@ -148,16 +148,8 @@ public sealed class DataManager : SingletonMono<DataManager>
         store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), coins.GetCoinCountToSave());
         store.SetString(nameof(DataKeyName.ExitGameMinut), MinuteCount.ToString(CultureInfo.InvariantCulture));
 
-        // The exit minute moves on with every save, so time away not yet paid is kept beside it.
-        long owed = OfflineMinutesOwed;
-        if (owed > 0)
-        {
-            store.SetInt(OfflineMinutesKey, (int)Math.Min(owed, MaxOwedMinutes));
-        }
-        else if (store.HasKey(OfflineMinutesKey))
-        {
-            store.DeleteKey(OfflineMinutesKey);
-        }
+        // The exit minute moves on with every save, so time away not yet paid is kept beside it (0: none).
+        store.SetInt(OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, MaxOwedMinutes));
 
         store.Save();
     }

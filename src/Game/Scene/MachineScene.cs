@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Engine.Physics2D;
+using Coinfall.Engine.Input;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
@@ -61,6 +62,13 @@ public static partial class GameSceneBuilder
         // is dropped. A trigger, so coins pass through it; not on layer 10, which the pointer's rays skip.
         var panel = Place(machine, "BackPanel", new Vector3(0f, 1f, MachineLayout.BackPanelZ));
         panel.Add(new BoxShape3D { Size = new Vector3(1.4f, 2.4f, 0.01f), IsTrigger = true });
+
+        // Where the keys' aim marker roams: between the walls, from just above the top row of pegs down to the
+        // lowest ones.
+        float aimTop = MachineLayout.TopRowY + 0.03f;
+        float aimBottom = MachineLayout.BoardBottomY + 0.12f;
+        var aim = Place(machine, "AimArea", new Vector3(0f, (aimTop + aimBottom) * 0.5f, MachineLayout.BackPanelZ));
+        aim.Add(new AimArea { Size = new Vector2((MachineLayout.WallX - 0.06f) * 2f, aimTop - aimBottom) });
     }
 
     private static void BuildPegs(SceneNode machine)

@@ -59,6 +59,7 @@ public static partial class GameSceneBuilder
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Button("OkButton", panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        panel.firstEnterGameTip.Add(new FocusGroup());
         panel.firstEnterGameTip.SetActive(false);
 
         BuildPassLevel(root, panel);
@@ -72,7 +73,10 @@ public static partial class GameSceneBuilder
         Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
+
+        // Tips ("The Ads is not ready") start below the pop-up cards (780 high at most) and rise 200 pixels to stop
+        // just short of a card's lower edge, so they never lie across a panel's title or its buttons.
+        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
         panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
         panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
 
@@ -117,7 +121,7 @@ public static partial class GameSceneBuilder
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
         Hud.Text("tipText", multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
         Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        offer.Get<FocusGroup>()!.Default = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         offer.SetActive(false);
         return offer;
     }
@@ -131,7 +135,7 @@ public static partial class GameSceneBuilder
 
         // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
         var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        tip.Get<FocusGroup>()!.Default = Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
@@ -145,6 +149,7 @@ public static partial class GameSceneBuilder
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
+        node.Get<FocusGroup>()!.Default = normal;
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
         panel.GameCompleteReward = node;
@@ -159,6 +164,7 @@ public static partial class GameSceneBuilder
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        node.Get<FocusGroup>()!.Default = normal;
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
         panel.OfflineProfit = node;
@@ -172,6 +178,7 @@ public static partial class GameSceneBuilder
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
         var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
         var no = Hud.Button("NoButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
+        node.Get<FocusGroup>()!.Default = no;
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
         panel.AdsToObtainCoin = node;
@@ -268,12 +275,17 @@ public static partial class GameSceneBuilder
             return button;
         }
 
-        /// <summary>A pop-up root: it dims the screen and takes every touch, so the board below rests.</summary>
+        /// <summary>
+        /// A pop-up root: it dims the screen and takes every touch, so the board below rests. Its buttons are one
+        /// focus cycle for the keys, and it takes the focus when it opens (on the button that plays no video, where
+        /// the panel names one).
+        /// </summary>
         public static SceneNode Popup(string name, SceneNode parent)
         {
             var node = new SceneNode(name);
             node.SetParent(parent, keepWorld: false);
             node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true });
+            node.Add(new FocusGroup());
             return node;
         }
 

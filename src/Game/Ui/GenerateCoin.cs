@@ -143,7 +143,7 @@ public sealed class GenerateCoin : Behaviour
     public void OnClickMultiButton()
     {
         isGenerate = false;
-        RewardedVideo.Show("GenerateCoin_lookAds", () =>
+        RewardedVideo.Show("GenerateCoin_lookAds", AdRewards.TripledCollect(3 * Count), () =>
         {
             int c = Count;
             StartSequence(ShowCollectCoin(3 * c));

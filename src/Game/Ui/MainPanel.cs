@@ -103,7 +103,7 @@ public sealed partial class MainPanel : BasePanel
 
     /// <summary>The shake button: a rewarded video, then the machine shakes.</summary>
     public void OnClickShake() =>
-        RewardedVideo.Show("shake_lookAds", static () => Events.ExecutionEvent(EventType.ShakeMachine));
+        RewardedVideo.Show("shake_lookAds", AdRewards.Shake, static () => Events.ExecutionEvent(EventType.ShakeMachine));
 
     /// <summary>The machine switches the shake button off while it shakes.</summary>
     public void SetShakeLife(bool flag)

@@ -77,6 +77,7 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
     public void OnClickOkButton() =>
         RewardedVideo.Show(
             "noneCoin_lookAds",
+            AdRewards.Coins(Count),
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the offer has no main panel to pay through");

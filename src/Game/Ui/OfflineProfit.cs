@@ -77,7 +77,7 @@ public sealed class OfflineProfit : Behaviour
     }
 
     public void OnClickMultiButton() =>
-        RewardedVideo.Show("Offline_lookAds", () =>
+        RewardedVideo.Show("Offline_lookAds", AdRewards.TripledOfflineProfit(Payout.Times(profitCount, rewardMulti)), () =>
         {
             Pay(Payout.Times(profitCount, rewardMulti));
             Node.SetActive(false);

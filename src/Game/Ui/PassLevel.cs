@@ -41,7 +41,7 @@ public sealed class PassLevel : Behaviour
     }
 
     public void OnClickMultiButton() =>
-        RewardedVideo.Show("passLevelx2_lookAds", () =>
+        RewardedVideo.Show("passLevelx2_lookAds", AdRewards.TripledLevelReward(Payout.Times(Count, 3)), () =>
         {
             Count = Payout.Times(Count, 3);
             var panel = mainPanel ?? throw new InvalidOperationException("the level-passed tip has no main panel to pay through");

@@ -66,6 +66,7 @@ public sealed class RewardLevelComplete : Behaviour
     public void OnClickMultiButton() =>
         RewardedVideo.Show(
             "rewardLevel_MultiCoin_lookAds",
+            AdRewards.MoreCoins(Payout.Times(shownCount, 2)),
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the reward-level panel has no main panel to pay through");

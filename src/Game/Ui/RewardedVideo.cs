@@ -19,30 +19,33 @@ internal static class RewardedVideo
 
     /// <summary>Asks for a video; returns false when it was refused (the refusal steps have run by then).</summary>
     /// <param name="rewardEvent">The feature's game event, reported after a completed video.</param>
+    /// <param name="pays">What the video pays, shown on the ad while it plays (see <see cref="AdRewards"/>).</param>
     /// <param name="onReward">Pays the reward; runs before <paramref name="rewardEvent"/> is reported.</param>
     /// <param name="onNoReward">Runs when the video ended without reward (or was not available).</param>
     /// <param name="onRefused">The button's own steps when nothing can be shown; runs after the tip.</param>
     /// <param name="reportRefusalFirst">Report "Re_Ads_loadfail" before the tip rather than after the button's own steps.</param>
     /// <param name="panel">The panel whose buttons are held until the video has answered.</param>
-    public static bool Show(string rewardEvent, Action onReward, Action? onNoReward = null, Action? onRefused = null, bool reportRefusalFirst = false, SceneNode? panel = null)
+    public static bool Show(string rewardEvent, AdReward pays, Action onReward, Action? onNoReward = null, Action? onRefused = null, bool reportRefusalFirst = false, SceneNode? panel = null)
     {
         var hold = PanelHold.Take(panel);
         var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        bool shown = facade != null && facade.ShowRewardedVideoAd((ok, _) =>
-        {
-            hold.Release();
-            if (ok)
+        bool shown = facade != null && facade.ShowRewardedVideoAd(
+            (ok, _) =>
             {
-                onReward();
-                Report(rewardEvent);
-            }
-            else
-            {
-                onNoReward?.Invoke();
-            }
+                hold.Release();
+                if (ok)
+                {
+                    onReward();
+                    Report(rewardEvent);
+                }
+                else
+                {
+                    onNoReward?.Invoke();
+                }
 
-            Report("Re_Ads_loadok");
-        });
+                Report("Re_Ads_loadok");
+            },
+            pays);
 
         // A network that took the call but put no video up (another ad was on screen) never answers it.
         if (!shown || !VideoOnScreen())

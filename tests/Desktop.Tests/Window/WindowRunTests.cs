@@ -24,7 +24,8 @@ public sealed class WindowRunTests : IDisposable
 
     private static GameHost StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
     {
-        Headless = false,
+        Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
         ScreenWidth = 540,
         ScreenHeight = 1080,
         PointerSource = mouse,
@@ -149,7 +150,8 @@ public sealed class WindowRunTests : IDisposable
         AllocationProbe? probe = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,
@@ -186,28 +188,5 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    private static int DistinctColours(string png)
-    {
-        Assert.True(File.Exists(png), $"no screenshot at {png}");
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not load as a picture");
-            var seen = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 7)
-            {
-                for (int x = 0; x < image.Width; x += 7)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add(((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
-                }
-            }
-
-            return seen.Count;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static int DistinctColours(string png) => ScreenshotCheck.DistinctColours(png);
 }

@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
+using Coinfall.Platform.Ads;
 using tarnutil;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -55,33 +56,13 @@ public sealed class AdButtonTests
     private static void WaitForAnalytics(HudRig rig) =>
         Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
-    [Theory]
-    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds", false)]
-    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds", true)]
-    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds", false)]
-    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds", false)]
-    [InlineData("offline", "OfflineProfit/bg/MultiButton", "game_Offline_lookAds", true)]
-    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
-    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
+    /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
+    private static void OpenPanel(HudRig rig, string panel)
     {
-        Preferences? prefs = null;
-        var now = new DateTime(2026, 3, 1, 12, 0, 0);
-        if (panel == "offline")
-        {
-            prefs = new Preferences();
-            prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - 60L).ToString(CultureInfo.InvariantCulture));
-        }
-
-        using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), prefs);
-        WaitForAnalytics(rig);
-
-        // Some buttons report the refusal before the tip shows, the others after their own steps.
-        bool? loadFailReportedAtTip = null;
-        HudRig.Events.AddObserver<string>(EventType.ShowSomeTip, _ => loadFailReportedAtTip ??= GameEvents(rig).Contains("game_Re_Ads_loadfail"));
         switch (panel)
         {
             case "pass":
-                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
+                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, HudRigExtensions.Data.NowLevel);
                 break;
             case "reward":
                 HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
@@ -99,7 +80,64 @@ public sealed class AdButtonTests
                 rig.Click("MainPanel/collectCoint");
                 break;
         }
+    }
 
+    private static Preferences? AwayFor(string panel, DateTime now, long minutes)
+    {
+        if (panel != "offline")
+        {
+            return null;
+        }
+
+        var prefs = new Preferences();
+        prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - minutes).ToString(CultureInfo.InvariantCulture));
+        return prefs;
+    }
+
+    // The ad on screen names what its video pays, as the button that asked for it said.
+    [Theory]
+    [InlineData("shake", "MainPanel/ShakeButton", "Watch to shake the machine")]
+    [InlineData("plane", "MainPanel/PlaneButton", "Watch to call a plane: 200 coins")]
+    [InlineData("pass", "TipNewLevel/AdsButton", "Triple the reward: 126 coins")]
+    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "Watch to earn 74 more coins")]
+    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "Watch to earn 48 coins")]
+    [InlineData("offline", "OfflineProfit/bg/MultiButton", "Triple the profit: 144 coins")]
+    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "Triple the collect: 30 coins")]
+    public void EachVideoNamesWhatItPaysOnTheAd(string panel, string button, string pays)
+    {
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), AwayFor(panel, now, 60L));
+        HudRigExtensions.Data.NowLevel = 5;
+        HudRigExtensions.Data.NowLevelObtainCount = 37;
+        OpenPanel(rig, panel);
+        rig.Seconds(1f);
+        VideoReady(rig);
+        var network = IronSourceUtil.AdNetwork!;
+
+        rig.Click(button);
+
+        Assert.True(network.IsShowingAd);
+        Assert.Equal(AdKind.RewardedVideo, network.ShowingKind);
+        Assert.Equal(pays, network.ShowingReward?.Text);
+    }
+
+    [Theory]
+    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds", false)]
+    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds", true)]
+    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds", false)]
+    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds", false)]
+    [InlineData("offline", "OfflineProfit/bg/MultiButton", "game_Offline_lookAds", true)]
+    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
+    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
+    {
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), AwayFor(panel, now, 60L));
+        WaitForAnalytics(rig);
+
+        // Some buttons report the refusal before the tip shows, the others after their own steps.
+        bool? loadFailReportedAtTip = null;
+        HudRig.Events.AddObserver<string>(EventType.ShowSomeTip, _ => loadFailReportedAtTip ??= GameEvents(rig).Contains("game_Re_Ads_loadfail"));
+        OpenPanel(rig, panel);
         rig.Seconds(1f);
         rig.Click(button);
         rig.Frames(2);
