@@ -12,10 +12,29 @@ namespace Coinfall.Desktop.Tests;
 /// </summary>
 public sealed class QuitAndProgressTests : IDisposable
 {
+    // A bound on runs the test ends by a signal, so one it never reached (it failed first) still stops by itself.
+    private const string FrameBound = "200000";
+
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-quit").FullName;
     private readonly Random random = new(20261224);
+    private readonly List<ChildGame> games = [];
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose()
+    {
+        foreach (var game in games)
+        {
+            game.Dispose();
+        }
+
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private ChildGame Start(string name, string? prefsJson, params string[] args)
+    {
+        var game = ChildGame.Start(Path.Combine(dir, name), prefsJson, args);
+        games.Add(game);
+        return game;
+    }
 
     [Fact]
     public void Ctrl_C_SIGTERM_and_SIGHUP_at_random_moments_of_a_bot_run_save_everything_and_exit_0()
@@ -25,23 +44,21 @@ public sealed class QuitAndProgressTests : IDisposable
         for (int i = 0; i < 6; i++)
         {
             string signal = signals[i % 3];
-            var game = ChildGame.Start(Path.Combine(dir, $"bot-{i}"), null, "--headless", "--bot", (40 + i).ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--summary");
-            runs.Add((signal, game, random.Next(500, 6000)));
+            var game = Start($"bot-{i}", null, "--headless", "--bot", (40 + i).ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--summary", "--frames", FrameBound);
+            runs.Add((signal, game, random.Next(1000, 6000)));
         }
 
         foreach (var (signal, game, delay) in runs)
         {
-            using (game)
-            {
-                // A moment once the first level has loaded and saved, somewhere in the loading phase or in play.
-                Assert.True(game.WaitUntil(() => File.Exists(game.PrefsPath), 60), $"SIG{signal}: the game never saved");
-                Assert.False(game.WaitForExit(delay), $"SIG{signal}: the game ended by itself");
-                game.Signal(signal);
-                Assert.True(game.WaitForExit(60_000), $"SIG{signal}: the game did not end");
+            // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
+            // the loading phase or in play.
+            Assert.True(game.WaitUntil(() => game.FileHolds("coinfall.log", "load level"), 60), $"SIG{signal}: the game never loaded its level");
+            Assert.False(game.WaitForExit(delay), $"SIG{signal}: the game ended by itself");
+            game.Signal(signal);
+            Assert.True(game.WaitForExit(60_000), $"SIG{signal}: the game did not end");
 
-                CheckSaveIsTheExitState(game, $"SIG{signal} after {delay} ms");
-                Assert.Contains($"I SIG{signal} received: quitting", game.LogLines());
-            }
+            CheckSaveIsTheExitState(game, $"SIG{signal} after {delay} ms");
+            Assert.Contains($"I SIG{signal} received: quitting", game.LogLines());
         }
     }
 
@@ -51,9 +68,9 @@ public sealed class QuitAndProgressTests : IDisposable
         string[] signals = ["TERM", "INT"];
         foreach (var signal in signals)
         {
-            using var game = ChildGame.Start(Path.Combine(dir, $"window-{signal}"), null, "--summary", "--ads", "fill");
-            Assert.True(game.WaitUntil(() => File.Exists(game.PrefsPath), 60), $"SIG{signal}: the window game never saved");
-            Assert.False(game.WaitForExit(random.Next(500, 3000)), $"SIG{signal}: the window game ended by itself");
+            var game = Start($"window-{signal}", null, "--summary", "--ads", "fill", "--frames", FrameBound);
+            Assert.True(game.WaitUntil(() => game.FileHolds("coinfall.log", "load level"), 60), $"SIG{signal}: the window game never loaded its level");
+            Assert.False(game.WaitForExit(random.Next(1000, 3000)), $"SIG{signal}: the window game ended by itself");
             game.Signal(signal);
             Assert.True(game.WaitForExit(60_000), $"SIG{signal}: the window game did not end");
             CheckSaveIsTheExitState(game, $"window, SIG{signal}");
@@ -72,24 +89,21 @@ public sealed class QuitAndProgressTests : IDisposable
             for (int i = 0; i < windows.Length; i++)
             {
                 string name = $"level{level}-{i}";
-                var game = ChildGame.Start(Path.Combine(dir, name), $"{{\"Level\": {level}, \"CoinCount\": 400}}", "--headless", "--bot", (i + 1).ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--summary");
+                var game = Start(name, $"{{\"Level\": {level}, \"CoinCount\": 400}}", "--headless", "--bot", (i + 1).ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--summary", "--frames", FrameBound);
                 runs.Add((level, game, random.Next(windows[i][0], windows[i][1])));
             }
         }
 
         foreach (var (level, game, delay) in runs)
         {
-            using (game)
-            {
-                string what = $"level {level}, {delay} ms after its last peg";
-                Assert.True(game.WaitUntil(() => game.FileHolds("analytics.jsonl", "\"game_LevelPass\""), 120), $"level {level}: the bot never passed it");
-                Assert.False(game.WaitForExit(delay), $"{what}: the game ended by itself");
-                game.Signal("TERM");
-                Assert.True(game.WaitForExit(60_000), $"{what}: the game did not end");
+            string what = $"level {level}, {delay} ms after its last peg";
+            Assert.True(game.WaitUntil(() => game.FileHolds("analytics.jsonl", "\"game_LevelPass\""), 120), $"level {level}: the bot never passed it");
+            Assert.False(game.WaitForExit(delay), $"{what}: the game ended by itself");
+            game.Signal("TERM");
+            Assert.True(game.WaitForExit(60_000), $"{what}: the game did not end");
 
-                var summary = CheckSaveIsTheExitState(game, what);
-                Assert.True(summary.GetProperty("level").GetInt32() > level, $"{what}: the save goes on with level {summary.GetProperty("level").GetInt32()}");
-            }
+            var summary = CheckSaveIsTheExitState(game, what);
+            Assert.True(summary.GetProperty("level").GetInt32() > level, $"{what}: the save goes on with level {summary.GetProperty("level").GetInt32()}");
         }
     }
 
@@ -100,15 +114,12 @@ public sealed class QuitAndProgressTests : IDisposable
     {
         long minute = new SystemWallClock().Now.Ticks / 600000000L;
         string prefs = $"{{\"Level\": 3, \"CoinCount\": 50, \"ExitGameCoinListCount\": 0, \"ExitGameMinut\": \"{minute - 60}\"}}";
-        string data = Path.Combine(dir, "offline");
-        using (var first = ChildGame.Start(data, prefs, "--headless", "--frames", frames, "--dump-ui"))
-        {
-            Assert.True(first.WaitForExit(120_000));
-            Assert.Equal(0, first.ExitCode);
-            Assert.Equal(frames == "400", first.Out.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", StringComparison.Ordinal));
-        }
+        var first = Start("offline", prefs, "--headless", "--frames", frames, "--dump-ui");
+        Assert.True(first.WaitForExit(120_000));
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(frames == "400", first.Out.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", StringComparison.Ordinal));
 
-        using var again = ChildGame.Start(data, null, "--headless", "--frames", "400", "--dump-ui");
+        var again = Start("offline", null, "--headless", "--frames", "400", "--dump-ui");
         Assert.True(again.WaitForExit(120_000));
         Assert.Equal(0, again.ExitCode);
         Assert.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", again.Out, StringComparison.Ordinal);
@@ -121,7 +132,7 @@ public sealed class QuitAndProgressTests : IDisposable
         // and watch the video.
         string script = Path.Combine(dir, "offer.txt");
         File.WriteAllText(script, "300 click FirstEnterGameTip/OkButton\n400 tap 540 1500\n470 click AdsToObtainCoin/bg/OkButton\n");
-        using var game = ChildGame.Start(Path.Combine(dir, "offer"), "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
+        var game = Start("offer", "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
         Assert.True(game.WaitForExit(120_000));
         Assert.True(game.ExitCode == 0, game.Err);
 
@@ -132,7 +143,7 @@ public sealed class QuitAndProgressTests : IDisposable
     [Fact]
     public void A_saved_level_past_the_last_level_number_is_read_as_the_last_and_not_as_level_1()
     {
-        using var game = ChildGame.Start(Path.Combine(dir, "top"), "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
+        var game = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
         Assert.True(game.WaitForExit(120_000));
         Assert.Equal(0, game.ExitCode);
 
