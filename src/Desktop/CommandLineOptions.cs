@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Frames to run before quitting; 0 runs none (a look).</summary>
     public int? Frames { get; init; }
 
     public string? ScriptPath { get; init; }
@@ -34,4 +35,10 @@ public sealed record CommandLineOptions
 
     /// <summary>Print the game's version and exit.</summary>
     public bool Version { get; init; }
+
+    /// <summary>
+    /// The run only looks (--list-buttons, or --frames 0): it runs headless from a copy of the save and writes
+    /// nothing to the data folder, not even the log.
+    /// </summary>
+    public bool LooksOnly => ListButtons || Frames == 0;
 }

@@ -19,7 +19,7 @@ public static class Program
     {
         CommandLineOptions opts;
         InputScript? script = null;
-        string dataDir;
+        string dataPath;
         try
         {
             opts = CommandLine.Parse(args);
@@ -35,19 +35,34 @@ public static class Program
                 return 0;
             }
 
-            dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
+            dataPath = opts.DataDir ?? DataFolder.DefaultPath();
             if (opts.ScriptPath != null)
             {
                 script = LoadScript(opts.ScriptPath);
             }
+
+            if (opts.LooksOnly)
+            {
+                return Look(opts, dataPath);
+            }
+
+            if (script != null)
+            {
+                CheckScriptButtons(opts, script, dataPath);
+            }
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message} (see coinfall --help)");
-            return 2;
+            return BadInput(ex.Message);
         }
 
-        return Run(opts, script, dataDir);
+        return Run(opts, script, dataPath);
+    }
+
+    private static int BadInput(string message)
+    {
+        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        return 2;
     }
 
     private static InputScript LoadScript(string path)
@@ -72,28 +87,79 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLineOptions opts, InputScript? script, string dataDir)
+    private static int Run(CommandLineOptions opts, InputScript? script, string dataPath)
     {
-        using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dataDir, "coinfall.log"));
-        Log.AddSink(logFile);
+        if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
+        {
+            // Before the data folder is touched, so nothing is saved.
+            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            return 2;
+        }
 
-        // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
-        using var signals = QuitSignals.Listen();
+        var wallClock = new SystemWallClock();
+        DataFolderSession session;
         try
         {
-            Log.Info(GameVersion.LogLine);
-            var wallClock = new SystemWallClock();
-            var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
-            if (opts.Headless || opts.ListButtons)
+            session = DataFolderSession.Open(dataPath, opts.LogPath, wallClock);
+        }
+        catch (CommandLineException ex)
+        {
+            return BadInput(ex.Message);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            if (!opts.Headless)
             {
-                return RunHeadless(opts, script, prefs, wallClock, signals);
+                MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
             }
 
-            return RunWindow(opts, script, prefs, wallClock, dataDir, signals);
+            return 2;
         }
-        finally
+
+        using (session)
         {
-            Log.RemoveSink(logFile);
+            // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
+            using var signals = QuitSignals.Listen();
+            int code = opts.Headless
+                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
+            return UnsavedProgress.Check(session.Prefs, code);
+        }
+    }
+
+    /// <summary>
+    /// --list-buttons and --frames 0 only look: the game is built headless from a copy of the save, with the
+    /// services in memory and no log in the data folder, and nothing there is written or locked.
+    /// </summary>
+    private static int Look(CommandLineOptions opts, string dataPath)
+    {
+        using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        return RunHeadless(opts, null, prefs, new SystemWallClock());
+    }
+
+    /// <summary>
+    /// Every button the script clicks must be in the scene: built once headless from a copy of the save, before the
+    /// real run has touched the data folder, so a path that names nothing stops the program with the save as it was.
+    /// </summary>
+    /// <exception cref="CommandLineException">A click names no button, or more than one.</exception>
+    private static void CheckScriptButtons(CommandLineOptions opts, InputScript script, string dataPath)
+    {
+        if (!script.Commands.Any(c => c.Kind == ScriptCommandKind.Click))
+        {
+            return;
+        }
+
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
+        try
+        {
+            ScriptCheck.Buttons(script, host.Scene.Ui);
+        }
+        catch (ScriptParseException ex)
+        {
+            throw new CommandLineException($"{opts.ScriptPath}: {ex.Message}");
         }
     }
 
@@ -122,10 +188,10 @@ public static class Program
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals signals)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
     {
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
-        signals.Attach(host);
+        signals?.Attach(host);
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -155,13 +221,6 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
-        if (WindowRunner.MissingDisplay() is { } reason)
-        {
-            // Before the game is built, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
-            return 2;
-        }
-
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,

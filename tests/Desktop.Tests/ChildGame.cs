@@ -1,59 +1,77 @@
 using System.Diagnostics;
-using System.Text.Json;
-using Coinfall.Engine.Storage;
-using Coinfall.Engine.Time;
+using System.Text;
 
 namespace Coinfall.Desktop.Tests;
 
-/// <summary>The built game run as a child process on a data folder of its own, with what it printed, its save and its log.</summary>
-internal sealed class ChildGame : IDisposable
+/// <summary>The built game run as a child process, for faults that live outside it (disks, locks, a second copy).</summary>
+public sealed class ChildGame : IDisposable
 {
     private readonly Process process;
-    private readonly Task<string> stdout;
-    private readonly Task<string> stderr;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder error = new();
 
-    private ChildGame(string data, Process process)
+    private ChildGame(string[] args)
     {
-        Data = data;
-        this.process = process;
-        stdout = process.StandardOutput.ReadToEndAsync();
-        stderr = process.StandardError.ReadToEndAsync();
-    }
-
-    public string Data { get; }
-
-    public string PrefsPath => Path.Combine(Data, "prefs.json");
-
-    public bool HasExited => process.HasExited;
-
-    public int ExitCode => process.ExitCode;
-
-    public string Out => stdout.Result;
-
-    public string Err => stderr.Result;
-
-    /// <summary>Starts the game on <paramref name="data"/>, after writing <paramref name="prefsJson"/> there when given.</summary>
-    public static ChildGame Start(string data, string? prefsJson, params string[] args)
-    {
-        Directory.CreateDirectory(data);
-        if (prefsJson != null)
-        {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
-        }
-
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "coinfall"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in args.Concat(["--data-dir", data]))
+        foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
-        return new ChildGame(data, Process.Start(psi)!);
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public static ChildGame Start(params string[] args) => new(args);
+
+    /// <summary>Runs the game to its end and returns what it printed.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var child = Start(args);
+        return child.WaitForExit(TimeSpan.FromMinutes(2));
+    }
+
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not end within {timeout.TotalSeconds} s");
+        }
+
+        // The parameterless wait also waits for the redirected streams to drain.
+        process.WaitForExit();
+        lock (output)
+        {
+            return (process.ExitCode, output.ToString(), error.ToString());
+        }
+    }
+
+    /// <summary>Polls until <paramref name="ready"/> holds, or fails the test after <paramref name="seconds"/>.</summary>
+    public static void WaitUntil(Func<bool> ready, string what, double seconds = 60)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!ready())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"waited {seconds} s for {what}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits up to <paramref name="milliseconds"/> for the game to end by itself; true when it has.</summary>
+    public bool EndsWithin(int milliseconds) => process.WaitForExit(milliseconds);
 
     /// <summary>Sends the game a signal by name ("INT", "TERM", "HUP"), as kill(1) does.</summary>
     public void Signal(string name)
@@ -63,74 +81,33 @@ internal sealed class ChildGame : IDisposable
         Assert.Equal(0, kill.ExitCode);
     }
 
-    /// <summary>Waits up to <paramref name="ms"/> for the game to end; true when it has.</summary>
-    public bool WaitForExit(int ms) => process.WaitForExit(ms);
-
-    /// <summary>Polls (every 50 ms, up to <paramref name="seconds"/>) until the condition holds; false if it never did or the game ended first.</summary>
-    public bool WaitUntil(Func<bool> condition, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            if (process.WaitForExit(50))
-            {
-                return condition();
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether a file in the data folder holds <paramref name="text"/> (read shared: the game may be writing it).</summary>
-    public bool FileHolds(string name, string text)
-    {
-        try
-        {
-            using var stream = new FileStream(Path.Combine(Data, name), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>The one JSON line --summary printed.</summary>
-    public JsonElement Summary()
-    {
-        using var doc = JsonDocument.Parse(Out.Trim().Split('\n')[0]);
-        return doc.RootElement.Clone();
-    }
-
-    public Preferences Saved() => Preferences.Open(PrefsPath, new SystemWallClock());
-
-    public List<string> LogLines() => File.ReadAllLines(Path.Combine(Data, "coinfall.log")).ToList();
-
-    public List<string> ErrorLines() => LogLines().Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
-
-    /// <summary>Starts the game again on the same folder for two frames and returns its summary: what the next start plays.</summary>
-    public JsonElement Restart()
-    {
-        using var again = Start(Data, null, "--headless", "--frames", "2", "--summary");
-        Assert.True(again.WaitForExit(120_000), "the restart did not finish");
-        Assert.True(again.ExitCode == 0, $"the restart ended with {again.ExitCode}: {again.Err}");
-        return again.Summary();
-    }
-
-    public void Dispose()
+    /// <summary>Ends the game at once, as a crash would: no quit, no save, no clean-up.</summary>
+    public void Kill()
     {
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
         }
 
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
         process.Dispose();
+    }
+
+    private void Append(StringBuilder into, string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            into.Append(line).Append('\n');
+        }
     }
 }

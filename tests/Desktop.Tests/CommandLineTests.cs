@@ -19,11 +19,15 @@ public sealed class CommandLineTests
         Assert.Equal("l.log", o.LogPath);
         Assert.True(o.Summary && o.DumpUi && o.ListButtons);
         Assert.Equal(AdsMode.Fill, CommandLine.Parse([]).Ads);
+        Assert.False(o.Help);
+        Assert.True(CommandLine.Parse(["--headless", "--frames", "0"]).LooksOnly);
+        Assert.False(CommandLine.Parse(["--headless", "--frames", "1"]).LooksOnly);
     }
 
     [Theory]
     [InlineData("--frames", "unknown flag '--frames'|--frames needs a value")]
-    [InlineData("--frames 0", "--frames takes a whole number from 1, not '0'")]
+    [InlineData("--frames -1", "--frames takes a whole number from 0, not '-1'")]
+    [InlineData("--frames 0 --screenshot a.png", "--frames 0 runs no frame, so there is nothing for --screenshot to save")]
     [InlineData("--frames ten", "not 'ten'")]
     [InlineData("--seed 1.5", "--seed takes a whole number")]
     [InlineData("--ads maybe", "--ads takes fill or nofill, not 'maybe'")]

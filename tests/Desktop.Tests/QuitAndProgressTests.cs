@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Coinfall.Desktop.Tests.Window;
+using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 
 namespace Coinfall.Desktop.Tests;
@@ -29,18 +30,26 @@ public sealed class QuitAndProgressTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    private ChildGame Start(string name, string? prefsJson, params string[] args)
+    /// <summary>Starts the game on a folder of its own under this test's, after writing <paramref name="prefsJson"/> there when given.</summary>
+    private Played Start(string name, string? prefsJson, params string[] args)
     {
-        var game = ChildGame.Start(Path.Combine(dir, name), prefsJson, args);
+        string data = Path.Combine(dir, name);
+        Directory.CreateDirectory(data);
+        if (prefsJson != null)
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
+        }
+
+        var game = ChildGame.Start([.. args, "--data-dir", data]);
         games.Add(game);
-        return game;
+        return new Played(game, data);
     }
 
     [Fact]
     public void Ctrl_C_SIGTERM_and_SIGHUP_at_random_moments_of_a_bot_run_save_everything_and_exit_0()
     {
         string[] signals = ["INT", "TERM", "HUP"];
-        var runs = new List<(string Signal, ChildGame Game, int DelayMs)>();
+        var runs = new List<(string Signal, Played Run, int DelayMs)>();
         for (int i = 0; i < 6; i++)
         {
             string signal = signals[i % 3];
@@ -48,17 +57,16 @@ public sealed class QuitAndProgressTests : IDisposable
             runs.Add((signal, game, random.Next(1000, 6000)));
         }
 
-        foreach (var (signal, game, delay) in runs)
+        foreach (var (signal, run, delay) in runs)
         {
             // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
             // the loading phase or in play.
-            Assert.True(game.WaitUntil(() => game.FileHolds("coinfall.log", "load level"), 60), $"SIG{signal}: the game never loaded its level");
-            Assert.False(game.WaitForExit(delay), $"SIG{signal}: the game ended by itself");
-            game.Signal(signal);
-            Assert.True(game.WaitForExit(60_000), $"SIG{signal}: the game did not end");
+            ChildGame.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
+            Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
+            run.Game.Signal(signal);
 
-            CheckSaveIsTheExitState(game, $"SIG{signal} after {delay} ms");
-            Assert.Contains($"I SIG{signal} received: quitting", game.LogLines());
+            CheckSaveIsTheExitState(run, $"SIG{signal} after {delay} ms");
+            Assert.Contains($"I SIG{signal} received: quitting", run.LogLines());
         }
     }
 
@@ -68,12 +76,11 @@ public sealed class QuitAndProgressTests : IDisposable
         string[] signals = ["TERM", "INT"];
         foreach (var signal in signals)
         {
-            var game = Start($"window-{signal}", null, "--summary", "--ads", "fill", "--frames", FrameBound);
-            Assert.True(game.WaitUntil(() => game.FileHolds("coinfall.log", "load level"), 60), $"SIG{signal}: the window game never loaded its level");
-            Assert.False(game.WaitForExit(random.Next(1000, 3000)), $"SIG{signal}: the window game ended by itself");
-            game.Signal(signal);
-            Assert.True(game.WaitForExit(60_000), $"SIG{signal}: the window game did not end");
-            CheckSaveIsTheExitState(game, $"window, SIG{signal}");
+            var run = Start($"window-{signal}", null, "--summary", "--ads", "fill", "--frames", FrameBound);
+            ChildGame.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the window game's level to load");
+            Assert.False(run.Game.EndsWithin(random.Next(1000, 3000)), $"SIG{signal}: the window game ended by itself");
+            run.Game.Signal(signal);
+            CheckSaveIsTheExitState(run, $"window, SIG{signal}");
         }
     }
 
@@ -82,7 +89,7 @@ public sealed class QuitAndProgressTests : IDisposable
     {
         // A normal level and a reward level, each quit in the two seconds before its panel, with the panel up or
         // its reward in the air, and later; the bot presses whatever the panels offer (videos are available).
-        var runs = new List<(int Level, ChildGame Game, int DelayMs)>();
+        var runs = new List<(int Level, Played Run, int DelayMs)>();
         int[][] windows = [[0, 1500], [1500, 2600], [2600, 4500]];
         foreach (int level in new[] { 4, 5 })
         {
@@ -94,15 +101,14 @@ public sealed class QuitAndProgressTests : IDisposable
             }
         }
 
-        foreach (var (level, game, delay) in runs)
+        foreach (var (level, run, delay) in runs)
         {
             string what = $"level {level}, {delay} ms after its last peg";
-            Assert.True(game.WaitUntil(() => game.FileHolds("analytics.jsonl", "\"game_LevelPass\""), 120), $"level {level}: the bot never passed it");
-            Assert.False(game.WaitForExit(delay), $"{what}: the game ended by itself");
-            game.Signal("TERM");
-            Assert.True(game.WaitForExit(60_000), $"{what}: the game did not end");
+            ChildGame.WaitUntil(() => run.FileHolds("analytics.jsonl", "\"game_LevelPass\""), $"the bot to pass level {level}", 120);
+            Assert.False(run.Game.EndsWithin(delay), $"{what}: the game ended by itself");
+            run.Game.Signal("TERM");
 
-            var summary = CheckSaveIsTheExitState(game, what);
+            var summary = CheckSaveIsTheExitState(run, what);
             Assert.True(summary.GetProperty("level").GetInt32() > level, $"{what}: the save goes on with level {summary.GetProperty("level").GetInt32()}");
         }
     }
@@ -114,14 +120,12 @@ public sealed class QuitAndProgressTests : IDisposable
     {
         long minute = new SystemWallClock().Now.Ticks / 600000000L;
         string prefs = $"{{\"Level\": 3, \"CoinCount\": 50, \"ExitGameCoinListCount\": 0, \"ExitGameMinut\": \"{minute - 60}\"}}";
-        var first = Start("offline", prefs, "--headless", "--frames", frames, "--dump-ui");
-        Assert.True(first.WaitForExit(120_000));
-        Assert.Equal(0, first.ExitCode);
+        var first = Start("offline", prefs, "--headless", "--frames", frames, "--dump-ui").Game.WaitForExit(TimeSpan.FromMinutes(2));
+        Assert.Equal(0, first.Code);
         Assert.Equal(frames == "400", first.Out.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", StringComparison.Ordinal));
 
-        var again = Start("offline", null, "--headless", "--frames", "400", "--dump-ui");
-        Assert.True(again.WaitForExit(120_000));
-        Assert.Equal(0, again.ExitCode);
+        var again = Start("offline", null, "--headless", "--frames", "400", "--dump-ui").Game.WaitForExit(TimeSpan.FromMinutes(2));
+        Assert.Equal(0, again.Code);
         Assert.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", again.Out, StringComparison.Ordinal);
     }
 
@@ -132,48 +136,89 @@ public sealed class QuitAndProgressTests : IDisposable
         // and watch the video.
         string script = Path.Combine(dir, "offer.txt");
         File.WriteAllText(script, "300 click FirstEnterGameTip/OkButton\n400 tap 540 1500\n470 click AdsToObtainCoin/bg/OkButton\n");
-        var game = Start("offer", "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
-        Assert.True(game.WaitForExit(120_000));
-        Assert.True(game.ExitCode == 0, game.Err);
+        var run = Start("offer", "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
+        var (code, stdout, stderr) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
+        Assert.True(code == 0, stderr);
 
-        Assert.Equal(10, game.Summary().GetProperty("coinCount").GetInt32());
-        Assert.Equal(10, game.Saved().GetInt("CoinCount"));
+        Assert.Equal(10, Summary(stdout).GetProperty("coinCount").GetInt32());
+        Assert.Equal(10, run.Saved().GetInt("CoinCount"));
     }
 
     [Fact]
     public void A_saved_level_past_the_last_level_number_is_read_as_the_last_and_not_as_level_1()
     {
-        var game = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
-        Assert.True(game.WaitForExit(120_000));
-        Assert.Equal(0, game.ExitCode);
+        var run = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
+        var (code, stdout, _) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
+        Assert.Equal(0, code);
 
-        Assert.Equal(1_000_000_000, game.Summary().GetProperty("level").GetInt32());
-        Assert.Equal(1_000_000_000, game.Saved().GetInt("Level"));
-        Assert.Contains(game.ErrorLines(), l => l.Contains("saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000", StringComparison.Ordinal));
-        Assert.Equal(1_000_000_000, game.Restart().GetProperty("level").GetInt32());
+        Assert.Equal(1_000_000_000, Summary(stdout).GetProperty("level").GetInt32());
+        Assert.Equal(1_000_000_000, run.Saved().GetInt("Level"));
+        Assert.Contains(run.ErrorLines(), l => l.Contains("saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000", StringComparison.Ordinal));
+        Assert.Equal(1_000_000_000, run.Restart().GetProperty("level").GetInt32());
     }
 
     /// <summary>
     /// The run ended by itself with 0 and its summary, its coin ledger closed, the save holds the state the
     /// summary reports, and the next start plays that level with that stock.
     /// </summary>
-    private static JsonElement CheckSaveIsTheExitState(ChildGame game, string what)
+    private static JsonElement CheckSaveIsTheExitState(Played run, string what)
     {
-        Assert.True(game.ExitCode == 0, $"{what}: exit code {game.ExitCode}: {game.Err}");
-        Assert.Equal(string.Empty, game.Err);
-        var summary = game.Summary();
+        var (code, stdout, stderr) = run.Game.WaitForExit(TimeSpan.FromMinutes(1));
+        Assert.True(code == 0, $"{what}: exit code {code}: {stderr}");
+        Assert.Equal(string.Empty, stderr);
+        var summary = Summary(stdout);
         var ledger = summary.GetProperty("ledger");
         Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("iconsClose").GetBoolean(), $"{what}: {ledger}");
-        Assert.Empty(game.ErrorLines());
+        Assert.Empty(run.ErrorLines());
 
-        var saved = game.Saved();
+        var saved = run.Saved();
         int level = summary.GetProperty("level").GetInt32();
         int coins = summary.GetProperty("coinCount").GetInt32();
         Assert.Equal((level, coins, summary.GetProperty("coinsInMachine").GetInt32()), (saved.GetInt("Level"), saved.GetInt("CoinCount"), saved.GetInt("ExitGameCoinListCount")));
 
-        var next = game.Restart();
+        var next = run.Restart();
         Assert.Equal((level, coins), (next.GetProperty("level").GetInt32(), next.GetProperty("coinCount").GetInt32()));
         Assert.False(next.GetProperty("levelPassed").GetBoolean(), $"{what}: the next start is at a level's end");
         return summary;
+    }
+
+    /// <summary>The one JSON line --summary printed.</summary>
+    private static JsonElement Summary(string stdout)
+    {
+        using var doc = JsonDocument.Parse(stdout.Trim().Split('\n')[0]);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>A game started on its own data folder.</summary>
+    private sealed record Played(ChildGame Game, string Data)
+    {
+        public Preferences Saved() => Preferences.Open(Path.Combine(Data, "prefs.json"), new SystemWallClock());
+
+        public List<string> LogLines() => [.. File.ReadAllLines(Path.Combine(Data, "coinfall.log"))];
+
+        public List<string> ErrorLines() => LogLines().Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
+
+        /// <summary>Whether a file of the data folder holds <paramref name="text"/> (read shared: the game may be writing it).</summary>
+        public bool FileHolds(string name, string text)
+        {
+            try
+            {
+                using var stream = new FileStream(Path.Combine(Data, name), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(stream);
+                return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>Starts the game again on the same folder for two frames: its summary says what the next start plays.</summary>
+        public JsonElement Restart()
+        {
+            var (code, stdout, stderr) = ChildGame.Run("--headless", "--frames", "2", "--summary", "--data-dir", Data);
+            Assert.True(code == 0, $"the restart ended with {code}: {stderr}");
+            return Summary(stdout);
+        }
     }
 }

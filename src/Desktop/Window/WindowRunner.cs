@@ -108,6 +108,7 @@ public static class WindowRunner
         private readonly WindowOptions options;
         private readonly SceneRenderer renderer = new();
         private readonly Toast toast = new();
+        private readonly SaveNotice saveNotice = new();
         private readonly List<double> frameMs;
         private readonly Stopwatch watch = new();
         private readonly SoundOutput? sound;
@@ -230,6 +231,7 @@ public static class WindowRunner
             }
 
             toast.Draw(renderer.Font, realDelta);
+            saveNotice.Draw(renderer.Font, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), host.Scene.Preferences.SaveFailure);
         }
 
         /// <summary>The logical screen follows the window's shape (in screen pixels, the space the mouse and drawing use).</summary>

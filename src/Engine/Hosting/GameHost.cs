@@ -23,8 +23,6 @@ public sealed class GameHost : IDisposable
     /// <summary>The cap on fixed steps per frame, so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private const double PrefsSaveIntervalSeconds = 0.5;
-
     private static GameHost? current;
     private readonly HostOptions options;
     private readonly IInputDriver? driver;
@@ -107,10 +105,11 @@ public sealed class GameHost : IDisposable
 
         // 7.
         Scene.ApplyDestroys();
-        if (Scene.Preferences.IsDirty && Clock.RealTime - lastPrefsSave >= PrefsSaveIntervalSeconds)
+        var prefs = Scene.Preferences;
+        if (prefs.IsDirty && Clock.RealTime - lastPrefsSave >= SaveBackoff.DelaySeconds(prefs.FailedSavesInARow))
         {
             lastPrefsSave = Clock.RealTime;
-            Scene.Preferences.Save();
+            prefs.Save();
         }
 
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);

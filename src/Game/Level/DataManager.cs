@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using tarnutil;
 
 namespace Coinfall.Game.Level;
@@ -130,6 +131,27 @@ public sealed class DataManager : SingletonMono<DataManager>
         ExitGameTime = ReadExitMinute(store, EnterGame);
         StartCoinCount = SavedInt.Read(store, nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
         owedOfflineMinutes = SavedInt.Read(store, OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+        BankPileSurplus();
+    }
+
+    /// <summary>
+    /// A saved pile deeper than the tray holds would stall the start while it settles and then spill over the lip
+    /// anyway: the tray is refilled with what it holds and the rest goes into the stock, as if banked. It happens
+    /// before the coin ledger opens its books, so the stock it starts from already holds those coins.
+    /// </summary>
+    private void BankPileSurplus()
+    {
+        int surplus = StartCoinCount - MachineLayout.TrayCapacity;
+        if (surplus <= 0)
+        {
+            return;
+        }
+
+        var coins = SingletonMono<CoinManager>.Instance;
+        int stock = (int)Math.Min((long)coins.CoinCount + surplus, CoinManager.MaxCoinCount);
+        Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {MachineLayout.TrayCapacity} and {surplus} are banked (stock {coins.CoinCount} -> {stock})");
+        coins.CoinCount = stock;
+        StartCoinCount = MachineLayout.TrayCapacity;
     }
 
     /// <summary>The level after <paramref name="level"/>; the last level number is followed by itself.</summary>
