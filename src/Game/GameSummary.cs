@@ -63,6 +63,13 @@ public sealed class GameSummary
             w.WriteStartObject();
             w.WriteNumber("frame", Frame);
             Write(w, "level", Level);
+            Write(w, "coinCount", CoinCount);
+            Write(w, "coinsInMachine", CoinsInMachine);
+            Write(w, "coins2D", Coins2D);
+            Write(w, "levelObtainCount", LevelObtainCount);
+            Write(w, "pillarsLeft", PillarsLeft);
+
+            // After the older fields, so a line read by its first figures reads as it did.
             if (LevelPassed is bool passed)
             {
                 w.WriteBoolean("levelPassed", passed);
@@ -72,11 +79,6 @@ public sealed class GameSummary
                 w.WriteNull("levelPassed");
             }
 
-            Write(w, "coinCount", CoinCount);
-            Write(w, "coinsInMachine", CoinsInMachine);
-            Write(w, "coins2D", Coins2D);
-            Write(w, "levelObtainCount", LevelObtainCount);
-            Write(w, "pillarsLeft", PillarsLeft);
             w.WriteNumber("timeScale", Math.Round(TimeScale, 4));
             w.WriteNumber("frameMsMean", Math.Round(FrameMsMean, 3));
             w.WriteNumber("frameMsMax", Math.Round(FrameMsMax, 3));
