@@ -2,8 +2,6 @@ using Coinfall.Engine.Storage;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
-using Coinfall.Platform;
-using tarnutil;
 
 namespace Coinfall.Game.Tests.Ui;
 
@@ -61,16 +59,16 @@ public sealed class LevelEndQuitTests
                     break;
                 case "video-burst":
                     rig.Click("TipNewLevel/AdsButton");
-                    Until(rig, () => rig.Count("LoadNextLevel") == 1);
+                    rig.Until(() => rig.Count("LoadNextLevel") == 1);
                     rig.Seconds(0.3f);
                     break;
                 case "video-flight":
                     rig.Click("GameCompleteReward/bg/MultiButton");
-                    Until(rig, () => rig.IconsOnScreen > 10);
+                    rig.Until(() => rig.IconsOnScreen > 10);
                     break;
                 case "flight-landed":
                     rig.Click("GameCompleteReward/bg/MultiButton");
-                    Until(rig, () => rig.CoinsAdded == paid, 1200);
+                    rig.Until(() => rig.CoinsAdded == paid, 1200);
                     Assert.Equal(0, rig.Count("LoadNextLevel"));
                     break;
             }
@@ -92,21 +90,10 @@ public sealed class LevelEndQuitTests
 
     private static HudRig Game(Preferences prefs)
     {
-        var rig = new HudRig(preferences: prefs, configure: scene =>
-            scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" }));
+        var rig = new HudRig(preferences: prefs, configure: HudRigExtensions.WithVideos);
         rig.AfterLoading();
-        Until(rig, () => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
+        rig.UntilVideoReady();
         return rig;
     }
 
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
 }

@@ -5,8 +5,6 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
-using Coinfall.Platform;
-using tarnutil;
 
 namespace Coinfall.Game.Tests.Ui;
 
@@ -41,11 +39,11 @@ public sealed class VideoHoldTests
             prefs.SetString("ExitGameMinut", ((Now.Ticks / 600000000L) - 60L).ToString(CultureInfo.InvariantCulture));
         }
 
-        using var rig = new HudRig(new ManualWallClock(Now), prefs, configure: scene =>
-            scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" }));
+        using var rig = new HudRig(new ManualWallClock(Now), prefs, configure: HudRigExtensions.WithVideos);
         rig.AfterLoading();
-        Until(rig, () => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
-        Open(rig, panel);
+        rig.UntilVideoReady();
+        HudRigExtensions.Data.NowLevelObtainCount = 12;
+        rig.OpenPanel(panel);
 
         // Long enough for the buttons that come late (continue, decline) to be there.
         rig.Seconds(2.7f);
@@ -61,37 +59,11 @@ public sealed class VideoHoldTests
         rig.Click(other);
         rig.Click(video);
 
-        Until(rig, () => rig.CoinsAdded >= paid && rig.IconsOnScreen == 0, 3000);
+        rig.Until(() => rig.CoinsAdded >= paid && rig.IconsOnScreen == 0, 3000);
         rig.Seconds(2f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Equal(loads, rig.Count("LoadNextLevel"));
         Assert.All(Buttons(rig, root), b => Assert.True(b.Interactable, $"{b.Node.Path} still held after the video"));
-    }
-
-    private static void Open(HudRig rig, string panel)
-    {
-        switch (panel)
-        {
-            case "pass":
-                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 7);
-                break;
-            case "reward":
-                HudRigExtensions.Data.NowLevelObtainCount = 12;
-                HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
-                break;
-            case "offer":
-                HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
-                break;
-            case "collect":
-                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
-                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
-                {
-                    rig.Host.RunFrame(1f);
-                }
-
-                rig.Click("MainPanel/collectCoint");
-                break;
-        }
     }
 
     private static List<Button> Buttons(HudRig rig, string root)
@@ -101,14 +73,4 @@ public sealed class VideoHoldTests
         return all;
     }
 
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
 }
