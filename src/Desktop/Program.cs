@@ -120,9 +120,11 @@ public static class Program
 
         using (session)
         {
+            // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
+            using var signals = QuitSignals.Listen();
             int code = opts.Headless
-                ? RunHeadless(opts, script, session.Prefs, wallClock)
-                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir);
+                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
             return UnsavedProgress.Check(session.Prefs, code);
         }
     }
@@ -187,9 +189,10 @@ public static class Program
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
     {
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        signals?.Attach(host);
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -217,7 +220,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
         // The window's settings are read here and nowhere else.
         string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
@@ -238,6 +241,7 @@ public static class Program
         };
         var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Player));
+        signals.Attach(host);
         window.Player!.Attach(host.Scene);
         try
         {

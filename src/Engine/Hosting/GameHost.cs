@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private float accumulator;
     private double lastPrefsSave;
     private bool disposed;
+    private volatile bool quitRequested;
 
     public GameHost(HostOptions options)
     {
@@ -74,8 +75,8 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
-    /// <summary>The script or the game asked to quit; the caller stops running frames.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>The script, the game or a signal asked to quit; the caller stops running frames. Any thread may read it.</summary>
+    public bool QuitRequested => quitRequested;
 
     public bool IsPaused { get; private set; }
 
@@ -199,13 +200,16 @@ public sealed class GameHost : IDisposable
         Scene.Preferences.Save();
     }
 
-    /// <summary>Asks the caller to stop; <see cref="Quit"/> then runs the quit notifications.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the caller to stop between frames; <see cref="Quit"/> then runs the quit notifications. Any thread may
+    /// call it (a signal handler does): it only sets the flag the frame loop reads.
+    /// </summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Delivers the quit notification and saves.</summary>
     public void Quit()
     {
-        QuitRequested = true;
+        quitRequested = true;
         Scene.Broadcast(static b => b.OnAppQuit(), "OnAppQuit");
         Scene.Preferences.Save();
     }

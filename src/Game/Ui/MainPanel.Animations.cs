@@ -117,18 +117,26 @@ public sealed partial class MainPanel
         effect.Destroy(0.3f);
     }
 
-    /// <summary>A coin banked by the collector: its icon flies from the coin's world position to the counter.</summary>
-    public void ShowCoinFlyToCollect(Vector3 startPosition) => ShowCoinFlyToCollect(false, startPosition);
+    /// <summary>
+    /// A coin banked from the machine (the collector took it, or a level's end cleared it off the board): its icon
+    /// flies from the coin's world position to the counter, and on arrival it counts as the level's banked gold.
+    /// </summary>
+    public void ShowCoinFlyToCollect(Vector3 startPosition) => FlyOneCoin(UiSpawn.ToScreen(startPosition), banked: true);
 
-    /// <summary>One coin icon flies to the counter and banks one coin when it arrives.</summary>
-    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
+    /// <summary>
+    /// One coin icon of a reward flies to the counter and adds one coin when it arrives. A reward is not gold the
+    /// level banked: a reward level's total counts only what its machine gave.
+    /// </summary>
+    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position) =>
+        FlyOneCoin(isScreenPosition ? position : UiSpawn.ToScreen(position), banked: false);
+
+    private void FlyOneCoin(Vector3 start, bool banked)
     {
-        var start = isScreenPosition ? position : UiSpawn.ToScreen(position);
         var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start));
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
-            if (CoinIcon.Pay(icon))
+            if (CoinIcon.Pay(icon) && banked)
             {
                 Events.ExecutionEvent(EventType.ObtainGold, 1);
             }
@@ -158,11 +166,10 @@ public sealed partial class MainPanel
         }
         finally
         {
-            // Stopped before every icon left: the coins still owed are paid at once, as collected gold.
+            // Stopped before every icon left: the coins still owed are paid at once.
             for (; sent < Count; sent++)
             {
                 CoinIcon.PayWithoutFlight();
-                Events.ExecutionEvent(EventType.ObtainGold, 1);
             }
         }
 

@@ -167,7 +167,7 @@ public sealed partial class MainPanel : BasePanel
     public void OnClickNextLevel()
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
-        StartSequence(ShowCollectCoin(level * 2));
+        StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
         Events.ExecutionEvent(EventType.LoadNextLevel);
         Events.ExecutionEvent(EventType.isCanCastCoin, true);
         TipNewLevel?.SetActive(false);
