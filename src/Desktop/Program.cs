@@ -1,4 +1,5 @@
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
@@ -183,8 +184,8 @@ public static class Program
         BuildScene = GameSceneBuilder.Build,
     };
 
-    /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
+    /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
+    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
@@ -221,15 +222,25 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
+        // The window's settings are read here and nowhere else.
+        string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, wallClock);
+
+        // One reader of the keyboard's presses for the window's keys and the play keys alike.
+        var keys = new KeyEvents();
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Player = new PlayerPointer(),
+            Player = new PlayerPointer(keys),
+            Keys = keys,
+            Settings = settings,
+            SettingsPath = settingsPath,
             FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Player));
+        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Player));
         signals.Attach(host);
         window.Player!.Attach(host.Scene);
         try

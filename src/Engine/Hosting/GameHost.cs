@@ -115,6 +115,23 @@ public sealed class GameHost : IDisposable
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
     }
 
+    /// <summary>
+    /// While the game is held, a panel drawn over it still takes the pointer: samples the pointer source and runs
+    /// the UI's pointer phase (hover, press, click, slider drags) and nothing else. No game time passes and no
+    /// behaviour runs; a script or a driver is not asked, so scripted runs are unchanged.
+    /// </summary>
+    public void RunUiOnly()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (driver != null || options.PointerSource == null)
+        {
+            return;
+        }
+
+        Scene.Pointer.Apply(options.PointerSource.Sample(Clock.FrameCount));
+        Scene.Ui.ProcessPointer(Scene.Pointer);
+    }
+
     private void RunFixedSteps()
     {
         const float step = GameClock.FixedStep;

@@ -17,6 +17,8 @@ public sealed partial class MainPanel
     /// <summary>Seconds a single coin icon takes to reach the counter.</summary>
     public const float CoinFlySeconds = 1f;
 
+    private SceneNode? bigWinTip;
+
     private static CommonRes Catalogue => SingletonMono<ResManager>.GetInstance().commonRes
         ?? throw new InvalidOperationException("the shared catalogue is not loaded");
 
@@ -47,9 +49,19 @@ public sealed partial class MainPanel
         RiseAndFade(tip, 100f, 0.8f, 1f);
     }
 
+    /// <summary>
+    /// The big-win text grows, pulses, rises and fades. One at a time: a big win while the last one's text is
+    /// still up starts it over, rather than drawing a second copy a few pixels from the first.
+    /// </summary>
     public void ShowBigWin()
     {
+        if (bigWinTip is { IsDestroyed: false, IsDestroyPending: false })
+        {
+            bigWinTip.Destroy();
+        }
+
         var tip = Scene!.Instantiate(Need(Catalogue.BigWinTip, "BigWinTip"), Holder(BigWinTips, "big-win tips"));
+        bigWinTip = tip;
         tip.LocalScale = new Vector3(0.5f);
         tip.TweenScale(1f, 0.4f).OnComplete(() =>
             tip.TweenScale(0.8f, 0.3f).OnComplete(() =>
