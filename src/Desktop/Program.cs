@@ -1,11 +1,11 @@
 using System.Text;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Replay;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
-using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -129,9 +129,11 @@ public static class Program
 
         using (session)
         {
+            // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
+            using var signals = QuitSignals.Listen();
             int code = opts.Headless
-                ? RunHeadless(opts, script, session.Prefs, wallClock)
-                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir);
+                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
             return UnsavedProgress.Check(session.Prefs, code);
         }
     }
@@ -194,22 +196,22 @@ public static class Program
         BuildScene = GameSceneBuilder.Build,
     };
 
-    /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
+    /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
+    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
     private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
         PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
     {
         PlatformSettings? settings = null;
         SessionRecording? recording = null;
         if (opts.RecordPath != null && !opts.LooksOnly)
         {
             settings = SettingsFor(opts, prefs, headless: true);
-            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, headless: true, 1080, 2160), wallClock, required: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, null, headless: true, 1080, 2160), wallClock, required: true);
             if (recording == null)
             {
                 return 2;
@@ -219,6 +221,7 @@ public static class Program
         using var recorded = recording;
         using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
         recording?.Recorder.HostBuilt();
+        signals?.Attach(host);
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -247,11 +250,17 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
-        var player = new PlayerPointer();
-        var size = new WindowOptions();
-        var settings = SettingsFor(opts, prefs, headless: false);
+        // The window's settings are read here and nowhere else.
+        string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, wallClock);
+
+        // One reader of the keyboard's presses for the window's keys and the play keys alike.
+        var keys = new KeyEvents();
+        var player = new PlayerPointer(keys);
+        var services = SettingsFor(opts, prefs, headless: false);
+        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
         string? replayPath;
         try
         {
@@ -266,14 +275,15 @@ public static class Program
 
         using var recording = replayPath == null
             ? null
-            : StartRecording(replayPath, Header(opts, prefs, settings, headless: false, size.Width, size.Height), wallClock, required: opts.RecordPath != null);
+            : StartRecording(replayPath, Header(opts, prefs, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
         if (opts.RecordPath != null && recording == null)
         {
             return 2;
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, size.Width, size.Height, player, settings, recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
         recording?.Recorder.HostBuilt();
+        signals.Attach(host);
         player.Attach(host.Scene);
         var window = new WindowOptions
         {
@@ -281,6 +291,9 @@ public static class Program
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
             Player = player,
+            Keys = keys,
+            Settings = settings,
+            SettingsPath = settingsPath,
             FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
             Recording = recording,
             Summary = () => GameSummary.Collect(host).ToJson(),
@@ -305,8 +318,8 @@ public static class Program
         return 0;
     }
 
-    /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads and the save it starts from.</summary>
-    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings settings, bool headless, int width, int height) => new()
+    /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
     {
         GameVersion = GameVersion.Text,
         Headless = headless,
@@ -316,9 +329,11 @@ public static class Program
 
         // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
         TrayJournal = !headless,
-        AdsFill = settings.AdsMode == AdsMode.Fill,
-        AdKey = PlatformSettings.IsHexKey(settings.AdNetworkAppKey, 8),
-        Files = [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))],
+        AdsFill = services.AdsMode == AdsMode.Fill,
+        AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
+        Files = window == null
+            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
+            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
     };
 
     private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)

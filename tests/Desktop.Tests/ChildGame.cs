@@ -70,6 +70,17 @@ public sealed class ChildGame : IDisposable
         }
     }
 
+    /// <summary>Waits up to <paramref name="milliseconds"/> for the game to end by itself; true when it has.</summary>
+    public bool EndsWithin(int milliseconds) => process.WaitForExit(milliseconds);
+
+    /// <summary>Sends the game a signal by name ("INT", "TERM", "HUP"), as kill(1) does.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
     /// <summary>Ends the game at once, as a crash would: no quit, no save, no clean-up.</summary>
     public void Kill()
     {

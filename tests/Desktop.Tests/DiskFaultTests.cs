@@ -132,22 +132,24 @@ public sealed class DiskFaultTests : IDisposable
         var r = ProgramRun.Run("--frames", "30", "--screenshot", shot, "--data-dir", Data);
 
         Assert.Equal(3, r.Code);
-        Assert.Equal(1f, RedAcrossTheTop(shot), 2);
+        Assert.Equal(1f, RedAcrossTheNoticeStrip(shot), 2);
     }
 
-    /// <summary>How much of the top band of the picture is the notice's red, 0 to 1.</summary>
-    private static float RedAcrossTheTop(string png)
+    /// <summary>How much of the top row of the play column's notice strip is the notice's red, 0 to 1.</summary>
+    private static float RedAcrossTheNoticeStrip(string png)
     {
         Assert.True(File.Exists(png), $"no screenshot at {png}");
         var image = Raylib.LoadImage(png);
         try
         {
+            var column = Engine.Ui.PlayColumn.Fit(image.Width, image.Height);
+            int top = (int)Desktop.Window.Toast.Strip(column, 1, raised: false).Y + 2;
             int red = 0;
             int seen = 0;
-            for (int x = 2; x < image.Width - 2; x += 5)
+            for (int x = column.X + 2; x < column.X + column.Width - 2; x += 5)
             {
                 // Just above the text's baseline gap: the band's own colour between the letters.
-                var c = Raylib.GetImageColor(image, x, 2);
+                var c = Raylib.GetImageColor(image, x, top);
                 seen++;
                 if (c.R > 100 && c.G < 60 && c.B < 70)
                 {

@@ -17,15 +17,26 @@ public sealed class PlayerPointer : IPointerSource
     private readonly AimInput input;
     private GameScene? scene;
 
+    /// <summary>Reads the window's keyboard through a <see cref="KeyEvents"/> of its own, which the window polls (<see cref="Keys"/>).</summary>
     public PlayerPointer()
-        : this(new RaylibKeys())
+        : this(new KeyEvents())
     {
+    }
+
+    /// <summary>Reads the play keys from <paramref name="keys"/>, the one the window polls once a frame.</summary>
+    public PlayerPointer(KeyEvents keys)
+        : this(new RaylibKeys(keys))
+    {
+        Keys = keys;
     }
 
     internal PlayerPointer(IPlayKeys keys)
     {
         input = new AimInput(keys);
     }
+
+    /// <summary>The keyboard's presses this pointer reads, which the window must poll; null when another source gives the keys (tests).</summary>
+    public KeyEvents? Keys { get; }
 
     /// <summary>The marker and who leads the pointer.</summary>
     public AimPointer Aim { get; } = new();

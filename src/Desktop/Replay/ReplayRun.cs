@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
@@ -129,6 +130,31 @@ public static class ReplayRun
             ConfigureScene = scene => scene.SetService(settings),
             BuildScene = GameSceneBuilder.Build,
         });
+
+        // The window built its settings panel into the scene (a button over the HUD): the replay has it too, and
+        // opens and closes it where the window did.
+        var panel = log.Header.File(SettingsFile.FileName) == null
+            ? null
+            : SettingsPanel.Build(host.Scene, SettingsFile.Load(Path.Combine(dir, SettingsFile.FileName), player.WallClock));
+        if (panel != null)
+        {
+            player.PanelReached += (name, open) =>
+            {
+                if (name != SettingsPanel.ReplayName)
+                {
+                    return;
+                }
+
+                if (open)
+                {
+                    panel.Open();
+                }
+                else
+                {
+                    panel.Close();
+                }
+            };
+        }
 
         bool complete;
         if (opts.Headless)

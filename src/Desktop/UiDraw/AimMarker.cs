@@ -26,16 +26,16 @@ internal static class AimMarker
     private const float DashWidth = 5f;
 
     /// <param name="overUi">The marker stands over a panel or a button, which a drop there would press instead: it fades.</param>
-    public static void Draw(AimPointer aim, UiRect area, LogicalScreen screen, float seconds, bool overUi)
+    public static void Draw(AimPointer aim, UiRect area, LogicalScreen screen, PlayColumn column, float seconds, bool overUi)
     {
         float alpha = overUi ? 0.35f : 1f;
-        float scale = Raylib.GetScreenWidth() / screen.Width;
-        var centre = ToWindow(aim.Aim, screen, scale);
+        float scale = column.Width / screen.Width;
+        var centre = column.ToWindow(aim.Aim);
         float breathe = aim.Pressing ? 0.86f : 1f + (0.05f * MathF.Sin(seconds * 4f));
         float r = Radius * scale * breathe;
 
         // The drop column: where a tap's coin falls from.
-        float top = (screen.Height - (area.Y + area.Height)) * scale;
+        float top = column.Y + ((screen.Height - (area.Y + area.Height)) * scale);
         var dash = RenderColor.From(Gold, 0.45f * alpha);
         for (float y = centre.Y - r - (Gap * scale); y > top; y -= (Dash + Gap) * scale)
         {
@@ -52,7 +52,4 @@ internal static class AimMarker
         Shapes2D.Ring(centre, r, RingWidth * scale, 1f, RenderColor.From(Gold, alpha));
         Shapes2D.Disc(centre, DotRadius * scale, 1f, RenderColor.From(Gold, alpha));
     }
-
-    private static Vector2 ToWindow(Vector2 logical, LogicalScreen screen, float scale) =>
-        new(logical.X * scale, (screen.Height - logical.Y) * scale);
 }

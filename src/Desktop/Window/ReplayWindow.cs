@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Sound;
 using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Replay;
+using Coinfall.Engine.Ui;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Window;
@@ -29,10 +31,12 @@ public static class ReplayWindow
         var screen = host.Scene.Screen;
         var (width, height) = Fit(screen.WindowWidth, screen.WindowHeight);
         var window = new WindowOptions { Width = width, Height = height, Title = "Coinfall replay", Resizable = false, VSync = options.VSync, Sound = options.Sound };
-        WindowRunner.OpenWindow(window);
+        bool antialias = window.Antialias;
+        WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             using var session = new PlaybackSession(host, player, options);
             return session.Run();
         }
@@ -71,6 +75,7 @@ public static class ReplayWindow
         private float owed;
         private float sinceEnd;
         private int shownWidth;
+        private bool panelOpen;
         private int shownHeight;
 
         public PlaybackSession(GameHost host, ReplayPlayer player, ReplayWindowOptions options)
@@ -81,6 +86,7 @@ public static class ReplayWindow
             speed = Math.Clamp(options.Speed, MinSpeed, MaxSpeed);
             sound = options.Sound ? SoundOutput.Open(host.Scene) : null;
             player.KeyReached += key => toast.Show("Key " + key);
+            player.PanelReached += (name, open) => panelOpen = open && name == SettingsPanel.ReplayName;
         }
 
         public bool Run()
@@ -214,31 +220,35 @@ public static class ReplayWindow
             }
         }
 
+        private static PlayColumn Column => PlayColumn.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
         private void Draw(float gameDelta, float realDelta)
         {
-            renderer.Draw(host.Scene, gameDelta);
+            var column = Column;
+            renderer.Draw(host.Scene, gameDelta, column);
             ads ??= AdOverlay.Find(host.Scene);
             if (ads?.IsShowing == true)
             {
-                ads.Draw(renderer.Font);
+                ads.Draw(renderer.Font, column);
             }
-            else if (host.IsPaused)
+            else if (host.IsPaused && !PanelOpen)
             {
-                PauseOverlay.Draw(renderer.Font, "The player paused here");
+                PauseOverlay.Draw(renderer.Font, column, "The player paused here");
             }
 
-            DrawPointer();
+            DrawPointer(column);
             DrawStatus();
-            toast.Draw(renderer.Font, realDelta);
+            toast.Draw(renderer.Font, realDelta, column, raised: false);
         }
 
-        private void DrawPointer()
+        /// <summary>The recorded window's settings panel is open at this point of the replay.</summary>
+        private bool PanelOpen => panelOpen;
+
+        private void DrawPointer(PlayColumn column)
         {
             var pointer = host.Scene.Pointer;
-            var screen = host.Scene.Screen;
-            float w = Raylib.GetScreenWidth();
-            var at = new Vector2(pointer.Position.X * w / screen.Width, (screen.Height - pointer.Position.Y) * w / screen.Width);
-            float r = MathF.Max(6f, w * 0.025f);
+            var at = column.ToWindow(pointer.Position);
+            float r = MathF.Max(6f, column.Width * 0.025f);
             var ring = RenderColor.From(new Vector4(1f, 1f, 1f, 0.9f));
             Shapes2D.Ring(at, r, r * 0.25f, 1f, ring);
             if (pointer.IsHeld)

@@ -3,10 +3,22 @@ namespace Coinfall.Desktop.Window;
 /// <summary>How the game window opens and when it closes.</summary>
 public sealed class WindowOptions
 {
-    /// <summary>Initial window size in screen pixels (portrait by default).</summary>
-    public int Width { get; init; } = 540;
+    /// <summary>Initial window size in screen pixels (portrait by default), where no <see cref="Settings"/> are given.</summary>
+    public int Width { get; init; } = Coinfall.Desktop.Settings.WindowSettings.DefaultWidth;
 
-    public int Height { get; init; } = 1080;
+    public int Height { get; init; } = Coinfall.Desktop.Settings.WindowSettings.DefaultHeight;
+
+    /// <summary>Open fullscreen (borderless, the size of the screen), where no <see cref="Settings"/> are given.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The player's settings, which the window follows and the settings panel edits; null: the defaults, with the size above.</summary>
+    public Settings.WindowSettings? Settings { get; init; }
+
+    /// <summary>Where the settings are saved when they change and when the window closes; null: they are not saved.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>The keyboard's presses; one is made when not given.</summary>
+    public Input.KeyEvents? Keys { get; init; }
 
     public string Title { get; init; } = "Coinfall";
 

@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
     private bool inFrame;
     private int tappedWidth;
     private int tappedHeight;
+    private volatile bool quitRequested;
 
     public GameHost(HostOptions options)
     {
@@ -91,8 +92,8 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
-    /// <summary>The script or the game asked to quit; the caller stops running frames.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>The script, the game or a signal asked to quit; the caller stops running frames. Any thread may read it.</summary>
+    public bool QuitRequested => quitRequested;
 
     public bool IsPaused { get; private set; }
 
@@ -161,6 +162,29 @@ public sealed class GameHost : IDisposable
         {
             held[i].Held(realSeconds, action);
         }
+    }
+
+    /// <summary>
+    /// While the game is held, a panel drawn over it still takes the pointer: samples the pointer source (or takes
+    /// <paramref name="sample"/>, a replay's) and runs the UI's pointer phase (hover, press, click, slider drags) and
+    /// nothing else. No game time passes and no behaviour runs; a script or a driver is not asked, so scripted runs
+    /// are unchanged. A recording hears it as a held frame of <paramref name="realSeconds"/> in which the UI took the
+    /// pointer.
+    /// </summary>
+    public void RunUiOnly(float realSeconds = 0f, PointerSample? sample = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sample == null && (driver != null || options.PointerSource == null))
+        {
+            return;
+        }
+
+        TapScreen();
+        var taken = sample ?? options.PointerSource!.Sample(Clock.FrameCount);
+        tap?.PointerSampled(taken);
+        tap?.FrameUiOnly(realSeconds < 0f || float.IsNaN(realSeconds) ? 0f : realSeconds);
+        Scene.Pointer.Apply(taken);
+        Scene.Ui.ProcessPointer(Scene.Pointer);
     }
 
     /// <summary>Tells the tap of a window resize made since the last frame.</summary>
@@ -237,6 +261,9 @@ public sealed class GameHost : IDisposable
         tap?.Paused(paused, inFrame);
     }
 
+    /// <summary>The window opened or closed a panel of the scene (its settings) by a rule of its own; a recording writes it down.</summary>
+    public void PanelShown(string name, bool open) => tap?.PanelShown(name, open);
+
     /// <summary>The window gained (true) or lost (false) focus.</summary>
     public void Focus(bool focused)
     {
@@ -245,13 +272,16 @@ public sealed class GameHost : IDisposable
         tap?.Focused(focused, inFrame);
     }
 
-    /// <summary>Asks the caller to stop; <see cref="Quit"/> then runs the quit notifications.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the caller to stop between frames; <see cref="Quit"/> then runs the quit notifications. Any thread may
+    /// call it (a signal handler does): it only sets the flag the frame loop reads.
+    /// </summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Delivers the quit notification and saves.</summary>
     public void Quit()
     {
-        QuitRequested = true;
+        quitRequested = true;
         Scene.Broadcast(static b => b.OnAppQuit(), "OnAppQuit");
         Scene.Preferences.Save();
     }

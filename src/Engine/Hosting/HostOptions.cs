@@ -20,7 +20,7 @@ public sealed class HostOptions
 
     public int Seed { get; init; }
 
-    /// <summary>Window size in device pixels; headless the logical screen's default shape.</summary>
+    /// <summary>Size in device pixels of what the game is drawn in (the window's play column); headless the logical screen's default shape.</summary>
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 2160;

@@ -25,6 +25,12 @@ public interface IHostTap
     /// <summary>A window frame in which the game stood still (paused, minimised, behind an ad).</summary>
     void FrameHeld(float realSeconds, OverlayAction action);
 
+    /// <summary>A held frame in which a panel over the game took the pointer (the sample just heard): only the UI ran.</summary>
+    void FrameUiOnly(float realSeconds);
+
+    /// <summary>Something outside the game's own rules opened or closed a panel of the scene (the window's settings).</summary>
+    void PanelShown(string name, bool open);
+
     /// <summary>The pause notification has been delivered; <paramref name="duringFrame"/> when a script or driver sent it from inside a frame.</summary>
     void Paused(bool paused, bool duringFrame);
 

@@ -18,6 +18,8 @@ namespace Coinfall.Engine.Replay;
 /// <item>"x STATE": every <see cref="StateEvery"/> frames after the frame's line, the random source, game clock and
 /// scene size folded into sixteen hex digits, so a replay that goes another way is caught within a second;</item>
 /// <item>"h DT [close|click]": a held frame (the game stood still, an ad's clock ran) and what the player did to the ad;</item>
+/// <item>"u DT": a held frame in which a panel over the game (the window's settings) took the pointer;</item>
+/// <item>"panel NAME 0|1": the window closed or opened that panel (a replay builds it too);</item>
 /// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
 /// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
 /// step STEP, shapes numbered in the order they joined it (a journalled tray only);</item>

@@ -76,7 +76,7 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
         {
             for (int i = next; i < records.Count; i++)
             {
-                if (records[i].Kind is ReplayRecordKind.Frame or ReplayRecordKind.Held)
+                if (records[i].Kind is ReplayRecordKind.Frame or ReplayRecordKind.Held or ReplayRecordKind.HeldUi)
                 {
                     return records[i].Seconds;
                 }
@@ -91,6 +91,9 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
 
     /// <summary>A key the recorded player pressed has been reached (for the viewer; it changes nothing).</summary>
     public event Action<string>? KeyReached;
+
+    /// <summary>The window opened (true) or closed a panel of the scene here; whoever built that panel shows or hides it.</summary>
+    public event Action<string, bool>? PanelReached;
 
     /// <summary>Delivers what came before the next frame and runs that frame; <see cref="ReplayStep.End"/> once the recording is over.</summary>
     public ReplayStep Step(GameHost host)
@@ -139,6 +142,12 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
                 case ReplayRecordKind.Held:
                     host.HoldFrame(r.Seconds, r.Action);
                     return ReplayStep.Held;
+                case ReplayRecordKind.HeldUi:
+                    host.RunUiOnly(r.Seconds, pointer);
+                    return ReplayStep.Held;
+                case ReplayRecordKind.Panel:
+                    PanelReached?.Invoke(r.Text ?? string.Empty, r.Flag);
+                    break;
             }
         }
 
@@ -267,6 +276,14 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
     }
 
     void IHostTap.FrameHeld(float realSeconds, OverlayAction action)
+    {
+    }
+
+    void IHostTap.FrameUiOnly(float realSeconds)
+    {
+    }
+
+    void IHostTap.PanelShown(string name, bool open)
     {
     }
 

@@ -303,6 +303,12 @@ public static class ReplayReader
                         _ => throw Fail($"a held frame's action is close or click, not '{parts[2]}'"),
                     };
                     return new ReplayRecord(ReplayRecordKind.Held, lineNo) { Seconds = Seconds(parts[1]), Action = action };
+                case "u":
+                    Arity(parts, 2);
+                    return new ReplayRecord(ReplayRecordKind.HeldUi, lineNo) { Seconds = Seconds(parts[1]) };
+                case "panel":
+                    Arity(parts, 3);
+                    return new ReplayRecord(ReplayRecordKind.Panel, lineNo) { Text = parts[1], Flag = Flag(parts[2]) };
                 case "o":
                     if (parts.Count < 3)
                     {

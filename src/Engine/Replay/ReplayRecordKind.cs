@@ -39,6 +39,12 @@ public enum ReplayRecordKind : byte
     /// <summary>"h": a held frame.</summary>
     Held,
 
+    /// <summary>"u": a held frame in which a panel over the game took the pointer.</summary>
+    HeldUi,
+
+    /// <summary>"panel": the window opened or closed a panel of the scene (<see cref="ReplayRecord.Text"/>, <see cref="ReplayRecord.Flag"/>).</summary>
+    Panel,
+
     /// <summary>"o": what an outside service did, at a frame.</summary>
     Outcome,
 

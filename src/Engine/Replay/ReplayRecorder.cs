@@ -133,6 +133,28 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         DrainIfDue();
     }
 
+    public void FrameUiOnly(float realSeconds)
+    {
+        clock.MovedOn();
+        if (Finished)
+        {
+            return;
+        }
+
+        writer.Raw("u "u8).Float(realSeconds);
+        End();
+        DrainIfDue();
+    }
+
+    public void PanelShown(string name, bool open)
+    {
+        if (!Finished)
+        {
+            writer.Raw("panel "u8).Text(name).Space().Bool(open);
+            End();
+        }
+    }
+
     public void Paused(bool paused, bool duringFrame)
     {
         if (!Finished)

@@ -38,7 +38,10 @@ public static class MachineLayout
 
     public const float BoardBottomY = 0.25f;
 
-    /// <summary>Where the screen's top edge meets the board (about), before the top wall is placed exactly at start.</summary>
+    /// <summary>
+    /// The height the board's top is laid out from: the aim line starts just under it, and the face and the side
+    /// walls rise past it to above the screen's top edge, where the top wall is placed exactly at start.
+    /// </summary>
     public const float BoardTopY = 1.64f;
 
     public const float FloorY = -0.35f;
@@ -57,6 +60,38 @@ public static class MachineLayout
     public const float FloorTiltDegrees = 6f;
 
     public const float TrayWallHeight = 0.4f;
+
+    /// <summary>The tray's walls are this thick, outward from its inner faces.</summary>
+    public const float TrayWallThickness = 0.1f;
+
+    /// <summary>The middle of the collector below the front lip; the chute lies just under it.</summary>
+    public const float CollectorY = FloorY - 0.16f;
+
+    /// <summary>Glyph height of a peg's count in world units: its digits stand about 17 pixels tall in the default window.</summary>
+    public const float PegCountHeight = 0.076f;
+
+    /// <summary>How much larger the counts are drawn for a player who asked for large numbers.</summary>
+    public const float LargePegCountScale = 1.3f;
+
+    /// <summary>The counts stand this far in front of the board (world z), before the pegs and any bomb on them.</summary>
+    public const float PegCountZ = BoardZ - 0.05f;
+
+    /// <summary>
+    /// Everything of the machine a player must see, as boxes in world units: the frame of the board's side walls
+    /// up to the top row, the tray with its walls and its thick floor down to the chute, and the chute with the
+    /// collector under the lip. The camera is fitted to keep every corner in view (see <see cref="CameraFit"/>); a new part of the
+    /// machine adds its box here. The walls reach further below the floor and above the screen's top edge, where
+    /// no one needs to see them.
+    /// </summary>
+    public static readonly ViewBox[] ViewBoxes =
+    [
+        new(new Vector3(-(WallX + 0.01f), BoardBottomY, BoardZ - 0.03f), new Vector3(WallX + 0.01f, TopRowY + RowSpacing, BackPanelZ + 0.03f)),
+        new(new Vector3(-(TrayHalfWidth + TrayWallThickness), CollectorY - 0.1f, TrayFrontZ - 0.02f), new Vector3(TrayHalfWidth + TrayWallThickness, FloorY + TrayWallHeight, TrayBackZ + TrayWallThickness + 0.05f)),
+        new(new Vector3(-(TrayHalfWidth + 0.05f), CollectorY - 0.1f, TrayFrontZ - 0.25f), new Vector3(TrayHalfWidth + 0.05f, CollectorY - 0.06f, TrayFrontZ - 0.01f)),
+    ];
+
+    /// <summary>The highest point a peg's count reaches, drawn large, in world units: the HUD's top band ends above it.</summary>
+    public const float PegFieldTopY = TopRowY + (PegCountHeight * LargePegCountScale * 0.5f);
 
     /// <summary>
     /// How many coins the tray holds: a save with more in the machine is refilled with this many and the rest is

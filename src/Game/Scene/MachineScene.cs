@@ -32,6 +32,9 @@ public static partial class GameSceneBuilder
     {
         var machine = new SceneNode("machine");
         machine.LocalPosition = MachineLayout.MachinePivot;
+
+        // Players who asked for reduced motion see the machine stand still while it shakes.
+        machine.Add(new SteadyFrame());
         BuildBoardFace(machine);
         BuildPegs(machine);
         BuildBoardWalls(machine);
@@ -53,7 +56,7 @@ public static partial class GameSceneBuilder
     private static void BuildBoardFace(SceneNode machine)
     {
         float bottom = MachineLayout.BoardBottomY;
-        float top = MachineLayout.BoardTopY + 0.2f;
+        float top = MachineLayout.BoardTopY + 0.3f;
         var face = Place(machine, "Board", new Vector3(0f, (bottom + top) * 0.5f, MachineLayout.BackPanelZ + 0.03f));
         face.Layer = LightContro.LitLayer;
         face.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3(MachineLayout.WallX * 2f, top - bottom, 0.02f), Color = BoardColor });
@@ -112,8 +115,8 @@ public static partial class GameSceneBuilder
 
         // In front of the peg and of a bomb riding it, so the count reads on every kind.
         var count = peg.CreateChild("Count");
-        count.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        count.Add(new TextVisual3D { Text = "99", Height = 0.042f, Color = Vector4.One, Outline = true });
+        count.LocalPosition = new Vector3(0f, 0f, MachineLayout.PegCountZ - MachineLayout.BoardZ);
+        count.Add(new TextVisual3D { Text = "99", Height = MachineLayout.PegCountHeight, Color = Vector4.One, Outline = true });
 
         var collider = peg.CreateChild("Collider");
         collider.Tag = "Abstacle";
@@ -128,7 +131,7 @@ public static partial class GameSceneBuilder
     private static void BuildBoardWalls(SceneNode machine)
     {
         float bottom = MachineLayout.BoardBottomY;
-        float top = MachineLayout.BoardTopY + 0.2f;
+        float top = MachineLayout.BoardTopY + 0.3f;
         float height = top - bottom;
         // Thick outward, so no coin passes through; the frame is drawn at the inner face.
         const float Thickness = 0.1f;
@@ -176,7 +179,7 @@ public static partial class GameSceneBuilder
 
         // Thick pieces, so a coin thrown by a blast cannot pass through in one step. The floor runs from the lip
         // to under the back wall and falls slightly towards the front; its top passes through floorY at its middle.
-        const float Wall = 0.1f;
+        const float Wall = MachineLayout.TrayWallThickness;
         float floorFront = front - 0.02f;
         float floorBack = back + Wall;
         float floorMid = (floorFront + floorBack) * 0.5f;
@@ -217,7 +220,7 @@ public static partial class GameSceneBuilder
     private static void BuildCollector(SceneNode machine)
     {
         float front = MachineLayout.TrayFrontZ;
-        float y = MachineLayout.FloorY - 0.16f;
+        float y = MachineLayout.CollectorY;
 
         // The chute that coins spill into; always seen, while the collector itself is switched on after loading.
         var chute = Place(machine, "Chute", new Vector3(0f, y - 0.09f, front - 0.13f));

@@ -149,7 +149,8 @@ public sealed class GenerateCoin : Behaviour
             StartSequence(ShowCollectCoin(3 * c));
             ResetAfterCollect();
         },
-        reportRefusalFirst: true);
+        reportRefusalFirst: true,
+        panel: collectCointLookAds);
     }
 
     /// <summary>The fly-in for <paramref name="count"/> coins; each arriving icon adds one coin to the stock.</summary>

@@ -15,14 +15,17 @@ public sealed class ReplayWindowTests : IDisposable
     public void AWindowSessionOfMovesAndClicksReplaysHeadlessToTheSameSummary()
     {
         // Taps and a held cast over the board, the plane button, and the shake button's video, which then covers
-        // the game until the session ends: real frame times, held frames, an ad and the tray's fast solver.
+        // the game until the session ends: real frame times, held frames, an ad and the tray's fast solver. The
+        // window runs as fast as the virtual display lets it (40 to 200 frames a second), so the loading phase
+        // (4 s) may last well past frame 600: the shake is asked for three times, and the first after it counts.
         string script = Path.Combine(dir, "play.txt");
         File.WriteAllText(script, string.Join('\n',
             "20 tap 540 1700", "40 tap 300 1650", "60 press 700 1750", "70 move 650 1740", "80 move 500 1720",
-            "120 release", "140 tap 800 1700", "160 click PlaneButton", "200 tap 400 1760", "260 click ShakeButton") + "\n");
+            "120 release", "140 tap 800 1700", "160 click PlaneButton", "200 tap 400 1760", "700 tap 500 1700",
+            "800 click ShakeButton", "1000 click ShakeButton", "1200 click ShakeButton") + "\n");
         string data = Path.Combine(dir, "data");
 
-        var session = ProgramRun.Run("--frames", "600", "--script", script, "--ads", "fill", "--data-dir", data, "--summary");
+        var session = ProgramRun.Run("--frames", "1600", "--script", script, "--ads", "fill", "--data-dir", data, "--summary");
 
         Assert.True(session.Code == 0, session.Err);
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFolder.FolderName)));

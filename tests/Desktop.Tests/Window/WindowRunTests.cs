@@ -99,7 +99,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheLogicalScreenFollowsTheWindowShape()
+    public void TheLogicalScreenIsThePlayColumnWhateverTheWindowsShape()
     {
         var mouse = new MousePointer();
         using var host = StandIn(mouse, coins: 10);
@@ -107,7 +107,9 @@ public sealed class WindowRunTests : IDisposable
 
         WindowRunner.Run(host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
 
-        Assert.Equal(LogicalScreen.LogicalWidth * 600f / 400f, host.Scene.Screen.Height, 1);
+        // A 400 × 600 window holds a 300 × 600 column: the game sees its own 1080 × 2160 screen.
+        Assert.Equal((300, 600), (host.Scene.Screen.WindowWidth, host.Scene.Screen.WindowHeight));
+        Assert.Equal(PlayColumn.LogicalHeight, host.Scene.Screen.Height, 1);
     }
 
     [DisplayTheory]
@@ -143,8 +145,11 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    [DisplayFact]
-    public void DrawingASteadyFrameAllocatesNothing()
+    [DisplayTheory]
+    // The default window, and a wide one with the backdrop beside the column.
+    [InlineData(540, 1080)]
+    [InlineData(1200, 700)]
+    public void DrawingASteadyFrameAllocatesNothing(int width, int height)
     {
         var mouse = new MousePointer();
         AllocationProbe? probe = null;
@@ -162,7 +167,7 @@ public sealed class WindowRunTests : IDisposable
             },
         });
 
-        WindowRunner.Run(host, new WindowOptions { Frames = 200, VSync = false, Sound = false, Mouse = mouse });
+        WindowRunner.Run(host, new WindowOptions { Width = width, Height = height, Frames = 200, VSync = false, Sound = false, Mouse = mouse });
 
         // Between the probe's two readings lie a hundred whole frames: update, drawing, trails and particles.
         Assert.Equal(0, probe!.BytesBetween);

@@ -21,7 +21,8 @@ public sealed class DamagedSaveTests
         { "CoinCount", "lots", 200, "saved \"CoinCount\" holds the text 'lots', not a whole number; reading it as 200" },
         { "CoinCount", -40, 0, "saved \"CoinCount\" is -40, outside 0 to 1000000000; reading it as 0" },
         { "CoinCount", int.MaxValue, 1_000_000_000, "saved \"CoinCount\" is 2147483647, outside 0 to 1000000000; reading it as 1000000000" },
-        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
+        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 1000000000; reading it as 1" },
+        { "Level", int.MaxValue, 1_000_000_000, "saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000" },
         { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
         { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 10000; reading it as 0" },
     };

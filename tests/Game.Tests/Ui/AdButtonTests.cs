@@ -57,31 +57,6 @@ public sealed class AdButtonTests
         Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
     /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
-    private static void OpenPanel(HudRig rig, string panel)
-    {
-        switch (panel)
-        {
-            case "pass":
-                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, HudRigExtensions.Data.NowLevel);
-                break;
-            case "reward":
-                HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
-                break;
-            case "offer":
-                HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
-                break;
-            case "collect":
-                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
-                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
-                {
-                    rig.Host.RunFrame(1f);
-                }
-
-                rig.Click("MainPanel/collectCoint");
-                break;
-        }
-    }
-
     private static Preferences? AwayFor(string panel, DateTime now, long minutes)
     {
         if (panel != "offline")
@@ -109,7 +84,7 @@ public sealed class AdButtonTests
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), AwayFor(panel, now, 60L));
         HudRigExtensions.Data.NowLevel = 5;
         HudRigExtensions.Data.NowLevelObtainCount = 37;
-        OpenPanel(rig, panel);
+        rig.OpenPanel(panel);
         rig.Seconds(1f);
         VideoReady(rig);
         var network = IronSourceUtil.AdNetwork!;
@@ -137,7 +112,7 @@ public sealed class AdButtonTests
         // Some buttons report the refusal before the tip shows, the others after their own steps.
         bool? loadFailReportedAtTip = null;
         HudRig.Events.AddObserver<string>(EventType.ShowSomeTip, _ => loadFailReportedAtTip ??= GameEvents(rig).Contains("game_Re_Ads_loadfail"));
-        OpenPanel(rig, panel);
+        rig.OpenPanel(panel);
         rig.Seconds(1f);
         rig.Click(button);
         rig.Frames(2);
@@ -208,7 +183,7 @@ public sealed class AdButtonTests
         rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
-        Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
         if (collected == 0)
         {
@@ -242,19 +217,21 @@ public sealed class AdButtonTests
         Assert.Equal(0, rig.Count("LoadNextLevel"));
     }
 
-    [Fact]
-    public void OutOfCoinsVideoOnLevel5AddsFortyEightCoinsOneByOne()
+    [Theory]
+    [InlineData(5, 48)]
+    [InlineData(1, 10)] // a whole video never pays nothing
+    public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
-        HudRigExtensions.Data.NowLevel = 5;
+        HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 
         rig.Click("AdsToObtainCoin/bg/OkButton");
         Until(rig, () => !rig.Visible("MainPanel/AdsToObtainCoin"));
-        Until(rig, () => rig.CoinsAdded >= 48);
+        Until(rig, () => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
-        Assert.Equal(48, rig.CoinsAdded);
+        Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
     }
 
