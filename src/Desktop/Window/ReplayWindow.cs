@@ -31,6 +31,8 @@ public static class ReplayWindow
         var screen = host.Scene.Screen;
         var (width, height) = Fit(screen.WindowWidth, screen.WindowHeight);
         var window = new WindowOptions { Width = width, Height = height, Title = "Coinfall replay", Resizable = false, VSync = options.VSync, Sound = options.Sound };
+        // Raylib writes its own notes to standard output, where the summary goes; only its errors are worth the noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool antialias = window.Antialias;
         WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias);
         try

@@ -52,6 +52,9 @@ public sealed class ReplayWindowTests : IDisposable
         var watched = ProgramRun.Run("--replay", replay, "--screenshot", shot);
 
         Assert.True(watched.Code == 0, watched.Err);
+
+        // Standard output holds the summary line and nothing else.
+        Assert.Single(watched.Out.Trim().Split('\n'));
         Assert.Empty(SummaryComparison.Differences(recorded.Out.Trim(), watched.Out.Trim()));
         Assert.True(new FileInfo(shot).Length > 1000);
     }
