@@ -139,6 +139,7 @@ public sealed class GameHost : IDisposable
             ulong state = Scene.Rng.Fingerprint ^ (ulong)BitConverter.DoubleToInt64Bits(Clock.Time) ^ ((ulong)Scene.BehaviourCount << 48);
             tap.FrameEnded(Clock.UnscaledDeltaTime, Clock.DeltaTime, Stats.LastSteps, state);
         }
+
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
     }
 
