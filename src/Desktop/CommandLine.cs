@@ -10,7 +10,7 @@ public static class CommandLine
         """
         usage: coinfall [--headless] [--frames N] [--script FILE] [--bot SEED] [--seed N] [--data-dir DIR]
                         [--ads fill|nofill] [--log FILE] [--summary] [--dump-ui] [--screenshot FILE]
-                        [--list-buttons] [--version] [--help]
+                        [--list-buttons] [--record FILE] [--replay FILE] [--version] [--help]
 
         Plays Coinfall in a window; with --headless it runs without window or sound, for checks, tools and scripts.
 
@@ -32,6 +32,12 @@ public static class CommandLine
                              label and ": value" for a slider or a fill image
           --list-buttons     print every UI button's scene path with its state, then exit; writes nothing
           --screenshot FILE  window only: save the last frame as a PNG
+          --record FILE      write this session's replay to FILE (a window session is always recorded into
+                             DIR/replays/, the last five kept; F9 writes the session so far at once)
+          --replay FILE      play a replay instead of a session, in a scratch data folder (or an empty DIR): in the
+                             window at its recorded pace (Space pauses, Right steps a frame, + and - set the speed),
+                             or with --headless as fast as it goes; prints the summary and says on standard error
+                             whether it equals the recorded one. The seed, script, bot and ads are the recording's
           --version          print the game's version and exit
           --help             print this and exit
 
@@ -49,7 +55,8 @@ public static class CommandLine
         starts, naming the line.
 
         Exit codes: 0 done; 2 a bad argument, script, log file or data folder, or the folder is in use by another
-        copy (nothing is saved then); 3 progress could not be saved (standard error says why).
+        copy (nothing is saved then), or a replay that cannot be played (its line and byte are named); 3 progress
+        could not be saved (standard error says why); 1 a replay ended in another state than its recording.
         """;
 
     /// <exception cref="CommandLineException">An unknown flag, a missing or bad value, or flags that do not go together.</exception>
@@ -94,6 +101,8 @@ public static class CommandLine
                 "--screenshot" => o with { ScreenshotPath = NonEmpty(a, Value()) },
                 "--list-buttons" => o with { ListButtons = true },
                 "--bot" => o with { BotSeed = AnyInt(a, Value()) },
+                "--record" => o with { RecordPath = NonEmpty(a, Value()) },
+                "--replay" => o with { ReplayPath = NonEmpty(a, Value()) },
                 "--help" => o with { Help = true },
                 "--version" => o with { Version = true },
                 _ => throw new CommandLineException($"unknown flag '{a}'"),
@@ -118,6 +127,18 @@ public static class CommandLine
         if (o.BotSeed != null && o.ScriptPath != null)
         {
             throw new CommandLineException("--bot and --script both drive the pointer; give one of them");
+        }
+
+        if (o.ReplayPath != null)
+        {
+            // What a replay plays is all in the recording.
+            foreach (string flag in new[] { "--script", "--bot", "--seed", "--ads", "--record", "--list-buttons" })
+            {
+                if (seen.Contains(flag))
+                {
+                    throw new CommandLineException($"--replay plays what was recorded; leave out {flag}");
+                }
+            }
         }
 
         return o;

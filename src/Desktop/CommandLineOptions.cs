@@ -19,6 +19,12 @@ public sealed record CommandLineOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Where to write this session's replay (instead of the data folder's replays/).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay to play back instead of a session.</summary>
+    public string? ReplayPath { get; init; }
+
     public AdsMode Ads { get; init; } = AdsMode.Fill;
 
     public string? LogPath { get; init; }

@@ -1,9 +1,12 @@
+using System.Text;
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Replay;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
@@ -13,7 +16,7 @@ using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
 
-/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools.</summary>
+/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools, or plays a replay.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -34,6 +37,12 @@ public static class Program
             {
                 Console.WriteLine(GameVersion.Banner);
                 return 0;
+            }
+
+            if (opts.ReplayPath != null)
+            {
+                // A replay never opens the player's own data folder.
+                return ReplayRun.Run(opts);
             }
 
             dataPath = opts.DataDir ?? DataFolder.DefaultPath();
@@ -60,7 +69,7 @@ public static class Program
         return Run(opts, script, dataPath);
     }
 
-    private static int BadInput(string message)
+    internal static int BadInput(string message)
     {
         Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
         return 2;
@@ -166,9 +175,10 @@ public static class Program
 
     /// <summary>
     /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
-    /// shows the game with the parallel solver and ads as long as real ones.
+    /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
+    /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
     /// </summary>
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
@@ -180,7 +190,9 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched)),
+        Tap = recorder,
+        TrayJournal = headless ? null : recorder,
+        ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -189,9 +201,26 @@ public static class Program
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
+    private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
+        PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
+
     private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
     {
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        PlatformSettings? settings = null;
+        SessionRecording? recording = null;
+        if (opts.RecordPath != null && !opts.LooksOnly)
+        {
+            settings = SettingsFor(opts, prefs, headless: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, null, headless: true, 1080, 2160), wallClock, required: true);
+            if (recording == null)
+            {
+                return 2;
+            }
+        }
+
+        using var recorded = recording;
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
+        recording?.Recorder.HostBuilt();
         signals?.Attach(host);
         if (opts.ListButtons)
         {
@@ -216,7 +245,8 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
     }
 
@@ -228,21 +258,46 @@ public static class Program
 
         // One reader of the keyboard's presses for the window's keys and the play keys alike.
         var keys = new KeyEvents();
+        var player = new PlayerPointer(keys);
+        var services = SettingsFor(opts, prefs, headless: false);
+        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
+        string? replayPath;
+        try
+        {
+            // The folder is this game's alone (it holds the data folder's lock): a part left in it is a session that died.
+            replayPath = opts.RecordPath ?? ReplayFolder.PrepareSession(dataDir, wallClock.Now);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Replays are off for this session: the replays folder cannot be made ({ex.Message})");
+            replayPath = null;
+        }
+
+        using var recording = replayPath == null
+            ? null
+            : StartRecording(replayPath, Header(opts, prefs, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
+        if (opts.RecordPath != null && recording == null)
+        {
+            return 2;
+        }
+
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
+        recording?.Recorder.HostBuilt();
+        signals.Attach(host);
+        player.Attach(host.Scene);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Player = new PlayerPointer(keys),
+            Player = player,
             Keys = keys,
             Settings = settings,
             SettingsPath = settingsPath,
             FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
+            Recording = recording,
+            Summary = () => GameSummary.Collect(host).ToJson(),
         };
-        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, column.Width, column.Height, window.Player));
-        signals.Attach(host);
-        window.Player!.Attach(host.Scene);
         try
         {
             WindowRunner.Run(host, window);
@@ -258,8 +313,48 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
+    }
+
+    /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
+    {
+        GameVersion = GameVersion.Text,
+        Headless = headless,
+        Seed = opts.Seed,
+        ScreenWidth = width,
+        ScreenHeight = height,
+
+        // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
+        TrayJournal = !headless,
+        AdsFill = services.AdsMode == AdsMode.Fill,
+        AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
+        Files = window == null
+            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
+            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
+    };
+
+    private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
+    {
+        try
+        {
+            return SessionRecording.Start(path, header, wallClock);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (required)
+            {
+                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+            }
+            else
+            {
+                Log.Error($"Replays are off for this session: {path} cannot be written ({ex.Message})");
+            }
+
+            return null;
+        }
     }
 
     /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
@@ -269,12 +364,14 @@ public static class Program
         return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
     }
 
-    private static void Finish(GameHost host, CommandLineOptions opts)
+    /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary (the one given, taken before the quit, if any).</summary>
+    internal static string Finish(GameHost host, CommandLineOptions opts, string? summaryBeforeQuit = null)
     {
         host.Quit();
+        string summary = summaryBeforeQuit ?? GameSummary.Collect(host).ToJson();
         if (opts.Summary)
         {
-            Console.WriteLine(GameSummary.Collect(host).ToJson());
+            Console.WriteLine(summary);
         }
 
         if (opts.DumpUi)
@@ -284,5 +381,7 @@ public static class Program
                 Console.WriteLine(line);
             }
         }
+
+        return summary;
     }
 }

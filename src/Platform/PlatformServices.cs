@@ -39,7 +39,11 @@ public static class PlatformServices
         network = new SimulatedAdNetwork(settings.AdsMode)
         {
             AutoClose = quick,
-            WaitForDelivery = quick,
+
+            // Each call and tick waits for the listeners, so what the network sends reaches the game's handler queue
+            // at a known point of the frame, in a window too, and a replay has it land at the same point. It still
+            // arrives on the network's own thread.
+            WaitForDelivery = true,
             RewardedSeconds = quick ? 2.5f / 60f : 5f,
             InterstitialSeconds = quick ? 2.5f / 60f : 3f,
         };

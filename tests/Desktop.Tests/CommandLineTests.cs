@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     public void EveryFlagIsRead()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "120", "--script", "s.txt", "--seed", "-4", "--data-dir", "d",
-            "--ads", "nofill", "--log", "l.log", "--summary", "--dump-ui", "--list-buttons"]);
+            "--ads", "nofill", "--log", "l.log", "--summary", "--dump-ui", "--list-buttons", "--record", "r.cfreplay"]);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal("s.txt", o.ScriptPath);
@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         Assert.Equal(AdsMode.NoFill, o.Ads);
         Assert.Equal("l.log", o.LogPath);
         Assert.True(o.Summary && o.DumpUi && o.ListButtons);
+        Assert.Equal("r.cfreplay", o.RecordPath);
+        Assert.Equal("x.cfreplay", CommandLine.Parse(["--replay", "x.cfreplay", "--headless", "--frames", "5", "--data-dir", "d"]).ReplayPath);
         Assert.Equal(AdsMode.Fill, CommandLine.Parse([]).Ads);
         Assert.False(o.Help);
         Assert.True(CommandLine.Parse(["--headless", "--frames", "0"]).LooksOnly);
@@ -36,6 +38,10 @@ public sealed class CommandLineTests
     [InlineData("--summary --summary", "--summary is given twice")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--replay r.cfreplay --seed 3", "--replay plays what was recorded; leave out --seed")]
+    [InlineData("--replay r.cfreplay --headless --bot 2", "leave out --bot")]
+    [InlineData("--replay r.cfreplay --ads nofill", "leave out --ads")]
+    [InlineData("--record a --replay b", "leave out --record")]
     public void ABadArgumentIsNamed(string line, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));

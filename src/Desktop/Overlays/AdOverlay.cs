@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.UiDraw;
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Platform.Ads;
@@ -40,8 +41,20 @@ internal sealed class AdOverlay
         return network == null ? null : new AdOverlay(network);
     }
 
-    /// <summary>Moves the ad's clock on while the game is held; handles the close button (clicked, or <paramref name="closeKey"/> pressed).</summary>
-    public void Tick(float realSeconds, PlayColumn column, bool closeKey = false)
+    /// <summary>
+    /// A held frame with the ad on screen: what the player did to it (a click on the close button they can see, or
+    /// <paramref name="closeKey"/> pressed). The host then moves the ad's clock on and hands the network the action
+    /// (<see cref="GameHost.HoldFrame"/>).
+    /// </summary>
+    public OverlayAction Take(float realSeconds, PlayColumn column, bool closeKey = false)
+    {
+        Follow(realSeconds);
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayLayout.For(column).Close);
+        return CloseVisible && (clicked || closeKey) ? OverlayAction.Close : OverlayAction.None;
+    }
+
+    /// <summary>A held frame of a replay: the ad's own countdown runs as it did (the player's actions come from the recording).</summary>
+    public void Follow(float realSeconds)
     {
         if (!wasShowing)
         {
@@ -51,13 +64,11 @@ internal sealed class AdOverlay
         }
 
         shownSeconds += realSeconds;
-        network.Tick(realSeconds);
-        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayLayout.For(column).Close);
-        if (CloseVisible && (clicked || closeKey))
-        {
-            network.Close();
-        }
+    }
 
+    /// <summary>After the held frame: an ad that has closed starts afresh next time.</summary>
+    public void Settle()
+    {
         if (!network.IsShowingAd)
         {
             wasShowing = false;

@@ -9,7 +9,7 @@ namespace Coinfall.Desktop.Overlays;
 /// <summary>The dimmed column with "Paused" on a card of its own, so nothing of the game behind reads through the words.</summary>
 internal static class PauseOverlay
 {
-    public static void Draw(GameFont font, PlayColumn column)
+    public static void Draw(GameFont font, PlayColumn column, string hint = "Press P or Esc to play on")
     {
         var c = new ColumnSpace(column);
         Raylib.DrawRectangleRec(c.Whole, RenderColor.From(new Vector4(0.02f, 0.01f, 0.06f, 0.7f)));
@@ -18,6 +18,6 @@ internal static class PauseOverlay
         float size = 150f * c.Unit;
         var title = c.Centred(540f, 1020f, 700f, 170f);
         font.Draw("Paused", title.X + (title.Width * 0.5f), title.Y + ((title.Height - GameFont.LineHeight(size)) * 0.5f), size, 0, RenderColor.From(Vector4.One), RenderColor.From(new Vector4(0f, 0f, 0f, 0.8f)), true);
-        AdOverlay.Text(font, "Press P or Esc to play on", c.Centred(540f, 1160f, 700f, 60f), 46f * c.Unit, RenderColor.From(new Vector4(0.85f, 0.82f, 1f, 0.9f)));
+        AdOverlay.Text(font, hint, c.Centred(540f, 1160f, 700f, 60f), 46f * c.Unit, RenderColor.From(new Vector4(0.85f, 0.82f, 1f, 0.9f)));
     }
 }

@@ -74,6 +74,9 @@ internal sealed class SettingsPanel
         Refresh();
     }
 
+    /// <summary>The panel's name in a replay, which opens and closes it where the window did.</summary>
+    public const string ReplayName = "settings";
+
     public bool IsOpen => panel.ActiveSelf;
 
     /// <summary>The settings button was clicked; the window opens the panel after the frame.</summary>

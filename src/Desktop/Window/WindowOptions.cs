@@ -31,6 +31,9 @@ public sealed class WindowOptions
     /// <summary>The data folder; F12 screenshots go to its screenshots/ folder.</summary>
     public string DataDir { get; init; } = ".";
 
+    /// <summary>The player may resize the window (off while a replay plays: the recording sets its size).</summary>
+    public bool Resizable { get; init; } = true;
+
     /// <summary>Wait for the display's refresh; off for measuring.</summary>
     public bool VSync { get; init; } = true;
 
@@ -51,4 +54,10 @@ public sealed class WindowOptions
 
     /// <summary>Open the sound device (off: the game runs silent without trying).</summary>
     public bool Sound { get; init; } = true;
+
+    /// <summary>This session's replay, which F9 writes at once; null when replays are off.</summary>
+    public Replay.SessionRecording? Recording { get; init; }
+
+    /// <summary>The game's summary now (one JSON line), which an F9 replay ends with.</summary>
+    public Func<string>? Summary { get; init; }
 }

@@ -22,9 +22,11 @@ namespace Coinfall.Desktop.Window;
 /// the ads' timing are the caller's to choose: the game's window runs the parallel solver and watched ads, a replay
 /// the deterministic solver.
 /// Keys (all read as events between frames by one <see cref="KeyEvents"/>): M mutes, P or Escape pauses and
-/// resumes (Escape first closes the settings), S opens and closes the settings, F11 toggles fullscreen, F12 saves a
-/// screenshot to the data folder; the play keys (aim, drop, focus) reach the game through
-/// <see cref="PlayerPointer"/>. While an ad shows, Enter or the gamepad's A closes it once its close button is up.
+/// resumes (Escape first closes the settings), S opens and closes the settings, F9 saves the session's replay, F11
+/// toggles fullscreen, F12 saves a screenshot to the data folder; the play keys (aim, drop, focus) reach the game
+/// through <see cref="PlayerPointer"/>. While an ad shows, Enter or the gamepad's A closes it once its close button
+/// is up. A frame in which the game stands still is a held frame (<see cref="GameHost.HoldFrame"/>, or
+/// <see cref="GameHost.RunUiOnly"/> while the settings panel takes the pointer).
 /// </remarks>
 public static class WindowRunner
 {
@@ -71,7 +73,8 @@ public static class WindowRunner
             : null;
 
     /// <summary>Opens the window, with smoothed edges where <paramref name="antialias"/> asks and a graphics card draws; returns the renderer's name.</summary>
-    private static string Open(WindowOptions options, WindowSettings settings, ref bool antialias)
+    /// <exception cref="WindowSetupException">The window could not be opened.</exception>
+    internal static string Open(WindowOptions options, WindowSettings settings, ref bool antialias)
     {
         // Raylib brings the process down if it is asked for a window where there is no display to put it on.
         if (MissingDisplay() is { } reason)
@@ -79,7 +82,12 @@ public static class WindowRunner
             throw new WindowSetupException(reason);
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -89,16 +89,16 @@ internal sealed class WindowSession : IDisposable
             }
             else if (play.PanelOnly(adShowing))
             {
-                host.RunUiOnly();
+                host.RunUiOnly(dt);
             }
             else
             {
+                // The game stands still: a held frame, in which an ad on screen plays on and takes its close button.
                 options.Mouse?.Hold();
                 options.Player?.Hold();
-                if (adShowing)
-                {
-                    ads?.Tick(dt, Column, options.Player?.ConfirmPressed() ?? false);
-                }
+                var action = adShowing && ads != null ? ads.Take(dt, Column, options.Player?.ConfirmPressed() ?? false) : OverlayAction.None;
+                host.HoldFrame(dt, action);
+                ads?.Settle();
             }
 
             HandlePanel();
@@ -204,8 +204,12 @@ internal sealed class WindowSession : IDisposable
     private void HandleKeys()
     {
         keys.Poll();
+        var recorder = options.Recording?.Recorder;
         for (int i = 0; i < keys.Count; i++)
         {
+            // For whoever watches the replay: the game hears keys only through what they change (the pointer,
+            // pauses, the settings panel), and those are recorded as such.
+            recorder?.Key(keys[i].ToString());
             OnKey(keys[i]);
         }
     }
@@ -240,6 +244,9 @@ internal sealed class WindowSession : IDisposable
             case KeyboardKey.F12:
                 pendingShot = true;
                 break;
+            case KeyboardKey.F9:
+                SaveReplay();
+                break;
         }
     }
 
@@ -272,6 +279,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         panel.Open();
+        host.PanelShown(SettingsPanel.ReplayName, open: true);
         play.SetSettingsOpen(true);
         Log.Info("Settings opened");
     }
@@ -285,6 +293,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         panel.Close();
+        host.PanelShown(SettingsPanel.ReplayName, open: false);
         play.SetSettingsOpen(false);
 
         // The click on the close button does not reach the game as it comes back.
@@ -350,6 +359,29 @@ internal sealed class WindowSession : IDisposable
         if (settingsDirty && options.SettingsPath != null)
         {
             settingsDirty = !SettingsFile.Save(options.SettingsPath, settings);
+        }
+    }
+
+    /// <summary>F9: the replay of the session so far, written at once; the toast names it.</summary>
+    private void SaveReplay()
+    {
+        var recording = options.Recording;
+        if (recording == null || options.Summary == null)
+        {
+            toast.Show("Replays are off");
+            return;
+        }
+
+        try
+        {
+            string name = recording.SaveNow(options.Summary());
+            Log.Info($"Replay saved to {recording.FilePath}");
+            toast.Show($"Replay saved\nreplays/{name}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The replay could not be written to {recording.FilePath}: {ex.Message}");
+            toast.Show("The replay could not be saved");
         }
     }
 

@@ -24,7 +24,7 @@ namespace Coinfall.Engine.Physics3D;
 /// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
 /// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
-public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
+public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
 {
     /// <summary>
     /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
@@ -86,6 +86,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     private readonly PairSet touching = new();
     private readonly PairSet overlapping = new();
     private int rayMask;
+
+    // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
+    private bool rayPastMoving;
     private bool disposed;
 
     private Physics3DWorld(SolverMode mode)
@@ -106,7 +109,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             CcdRelaxationFactor = CcdRelaxation,
         };
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0;
+            && (rayMask & (1 << shape.SimLayer)) != 0
+            && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>
@@ -157,6 +161,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         if (world == null)
         {
             world = new Physics3DWorld(scene.Solver);
+            world.UseJournal(scene.GetService<ITrayJournal>());
             lock (Live)
             {
                 Live.Add(world);
@@ -179,12 +184,14 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         members.Sync();
+        RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
         sim.Step(dt, Multithreaded);
         AfterStep();
         GatherContacts();
         GatherTriggers();
+        JournalStep();
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
@@ -228,6 +235,17 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             return false;
         }
 
+        if (journal != null)
+        {
+            return JournalRay(ray, maxDistance, layerMask, out hit);
+        }
+
+        return CastRay(ray, maxDistance, layerMask, out hit);
+    }
+
+    private bool CastRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
+    {
+        hit = default;
         members.Sync();
         float len = ray.Direction.Length();
         if (!(len > 0f))
@@ -306,9 +324,17 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
 
     internal void MarkBody(Body3D body) => members.MarkMass(body);
 
-    internal void AddShape(Shape3D shape) => members.AddShape(shape);
+    internal void AddShape(Shape3D shape)
+    {
+        Joined(shape);
+        members.AddShape(shape);
+    }
 
-    internal void RemoveShape(Shape3D shape) => members.RemoveShape(shape);
+    internal void RemoveShape(Shape3D shape)
+    {
+        Left(shape);
+        members.RemoveShape(shape);
+    }
 
     internal void MarkShape(Shape3D shape) => members.MarkShape(shape);
 

@@ -31,6 +31,9 @@ public abstract class Shape3D : Component, IWorldShape<Body3D>
 
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>When it joined its world, counted from 1 in each world: the same in a recording and its replay.</summary>
+    internal int JoinNumber { get; set; }
+
     internal RigidBodyShape? Sim { get; set; }
 
     internal Body3D? Owner { get; set; }

@@ -35,6 +35,8 @@ public sealed class SimulatedAdNetwork
     private float secondsLeft;
     private bool rewardEarned;
     private bool closeDue;
+    private string? outcome;
+    private string? outcome2;
 
     public SimulatedAdNetwork(AdsMode mode)
     {
@@ -71,6 +73,12 @@ public sealed class SimulatedAdNetwork
 
     public event Action<AdPlacement>? RewardedVideoAdClickedEvent;
 
+    /// <summary>
+    /// What became of an ad the game asked for ("ad rewarded-video shown", "... rewarded", "... closed early",
+    /// "ad interstitial not shown"), raised on the calling thread (the main thread) after the call that caused it.
+    /// </summary>
+    public event Action<string>? OutcomeReached;
+
     public AdsMode Mode => mode;
 
     /// <summary>The plugin's version text.</summary>
@@ -90,7 +98,8 @@ public sealed class SimulatedAdNetwork
 
     /// <summary>
     /// Wait, after each call and tick that raised events, until the listeners have run, so a run with the same
-    /// input ends in the same state (<see cref="AdTiming.Quick"/>). The events still arrive on the pool thread.
+    /// input ends in the same state (a headless run, the replay of a window session). The events still arrive on
+    /// the pool thread.
     /// </summary>
     public bool WaitForDelivery { get; set; }
 
@@ -235,6 +244,7 @@ public sealed class SimulatedAdNetwork
             if (!interstitialReady || showing != null)
             {
                 Emit(() => InterstitialAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad interstitial not shown");
             }
             else
             {
@@ -265,6 +275,7 @@ public sealed class SimulatedAdNetwork
             if (!rewardedAvailable || showing != null)
             {
                 Emit(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad rewarded-video not shown");
             }
             else
             {
@@ -420,6 +431,7 @@ public sealed class SimulatedAdNetwork
         secondsLeft = Math.Max(seconds, 1e-4f);
         rewardEarned = false;
         closeDue = false;
+        Reached(kind == AdKind.RewardedVideo ? "ad rewarded-video shown" : "ad interstitial shown");
     }
 
     private void PlayedToEnd()
@@ -431,6 +443,7 @@ public sealed class SimulatedAdNetwork
             var placement = new AdPlacement("Virtual Item", 1, showingPlacement);
             Emit(() => RewardedVideoAdEndedEvent?.Invoke());
             Emit(() => RewardedVideoAdRewardedEvent?.Invoke(placement));
+            Reached("ad rewarded-video rewarded");
         }
 
         // A self-closing ad closes on the next tick, so the close is a frame of its own.
@@ -446,10 +459,25 @@ public sealed class SimulatedAdNetwork
         {
             Emit(() => RewardedVideoAdClosedEvent?.Invoke());
             rewardedLoadIn = LoadSeconds;
+            Reached(rewardEarned ? "ad rewarded-video closed" : "ad rewarded-video closed early");
         }
         else
         {
             Emit(() => InterstitialAdClosedEvent?.Invoke());
+            Reached(secondsLeft > 0f ? "ad interstitial closed early" : "ad interstitial closed");
+        }
+    }
+
+    /// <summary>Keeps an outcome to raise once the lock is let go (a call reaches at most two).</summary>
+    private void Reached(string what)
+    {
+        if (outcome == null)
+        {
+            outcome = what;
+        }
+        else
+        {
+            outcome2 = what;
         }
     }
 
@@ -460,6 +488,24 @@ public sealed class SimulatedAdNetwork
         if (WaitForDelivery && !dispatcher.WaitIdle(TimeSpan.FromSeconds(2)))
         {
             Log.Error("[AdNetwork] event listeners took more than 2 s; going on without waiting");
+        }
+
+        string? first;
+        string? second;
+        lock (gate)
+        {
+            (first, second) = (outcome, outcome2);
+            (outcome, outcome2) = (null, null);
+        }
+
+        if (first != null)
+        {
+            OutcomeReached?.Invoke(first);
+        }
+
+        if (second != null)
+        {
+            OutcomeReached?.Invoke(second);
         }
     }
 }

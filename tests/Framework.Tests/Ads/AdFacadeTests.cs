@@ -56,7 +56,7 @@ public sealed class AdFacadeTests
     }
 
     [Fact]
-    public void A_watched_rewarded_video_plays_its_five_seconds_stays_open_and_pays_when_the_viewer_closes_it()
+    public void A_watched_rewarded_video_plays_its_five_seconds_stays_open_and_pays_once()
     {
         using var host = Host(AdsMode.Fill, AdTiming.Watched);
         host.RunUntil(() => Ads.IsRewardedVideoReady());
@@ -69,15 +69,18 @@ public sealed class AdFacadeTests
         host.Host.RunFrames(270);
         Assert.True(network.IsShowingAd);
         Assert.False(network.RewardEarned);
+        Assert.Empty(heard);
 
-        // Past its five seconds it has earned the reward and waits for the viewer.
+        // Past its five seconds it has earned the reward and waits for the viewer. The reward's message reaches the
+        // callback through the main thread's queue at a frame's step (in the window no frame runs behind the ad, so
+        // the game hears it after the close).
         host.Host.RunFrames(60);
         Assert.True(network.IsShowingAd);
         Assert.True(network.RewardEarned);
-        Assert.Empty(heard);
+        Assert.Equal(["True:reward=1.0"], heard);
 
         network.Close();
-        host.RunUntil(() => heard.Count > 0);
+        host.Host.RunFrames(10);
         Assert.Equal(["True:reward=1.0"], heard);
     }
 
