@@ -29,7 +29,7 @@ public sealed class InterstitialTests
         game.Host.RunFrames(10);
         game.Center.ExecutionEvent(EventType.OnPassLevel);
         game.RunUntil(game.Host.Clock.Time + 2.1);
-        game.Events.Clear();
+        game.ClearEvents();
 
         game.Center.ExecutionEvent(EventType.LoadNextLevel);
 

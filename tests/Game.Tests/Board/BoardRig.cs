@@ -19,13 +19,12 @@ namespace Coinfall.Game.Tests.Board;
 /// </summary>
 internal sealed class BoardRig : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly TestGame game;
 
     public BoardRig(int seed = 7, Func<SceneNode>? machine = null, FakeBoardLinks? links = null, TestPointer? pointer = null)
     {
         Links = links ?? new FakeBoardLinks();
-        Log.AddSink(log);
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Seed = seed,
             PointerSource = pointer,
@@ -46,7 +45,7 @@ internal sealed class BoardRig : IDisposable
                 s.AddRoot(camera);
                 s.AddRoot((machine ?? GameSceneBuilder.BuildMachineRoot)());
                 s.AddRoot(new SceneNode("countdowntexts"));
-                Events = new EventTap();
+                Events = new EventRecorder(s.Clock);
                 SingletonMono<ResManager>.GetInstance();
                 Machine = SingletonMono<MachineManager>.GetInstance();
             },
@@ -54,7 +53,7 @@ internal sealed class BoardRig : IDisposable
         Host.RunFrames(2);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
@@ -62,15 +61,16 @@ internal sealed class BoardRig : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
-    public EventTap Events { get; private set; } = null!;
+    /// <summary>Every game event since the scene was built, the board manager's start included.</summary>
+    public EventRecorder Events { get; private set; } = null!;
 
     public MachineManager Machine { get; private set; } = null!;
 
     public CommonRes Res => SingletonMono<ResManager>.Instance.commonRes!;
 
-    public IReadOnlyList<string> Lines => log.Lines;
+    public IReadOnlyList<string> Lines => game.Logs.Lines;
 
-    public IReadOnlyList<string> Errors => log.Errors;
+    public IReadOnlyList<string> Errors => game.Logs.Errors;
 
     public Abstacle Peg(int row, int column) => Machine.abstacles![row][column];
 
@@ -149,15 +149,5 @@ internal sealed class BoardRig : IDisposable
 
     public void Strike(Abstacle peg, SceneNode coin) => peg.HandleContactBegin(ContactOf(peg, coin));
 
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-    }
+    public void Dispose() => game.Dispose();
 }

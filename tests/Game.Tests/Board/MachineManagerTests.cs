@@ -99,19 +99,18 @@ public sealed class MachineManagerTests
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
         Assert.Equal(["Shake"], rig.Links.Sounds);
         Assert.Equal([HapticKind.Success], rig.Haptics.Played);
-        Assert.Equal(["SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.Seen));
+        Assert.Equal(["ShakeMachine", "SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.All));
 
         rig.Host.RunFrames(30);
         Assert.True(Quaternion.Dot(rest, machine.LocalRotation) < 0.99999f);
-        Assert.Equal(3, rig.Events.Seen.Count);
+        Assert.Equal(4, rig.Events.All.Count);
 
         rig.Host.RunFrames(62);
-        Assert.Equal(["SetShakeLife True", "isCanCastCoin True"], Describe(rig.Events.Seen.Skip(3)));
+        Assert.Equal(["SetShakeLife True", "isCanCastCoin True"], Describe(rig.Events.All.Skip(4)));
         Assert.True(Quaternion.Dot(rest, machine.LocalRotation) > 0.99999f);
     }
 
-    private static string[] Describe(IEnumerable<(EventType Type, object[] Args)> events) =>
-        events.Select(e => string.Join(" ", e.Args.Prepend(e.Type))).ToArray();
+    private static string[] Describe(IEnumerable<HeardEvent> events) => events.Select(e => e.Line).ToArray();
 
     [Fact]
     public void AShakeOnTopOfAShakeLeavesTheMachineUpright()

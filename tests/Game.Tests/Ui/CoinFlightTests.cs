@@ -44,10 +44,11 @@ public sealed class CoinFlightTests
 
         Assert.Equal(3, rig.CoinsAdded);
         Assert.Equal(0, rig.Count("ObtainGold 1"));
-        var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
-        var cast = rig.Log.Single(e => e.Entry == "isCanCastCoin True");
+        var log = rig.Log.ToList();
+        var load = log.Single(e => e.Entry == "LoadNextLevel");
+        var cast = log.Single(e => e.Entry == "isCanCastCoin True");
         Assert.True(load.Frame <= cast.Frame);
-        Assert.True(rig.Log.IndexOf(load) < rig.Log.IndexOf(cast));
+        Assert.True(log.IndexOf(load) < log.IndexOf(cast));
 
         // Icons leave two frames apart; the third goes at frame 4 and the load comes one second after it.
         Assert.InRange(load.Frame - start, 64, 66);

@@ -109,7 +109,7 @@ public sealed class GenerateCoinTests
         // Whatever regenerated during loading is collected first; the next coin is five seconds away.
         Generator(rig).OnClickCollectBtn();
         rig.Seconds(3.5f);
-        rig.Log.Clear();
+        rig.ClearLog();
         var pulse = rig.Node(Collect).Get<PulseAnimator>()!;
         Generator(rig).SetTipCollect(true);
         Assert.Equal(0, Generator(rig).WaitingCount);

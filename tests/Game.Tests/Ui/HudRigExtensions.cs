@@ -26,7 +26,7 @@ internal static class HudRigExtensions
 
         // Icons already on their way to the counter land before the count starts.
         rig.Seconds(1.2f);
-        rig.Log.Clear();
+        rig.ClearLog();
     }
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();
@@ -35,17 +35,9 @@ internal static class HudRigExtensions
     public static void WithVideos(GameScene scene) =>
         scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" });
 
-    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
-    public static void Until(this HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
+    /// <summary>Runs frames until the condition holds, within <paramref name="maxFrames"/>: the ad network answers from another thread.</summary>
+    public static void Until(this HudRig rig, Func<bool> condition, int maxFrames = 900) =>
+        rig.Host.RunUntil(condition, seconds: 60, maxFrames: maxFrames);
 
     /// <summary>Runs until the network has a video to show (a little after start-up).</summary>
     public static void UntilVideoReady(this HudRig rig) =>

@@ -48,7 +48,7 @@ public sealed class VideoHoldTests
         // Long enough for the buttons that come late (continue, decline) to be there.
         rig.Seconds(2.7f);
         Assert.True(rig.Visible(root));
-        rig.Log.Clear();
+        rig.ClearLog();
         if (paid < 0)
         {
             paid = 3 * rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.WaitingCount;
