@@ -11,21 +11,17 @@ namespace Coinfall.Game.Tests;
 [Collection("host")]
 public sealed class GameSoundTests : IDisposable
 {
-    private readonly MemoryLogSink logs = new();
-    private readonly GameHost host;
+    private readonly TestGame host;
 
     public GameSoundTests()
     {
-        Log.AddSink(logs);
-        host = new GameHost(new HostOptions { BuildScene = GameSceneBuilder.Build });
+        host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrame();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(logs);
-    }
+    private MemoryLogSink logs => host.Logs;
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_scene_carries_the_seven_sounds_with_their_clips()

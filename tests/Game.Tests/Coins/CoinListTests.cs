@@ -31,7 +31,7 @@ public sealed class CoinListTests
     {
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", 300);
-        using var host = new GameHost(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
+        using var host = new TestGame(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
         var coins = SingletonMono<CoinManager>.GetInstance();
 
         // The level load saves one frame after start, before the fill has poured anything.
