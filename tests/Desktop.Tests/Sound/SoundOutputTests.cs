@@ -15,47 +15,38 @@ public sealed class SoundOutputTests
     [Fact]
     public void SoundsPlayThroughTheDeviceOrTheGameRunsSilentAndSaysSoOnce()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        using var host = new TestGame(new HostOptions());
+        var clip = new AudioClip("blip", new float[2205], 22050);
+        var sources = new List<AudioSource>();
+        // More copies at once than a clip has voices, so the oldest voice is taken over.
+        for (int i = 0; i < 14; i++)
         {
-            using var host = new GameHost(new HostOptions());
-            var clip = new AudioClip("blip", new float[2205], 22050);
-            var sources = new List<AudioSource>();
-            // More copies at once than a clip has voices, so the oldest voice is taken over.
-            for (int i = 0; i < 14; i++)
+            var source = host.Scene.CreateNode("s" + i).Add(new AudioSource { Clip = clip });
+            sources.Add(source);
+        }
+
+        using (var output = SoundOutput.Open(host.Scene))
+        {
+            Assert.Same(output, host.Scene.GetService<IAudioOutput>());
+
+            // Copies at once, a delayed one, a stop, a mute and a pause: none of it may bring the game down.
+            foreach (var s in sources)
             {
-                var source = host.Scene.CreateNode("s" + i).Add(new AudioSource { Clip = clip });
-                sources.Add(source);
+                s.Play();
             }
 
-            using (var output = SoundOutput.Open(host.Scene))
-            {
-                Assert.Same(output, host.Scene.GetService<IAudioOutput>());
+            sources[0].Play(0.05f);
+            sources[1].Stop();
+            output.SetMuted(true);
+            output.Update(paused: true);
+            output.Update(paused: false);
+            host.RunFrames(10);
+            output.Update(paused: false);
 
-                // Copies at once, a delayed one, a stop, a mute and a pause: none of it may bring the game down.
-                foreach (var s in sources)
-                {
-                    s.Play();
-                }
-
-                sources[0].Play(0.05f);
-                sources[1].Stop();
-                output.SetMuted(true);
-                output.Update(paused: true);
-                output.Update(paused: false);
-                host.RunFrames(10);
-                output.Update(paused: false);
-
-                int silentNotes = sink.Count("No sound device found; the game runs silent");
-                Assert.Equal(output.IsDeviceReady ? 0 : 1, silentNotes);
-            }
-
-            Assert.Empty(sink.Errors);
+            int silentNotes = host.Logs.Count("No sound device found; the game runs silent");
+            Assert.Equal(output.IsDeviceReady ? 0 : 1, silentNotes);
         }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+
+        Assert.Empty(host.Logs.Errors);
     }
 }

@@ -28,7 +28,7 @@ public sealed class AdOverlayTests : IDisposable
         var mouse = new MousePointer();
         SimulatedAdNetwork? network = null;
         ShowWhenReady? asker = null;
-        using var host = new GameHost(new HostOptions
+        using var game = new TestGame(new HostOptions
         {
             Presentation = Presentation.Window,
             Solver = SolverMode.Parallel,
@@ -44,6 +44,7 @@ public sealed class AdOverlayTests : IDisposable
                 asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
             },
         });
+        var host = game.Host;
         string shot = Path.Combine(dir, "ad.png");
 
         WindowRunner.Run(host, new WindowOptions { Frames = 90, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
@@ -62,7 +63,7 @@ public sealed class AdOverlayTests : IDisposable
         var player = new PlayerPointer(keys);
         SimulatedAdNetwork? network = null;
         ShowWhenReady? asker = null;
-        using var host = new GameHost(new HostOptions
+        using var game = new TestGame(new HostOptions
         {
             Presentation = Presentation.Window,
             Solver = SolverMode.Parallel,
@@ -78,6 +79,7 @@ public sealed class AdOverlayTests : IDisposable
                 asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
             },
         });
+        var host = game.Host;
         player.Attach(host.Scene);
         int heldFrames = 0;
         keys.EachFrame = k =>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Coinfall.Desktop.Tests.Window;
@@ -9,7 +8,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// </summary>
 internal sealed class PrivateScreen : IDisposable
 {
-    private readonly Process server;
+    private readonly ChildProcess server;
     private readonly string? display;
     private readonly string? wayland;
 
@@ -24,14 +23,7 @@ internal sealed class PrivateScreen : IDisposable
                 continue;
             }
 
-            var p = Process.Start(new ProcessStartInfo(XvfbPath!, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            })!;
-            p.StandardError.BaseStream.CopyToAsync(Stream.Null);
-            p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            var p = ChildProcess.Start(XvfbPath!, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]);
             if (SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), 10000) && !p.HasExited)
             {
                 server = p;
@@ -39,7 +31,7 @@ internal sealed class PrivateScreen : IDisposable
                 return;
             }
 
-            Stop(p);
+            p.Dispose();
         }
 
         throw new InvalidOperationException("no virtual screen could be started");
@@ -54,7 +46,7 @@ internal sealed class PrivateScreen : IDisposable
     public void Dispose()
     {
         SetDisplay(display, wayland);
-        Stop(server);
+        server.Dispose();
     }
 
     /// <summary>
@@ -67,17 +59,6 @@ internal sealed class PrivateScreen : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         Native.Set("DISPLAY", x11);
         Native.Set("WAYLAND_DISPLAY", wayland);
-    }
-
-    private static void Stop(Process p)
-    {
-        if (!p.HasExited)
-        {
-            p.Kill();
-            p.WaitForExit(5000);
-        }
-
-        p.Dispose();
     }
 }
 

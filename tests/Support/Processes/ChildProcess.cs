@@ -29,6 +29,9 @@ public sealed class ChildProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The exit code, once it has ended.</summary>
+    public int ExitCode => process.ExitCode;
+
     /// <summary>
     /// Starts <paramref name="file"/> with <paramref name="args"/>. <paramref name="configure"/> may set the
     /// working folder or the environment before it starts. Throws <see cref="Win32Exception"/> when it cannot be
@@ -82,13 +85,16 @@ public sealed class ChildProcess : IDisposable
         Assert.True(code == 0, $"{file} {string.Join(' ', args)} failed ({code}): {text}");
     }
 
-    /// <summary>Waits for the end, killing the process and failing the test past <paramref name="timeout"/>.</summary>
-    public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout)
+    /// <summary>
+    /// Waits for the end, killing the process and failing the test past <paramref name="timeout"/>; the failure
+    /// names <paramref name="what"/> (by default the program's name).
+    /// </summary>
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan timeout, string? what = null)
     {
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(process.StartInfo.FileName)} did not end within {timeout.TotalSeconds} s");
+            Assert.Fail($"{what ?? Path.GetFileName(process.StartInfo.FileName)} did not end within {timeout.TotalSeconds} s");
         }
 
         // The parameterless wait also waits for the redirected streams to drain.
