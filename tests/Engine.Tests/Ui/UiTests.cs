@@ -172,7 +172,7 @@ public sealed class UiTests
     public void WhileTheGameIsHeldAPanelStillTakesClicksAndNoGameTimePasses()
     {
         var pointer = new HandPointer();
-        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
+        using var host = new TestGame(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
         var f = new Fixture(host.Scene);
         var counter = host.Scene.CreateNode("Counter").Add(new FrameCounter());
         int clicks = 0;
@@ -181,9 +181,9 @@ public sealed class UiTests
         int frames = host.Clock.FrameCount;
 
         pointer.Next = new PointerSample(new Vector2(540, 1080), true);
-        host.RunUiOnly();
+        host.Host.RunUiOnly();
         pointer.Next = new PointerSample(new Vector2(540, 1080), false);
-        host.RunUiOnly();
+        host.Host.RunUiOnly();
 
         Assert.Equal(1, clicks);
         Assert.Equal(frames, host.Clock.FrameCount);

@@ -19,8 +19,7 @@ public sealed class WholeGameBoardTests
         using var game = new TestGame(new HostOptions { Seed = 3, BuildScene = GameSceneBuilder.Build });
         var host = game.Host;
         var log = game.Logs;
-        var progress = new List<float>();
-        Singleton<EventCenter>.Instance.AddObserver<float>(EventType.RefreshCollectSlider, progress.Add);
+        var heard = new EventRecorder(host.Clock);
         host.RunFrames(5);
 
         Assert.Contains("load level 1", log.Lines);
@@ -45,6 +44,7 @@ public sealed class WholeGameBoardTests
 
         Assert.True(pegs.Where(p => p.IsOpen).Sum(p => p.CollisionCount) < before);
         Assert.Contains(pegs, p => !p.IsOpen);
+        var progress = heard.Values<float>(EventType.RefreshCollectSlider);
         Assert.NotEmpty(progress);
         Assert.Equal(progress.OrderBy(v => v), progress);
         Assert.True(progress[^1] > 0f);
