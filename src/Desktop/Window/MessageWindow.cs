@@ -31,7 +31,7 @@ internal static class MessageWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, title);
+        NativeWindow.Open(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
             return;
@@ -78,7 +78,7 @@ internal static class MessageWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
         }
     }
 

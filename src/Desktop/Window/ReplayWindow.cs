@@ -44,7 +44,7 @@ public static class ReplayWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
         }
     }
 
