@@ -44,7 +44,7 @@ internal static class MessageWindow
             string wrapped = Wrap(font, message, Width - (2 * Margin));
             var button = new Rectangle((Width * 0.5f) - 70f, Height - 72f, 140f, 48f);
             int drawn = 0;
-            while (!Raylib.WindowShouldClose())
+            while (!NativeWindow.ShouldClose)
             {
                 drawn++;
                 bool last = frames > 0 && drawn >= frames;

@@ -46,7 +46,12 @@ internal static class NativeWindow
                 Directory.SetCurrentDirectory(previous);
             }
         }
+
+        X11WindowLoss.Watch();
     }
+
+    /// <summary>The player closed the window, or it was taken away from under the game.</summary>
+    public static bool ShouldClose => Raylib.WindowShouldClose() || X11WindowLoss.Lost;
 
     public static void Close()
     {
