@@ -31,7 +31,7 @@ internal static class MessageWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, title);
+        NativeWindow.Open(Width, Height, title);
         if (!Raylib.IsWindowReady())
         {
             return;
@@ -44,7 +44,7 @@ internal static class MessageWindow
             string wrapped = Wrap(font, message, Width - (2 * Margin));
             var button = new Rectangle((Width * 0.5f) - 70f, Height - 72f, 140f, 48f);
             int drawn = 0;
-            while (!Raylib.WindowShouldClose())
+            while (!NativeWindow.ShouldClose)
             {
                 drawn++;
                 bool last = frames > 0 && drawn >= frames;
@@ -78,7 +78,7 @@ internal static class MessageWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
         }
     }
 

@@ -44,7 +44,7 @@ public static class ReplayWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
         }
     }
 
@@ -96,7 +96,7 @@ public static class ReplayWindow
             shownWidth = host.Scene.Screen.WindowWidth;
             shownHeight = host.Scene.Screen.WindowHeight;
             toast.Show("Replay: Space pauses, Right steps, + and - set the speed");
-            while (!Raylib.WindowShouldClose())
+            while (!NativeWindow.ShouldClose)
             {
                 HandleKeys();
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);

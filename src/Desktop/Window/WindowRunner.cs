@@ -60,7 +60,7 @@ public static class WindowRunner
         }
         finally
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
         }
     }
 
@@ -107,7 +107,7 @@ public static class WindowRunner
         }
         else if (antialias)
         {
-            Raylib.CloseWindow();
+            NativeWindow.Close();
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             InitWindow(settings, options.Title);
         }
@@ -126,7 +126,7 @@ public static class WindowRunner
 
     private static void InitWindow(WindowSettings settings, string title)
     {
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, title);
+        NativeWindow.Open(settings.WindowWidth, settings.WindowHeight, title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowSetupException("the game window could not be opened (is there a display?)");

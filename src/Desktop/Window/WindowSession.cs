@@ -66,7 +66,7 @@ internal sealed class WindowSession : IDisposable
         SyncScreen();
         int drawn = 0;
         watch.Start();
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!NativeWindow.ShouldClose && !host.QuitRequested)
         {
             if (Raylib.IsWindowResized())
             {
