@@ -1,7 +1,6 @@
 using Coinfall.Desktop.Sound;
 using Coinfall.Engine.Audio;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 
 namespace Coinfall.Desktop.Tests.Sound;
 

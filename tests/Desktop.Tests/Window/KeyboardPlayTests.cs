@@ -2,7 +2,6 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Tests.Input;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Frame;

@@ -3,7 +3,6 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
 

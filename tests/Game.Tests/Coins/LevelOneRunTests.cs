@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
