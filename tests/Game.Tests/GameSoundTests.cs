@@ -61,7 +61,7 @@ public sealed class GameSoundTests : IDisposable
     [Fact]
     public void A_coin_fall_plays_once_at_the_camera_even_without_its_layer()
     {
-        host.Scene.Find("AudioNode/CoinLayer")!.Destroy();
+        host.Scene.Find(ScenePaths.CoinLayer)!.Destroy();
         host.RunFrame();
         var audio = SingletonMono<AudioManager>.Instance;
         Assert.Null(audio.COIN1);

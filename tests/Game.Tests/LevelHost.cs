@@ -95,7 +95,7 @@ internal sealed class LevelHost : IDisposable
 
     public long MinuteNow => WallClock.Now.Ticks / 600000000L;
 
-    public ParticleBurst? PassEffect => Host.Scene.Find("passLevelEffect")?.Get<ParticleBurst>();
+    public ParticleBurst? PassEffect => Host.Scene.Find(ScenePaths.PassLevelEffect)?.Get<ParticleBurst>();
 
     /// <summary>Forgets the events heard so far.</summary>
     public void ClearEvents() => recorder.Clear();

@@ -2,6 +2,7 @@ using Coinfall.Engine.Audio;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Audio;
 
@@ -39,7 +40,7 @@ public sealed class AudioManager : SingletonMono<AudioManager>
             Log.Error("audioData is null");
         }
 
-        audioLayerNode = Scene!.Find("AudioNode");
+        audioLayerNode = Scene!.Find(ScenePaths.AudioNode);
         if (audioLayerNode == null)
         {
             Log.Error("audio node is null,please check!");

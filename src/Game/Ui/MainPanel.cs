@@ -6,6 +6,7 @@ using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Ui;
 
@@ -91,7 +92,7 @@ public sealed partial class MainPanel : BasePanel
         clickEffect = Require("ClickEffect");
         TipNewLevel = Require("TipNewLevel");
 
-        var next = TipNewLevel.Find("NextLevelButton")?.Get<Button>()
+        var next = TipNewLevel.Find(ScenePaths.WithinTipNewLevelNext)?.Get<Button>()
             ?? throw new InvalidOperationException("'TipNewLevel/NextLevelButton' has no button");
         next.Clicked += OnClickNextLevel;
 
@@ -155,7 +156,7 @@ public sealed partial class MainPanel : BasePanel
         TipNewLevel!.SetActive(true);
 
         // Off and on again: the button comes back enabled and in its normal state.
-        var button = TipNewLevel.Find("NextLevelButton")?.Get<Button>();
+        var button = TipNewLevel.Find(ScenePaths.WithinTipNewLevelNext)?.Get<Button>();
         if (button != null)
         {
             button.Enabled = false;

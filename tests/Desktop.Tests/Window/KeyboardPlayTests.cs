@@ -42,8 +42,8 @@ public sealed class KeyboardPlayTests : IDisposable
         public void Act(ScriptedKeys keys)
         {
             frame++;
-            var tip = scene.Find("Canvas/MainPanel/FirstEnterGameTip")!;
-            var passed = scene.Find("Canvas/MainPanel/TipNewLevel")!;
+            var tip = scene.Find(ScenePaths.FirstEnterGameTip)!;
+            var passed = scene.Find(ScenePaths.TipNewLevel)!;
             if (SingletonMono<DataManager>.Instance.NowLevel >= 2)
             {
                 host.RequestQuit();

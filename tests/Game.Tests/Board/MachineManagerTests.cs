@@ -92,7 +92,7 @@ public sealed class MachineManagerTests
     public void TheShakeBanksTheFallingCoinsAndCastingWaitsUntilItEnds()
     {
         using var rig = new BoardRig();
-        var machine = rig.Scene.Find("machine")!;
+        var machine = rig.Scene.Find(ScenePaths.Machine)!;
         var rest = machine.LocalRotation;
         rig.Events.Clear();
 
@@ -116,7 +116,7 @@ public sealed class MachineManagerTests
     public void AShakeOnTopOfAShakeLeavesTheMachineUpright()
     {
         using var rig = new BoardRig();
-        var machine = rig.Scene.Find("machine")!;
+        var machine = rig.Scene.Find(ScenePaths.Machine)!;
         var rest = machine.LocalRotation;
 
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
@@ -161,7 +161,7 @@ public sealed class MachineManagerTests
     public void TheCollectorIsSwitchedByItsEvent()
     {
         using var rig = new BoardRig();
-        var collector = rig.Scene.Find("machine/CollectTrigger")!;
+        var collector = rig.Scene.Find(ScenePaths.CollectTrigger)!;
         Assert.False(collector.ActiveSelf);
         Assert.Same(collector.Get<CollectTrigger>(), rig.Machine.collectTrigger);
 
@@ -183,11 +183,11 @@ public sealed class MachineManagerTests
         Assert.Equal(0f, top.X, 1e-3f);
         // The view is widened to show the whole machine below the HUD, so the edge meets the board above the top row.
         Assert.InRange(top.Y, MachineLayout.TopRowY + 0.2f, MachineLayout.BoardTopY + 0.3f);
-        Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 0.005f);
+        Assert.Equal(top.Y, rig.Scene.Find(ScenePaths.UpWall)!.Position.Y, 0.005f);
 
         var line = Assert.Single(rig.Events.Of(EventType.SetLinePositionInfor));
-        Assert.Same(rig.Scene.Find("machine/LineContro"), line[0]);
-        Assert.Same(rig.Scene.Find("machine/LineContro/EndNode"), line[1]);
+        Assert.Same(rig.Scene.Find(ScenePaths.AimLine), line[0]);
+        Assert.Same(rig.Scene.Find(ScenePaths.AimLineEnd), line[1]);
     }
 
     [Fact]

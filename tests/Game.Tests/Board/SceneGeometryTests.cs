@@ -24,7 +24,7 @@ public sealed class SceneGeometryTests
     public void EveryCoinLeavingTheBoardFallsInsideTheTray()
     {
         using var rig = new BoardRig();
-        var wall = rig.Scene.Find("machine/SideWall +X")!;
+        var wall = rig.Scene.Find(ScenePaths.SideWallPlusX)!;
         float wallInside = wall.Position.X - (wall.Get<BoxShape2D>()!.Size.X / 2f);
         Assert.True(wallInside <= MachineLayout.TrayHalfWidth, "the board is wider than the tray");
     }

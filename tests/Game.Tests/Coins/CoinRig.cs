@@ -69,9 +69,9 @@ internal sealed class CoinRig : IDisposable
 
     public EventCenter Bus => Singleton<EventCenter>.GetInstance();
 
-    public SceneNode LineStart => Scene.Find("LineContro")!;
+    public SceneNode LineStart => Scene.Find(ScenePaths.WithinMachineAimLine)!;
 
-    public SceneNode LineEnd => Scene.Find("LineContro/EndNode")!;
+    public SceneNode LineEnd => Scene.Find(ScenePaths.WithinMachineAimLineEnd)!;
 
     public int Frame => Host.Clock.FrameCount;
 

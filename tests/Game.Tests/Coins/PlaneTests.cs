@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
@@ -31,7 +32,7 @@ public sealed class PlaneTests
         rig.StartPlaying();
 
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, load);
-        var plane = rig.Scene.Find("PlaneContro/plane")!;
+        var plane = rig.Scene.Find(ScenePaths.Plane)!;
         Assert.Equal(Coinfall.Game.Coins.Plane.StartPosition, plane.Position);
         rig.Step(59);
         Assert.Equal(0, rig.Count(EventType.PlaneCastCoin));
@@ -53,10 +54,10 @@ public sealed class PlaneTests
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
         rig.Step(30);
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
-        Assert.Equal(2, rig.Scene.Find("PlaneContro")!.Children.Count);
+        Assert.Equal(2, rig.Scene.Find(ScenePaths.PlaneContro)!.Children.Count);
         rig.Step(5 * 60);
         Assert.Equal(12, rig.Count(EventType.PlaneCastCoin));
-        Assert.Empty(rig.Scene.Find("PlaneContro")!.Children);
+        Assert.Empty(rig.Scene.Find(ScenePaths.PlaneContro)!.Children);
     }
 }
 
@@ -76,7 +77,7 @@ public sealed class PlaneButtonTests
 
         Assert.Equal(200, (int)rig.Published(EventType.StartShowPlane).Single().Payload!);
         Assert.Equal(["game_ShowPlane_lookAds", "game_Re_Ads_loadok"], rig.GameEvents());
-        Assert.NotNull(rig.Scene.Find("PlaneContro/plane"));
+        Assert.NotNull(rig.Scene.Find(ScenePaths.Plane));
     }
 
     [Fact]
@@ -133,7 +134,7 @@ public sealed class PlaneInTheMachineTests
         var bus = Singleton<EventCenter>.GetInstance();
         var heard = new EventRecorder(host.Clock);
         bus.ExecutionEvent(EventType.StartShowPlane, 200);
-        var plane = host.Scene.Find("PlaneContro/plane")!;
+        var plane = host.Scene.Find(ScenePaths.Plane)!;
         var camera = host.Scene.MainCamera!;
         var screen = host.Scene.Screen;
         int seenWhileDropping = 0;

@@ -1,6 +1,7 @@
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Frame;
 
@@ -21,7 +22,7 @@ public sealed class StartupTests
         var a = SingletonMono<ResManager>.GetInstance();
         var b = SingletonMono<ResManager>.Instance;
         Assert.Same(a, b);
-        var holder = host.Scene.Find("SingletonMono")!;
+        var holder = host.Scene.Find(ScenePaths.SingletonMono)!;
         Assert.Single(holder.Children, c => c.Name == "ResManager");
         Assert.True(SingletonMono<ResManager>.haveInstance);
         Assert.True(holder.FindChild("ResManager")!.KeepAcrossScenes);
@@ -93,7 +94,7 @@ public sealed class WholeSceneStartupTests
     public void TheRootCreatesTheManagersInOrderAndTheCoinManagerInsideTheSavedState()
     {
         using var host = new TestGame(new HostOptions { BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
-        var names = host.Scene.Find("SingletonMono")!.Children.Select(c => c.Name).ToArray();
+        var names = host.Scene.Find(ScenePaths.SingletonMono)!.Children.Select(c => c.Name).ToArray();
 
         // The coin manager's node is placed while the saved state is still being created, so it comes before it
         // (and it may ask for the catalogue on its way); the rest follow the root's order.
@@ -104,7 +105,7 @@ public sealed class WholeSceneStartupTests
         Assert.NotNull(SingletonMono<ResManager>.Instance.commonRes);
         Assert.NotNull(SingletonMono<UIManager>.Instance);
         host.RunFrame();
-        Assert.Same(host.Scene.Find("Canvas"), SingletonMono<UIManager>.Instance.UIroot);
+        Assert.Same(host.Scene.Find(ScenePaths.Canvas), SingletonMono<UIManager>.Instance.UIroot);
     }
 
     [Fact]
@@ -115,10 +116,10 @@ public sealed class WholeSceneStartupTests
         using (game)
         {
             var host = game.Host;
-            host.Scene.Find("GameRoot")!.Get<GameRoot>()!.isClearAllData = true;
+            host.Scene.Find(ScenePaths.GameRoot)!.Get<GameRoot>()!.isClearAllData = true;
             prefs.SetInt("Level", 9);
             prefs.SetInt("CoinCount", 444);
-            host.Scene.Find("GameRoot")!.Destroy();
+            host.Scene.Find(ScenePaths.GameRoot)!.Destroy();
             host.RunFrame();
         }
 

@@ -39,10 +39,10 @@ public sealed class FirstLevelRunTests
             using (game)
             {
                 host.RunFrames(300);
-                player.Click("FirstEnterGameTip/OkButton");
+                player.Click(ScenePaths.FirstEnterGameTipOk);
                 host.RunFrames(3);
 
-                var tip = host.Scene.Find("Canvas/MainPanel/TipNewLevel")!;
+                var tip = host.Scene.Find(ScenePaths.TipNewLevel)!;
                 player.Tapping = true;
                 for (int i = 0; i < 60 * 120 && !tip.ActiveInHierarchy; i++)
                 {
@@ -55,7 +55,7 @@ public sealed class FirstLevelRunTests
 
                 int stock = CoinManager.Instance.CoinCount;
                 int bankedBefore = heard.Count(EventType.ObtainGold);
-                player.Click("TipNewLevel/NextLevelButton");
+                player.Click(ScenePaths.TipNewLevelNext);
                 host.RunFrames(240);
 
                 Assert.Equal(2, SingletonMono<DataManager>.Instance.NowLevel);

@@ -111,7 +111,7 @@ internal sealed class HudRig : IDisposable
     public bool Visible(string path) => Node(path).ActiveInHierarchy;
 
     /// <summary>Coin icons flying or resting on the HUD right now.</summary>
-    public int IconsOnScreen => Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui").Children.Count(c => !c.IsDestroyPending && !c.IsDestroyed);
+    public int IconsOnScreen => Node(ScenePaths.CoinIcons).Children.Count(c => !c.IsDestroyPending && !c.IsDestroyed);
 
     public void Dispose() => game.Dispose();
 

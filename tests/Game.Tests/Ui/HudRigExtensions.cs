@@ -1,6 +1,7 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using tarnutil;
@@ -15,12 +16,12 @@ internal static class HudRigExtensions
     /// </summary>
     public static void AfterLoading(this HudRig rig)
     {
-        for (int i = 0; i < 600 && rig.Scene.Find("LoadPanel") != null; i++)
+        for (int i = 0; i < 600 && rig.Scene.Find(ScenePaths.LoadPanel) != null; i++)
         {
             rig.Frames(1);
         }
 
-        Assert.Null(rig.Scene.Find("LoadPanel"));
+        Assert.Null(rig.Scene.Find(ScenePaths.LoadPanel));
         rig.Frames(2);
         HudRig.Events.ExecutionEvent(EventType.SetCollectTriggerEnable, false);
 
@@ -61,13 +62,13 @@ internal static class HudRigExtensions
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
                 break;
             case "collect":
-                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                var generator = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
                 for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
                 {
                     rig.Host.RunFrame(1f);
                 }
 
-                rig.Click("MainPanel/collectCoint");
+                rig.Click(ScenePaths.CollectButton);
                 break;
         }
     }
