@@ -47,14 +47,14 @@ public sealed class AudioManager : SingletonMono<AudioManager>
             return;
         }
 
-        BG = Layer("BGLayer");
-        UI = Layer("UILayer");
-        PILLAR = Layer("PillarLayer");
-        COIN1 = Layer("CoinLayer");
-        COIN2 = Layer("CoinLayer2");
-        COIN3 = Layer("CoinLayer3");
-        COIN4 = Layer("CoinLayer4");
-        Other = Layer("OtherLayer");
+        BG = Layer(ScenePaths.WithinAudioBG);
+        UI = Layer(ScenePaths.WithinAudioUI);
+        PILLAR = Layer(ScenePaths.WithinAudioPillar);
+        COIN1 = Layer(ScenePaths.WithinAudioCoin1);
+        COIN2 = Layer(ScenePaths.WithinAudioCoin2);
+        COIN3 = Layer(ScenePaths.WithinAudioCoin3);
+        COIN4 = Layer(ScenePaths.WithinAudioCoin4);
+        Other = Layer(ScenePaths.WithinAudioOther);
     }
 
     /// <summary>Plays the first catalogue clip for the layer and type on that layer's source.</summary>

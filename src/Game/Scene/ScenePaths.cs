@@ -3,7 +3,7 @@ namespace Coinfall.Game.Scene;
 /// <summary>
 /// The scene paths that behaviours, tools and tests look nodes up by, each written once. A full path starts at one
 /// of the scene's roots; a path "within" a node starts below it (the behaviour holds that node already). The scene
-/// steps name their nodes to match; a test walks every path here through the built scene.
+/// steps take their nodes' names from here (<see cref="NameOf"/>); a test walks every path here through the built scene.
 /// </summary>
 public static class ScenePaths
 {
@@ -41,7 +41,7 @@ public static class ScenePaths
     public const string AudioNode = "AudioNode";
 
     /// <summary>The voice of the first coin layer.</summary>
-    public const string CoinLayer = AudioNode + "/CoinLayer";
+    public const string CoinLayer = AudioNode + "/" + WithinAudioCoin1;
 
     /// <summary>The named effects' holder.</summary>
     public const string SoundsManager = "SoundsManager";
@@ -104,24 +104,65 @@ public static class ScenePaths
     /// <summary>The plane in flight, from its holder.</summary>
     public const string Plane = PlaneContro + "/plane";
 
+    // ---- the layer voices, from the holder -------------------------------------------------------
+
+    public const string WithinAudioBG = "BGLayer";
+
+    public const string WithinAudioUI = "UILayer";
+
+    public const string WithinAudioPillar = "PillarLayer";
+
+    public const string WithinAudioCoin1 = "CoinLayer";
+
+    public const string WithinAudioCoin2 = "CoinLayer2";
+
+    public const string WithinAudioCoin3 = "CoinLayer3";
+
+    public const string WithinAudioCoin4 = "CoinLayer4";
+
+    public const string WithinAudioOther = "OtherLayer";
+
     // ---- the HUD --------------------------------------------------------------------------------
 
     public const string MainPanel = Canvas + "/MainPanel";
 
+    /// <summary>The main panel's parts that it looks up itself, from the panel.</summary>
+    public const string WithinMainPanelRemainderCoinText = "RemainderCoinText";
+
+    public const string WithinMainPanelFlyingLayers = "AddBuffAndMultiTexts";
+
+    public const string WithinMainPanelAddBuffTexts = WithinMainPanelFlyingLayers + "/AddBuffTexts";
+
+    public const string WithinMainPanelMultiCoinTexts = WithinMainPanelFlyingLayers + "/MultiCoinTexts";
+
+    public const string WithinMainPanelCoinIcons = WithinMainPanelFlyingLayers + "/CollectCoin2D_ui";
+
+    public const string WithinMainPanelClickEffect = "ClickEffect";
+
+    public const string WithinMainPanelTipNewLevel = "TipNewLevel";
+
+    public const string WithinMainPanelCollectButton = "collectCoint";
+
     public const string CollectSlider = MainPanel + "/CollectSlider";
 
-    public const string NowLevelText = CollectSlider + "/NowLevel/NowLevelText";
+    /// <summary>The badge at the bar's left end.</summary>
+    public const string NowLevel = CollectSlider + "/NowLevel";
 
-    public const string NextLevelText = CollectSlider + "/NextLevel/NextLevelText";
+    public const string NowLevelText = NowLevel + "/NowLevelText";
+
+    /// <summary>The badge at the bar's right end.</summary>
+    public const string NextLevel = CollectSlider + "/NextLevel";
+
+    public const string NextLevelText = NextLevel + "/NextLevelText";
 
     public const string CoinIcon = MainPanel + "/CoinIcon";
 
-    public const string RemainderCoinText = MainPanel + "/RemainderCoinText";
+    public const string RemainderCoinText = MainPanel + "/" + WithinMainPanelRemainderCoinText;
 
     public const string ContinuePressToCastCoin = MainPanel + "/ContinuePressToCastCoin";
 
     /// <summary>The collect button.</summary>
-    public const string CollectButton = MainPanel + "/collectCoint";
+    public const string CollectButton = MainPanel + "/" + WithinMainPanelCollectButton;
 
     public const string ShakeButton = MainPanel + "/ShakeButton";
 
@@ -134,8 +175,11 @@ public static class ScenePaths
 
     public const string BigWinTips = MainPanel + "/BigWinTips";
 
+    /// <summary>The layers of the flying texts and icons.</summary>
+    public const string FlyingLayers = MainPanel + "/" + WithinMainPanelFlyingLayers;
+
     /// <summary>Where the coin icons fly.</summary>
-    public const string CoinIcons = MainPanel + "/AddBuffAndMultiTexts/CollectCoin2D_ui";
+    public const string CoinIcons = MainPanel + "/" + WithinMainPanelCoinIcons;
 
     public const string TipInfors = MainPanel + "/TipInfors";
 
@@ -146,7 +190,7 @@ public static class ScenePaths
     public const string FirstEnterGameTipOk = FirstEnterGameTip + "/OkButton";
 
     /// <summary>The level-passed panel.</summary>
-    public const string TipNewLevel = MainPanel + "/TipNewLevel";
+    public const string TipNewLevel = MainPanel + "/" + WithinMainPanelTipNewLevel;
 
     /// <summary>The level-passed panel's next-level button, from the panel.</summary>
     public const string WithinTipNewLevelNext = "NextLevelButton";
@@ -164,7 +208,7 @@ public static class ScenePaths
 
     public const string GameCompleteRewardMulti = GameCompleteReward + "/" + WithinCardMultiButton;
 
-    public const string GameCompleteRewardCount = GameCompleteReward + "/bg/ObtainCountText";
+    public const string GameCompleteRewardCount = GameCompleteReward + "/" + WithinCard + "/ObtainCountText";
 
     public const string OfflineProfit = MainPanel + "/OfflineProfit";
 
@@ -177,9 +221,9 @@ public static class ScenePaths
     /// <summary>The out-of-coins offer.</summary>
     public const string AdsToObtainCoin = MainPanel + "/AdsToObtainCoin";
 
-    public const string AdsToObtainCoinOk = AdsToObtainCoin + "/bg/OkButton";
+    public const string AdsToObtainCoinOk = AdsToObtainCoin + "/" + WithinCard + "/OkButton";
 
-    public const string AdsToObtainCoinNo = AdsToObtainCoin + "/bg/NoButton";
+    public const string AdsToObtainCoinNo = AdsToObtainCoin + "/" + WithinCard + "/NoButton";
 
     public const string AdsToObtainCoinInfo = AdsToObtainCoin + "/" + WithinCardInfo;
 
@@ -194,14 +238,17 @@ public static class ScenePaths
 
     public const string CollectOfferInfo = CollectOffer + "/" + WithinCardInfo;
 
+    /// <summary>A pop-up's centred card, from the pop-up's root.</summary>
+    public const string WithinCard = "bg";
+
     /// <summary>A pop-up card's text, from the pop-up's root.</summary>
-    public const string WithinCardInfo = "bg/InforText";
+    public const string WithinCardInfo = WithinCard + "/InforText";
 
     /// <summary>A pop-up card's plain (no video) button, from the pop-up's root.</summary>
-    public const string WithinCardNormalButton = "bg/NormalButton";
+    public const string WithinCardNormalButton = WithinCard + "/NormalButton";
 
     /// <summary>A pop-up card's video button, from the pop-up's root.</summary>
-    public const string WithinCardMultiButton = "bg/MultiButton";
+    public const string WithinCardMultiButton = WithinCard + "/MultiButton";
 
     /// <summary>The text on a pop-up card's video button, from the pop-up's root.</summary>
     public const string WithinCardMultiButtonText = WithinCardMultiButton + "/tipText";
@@ -209,9 +256,12 @@ public static class ScenePaths
     /// <summary>The development ad panel, switched off.</summary>
     public const string AdTestPanel = MainPanel + "/Test";
 
-    public const string AdTestInfo = AdTestPanel + "/bg/Infor";
+    public const string AdTestInfo = AdTestPanel + "/" + WithinCard + "/Infor";
 
     public const string LoadPanel = Canvas + "/LoadPanel";
 
     public const string LoadPanelSlider = LoadPanel + "/Slider";
+
+    /// <summary>The name of the node a path ends at: what the scene steps call the node they build there.</summary>
+    public static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 }

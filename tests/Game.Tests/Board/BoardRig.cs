@@ -36,13 +36,13 @@ internal sealed class BoardRig : IDisposable
             {
                 s.RethrowHookErrors = true;
                 var res = new CommonRes();
-                CommonResCatalog.FillBoard(res, s.Resources);
+                BoardCatalog.Build(res, s.Resources);
                 s.Resources.Register(ResManager.CommonResPath, res);
                 s.AddRoot(new SceneNode("SingletonMono"));
                 var camera = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
                 camera.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView }).LookAt(SceneLayout.CameraTarget);
                 s.AddRoot(camera);
-                s.AddRoot((machine ?? GameSceneBuilder.BuildMachineRoot)());
+                s.AddRoot(machine?.Invoke() ?? MachineScene.Build().Machine);
                 s.AddRoot(new SceneNode("countdowntexts"));
                 Events = new EventRecorder(s.Clock);
                 SingletonMono<ResManager>.GetInstance();

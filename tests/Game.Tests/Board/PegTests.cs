@@ -210,7 +210,7 @@ public sealed class PegTests
     {
         using var rig = new BoardRig(machine: () =>
         {
-            var machine = Coinfall.Game.Scene.GameSceneBuilder.BuildMachineRoot();
+            var machine = MachineScene.Build().Machine;
             var peg = machine.Find("AbstacleNode/Row 0/Abstacle 0 0")!;
             peg.FindChild(ScenePaths.WithinPegLight)!.Destroy();
             peg.FindChild(ScenePaths.WithinPegPillar)!.Destroy();

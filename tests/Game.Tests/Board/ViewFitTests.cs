@@ -56,7 +56,7 @@ public sealed class ViewFitTests
     [Fact]
     public void TheViewBoxesHoldEveryPartOfTheMachineAPlayerSees()
     {
-        var machine = GameSceneBuilder.BuildMachineRoot();
+        var machine = MachineScene.Build().Machine;
         var parts = new[] { "SideWall +X", "SideWall -X", "Tray/Floor", "Tray/WallLeft", "Tray/WallRight", "Tray/WallBack", "Tray/FrontLip", "Chute", "CollectTrigger" };
         float lowest = MachineLayout.ViewBoxes.Min(b => b.Min.Y);
         foreach (var path in parts)

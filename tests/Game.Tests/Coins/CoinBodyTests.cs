@@ -93,7 +93,7 @@ public sealed class CoinBodyTests
         Assert.False(plain.FindChild(ScenePaths.WithinCoinTrail)!.ActiveSelf);
         Assert.Equal(0.5f, plain.Get<Body3D>()!.Mass);
         var box = plain.Children[0].Get<BoxShape3D>()!;
-        Assert.Equal(CommonResCatalog.CoinBoxSize, box.Size);
+        Assert.Equal(CoinCatalog.CoinBoxSize, box.Size);
         Assert.Same(SingletonMono<ResManager>.GetInstance().commonRes!.coinPhysicMaterial3D, box.Material);
         Assert.True(plain.Position.Y < ZoneY - 0.3f);
     }

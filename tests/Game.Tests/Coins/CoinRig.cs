@@ -160,7 +160,7 @@ internal sealed class CoinRig : IDisposable
         panel.Add(new BoxShape3D { Size = new Vector3(1.3f, 2.4f, 0.02f) });
         scene.AddRoot(panel);
 
-        scene.AddRoot(new SceneNode("Coins") { Position = GameSceneBuilder.CoinHolderPosition });
+        scene.AddRoot(new SceneNode("Coins") { Position = CoinScene.CoinHolderPosition });
         scene.AddRoot(new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.2f, 0f) });
 
         var line = new SceneNode("LineContro") { Position = new Vector3(0f, 1.5f, 0f) };
