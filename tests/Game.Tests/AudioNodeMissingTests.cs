@@ -2,6 +2,7 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
@@ -11,7 +12,7 @@ public sealed class AudioNodeMissingTests
     [Fact]
     public void Without_the_layer_node_the_player_reports_it_and_stays_silent()
     {
-        using var host = new TestGame(new HostOptions { BuildScene = scene => scene.AddRoot(new SceneNode("SingletonMono")) });
+        using var host = new TestGame(new HostOptions { BuildScene = scene => scene.AddRoot(new SceneNode(ScenePaths.SingletonMono)) });
         var audio = SingletonMono<AudioManager>.Instance;
         audio.PlayAudio(AudioLayer.BG, AudioType.BG_Normal);
 

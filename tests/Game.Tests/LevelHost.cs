@@ -113,14 +113,14 @@ internal sealed class LevelHost : IDisposable
         }
 
         FrameworkResources.Register(scene.Resources);
-        scene.AddRoot(new SceneNode("SingletonMono"));
+        scene.AddRoot(new SceneNode(ScenePaths.SingletonMono));
         var effect = new SceneNode("passLevelEffect");
         effect.Add(new ParticleBurst());
         scene.AddRoot(effect);
-        var canvas = new SceneNode("Canvas");
+        var canvas = new SceneNode(ScenePaths.Canvas);
         canvas.Add(new Canvas());
         scene.AddRoot(canvas);
-        var root = new SceneNode("GameRoot");
+        var root = new SceneNode(ScenePaths.GameRoot);
         root.Add(new GameRoot { isClearAllData = clearAllData });
         scene.AddRoot(root);
     }

@@ -3,6 +3,7 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
@@ -26,7 +27,7 @@ public sealed class SoundsManagerTests : IDisposable
             ConfigureScene = scene => scene.SetService<IAudioOutput>(output),
             BuildScene = scene =>
             {
-                var node = new SceneNode("SoundsManager");
+                var node = new SceneNode(ScenePaths.SoundsManager);
                 foreach (string name in names.Length > 0 ? names : ["Ding", SoundNames.ContinueCastCoin])
                 {
                     node.CreateChild(name).Add(new AudioSource { Clip = Clip(1f) });

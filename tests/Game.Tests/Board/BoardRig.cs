@@ -38,12 +38,12 @@ internal sealed class BoardRig : IDisposable
                 var res = new CommonRes();
                 BoardCatalog.Build(res, s.Resources);
                 s.Resources.Register(ResManager.CommonResPath, res);
-                s.AddRoot(new SceneNode("SingletonMono"));
-                var camera = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
+                s.AddRoot(new SceneNode(ScenePaths.SingletonMono));
+                var camera = new SceneNode(ScenePaths.MainCamera) { Position = SceneLayout.CameraPosition };
                 camera.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView }).LookAt(SceneLayout.CameraTarget);
                 s.AddRoot(camera);
                 s.AddRoot(machine?.Invoke() ?? MachineScene.Build().Machine);
-                s.AddRoot(new SceneNode("countdowntexts"));
+                s.AddRoot(new SceneNode(ScenePaths.CountDownTexts));
                 Events = new EventRecorder(s.Clock);
                 SingletonMono<ResManager>.GetInstance();
                 Machine = SingletonMono<MachineManager>.GetInstance();

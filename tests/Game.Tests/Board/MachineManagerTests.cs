@@ -193,7 +193,7 @@ public sealed class MachineManagerTests
     [Fact]
     public void AMachineWithoutItsGridOrAMissingMachineIsReportedAtStart()
     {
-        using (var rig = new BoardRig(machine: () => new SceneNode("machine")))
+        using (var rig = new BoardRig(machine: () => new SceneNode(ScenePaths.Machine)))
         {
             Assert.Equal(["abstacles is null"], rig.Errors);
             rig.Load(1, 0, 0, (0, 0, 3));

@@ -137,7 +137,7 @@ internal sealed class CoinRig : IDisposable
         return ray.GetPoint(t).X;
     }
 
-    public IReadOnlyList<SceneNode> FallingCoins() => Scene.Find("Coins")!.Children.Where(c => c.Name == "Coin2d" && !c.IsDestroyPending).ToList();
+    public IReadOnlyList<SceneNode> FallingCoins() => Scene.Find(ScenePaths.Coins)!.Children.Where(c => c.Name == "Coin2d" && !c.IsDestroyPending).ToList();
 
     public void Dispose() => game.Dispose();
 
@@ -149,9 +149,9 @@ internal sealed class CoinRig : IDisposable
         }
 
         CommonResCatalog.Build(scene.Resources);
-        scene.AddRoot(new SceneNode("SingletonMono"));
+        scene.AddRoot(new SceneNode(ScenePaths.SingletonMono));
 
-        var cameraNode = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
+        var cameraNode = new SceneNode(ScenePaths.MainCamera) { Position = SceneLayout.CameraPosition };
         var camera = cameraNode.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView });
         camera.LookAt(SceneLayout.CameraTarget);
         scene.AddRoot(cameraNode);
@@ -160,32 +160,32 @@ internal sealed class CoinRig : IDisposable
         panel.Add(new BoxShape3D { Size = new Vector3(1.3f, 2.4f, 0.02f) });
         scene.AddRoot(panel);
 
-        scene.AddRoot(new SceneNode("Coins") { Position = CoinScene.CoinHolderPosition });
-        scene.AddRoot(new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.2f, 0f) });
+        scene.AddRoot(new SceneNode(ScenePaths.Coins) { Position = CoinScene.CoinHolderPosition });
+        scene.AddRoot(new SceneNode(ScenePaths.CastOneCoinNode) { Position = new Vector3(0f, 1.2f, 0f) });
 
-        var line = new SceneNode("LineContro") { Position = new Vector3(0f, 1.5f, 0f) };
-        var end = line.CreateChild("EndNode");
+        var line = new SceneNode(ScenePaths.WithinMachineAimLine) { Position = new Vector3(0f, 1.5f, 0f) };
+        var end = line.CreateChild(ScenePaths.WithinAimLineEnd);
         line.Add(new LineVisual());
         line.Add(new ContinueCastCoinContro { endNode = end });
         scene.AddRoot(line);
 
         if (withPlanes)
         {
-            var planes = new SceneNode("PlaneContro");
+            var planes = new SceneNode(ScenePaths.PlaneContro);
             planes.Add(new PlaneContro());
             scene.AddRoot(planes);
         }
 
-        var canvas = new SceneNode("Canvas");
+        var canvas = new SceneNode(ScenePaths.Canvas);
         canvas.Add(new Canvas());
-        var button = canvas.CreateChild("PlaneButton");
+        var button = canvas.CreateChild(ScenePaths.PlaneButtonName);
         var planeButton = button.Add(new Button { Anchor = Anchor.BottomRight, AnchoredPosition = new Vector2(-100f, 100f), Size = new Vector2(150f, 150f), RaycastTarget = true });
         button.Add(new PlaneButton { button = planeButton });
         if (withLoadPanel)
         {
-            var load = canvas.CreateChild("LoadPanel");
-            var slider = load.CreateChild("Slider").Add(new Slider());
-            var wall = new SceneNode("LoadWall");
+            var load = canvas.CreateChild(ScenePaths.NameOf(ScenePaths.LoadPanel));
+            var slider = load.CreateChild(ScenePaths.NameOf(ScenePaths.LoadPanelSlider)).Add(new Slider());
+            var wall = new SceneNode(ScenePaths.LoadWall);
             scene.AddRoot(wall);
             load.Add(new LoadPanel { slider = slider, wall = wall });
         }

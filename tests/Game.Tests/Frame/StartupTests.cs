@@ -12,7 +12,7 @@ public sealed class StartupTests
     {
         ScreenWidth = width,
         ScreenHeight = height,
-        BuildScene = build ?? (s => s.AddRoot(new SceneNode("SingletonMono"))),
+        BuildScene = build ?? (s => s.AddRoot(new SceneNode(ScenePaths.SingletonMono))),
     });
 
     [Fact]
