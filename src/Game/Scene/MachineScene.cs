@@ -154,7 +154,7 @@ public static class MachineScene
         upWall.Add(new BoxShape2D { Size = new Vector2(MachineLayout.WallX * 2f, 0.04f), Offset = new Vector2(0f, 0.02f), Friction = 0.05f, Restitution = 0.2f });
     }
 
-    /// <summary>The aim line: drawn from its start to its end node while the player aims, and the pour it steers.</summary>
+    /// <summary>The aim line of the coin stream: its start at the launch point, its end node following the finger while the stream runs.</summary>
     private static void BuildAimLine(SceneNode machine)
     {
         var start = Place(machine, ScenePaths.WithinMachineAimLine, new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.BoardZ - 0.01f));

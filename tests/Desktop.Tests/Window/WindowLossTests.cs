@@ -1,8 +1,6 @@
 using System.Runtime.InteropServices;
-using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
-using Coinfall.Engine.Hosting;
 
 namespace Coinfall.Desktop.Tests.Window;
 
@@ -14,15 +12,7 @@ public sealed class WindowLossTests
     public void AWindowDestroyedFromOutsideEndsTheRunLikeAClose()
     {
         var mouse = new MousePointer();
-        using var game = new TestGame(new HostOptions
-        {
-            Presentation = Presentation.Window,
-            Solver = SolverMode.Parallel,
-            ScreenWidth = 540,
-            ScreenHeight = 1080,
-            PointerSource = mouse,
-            BuildScene = scene => StandInScene.Build(scene, 10),
-        });
+        using var game = StandInWindow.Start(mouse, 10);
         var host = game.Host;
         string title = "loss-" + Guid.NewGuid().ToString("N");
         bool destroyed = false;

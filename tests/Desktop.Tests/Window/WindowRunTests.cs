@@ -1,7 +1,5 @@
-using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
-using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
@@ -21,16 +19,7 @@ public sealed class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static TestGame StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
-    {
-        Presentation = Presentation.Window,
-        Solver = SolverMode.Parallel,
-        ScreenWidth = 540,
-        ScreenHeight = 1080,
-        PointerSource = mouse,
-        Script = script,
-        BuildScene = scene => StandInScene.Build(scene, coins),
-    });
+    private static TestGame StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => StandInWindow.Start(mouse, coins, script: script);
 
     [DisplayFact]
     public void AScriptedRunDrawsItsFramesAndSavesAPictureOfTheMachine()
@@ -143,19 +132,7 @@ public sealed class WindowRunTests : IDisposable
     {
         var mouse = new MousePointer();
         AllocationProbe? probe = null;
-        using var game = new TestGame(new HostOptions
-        {
-            Presentation = Presentation.Window,
-            Solver = SolverMode.Parallel,
-            ScreenWidth = 540,
-            ScreenHeight = 1080,
-            PointerSource = mouse,
-            BuildScene = scene =>
-            {
-                StandInScene.Build(scene, 300);
-                probe = scene.CreateNode("Probe").Add(new AllocationProbe());
-            },
-        });
+        using var game = StandInWindow.Start(mouse, 300, scene => probe = scene.CreateNode("Probe").Add(new AllocationProbe()));
         var host = game.Host;
 
         WindowRunner.Run(host, new WindowOptions { Width = width, Height = height, Frames = 200, VSync = false, Sound = false, Mouse = mouse });
