@@ -28,6 +28,8 @@ public static class SoundScene
             }
         }
 
+        layers.Add(new BackgroundMusic());
+
         var clips = SoundClips.Instance;
         var sounds = new SceneNode(ScenePaths.SoundsManager);
         foreach (string name in SoundNames.All)
