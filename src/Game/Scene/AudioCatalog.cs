@@ -1,5 +1,4 @@
 using Coinfall.Engine.Audio;
-using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 
