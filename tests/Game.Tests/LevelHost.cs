@@ -114,7 +114,7 @@ internal sealed class LevelHost : IDisposable
 
         FrameworkResources.Register(scene.Resources);
         scene.AddRoot(new SceneNode(ScenePaths.SingletonMono));
-        var effect = new SceneNode("passLevelEffect");
+        var effect = new SceneNode(ScenePaths.PassLevelEffect);
         effect.Add(new ParticleBurst());
         scene.AddRoot(effect);
         var canvas = new SceneNode(ScenePaths.Canvas);
