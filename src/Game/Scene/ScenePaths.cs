@@ -164,6 +164,9 @@ public static class ScenePaths
     /// <summary>The collect button.</summary>
     public const string CollectButton = MainPanel + "/" + WithinMainPanelCollectButton;
 
+    /// <summary>The count of coins waiting on the collect button, from the button.</summary>
+    public const string WithinCollectButtonCount = "CountText";
+
     public const string ShakeButton = MainPanel + "/ShakeButton";
 
     /// <summary>The plane button, found by its name anywhere under the canvas.</summary>

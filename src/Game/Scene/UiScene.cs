@@ -118,7 +118,7 @@ public static class UiScene
         var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 160f, Hud.Gold);
         ring.FillAmount = 0f;
         Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 16f), new Vector2(58f, 58f), Hud.Gold, ImageShape.Coin);
-        var count = Hud.Text("CountText", node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
+        var count = Hud.Text(ScenePaths.WithinCollectButtonCount, node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
 
         // Where the collected coins land: on the counter's coin.
         var target = Hud.Element("Target", node, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));

@@ -34,6 +34,7 @@ public sealed partial class SceneBuildTests
         [nameof(ScenePaths.WithinAudioCoin4)] = At(ScenePaths.AudioNode),
         [nameof(ScenePaths.WithinAudioOther)] = At(ScenePaths.AudioNode),
         [nameof(ScenePaths.WithinTipNewLevelNext)] = At(ScenePaths.TipNewLevel),
+        [nameof(ScenePaths.WithinCollectButtonCount)] = At(ScenePaths.CollectButton),
         [nameof(ScenePaths.WithinMainPanelRemainderCoinText)] = At(ScenePaths.MainPanel),
         [nameof(ScenePaths.WithinMainPanelFlyingLayers)] = At(ScenePaths.MainPanel),
         [nameof(ScenePaths.WithinMainPanelAddBuffTexts)] = At(ScenePaths.MainPanel),
