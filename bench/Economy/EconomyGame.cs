@@ -46,7 +46,7 @@ internal static class EconomyGame
 
         var host = new GameHost(new HostOptions
         {
-            Headless = !window,
+            Presentation = window ? Presentation.Window : Presentation.None,
             ScreenWidth = window ? WindowWidth : 1080,
             ScreenHeight = window ? WindowHeight : 2160,
             Seed = seed,

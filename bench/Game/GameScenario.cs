@@ -16,8 +16,11 @@ namespace Coinfall.Bench.Game;
 /// The whole game without a window: a save with N coins in the machine is loaded, the loading phase settles the
 /// pile (its frames timed against what a window frame may cost at five times speed before the step cap bites),
 /// then a finger holds over the board and casts without pause while the frames are measured. The 3D world
-/// uses the desktop's solver settings. Prints the median and 99th-percentile frame cost, the median cost of the
-/// fixed steps alone, and the managed bytes allocated per frame.
+/// uses the desktop's solver settings (or <c>--solver deterministic</c>, the one that repeats). With <c>--record</c>
+/// the session is recorded as the window records it (the tray's contacts journalled), into a file in the temp folder;
+/// with the deterministic solver the game is the same with and without it, so the difference is the recorder's own.
+/// Prints the median and 99th-percentile frame cost, the median cost of the fixed steps alone, and the managed bytes
+/// allocated per frame.
 /// </summary>
 public sealed class GameScenario : IBenchScenario
 {
@@ -28,11 +31,11 @@ public sealed class GameScenario : IBenchScenario
 
     public string Name => "game";
 
-    public string Usage => "--coins N";
+    public string Usage => "--coins N [--solver parallel|deterministic] [--record]";
 
     public int Run(string[] args)
     {
-        int coinCount = ParseCoins(args);
+        var (coinCount, solver, record) = ParseArgs(args);
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
         var prefs = new Preferences();
@@ -40,18 +43,24 @@ public sealed class GameScenario : IBenchScenario
         prefs.SetInt("CoinCount", 1_000_000);
         prefs.SetInt("ExitGameCoinListCount", coinCount);
         var pointer = new HeldPointer();
+        string? replayPath = record ? Path.Combine(Path.GetTempPath(), $"coinfall-bench-{Environment.ProcessId}.cfreplay") : null;
+        using var recording = replayPath == null ? null : new Replay.BenchRecording(replayPath, coinCount);
         try
         {
             using var host = new GameHost(new HostOptions
             {
-                Headless = false,
+                Solver = solver,
+                WallClock = recording?.Recorder.WallClock,
+                Tap = recording?.Recorder,
+                TrayJournal = recording?.Recorder,
                 Seed = 1,
                 Preferences = prefs,
                 PointerSource = pointer,
-                ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill)),
+                ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill, AdTiming.Watched)),
                 BuildScene = GameSceneBuilder.Build,
             });
 
+            recording?.Recorder.HostBuilt();
             var watch = Stopwatch.StartNew();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
             for (int i = 0; i < SettleFrames; i++)
@@ -81,6 +90,7 @@ public sealed class GameScenario : IBenchScenario
             long mainAllocated = measured.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
             measured.Print(coinCount);
+            recording?.Report(measured.Frames.Count);
             Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
             foreach (var e in errors.Errors.Take(5))
             {
@@ -133,9 +143,11 @@ public sealed class GameScenario : IBenchScenario
         return (frames, over, maxSteps);
     }
 
-    private static int ParseCoins(string[] args)
+    private static (int Coins, SolverMode Solver, bool Record) ParseArgs(string[] args)
     {
         int coins = 1000;
+        var solver = SolverMode.Parallel;
+        bool record = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--coins" && i + 1 < args.Length)
@@ -145,12 +157,25 @@ public sealed class GameScenario : IBenchScenario
                     throw new ArgumentException($"--coins takes a whole number from 0 to 10000 (the most a save refills), not '{args[i]}'");
                 }
             }
+            else if (args[i] == "--solver" && i + 1 < args.Length)
+            {
+                solver = args[++i] switch
+                {
+                    "parallel" => SolverMode.Parallel,
+                    "deterministic" => SolverMode.Deterministic,
+                    _ => throw new ArgumentException($"--solver takes parallel or deterministic, not '{args[i]}'"),
+                };
+            }
+            else if (args[i] == "--record")
+            {
+                record = true;
+            }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N)");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--record])");
             }
         }
 
-        return coins;
+        return (coins, solver, record);
     }
 }

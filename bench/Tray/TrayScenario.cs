@@ -4,12 +4,13 @@ using System.Numerics;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Frame;
 
 namespace Coinfall.Bench.Tray;
 
 /// <summary>
-/// Both physics worlds under load: N coins settled in the tray while 50 coins keep falling through the peg grid,
-/// stepped with the desktop's solver settings (regular, multithreaded). Prints the median and 99th-percentile frame
+/// Both physics worlds under load: N of the game's coins settled in the tray while 50 keep falling through the peg
+/// grid, stepped with the desktop's solver settings (regular, multithreaded). Prints the median and 99th-percentile frame
 /// cost, the median cost of the fixed steps alone, and the managed bytes allocated per frame.
 /// </summary>
 public sealed class TrayScenario : IBenchScenario
@@ -19,6 +20,7 @@ public sealed class TrayScenario : IBenchScenario
     private const int MeasuredFrames = 600;
     private const int Columns = 9, Rows = 5, Batch = Columns * Rows;
     private const float FrameSeconds = 1f / 60f;
+    private const float CellX = (TrayScene.MaxX - TrayScene.MinX) / Columns, CellZ = (TrayScene.MaxZ - TrayScene.MinZ) / Rows;
 
     public string Name => "tray";
 
@@ -29,12 +31,15 @@ public sealed class TrayScenario : IBenchScenario
         var (coinCount, substeps) = Parse(args);
         var coins = new List<Body3D>(coinCount);
         BoardCoins board = null!;
+        CommonRes catalogue = null!;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Solver = SolverMode.Parallel,
             Seed = 1,
             BuildScene = scene =>
             {
+                catalogue = TrayScene.Catalogue(scene);
+
                 // Walls tall enough for the deepest pile measured (2000 coins stand about 12 layers high).
                 TrayScene.BuildTray(scene, wallHeight: 1.2f);
                 TrayScene.BuildBoard(scene);
@@ -43,7 +48,7 @@ public sealed class TrayScenario : IBenchScenario
                 for (int i = 0; i < BoardCoinCount; i++)
                 {
                     var at = new Vector3(scene.Rng.Range(-0.5f, 0.5f), scene.Rng.Range(0.4f, 1.5f), 0f);
-                    board.Add(TrayScene.BoardCoin(scene, boardNode, at));
+                    board.Add(TrayScene.BoardCoin(scene, catalogue, boardNode, at));
                 }
             },
         });
@@ -55,7 +60,7 @@ public sealed class TrayScenario : IBenchScenario
         }
 
         var watch = Stopwatch.StartNew();
-        int settleFrames = Settle(host, world, coins, coinCount);
+        int settleFrames = Settle(host, world, catalogue, coins, coinCount);
         int inTray = coins.Count(c => InTray(c.Node.Position));
         Console.Error.WriteLine($"settled {coinCount} coins in {settleFrames / 60f:0.0} s of game time ({watch.Elapsed.TotalSeconds:0.0} s real), {inTray} in the tray, {world.AwakeBodyCount} awake");
 
@@ -97,7 +102,7 @@ public sealed class TrayScenario : IBenchScenario
             : throw new ArgumentException($"{option} takes a whole number from {min} to {max}, not '{text}'");
 
     /// <summary>Drops the coins in batches on a jittered grid, then runs until the pile rests; returns the frames it took.</summary>
-    private static int Settle(GameHost host, Physics3DWorld world, List<Body3D> coins, int count)
+    private static int Settle(GameHost host, Physics3DWorld world, CommonRes catalogue, List<Body3D> coins, int count)
     {
         var scene = host.Scene;
         var parent = scene.CreateNode("trayCoins");
@@ -107,11 +112,12 @@ public sealed class TrayScenario : IBenchScenario
             int layer = coins.Count / 400;
             for (int i = 0; i < Batch && coins.Count < count; i++)
             {
-                // Far enough apart that no two coins overlap when they appear, whatever their turn.
-                float x = -0.46f + (0.115f * (i % Columns)) + scene.Rng.Range(-0.004f, 0.004f);
-                float z = -0.19f + (0.17f * (i / Columns)) + scene.Rng.Range(-0.004f, 0.004f);
-                var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6.28f), scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(-0.4f, 0.4f));
-                coins.Add(TrayScene.TrayCoin(scene, parent, new Vector3(x, TrayScene.FloorTop + 0.5f + (0.08f * layer), z), rot));
+                // A grid across the tray, cells far enough apart that no two coins overlap when they appear, whatever
+                // their turn; each faces the camera as the board hands coins over, tumbling a little.
+                float x = TrayScene.MinX + (CellX * ((i % Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
+                float z = TrayScene.MinZ + (CellZ * ((i / Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
+                var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(0f, 6.28f));
+                coins.Add(TrayScene.TrayCoin(scene, catalogue, parent, new Vector3(x, TrayScene.FloorTop + 0.5f + (0.08f * layer), z), rot));
             }
 
             for (int f = 0; f < 12; f++, frames++)

@@ -1,8 +1,12 @@
+using System.Text;
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Replay;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
@@ -12,14 +16,14 @@ using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
 
-/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools.</summary>
+/// <summary>The coinfall command: runs the game in a window, or headless for tests and tools, or plays a replay.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         CommandLineOptions opts;
         InputScript? script = null;
-        string dataDir;
+        string dataPath;
         try
         {
             opts = CommandLine.Parse(args);
@@ -29,19 +33,46 @@ public static class Program
                 return 0;
             }
 
-            dataDir = DataFolder.Prepare(opts.DataDir ?? DataFolder.DefaultPath());
+            if (opts.Version)
+            {
+                Console.WriteLine(GameVersion.Banner);
+                return 0;
+            }
+
+            if (opts.ReplayPath != null)
+            {
+                // A replay never opens the player's own data folder.
+                return ReplayRun.Run(opts);
+            }
+
+            dataPath = opts.DataDir ?? DataFolder.DefaultPath();
             if (opts.ScriptPath != null)
             {
                 script = LoadScript(opts.ScriptPath);
             }
+
+            if (opts.LooksOnly)
+            {
+                return Look(opts, dataPath);
+            }
+
+            if (script != null)
+            {
+                CheckScriptButtons(opts, script, dataPath);
+            }
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message} (see coinfall --help)");
-            return 2;
+            return BadInput(ex.Message);
         }
 
-        return Run(opts, script, dataDir);
+        return Run(opts, script, dataPath);
+    }
+
+    internal static int BadInput(string message)
+    {
+        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        return 2;
     }
 
     private static InputScript LoadScript(string path)
@@ -66,30 +97,91 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLineOptions opts, InputScript? script, string dataDir)
+    private static int Run(CommandLineOptions opts, InputScript? script, string dataPath)
     {
-        using var logFile = new FileLogSink(opts.LogPath ?? Path.Combine(dataDir, "coinfall.log"));
-        Log.AddSink(logFile);
+        if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
+        {
+            // Before the data folder is touched, so nothing is saved.
+            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            return 2;
+        }
+
+        var wallClock = new SystemWallClock();
+        DataFolderSession session;
         try
         {
-            var wallClock = new SystemWallClock();
-            var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), wallClock);
-            if (opts.Headless || opts.ListButtons)
+            session = DataFolderSession.Open(dataPath, opts.LogPath, wallClock);
+        }
+        catch (CommandLineException ex)
+        {
+            return BadInput(ex.Message);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            if (!opts.Headless)
             {
-                return RunHeadless(opts, script, prefs, wallClock);
+                MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
             }
 
-            return RunWindow(opts, script, prefs, wallClock, dataDir);
+            return 2;
         }
-        finally
+
+        using (session)
         {
-            Log.RemoveSink(logFile);
+            // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
+            using var signals = QuitSignals.Listen();
+            int code = opts.Headless
+                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
+            return UnsavedProgress.Check(session.Prefs, code);
         }
     }
 
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null) => new()
+    /// <summary>
+    /// --list-buttons and --frames 0 only look: the game is built headless from a copy of the save, with the
+    /// services in memory and no log in the data folder, and nothing there is written or locked.
+    /// </summary>
+    private static int Look(CommandLineOptions opts, string dataPath)
     {
-        Headless = headless,
+        using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        return RunHeadless(opts, null, prefs, new SystemWallClock());
+    }
+
+    /// <summary>
+    /// Every button the script clicks must be in the scene: built once headless from a copy of the save, before the
+    /// real run has touched the data folder, so a path that names nothing stops the program with the save as it was.
+    /// </summary>
+    /// <exception cref="CommandLineException">A click names no button, or more than one.</exception>
+    private static void CheckScriptButtons(CommandLineOptions opts, InputScript script, string dataPath)
+    {
+        if (!script.Commands.Any(c => c.Kind == ScriptCommandKind.Click))
+        {
+            return;
+        }
+
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
+        try
+        {
+            ScriptCheck.Buttons(script, host.Scene.Ui);
+        }
+        catch (ScriptParseException ex)
+        {
+            throw new CommandLineException($"{opts.ScriptPath}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
+    /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
+    /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
+    /// </summary>
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    {
+        Presentation = headless ? Presentation.None : Presentation.Window,
+        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -98,18 +190,38 @@ public static class Program
         Script = script,
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
-        ConfigureScene = scene => scene.SetService(PlatformSettings.Load(DataDirOf(prefs), opts.Ads)),
+        Tap = recorder,
+        TrayJournal = headless ? null : recorder,
+        ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
         BuildScene = GameSceneBuilder.Build,
     };
 
-    /// <summary>Where the bot taps and holds: over the board, below the HUD, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 800f);
+    /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
+    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock)
+    private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
+        PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
+
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
     {
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: true, 1080, 2160));
+        PlatformSettings? settings = null;
+        SessionRecording? recording = null;
+        if (opts.RecordPath != null && !opts.LooksOnly)
+        {
+            settings = SettingsFor(opts, prefs, headless: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, null, headless: true, 1080, 2160), wallClock, required: true);
+            if (recording == null)
+            {
+                return 2;
+            }
+        }
+
+        using var recorded = recording;
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
+        recording?.Recorder.HostBuilt();
+        signals?.Attach(host);
         if (opts.ListButtons)
         {
             foreach (var line in UiDump.Buttons(host.Scene))
@@ -133,27 +245,59 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
-        if (WindowRunner.MissingDisplay() is { } reason)
+        // The window's settings are read here and nowhere else.
+        string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
+        var settings = SettingsFile.Load(settingsPath, wallClock);
+
+        // One reader of the keyboard's presses for the window's keys and the play keys alike.
+        var keys = new KeyEvents();
+        var player = new PlayerPointer(keys);
+        var services = SettingsFor(opts, prefs, headless: false);
+        var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
+        string? replayPath;
+        try
         {
-            // Before the game is built, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            // The folder is this game's alone (it holds the data folder's lock): a part left in it is a session that died.
+            replayPath = opts.RecordPath ?? ReplayFolder.PrepareSession(dataDir, wallClock.Now);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Replays are off for this session: the replays folder cannot be made ({ex.Message})");
+            replayPath = null;
+        }
+
+        using var recording = replayPath == null
+            ? null
+            : StartRecording(replayPath, Header(opts, prefs, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
+        if (opts.RecordPath != null && recording == null)
+        {
             return 2;
         }
 
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
+        recording?.Recorder.HostBuilt();
+        signals.Attach(host);
+        player.Attach(host.Scene);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
             ScreenshotPath = opts.ScreenshotPath,
             DataDir = dataDir,
-            Mouse = new MousePointer(),
+            Player = player,
+            Keys = keys,
+            Settings = settings,
+            SettingsPath = settingsPath,
+            FirstFrameDrawn = () => Log.Info($"First frame drawn {MillisecondsSinceStart(wallClock)} ms after the process started"),
+            Recording = recording,
+            Summary = () => GameSummary.Collect(host).ToJson(),
         };
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, wallClock, headless: false, window.Width, window.Height, window.Mouse));
         try
         {
             WindowRunner.Run(host, window);
@@ -169,16 +313,65 @@ public static class Program
             return 2;
         }
 
-        Finish(host, opts);
+        string summary = Finish(host, opts);
+        recording?.Finish(summary);
         return 0;
     }
 
-    private static void Finish(GameHost host, CommandLineOptions opts)
+    /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
+    {
+        GameVersion = GameVersion.Text,
+        Headless = headless,
+        Seed = opts.Seed,
+        ScreenWidth = width,
+        ScreenHeight = height,
+
+        // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
+        TrayJournal = !headless,
+        AdsFill = services.AdsMode == AdsMode.Fill,
+        AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
+        Files = window == null
+            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
+            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
+    };
+
+    private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
+    {
+        try
+        {
+            return SessionRecording.Start(path, header, wallClock);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (required)
+            {
+                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+            }
+            else
+            {
+                Log.Error($"Replays are off for this session: {path} cannot be written ({ex.Message})");
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>How long this process has run, to the nearest scheduler tick (about 10 ms), from its start on the machine's clock.</summary>
+    private static long MillisecondsSinceStart(IWallClock wallClock)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)Math.Round((wallClock.Now - self.StartTime).TotalMilliseconds);
+    }
+
+    /// <summary>Quits the game (it saves), prints what was asked for, and returns the summary (the one given, taken before the quit, if any).</summary>
+    internal static string Finish(GameHost host, CommandLineOptions opts, string? summaryBeforeQuit = null)
     {
         host.Quit();
+        string summary = summaryBeforeQuit ?? GameSummary.Collect(host).ToJson();
         if (opts.Summary)
         {
-            Console.WriteLine(GameSummary.Collect(host).ToJson());
+            Console.WriteLine(summary);
         }
 
         if (opts.DumpUi)
@@ -188,5 +381,7 @@ public static class Program
                 Console.WriteLine(line);
             }
         }
+
+        return summary;
     }
 }

@@ -14,7 +14,11 @@ public sealed class GameSummary
 {
     public int Frame { get; init; }
 
+    /// <summary>The level the game goes on with, as the save holds it: the next one once the level's last peg closed.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The level being played was passed and its level-end had not handed over to the next one yet.</summary>
+    public bool? LevelPassed { get; init; }
 
     public int? CoinCount { get; init; }
 
@@ -38,7 +42,8 @@ public sealed class GameSummary
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
-        Level = SingletonMono<DataManager>.Existing?.NowLevel,
+        Level = SingletonMono<DataManager>.Existing?.SavedLevel,
+        LevelPassed = SingletonMono<DataManager>.Existing?.IsLevelPassed,
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
@@ -63,6 +68,17 @@ public sealed class GameSummary
             Write(w, "coins2D", Coins2D);
             Write(w, "levelObtainCount", LevelObtainCount);
             Write(w, "pillarsLeft", PillarsLeft);
+
+            // After the older fields, so a line read by its first figures reads as it did.
+            if (LevelPassed is bool passed)
+            {
+                w.WriteBoolean("levelPassed", passed);
+            }
+            else
+            {
+                w.WriteNull("levelPassed");
+            }
+
             w.WriteNumber("timeScale", Math.Round(TimeScale, 4));
             w.WriteNumber("frameMsMean", Math.Round(FrameMsMean, 3));
             w.WriteNumber("frameMsMax", Math.Round(FrameMsMax, 3));

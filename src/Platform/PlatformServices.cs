@@ -34,13 +34,18 @@ public static class PlatformServices
             return network;
         }
 
-        network = new SimulatedAdNetwork(Settings(scene).AdsMode)
+        var settings = Settings(scene);
+        bool quick = settings.AdTiming == AdTiming.Quick;
+        network = new SimulatedAdNetwork(settings.AdsMode)
         {
-            // Headless, an ad plays out over a few frames and closes by itself.
-            AutoClose = scene.Headless,
-            WaitForDelivery = scene.Headless,
-            RewardedSeconds = scene.Headless ? 2.5f / 60f : 5f,
-            InterstitialSeconds = scene.Headless ? 2.5f / 60f : 3f,
+            AutoClose = quick,
+
+            // Each call and tick waits for the listeners, so what the network sends reaches the game's handler queue
+            // at a known point of the frame, in a window too, and a replay has it land at the same point. It still
+            // arrives on the network's own thread.
+            WaitForDelivery = true,
+            RewardedSeconds = quick ? 2.5f / 60f : 5f,
+            InterstitialSeconds = quick ? 2.5f / 60f : 3f,
         };
         scene.SetService(network);
         var node = scene.CreateNode("AdNetworkSimulator");

@@ -7,8 +7,8 @@ using Coinfall.Engine.Logging;
 namespace Coinfall.Platform;
 
 /// <summary>
-/// Where the outside services keep their files and how they behave: the data folder, the ad fill mode and the
-/// application keys. Registered on the scene as a service; without one the services work in memory. The keys
+/// Where the outside services keep their files and how they behave: the data folder, the ad fill mode and timing,
+/// and the application keys. Registered on the scene as a service; without one the services work in memory. The keys
 /// come from the environment or from services.json in the data folder, never from the code.
 /// </summary>
 public sealed class PlatformSettings
@@ -30,6 +30,9 @@ public sealed class PlatformSettings
 
     public AdsMode AdsMode { get; init; } = AdsMode.NoFill;
 
+    /// <summary>Quick ads that close themselves (headless runs and tests) or ads as long as real ones (the window).</summary>
+    public AdTiming AdTiming { get; init; } = AdTiming.Quick;
+
     /// <summary>The ad network's application key (8 hexadecimal characters when well formed); never logged.</summary>
     public string? AdNetworkAppKey { get; init; }
 
@@ -50,7 +53,7 @@ public sealed class PlatformSettings
     /// data folder has no ad network key yet, one is made for this install and written to services.json, since
     /// the simulated network only needs a well-formed key of the install's own.
     /// </summary>
-    public static PlatformSettings Load(string? dataDir, AdsMode adsMode, Assembly? application = null)
+    public static PlatformSettings Load(string? dataDir, AdsMode adsMode, AdTiming adTiming = AdTiming.Quick, Assembly? application = null)
     {
         bool fileUsable = true;
         var fileKeys = dataDir == null ? new Dictionary<string, string>() : ReadKeys(Path.Combine(dataDir, SettingsFileName), out fileUsable);
@@ -68,6 +71,7 @@ public sealed class PlatformSettings
         {
             DataDir = dataDir,
             AdsMode = adsMode,
+            AdTiming = adTiming,
             AdNetworkAppKey = adKey,
             RateDialogAppKey = rateKey,
             ApplicationId = application?.GetName().Name ?? EntryAssemblyName(),

@@ -34,7 +34,6 @@ public sealed class BadInputTests : IDisposable
     [InlineData("", "not JSON")]
     [InlineData("{\"Level\": 7, \"CoinCount\": 3", "not JSON")]
     [InlineData("[7, 321]", "the top level is Array")]
-    [InlineData("{\"Level\": {\"n\": 7}}", "\"Level\" holds a object")]
     public void A_damaged_save_is_kept_aside_byte_for_byte_and_the_game_starts_afresh(string damaged, string reason)
     {
         File.WriteAllText(PrefsPath, damaged);
@@ -102,6 +101,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("# comment\n\n4 press 1 2\n5 move 1 y\n", "line 4", "'y' is not a number for Y")]
     [InlineData("6 pause now\n", "line 1", "pause takes no arguments")]
     [InlineData("7\n", "line 1", "needs a command after it")]
+    [InlineData("1 tap 540 1600\n300 click TipNewLevel/NextLevelButton\n9000 click NoSuchPanel/GoButton\n", "line 3", "no button at 'NoSuchPanel/GoButton'")]
+    [InlineData("5 click bg/MultiButton\n", "line 1", "'bg/MultiButton' names 3 buttons")]
     public void A_bad_script_line_is_named_and_the_save_is_untouched(string script, string where, string what)
     {
         File.WriteAllText(PrefsPath, GoodSave);
@@ -116,11 +117,12 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains(where, line, StringComparison.Ordinal);
         Assert.Contains(what, line, StringComparison.Ordinal);
         Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFiles(Data));
     }
 
     [Theory]
     [InlineData("--headless --wat", "unknown flag '--wat'")]
-    [InlineData("--headless --frames -3", "--frames takes a whole number from 1, not '-3'")]
+    [InlineData("--headless --frames -3", "--frames takes a whole number from 0, not '-3'")]
     [InlineData("--bot 4", "--bot plays headless only")]
     [InlineData("--headless --bot four", "--bot takes a whole number, not 'four'")]
     [InlineData("--headless --bot 4 --script s.txt", "--bot and --script both drive the pointer")]
@@ -136,6 +138,84 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains(message, Assert.Single(r.Err.Trim().Split('\n')), StringComparison.Ordinal);
         Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
         Assert.Equal(before, Directory.GetFiles(Data));
+    }
+
+    [Theory]
+    [InlineData(null, "it is a folder")]
+    [InlineData("/nonexistent/dir/x.log", "Could not find a part of the path")]
+    public void An_unusable_log_gets_one_line_and_exit_code_2_and_the_folder_is_left_as_it_was(string? log, string reason)
+    {
+        File.WriteAllText(PrefsPath, GoodSave);
+        string logPath = log ?? Path.Combine(Data, "coinfall.log");
+        if (log == null)
+        {
+            Directory.CreateDirectory(logPath);
+        }
+
+        var r = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", Data, .. log == null ? Array.Empty<string>() : ["--log", log]]);
+
+        Assert.Equal(2, r.Code);
+        string line = Assert.Single(r.Err.Trim().Split('\n'));
+        Assert.Contains($"cannot write the log '{logPath}': {reason}", line, StringComparison.Ordinal);
+        Assert.Equal(GoodSave, File.ReadAllText(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFiles(Data));
+    }
+
+    [Theory]
+    [InlineData("{\"Level\": {\"n\": 7}, \"CoinCount\": 345, \"ExitGameCoinListCount\": 150}", 1, 345, "\"Level\" holds an object, not an int, float or string; it is left out", true)]
+    [InlineData("{\"Level\": 7, \"CoinCount\": true, \"ExitGameCoinListCount\": 150}", 7, 200, "\"CoinCount\" holds true, not an int, float or string; it is left out", true)]
+    [InlineData("{\"Level\": 7, \"CoinCount\": 345.5, \"ExitGameCoinListCount\": 150}", 7, 346, "saved \"CoinCount\" holds the float 345.5, not a whole number; reading it as 346", false)]
+    [InlineData("{\n  // kept by hand\n  \"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 150,\n}", 7, 345, null, true)]
+    public void One_stray_value_spoils_only_its_own_key_and_the_file_is_kept_aside_once(string save, int level, int stock, string? error, bool keptAside)
+    {
+        File.WriteAllText(PrefsPath, save);
+
+        var r = ProgramRun.Run("--headless", "--frames", "3", "--summary", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        using var summary = JsonDocument.Parse(r.Out.Trim());
+        Assert.Equal((level, stock), (summary.RootElement.GetProperty("level").GetInt32(), summary.RootElement.GetProperty("coinCount").GetInt32()));
+        var errors = ErrorLines();
+        if (error == null)
+        {
+            Assert.Empty(errors);
+        }
+        else
+        {
+            Assert.Contains(error, Assert.Single(errors), StringComparison.Ordinal);
+        }
+
+        var aside = Directory.GetFiles(Data, "prefs.json.damaged-*");
+        Assert.Equal(keptAside ? 1 : 0, aside.Length);
+        if (keptAside)
+        {
+            Assert.Equal(save, File.ReadAllText(aside[0]));
+        }
+
+        // The repaired save reads back cleanly: the next start keeps nothing aside and repairs nothing.
+        var again = ProgramRun.Run("--headless", "--frames", "3", "--data-dir", Data);
+        Assert.Equal(0, again.Code);
+        Assert.Equal(aside, Directory.GetFiles(Data, "prefs.json.damaged-*"));
+        Assert.Equal(errors, ErrorLines());
+    }
+
+    [Fact]
+    public void A_saved_pile_of_4000_coins_fills_the_tray_to_what_it_holds_and_banks_the_rest_so_no_coin_is_lost()
+    {
+        File.WriteAllText(PrefsPath, "{\"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 4000}");
+
+        // Past the fill (a layer of 50 every two frames) but before the loading cage lifts and the pile spills.
+        var r = ProgramRun.Run("--headless", "--frames", "45", "--summary", "--data-dir", Data);
+
+        Assert.Equal(0, r.Code);
+        using var summary = JsonDocument.Parse(r.Out.Trim());
+        var ledger = summary.RootElement.GetProperty("ledger");
+        Assert.Equal(1000, ledger.GetProperty("filled").GetInt32());
+        Assert.Equal(345 + 3000, ledger.GetProperty("stockStart").GetInt32());
+        Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), ledger.GetRawText());
+        Assert.Empty(ErrorLines());
+        using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal(345 + 4000, saved.RootElement.GetProperty("CoinCount").GetInt32() + saved.RootElement.GetProperty("ExitGameCoinListCount").GetInt32() + ledger.GetProperty("destroyed").GetInt32());
     }
 
     [WritePermissionsBindFact]

@@ -5,8 +5,11 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Desktop.Tests;
 
-/// <summary>Kills the running game at random moments and checks that the saved state is always whole and never goes back.</summary>
-[Collection("host")]
+/// <summary>
+/// Kills the running game at random moments and checks that the saved state is always whole and never goes back.
+/// It only runs child processes, each with its own data folder, so it runs beside the other tests rather than in
+/// the serial host collection.
+/// </summary>
 public sealed class CrashSafetyTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-kill").FullName;

@@ -33,6 +33,27 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void TheVersionFromTheProjectFileIsPrintedAndOpensEachSessionsLog()
+    {
+        var v = ProgramRun.Run("--version");
+        Assert.Equal(0, v.Code);
+        Assert.Matches(@"^coinfall \d+\.\d+\.\d+$", v.Out.Trim());
+        Assert.Equal("coinfall " + GameVersion.Text, v.Out.Trim());
+
+        // The log is appended to: each session's first line names the version.
+        string data = Path.Combine(dir, "v");
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(0, ProgramRun.Run("--headless", "--frames", "2", "--data-dir", data).Code);
+        }
+
+        var log = File.ReadAllLines(Path.Combine(data, "coinfall.log"));
+        string first = $"I Coinfall {GameVersion.Text} starting";
+        Assert.StartsWith(first, log[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.Count(l => l.StartsWith(first, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AScriptLineThatDoesNotParseStopsTheRunWithItsLineNumber()
     {
         string script = Path.Combine(dir, "bad.txt");

@@ -1,6 +1,10 @@
 using System.Text.Json;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Tests.Ui;
 using Coinfall.Platform;
+using Coinfall.Platform.Ads;
 using Coinfall.Platform.Analytics;
 using tarnutil;
 
@@ -32,6 +36,96 @@ public sealed class InterstitialTests
         Assert.Equal("LoadAbstacle 2", game.Events[0]);
         Assert.Equal(["Show InterstitialAd ...", "Show InterstitialAd ok", "Show InterstitialAd fail"], AdLines(game));
         Assert.Equal(["game_LevelPass 1", "game_In_Ads_loadok 1", "game_In_Ads_loadfail 1"], GameEvents(game));
+    }
+
+    private static List<string> Analytics(GameScene scene, string prefix) =>
+        PlatformServices.Analytics(scene).MemoryLines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(e => e.GetProperty("event").GetString()!)
+            .ToList();
+
+    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            rig.Frames(1);
+            Thread.Yield();
+        }
+
+        Assert.True(condition(), $"not reached in {maxFrames} frames");
+    }
+
+    // Three levels passed through the level-passed tip, the second by its video: with fill each level change
+    // shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
+    [Theory]
+    [InlineData(AdsMode.Fill)]
+    [InlineData(AdsMode.NoFill)]
+    public void Three_levels_passed_show_three_interstitials_with_fill_and_none_without(AdsMode mode)
+    {
+        using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            rig.AfterLoading();
+            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            var network = IronSourceUtil.AdNetwork!;
+            int shown = 0;
+            for (int level = 1; level <= 3; level++)
+            {
+                HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
+                Until(rig, () => rig.Visible("MainPanel/TipNewLevel"));
+                if (level == 2 && mode == AdsMode.Fill)
+                {
+                    // The tripled reward moves on from inside the video's callback, before the video has closed.
+                    Until(rig, () => network.IsRewardedVideoAvailable());
+                    rig.Click("TipNewLevel/AdsButton");
+                }
+                else
+                {
+                    rig.Click("TipNewLevel/NextLevelButton");
+                }
+
+                Until(rig, () => rig.Count("LoadNextLevel") == level);
+                for (int f = 0; f < 30; f++)
+                {
+                    rig.Frames(1);
+                    shown += network.IsShowingAd && network.ShowingKind == AdKind.Interstitial ? 1 : 0;
+                    Thread.Yield();
+                }
+            }
+
+            Assert.Equal(4, HudRigExtensions.Data.NowLevel);
+            var levelReports = Analytics(rig.Scene, "game_In_Ads");
+            var adLines = log.Lines.Where(l => l.StartsWith("Show InterstitialAd", StringComparison.Ordinal)).ToList();
+            if (mode == AdsMode.Fill)
+            {
+                Until(rig, () => Analytics(rig.Scene, "ad_interstitial_closed").Count == 3);
+                Assert.InRange(shown, 3, 12);
+                Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_opened").Count);
+                Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_show").Count);
+                Assert.Equal(Enumerable.Repeat("game_In_Ads_loadok", 3), levelReports);
+                Assert.Equal(Enumerable.Repeat(new[] { "Show InterstitialAd ...", "Show InterstitialAd ok" }, 3).SelectMany(x => x), adLines);
+                Assert.Contains("game_passLevelx2_lookAds", Analytics(rig.Scene, "game_"));
+            }
+            else
+            {
+                Assert.Equal(0, shown);
+                Assert.Empty(Analytics(rig.Scene, "ad_interstitial_opened"));
+                Assert.Equal(Enumerable.Repeat(new[] { "game_In_Ads_loadok", "game_In_Ads_loadfail" }, 3).SelectMany(x => x), levelReports);
+                Assert.Equal(Enumerable.Repeat(new[] { "Show InterstitialAd ...", "Show InterstitialAd ok", "Show InterstitialAd fail" }, 3).SelectMany(x => x), adLines);
+
+                // The load that failed at start waits 30 s before it is asked for again.
+                Assert.Equal(["[VorpAdmobUtil] no interstitial (No Fill); asking again in 30 s"], log.Lines.Where(l => l.Contains("no interstitial", StringComparison.Ordinal)));
+            }
+
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]

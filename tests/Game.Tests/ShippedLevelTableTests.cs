@@ -1,8 +1,12 @@
+using Coinfall.Game.Board;
+using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Tests.Board;
 
 namespace Coinfall.Game.Tests;
 
+[Collection("host")]
 public sealed class ShippedLevelTableTests
 {
     private static readonly Dictionary<int, LevelData> Table = Load();
@@ -24,26 +28,44 @@ public sealed class ShippedLevelTableTests
     }
 
     [Fact]
-    public void Every_level_fits_the_board_so_no_layout_error_is_logged()
+    public void Every_level_has_distinct_cells_that_each_take_a_hit()
     {
         foreach (var level in Table.Values)
         {
             var cells = level.abstacleBaseDatas;
-            int n = cells.Count;
             string where = $"level {level.levelID}";
-            Assert.True(n > 0, where);
-            Assert.All(cells, c => Assert.True(c.Row is >= 0 and <= 10 && c.Column is >= 0 and <= 8, $"{where}: cell {c.Row}*{c.Column}"));
+            Assert.True(cells.Count > 0, where);
             Assert.All(cells, c => Assert.True(c.Durability >= 1, $"{where}: cell {c.Row}*{c.Column} takes {c.Durability} hits"));
-            Assert.Equal(n, cells.Select(c => (c.Row, c.Column)).Distinct().Count());
+            Assert.Equal(cells.Count, cells.Select(c => (c.Row, c.Column)).Distinct().Count());
 
-            // The board's bag of peg kinds must come out at exactly one kind per cell.
-            int b = level.bombCount;
-            int half = (int)(n * 0.5f);
-            int bag = RewardLevel.rewardLevel.Contains(level.levelID)
-                ? Math.Max(0, n - b) + Math.Max(0, b)
-                : half + Math.Max(0, b) + Math.Max(0, n - half - b);
-            Assert.True(b >= 0 && b <= n && bag == n, $"{where}: {n} cells cannot hold {b} bombs");
-            Assert.True(b == 0 || level.bombDurability >= 2, $"{where}: a bomb peg could start without hits");
+            // A bomb peg starts with its durability less one at the worst draw.
+            Assert.True(level.bombCount == 0 || level.bombDurability >= 2, $"{where}: a bomb peg could start without hits");
+        }
+    }
+
+    [Fact]
+    public void Every_level_is_laid_out_on_the_board_without_a_layout_error()
+    {
+        using var rig = new BoardRig();
+        rig.Links.RewardLevels.UnionWith(RewardLevel.rewardLevel);
+        var bus = Singleton<EventCenter>.Instance;
+        foreach (var level in Table.Values.OrderBy(l => l.levelID))
+        {
+            string where = $"level {level.levelID}";
+            bool reward = RewardLevel.rewardLevel.Contains(level.levelID);
+            bus.ExecutionEvent(EventType.LoadAbstacle, level);
+            rig.Host.RunFrame();
+
+            Assert.True(rig.Errors.Count == 0, $"{where}: {string.Join(" | ", rig.Errors)}");
+            var open = rig.OpenPegs.ToList();
+            Assert.True(open.Count == level.abstacleBaseDatas.Count, $"{where}: {open.Count} pegs open for {level.abstacleBaseDatas.Count} cells");
+            Assert.All(level.abstacleBaseDatas, c => Assert.True(rig.Peg(c.Row, c.Column).IsOpen, $"{where}: cell {c.Row}*{c.Column} has no peg"));
+            Assert.Equal(open.Count, rig.Machine.NowLevelSumAbstacleCount);
+            Assert.All(open, p => Assert.True(p.CollisionCount >= 1, $"{where}: a {p.abstacleType} peg starts with {p.CollisionCount} hits"));
+            if (!reward)
+            {
+                Assert.Equal(level.bombCount, open.Count(p => p.abstacleType == AbstacleType.Multi));
+            }
         }
     }
 

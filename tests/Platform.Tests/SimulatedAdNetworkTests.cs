@@ -140,6 +140,35 @@ public sealed class SimulatedAdNetworkTests
     }
 
     [Fact]
+    public void A_show_asked_for_while_a_played_video_waits_for_its_close_closes_it_first_and_the_reward_text_goes_with_its_video()
+    {
+        var (network, events) = Started(AdsMode.Fill);
+        network.LoadInterstitial();
+        Tick(network, 16);
+        network.ShowRewardedVideo("DefaultRewardedVideo", new AdReward("Watch to shake the machine"));
+        Assert.Equal("Watch to shake the machine", network.ShowingReward?.Text);
+
+        // Headless the video has paid after three ticks and closes on the fourth; the game asks before that.
+        Tick(network, 3);
+        Assert.True(network.IsShowingAd);
+        network.ShowInterstitial("DefaultInterstitial");
+
+        Assert.Equal(AdKind.Interstitial, network.ShowingKind);
+        Assert.Null(network.ShowingReward);
+        Assert.EndsWith("r-rewarded:DefaultRewardedVideo,r-closed,i-opened,i-showok", Names(events), StringComparison.Ordinal);
+
+        // A video still playing is not cut short: the second show is refused.
+        network.LoadInterstitial();
+        Tick(network, 20);
+        Assert.True(network.IsInterstitialReady());
+        network.ShowRewardedVideo("DefaultRewardedVideo");
+        Tick(network, 1);
+        network.ShowInterstitial("DefaultInterstitial");
+        Assert.Equal(AdKind.RewardedVideo, network.ShowingKind);
+        Assert.EndsWith("r-opened,r-started,i-showfail", Names(events), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void With_no_fill_nothing_is_ever_available()
     {
         var (network, events) = Started(AdsMode.NoFill);

@@ -1,17 +1,20 @@
 using Coinfall.Engine.Input;
+using Coinfall.Engine.Ui;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Input;
 
 /// <summary>
-/// The left mouse button as the game's primary pointer, in logical pixels. Reads the window's input state as
-/// of the last event poll; before the window opens the button reads as up, and a press made while the game was
-/// held (see <see cref="Hold"/>) only counts once it has been let go. Main thread only.
+/// The left mouse button as the game's primary pointer, in logical pixels of the play column. Reads the window's
+/// input state as of the last event poll; before the window opens the button reads as up. A press made while the
+/// game was held (see <see cref="Hold"/>), or one that began on the backdrop beside the column, only counts once
+/// it has been let go. Main thread only.
 /// </summary>
 public sealed class MousePointer : IPointerSource
 {
     private readonly PressGate gate = new();
     private PointerSample last;
+    private bool wasDown;
 
     /// <summary>Something drawn over the game (an ad, the pause screen) takes the mouse this frame.</summary>
     public void Hold() => gate.Hold();
@@ -23,8 +26,17 @@ public sealed class MousePointer : IPointerSource
             return last with { Down = false };
         }
 
-        var pos = PointerMapping.ToLogical(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        last = new PointerSample(pos, gate.Filter(Raylib.IsMouseButtonDown(MouseButton.Left)));
+        var column = PlayColumn.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !wasDown && !column.Contains(mouse))
+        {
+            // A click on the backdrop is not a touch of the game.
+            gate.Hold();
+        }
+
+        wasDown = down;
+        last = new PointerSample(column.ToLogical(mouse), gate.Filter(down));
         return last;
     }
 }

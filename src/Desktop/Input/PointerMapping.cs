@@ -3,9 +3,10 @@ using Coinfall.Engine.Ui;
 
 namespace Coinfall.Desktop.Input;
 
-/// <summary>Window pixels (origin top-left, y down) to the game's logical pixels (1080 wide, origin bottom-left, y up).</summary>
+/// <summary>Window pixels (origin top-left, y down) to the game's logical pixels (1080 × 2160, origin bottom-left, y up) through the play column.</summary>
 internal static class PointerMapping
 {
+    /// <summary>A point outside the column (a drag past its edge) stays on the column's edge.</summary>
     public static Vector2 ToLogical(Vector2 window, float windowWidth, float windowHeight)
     {
         if (windowWidth <= 0f || windowHeight <= 0f)
@@ -13,9 +14,6 @@ internal static class PointerMapping
             return Vector2.Zero;
         }
 
-        float logicalHeight = LogicalScreen.LogicalWidth * windowHeight / windowWidth;
-        float x = Math.Clamp(window.X, 0f, windowWidth) * LogicalScreen.LogicalWidth / windowWidth;
-        float y = logicalHeight - (Math.Clamp(window.Y, 0f, windowHeight) * logicalHeight / windowHeight);
-        return new Vector2(x, y);
+        return PlayColumn.Fit((int)windowWidth, (int)windowHeight).ToLogical(window);
     }
 }

@@ -30,7 +30,8 @@ internal sealed class MeshPass
         }
     }
 
-    public void Add(MeshVisual visual)
+    /// <summary>Adds a visual, its node's world matrix first carried by <paramref name="steady"/> when given.</summary>
+    public void Add(MeshVisual visual, Matrix4x4? steady = null)
     {
         var c = visual.Color;
         if (c.W <= 0.001f)
@@ -47,7 +48,8 @@ internal sealed class MeshPass
         }
 
         var local = Matrix4x4.CreateScale(visual.Size) * Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset);
-        batch.Add(local * visual.Node.WorldMatrix);
+        var world = visual.Node.WorldMatrix;
+        batch.Add(steady is { } s ? local * world * s : local * world);
     }
 
     public void Draw(MeshLibrary meshes, LitShader shader, LightSet lights)

@@ -8,9 +8,9 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Render;
 
 /// <summary>
-/// Draws one frame of a scene: the 3D pass from the main camera (meshes, the scene's text, then lines, trails
-/// and particles), then the UI. Reads the engine's data only; nothing here changes the game.
-/// Needs the window; main thread only.
+/// Draws one frame of a scene into the play column: the backdrop beside it, the 3D pass from the main camera
+/// (meshes, the scene's text, then lines, trails and particles) in the column's viewport, then the UI laid out
+/// in the column. Reads the engine's data only; nothing here changes the game. Needs the window; main thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -40,22 +40,41 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastMeshInstances => meshPass.LastInstances;
 
-    /// <summary>Draws the scene; <paramref name="gameDelta"/> is the game time the frame advanced (0 while paused), for particles.</summary>
-    public void Draw(GameScene scene, float gameDelta)
+    /// <summary>How the player asked for the frame to be drawn.</summary>
+    public RenderOptions Options { get; } = new();
+
+    /// <summary>
+    /// Draws the scene into <paramref name="column"/> (window pixels) with the backdrop round it;
+    /// <paramref name="gameDelta"/> is the game time the frame advanced (0 while paused), for particles.
+    /// </summary>
+    public void Draw(GameScene scene, float gameDelta, PlayColumn column)
     {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
         var camera = scene.MainCamera;
-        if (camera == null || !camera.IsActiveAndEnabled)
+        var clear = camera is { IsActiveAndEnabled: true } ? camera.ClearColor : NoCameraColor;
+        if (Backdrop.Shows(w, h, column))
         {
-            Raylib.ClearBackground(RenderColor.From(NoCameraColor));
+            Raylib.ClearBackground(RenderColor.From(Backdrop.Color));
+            Backdrop.Draw(w, h, column);
+
+            // A clear held to the column costs a software renderer far less than filling it with a rectangle.
+            Raylib.BeginScissorMode(column.X, column.Y, column.Width, column.Height);
+            Raylib.ClearBackground(RenderColor.From(clear));
+            Raylib.EndScissorMode();
         }
         else
         {
-            Raylib.ClearBackground(RenderColor.From(camera.ClearColor));
-            Collect(scene);
-            Draw3D(scene, camera, gameDelta);
+            Raylib.ClearBackground(RenderColor.From(clear));
         }
 
-        ui.Draw(scene);
+        if (camera is { IsActiveAndEnabled: true })
+        {
+            Collect(scene);
+            Draw3D(scene, camera, gameDelta, column);
+        }
+
+        ui.Draw(scene, column);
     }
 
     private void Collect(GameScene scene)
@@ -70,13 +89,21 @@ internal sealed class SceneRenderer : IDisposable
             var root = roots[i];
             if (root.ActiveInHierarchy && root.Get<Canvas>() == null)
             {
-                Walk(root);
+                Walk(root, null);
             }
         }
     }
 
-    private void Walk(SceneNode node)
+    /// <summary>Gathers a subtree's visuals; <paramref name="steady"/> carries a shaking frame back to its rest for reduced motion.</summary>
+    private void Walk(SceneNode node, Matrix4x4? steady)
     {
+        if (Options.ReducedMotion && node.Get<SteadyFrame>() is { IsActiveAndEnabled: true } frame && Matrix4x4.Invert(node.WorldMatrix, out var inverse))
+        {
+            // Drawn where the node would stand at rest: undo its pose, then apply the rest pose.
+            var correction = inverse * frame.RestWorldMatrix;
+            steady = steady is { } outer ? correction * outer : correction;
+        }
+
         var comps = node.Components;
         for (int c = 0; c < comps.Count; c++)
         {
@@ -89,13 +116,13 @@ internal sealed class SceneRenderer : IDisposable
             switch (comp)
             {
                 case MeshVisual mesh:
-                    meshPass.Add(mesh);
+                    meshPass.Add(mesh, steady);
                     break;
-                case PointLightVisual light:
+                case PointLightVisual light when !Options.ReducedMotion:
                     lights.Add(light);
                     break;
                 case TextVisual3D text:
-                    text3D.Add(text);
+                    text3D.Add(text, steady);
                     break;
                 case LineVisual line:
                     effects.Add(line);
@@ -114,12 +141,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (children[i].ActiveInHierarchy)
             {
-                Walk(children[i]);
+                Walk(children[i], steady);
             }
         }
     }
 
-    private void Draw3D(GameScene scene, Camera camera, float gameDelta)
+    private void Draw3D(GameScene scene, Camera camera, float gameDelta, PlayColumn column)
     {
         var node = camera.Node;
         var eye = node.Position;
@@ -127,13 +154,31 @@ internal sealed class SceneRenderer : IDisposable
         var view = new Camera3D(eye, eye + node.Forward, up, camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
+
+        // The column is the 3D pass's whole screen: its own viewport (in framebuffer pixels, from the bottom) and
+        // a projection of its own shape, not the window's.
+        int fbWidth = Raylib.GetRenderWidth();
+        int fbHeight = Raylib.GetRenderHeight();
+        float dpi = Raylib.GetScreenWidth() > 0 ? fbWidth / (float)Raylib.GetScreenWidth() : 1f;
+        int vx = (int)MathF.Round(column.X * dpi);
+        int vw = (int)MathF.Round(column.Width * dpi);
+        int vh = (int)MathF.Round(column.Height * dpi);
+        int vy = fbHeight - (int)MathF.Round(column.Y * dpi) - vh;
         Raylib.BeginMode3D(view);
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double top = camera.NearPlane * Math.Tan(camera.FieldOfView * 0.5 * Math.PI / 180.0);
+        double right = top * column.Width / column.Height;
+        Rlgl.Frustum(-right, right, -top, top, camera.NearPlane, camera.FarPlane);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         shader.SetFrame(eye, KeyLight);
         meshPass.Draw(meshes, shader, lights);
-        text3D.Draw(camera, font);
+        text3D.Draw(camera, font, Options.TextScale);
         effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);
         Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
     }
 
     public void Dispose()

@@ -13,19 +13,22 @@ namespace Coinfall.Desktop.Render;
 internal sealed class Text3DPass
 {
     private static readonly Vector4 OutlineColor = new(0.04f, 0.03f, 0.1f, 0.9f);
-    private readonly List<TextVisual3D> texts = [];
+    private readonly List<(TextVisual3D Text, Vector3 At)> texts = [];
 
     public void Begin() => texts.Clear();
 
-    public void Add(TextVisual3D text)
+    /// <summary>Adds a text at its node, moved by <paramref name="steady"/> when given.</summary>
+    public void Add(TextVisual3D text, Matrix4x4? steady = null)
     {
         if (text.Text.Length > 0 && text.Color.W > 0.002f && text.Height > 0f)
         {
-            texts.Add(text);
+            var at = text.Node.Position;
+            texts.Add((text, steady is { } s ? Vector3.Transform(at, s) : at));
         }
     }
 
-    public void Draw(Camera camera, GameFont font)
+    /// <summary>Draws the frame's texts, each <paramref name="scale"/> times its own height.</summary>
+    public void Draw(Camera camera, GameFont font, float scale = 1f)
     {
         if (texts.Count == 0)
         {
@@ -43,14 +46,13 @@ internal sealed class Text3DPass
         Rlgl.DisableDepthMask();
         for (int i = 0; i < texts.Count; i++)
         {
-            var t = texts[i];
-            var p = t.Node.Position;
+            var (t, p) = texts[i];
             if (Vector3.Dot(p - eye, forward) <= camera.NearPlane)
             {
                 continue;
             }
 
-            float unit = t.Height / GameFont.BakeSize;
+            float unit = t.Height * scale / GameFont.BakeSize;
             font.Draw3D(t.Text.AsSpan(), p, right * unit, -up * unit, RenderColor.From(t.Color), RenderColor.From(OutlineColor, t.Color.W), t.Outline);
         }
 

@@ -20,6 +20,8 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
     private readonly List<AudioSource> finished = [];
     private bool muted;
     private bool paused;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
 
     private SoundOutput(bool ready)
     {
@@ -80,7 +82,7 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
             playing[source] = voice;
         }
 
-        Raylib.SetSoundVolume(voice.Sound, source.Volume);
+        Raylib.SetSoundVolume(voice.Sound, VolumeOf(source));
         Raylib.SetSoundPitch(voice.Sound, source.Pitch);
         Raylib.PlaySound(voice.Sound);
     }
@@ -101,6 +103,25 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
             Raylib.SetMasterVolume(mute ? 0f : 1f);
         }
     }
+
+    /// <summary>The player's two volumes (0 to 1), over each source's own; sounds already playing follow at once.</summary>
+    public void SetVolumes(float effects, float music)
+    {
+        effectsVolume = Math.Clamp(effects, 0f, 1f);
+        musicVolume = Math.Clamp(music, 0f, 1f);
+        if (!ready)
+        {
+            return;
+        }
+
+        foreach (var (source, voice) in playing)
+        {
+            Raylib.SetSoundVolume(voice.Sound, VolumeOf(source));
+        }
+    }
+
+    private float VolumeOf(AudioSource source) =>
+        source.Volume * (source.Channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
     /// <summary>Once a frame: holds or resumes every voice with the game, restarts looping ones, and frees the ones that ended.</summary>
     public void Update(bool paused)

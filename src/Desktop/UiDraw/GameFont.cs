@@ -76,6 +76,15 @@ internal sealed unsafe class GameFont : IDisposable
         return MathF.Max(widest, line);
     }
 
+    /// <summary>The glyph height at which <paramref name="text"/> fits a box of that size: <paramref name="size"/>, or smaller.</summary>
+    public float FitSize(ReadOnlySpan<char> text, float size, float maxWidth, float maxHeight)
+    {
+        float w = Measure(text, size);
+        float h = LineHeight(size) * LineCount(text);
+        float shrink = MathF.Min(w > maxWidth && w > 0f ? maxWidth / w : 1f, h > maxHeight && h > 0f ? maxHeight / h : 1f);
+        return size * shrink;
+    }
+
     public static int LineCount(ReadOnlySpan<char> text)
     {
         int n = 1;
@@ -91,6 +100,9 @@ internal sealed unsafe class GameFont : IDisposable
     }
 
     public static float LineHeight(float size) => size * LineHeightEm;
+
+    /// <summary>How tall the ink of <paramref name="c"/> stands, as a fraction of the glyph height it is drawn at.</summary>
+    public float InkHeight(char c) => font.Recs[Raylib.GetGlyphIndex(font, c)].Height / BakeSize;
 
     /// <summary>
     /// Draws the text in window pixels: each line placed by <paramref name="align"/> (-1 left, 0 centre, 1 right)

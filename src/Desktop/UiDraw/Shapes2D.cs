@@ -6,7 +6,7 @@ namespace Coinfall.Desktop.UiDraw;
 
 /// <summary>
 /// The UI's stand-ins for sprites, in window pixels (y down): rectangles, rounded panels, circles, rings, coins,
-/// stars and a paper plane. Radial fills run clockwise from the top.
+/// stars, a paper plane, a cog wheel and a silenced loudspeaker. Radial fills run clockwise from the top.
 /// </summary>
 internal static class Shapes2D
 {
@@ -94,6 +94,38 @@ internal static class Shapes2D
         Triangle(nose, tail, fold, c);
         var darker = new Color((byte)(c.R * 0.75f), (byte)(c.G * 0.75f), (byte)(c.B * 0.75f), c.A);
         Triangle(nose, fold, bottom, darker);
+    }
+
+    /// <summary>A cog wheel: eight teeth round a disc with a hole of <paramref name="hole"/>'s colour.</summary>
+    public static void Gear(Vector2 centre, float radius, Color c, Color hole)
+    {
+        float body = radius * 0.72f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X) * (radius * 0.17f);
+            var inner = centre + (dir * body * 0.9f);
+            var outer = centre + (dir * radius);
+            Triangle(inner - side, outer - (side * 0.8f), outer + (side * 0.8f), c);
+            Triangle(inner - side, outer + (side * 0.8f), inner + side, c);
+        }
+
+        Disc(centre, body, 1f, c);
+        Disc(centre, radius * 0.3f, 1f, hole);
+    }
+
+    /// <summary>A loudspeaker with a stroke through it, filling the rectangle.</summary>
+    public static void SoundOff(Rectangle r, Color c)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + ((r.Width - s) * 0.5f), r.Y + ((r.Height - s) * 0.5f));
+        Raylib.DrawRectangleRec(new Rectangle(o.X + (s * 0.12f), o.Y + (s * 0.36f), s * 0.18f, s * 0.28f), c);
+        Triangle(new Vector2(o.X + (s * 0.28f), o.Y + (s * 0.36f)), new Vector2(o.X + (s * 0.56f), o.Y + (s * 0.12f)), new Vector2(o.X + (s * 0.56f), o.Y + (s * 0.88f)), c);
+        Triangle(new Vector2(o.X + (s * 0.28f), o.Y + (s * 0.36f)), new Vector2(o.X + (s * 0.56f), o.Y + (s * 0.88f)), new Vector2(o.X + (s * 0.28f), o.Y + (s * 0.64f)), c);
+        float w = MathF.Max(2f, s * 0.09f);
+        Raylib.DrawLineEx(new Vector2(o.X + (s * 0.66f), o.Y + (s * 0.34f)), new Vector2(o.X + (s * 0.9f), o.Y + (s * 0.66f)), w, c);
+        Raylib.DrawLineEx(new Vector2(o.X + (s * 0.66f), o.Y + (s * 0.66f)), new Vector2(o.X + (s * 0.9f), o.Y + (s * 0.34f)), w, c);
     }
 
     /// <summary>A filled triangle in any corner order (Raylib wants one winding).</summary>

@@ -8,9 +8,9 @@ using Image = Coinfall.Engine.Ui.Image;
 namespace Coinfall.Desktop.UiDraw;
 
 /// <summary>
-/// Draws the UI trees (roots with a <see cref="Canvas"/>) over the 3D frame: logical pixels scaled to the window,
-/// parents before children, and each node's components in order. Buttons look hovered, pressed or disabled.
-/// Main thread only.
+/// Draws the UI trees (roots with a <see cref="Canvas"/>) over the 3D frame: logical pixels scaled into the play
+/// column, parents before children, and each node's components in order. Buttons look hovered, pressed or
+/// disabled; a slider the player can drag has a knob. Main thread only.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -20,17 +20,22 @@ internal sealed class UiRenderer
     private readonly GameFont font;
     private float scale;
     private float logicalHeight;
+    private Vector2 origin;
+    private Button? focused;
 
     public UiRenderer(GameFont font)
     {
         this.font = font;
     }
 
-    public void Draw(GameScene scene)
+    /// <summary>Draws every UI tree of the scene into <paramref name="column"/> (window pixels).</summary>
+    public void Draw(GameScene scene, PlayColumn column)
     {
         var screen = scene.Screen;
-        scale = Raylib.GetScreenWidth() / screen.Width;
+        scale = column.Width / screen.Width;
         logicalHeight = screen.Height;
+        origin = new Vector2(column.X, column.Y);
+        focused = scene.Ui.Focus.Focused;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -42,8 +47,11 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>A logical rectangle (origin bottom-left) to window pixels (origin top-left), squeezed toward a pressed button's centre.</summary>
-    internal static Rectangle ToWindow(UiRect r, float scale, float logicalHeight, Press press)
+    /// <summary>
+    /// A logical rectangle (origin bottom-left) to window pixels (origin top-left) in a column whose top-left corner
+    /// stands at <paramref name="origin"/>, squeezed toward a pressed button's centre.
+    /// </summary>
+    internal static Rectangle ToWindow(UiRect r, float scale, float logicalHeight, Vector2 origin, Press press)
     {
         float x = r.X;
         float y = r.Y;
@@ -57,7 +65,7 @@ internal sealed class UiRenderer
             h *= press.Scale;
         }
 
-        return new Rectangle(x * scale, (logicalHeight - y - h) * scale, w * scale, h * scale);
+        return new Rectangle(origin.X + (x * scale), origin.Y + ((logicalHeight - y - h) * scale), w * scale, h * scale);
     }
 
     private void DrawNode(SceneNode node, float parentAlpha, Press press)
@@ -107,6 +115,11 @@ internal sealed class UiRenderer
             }
         }
 
+        if (button != null && ReferenceEquals(button, focused))
+        {
+            FocusLook.Draw(button, ToWindow(button.ScreenRect, scale, logicalHeight, origin, press), scale, alpha, (float)Raylib.GetTime());
+        }
+
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -122,10 +135,10 @@ internal sealed class UiRenderer
         var color = image.Color;
         if (button != null)
         {
-            color = ButtonLook.Tint(color, button);
+            color = ButtonLook.Tint(color, button.IsHovered || ReferenceEquals(button, focused), button.IsPressed, button.Interactable);
         }
 
-        var r = ToWindow(image.ScreenRect, scale, logicalHeight, press);
+        var r = ToWindow(image.ScreenRect, scale, logicalHeight, origin, press);
         if (r.Width <= 0f || r.Height <= 0f || fill <= 0f)
         {
             return;
@@ -189,6 +202,12 @@ internal sealed class UiRenderer
             case ImageShape.Plane:
                 Shapes2D.Plane(r, c);
                 break;
+            case ImageShape.Gear:
+                Shapes2D.Gear(centre, radius, c, RenderColor.From(RenderColor.Shade(color, 0.45f), alpha));
+                break;
+            case ImageShape.SoundOff:
+                Shapes2D.SoundOff(r, c);
+                break;
         }
 
         if (clipped)
@@ -199,7 +218,7 @@ internal sealed class UiRenderer
 
     private void DrawSlider(Slider slider, float alpha, Press press)
     {
-        var r = ToWindow(slider.ScreenRect, scale, logicalHeight, press);
+        var r = ToWindow(slider.ScreenRect, scale, logicalHeight, origin, press);
         float radius = r.Height * 0.5f;
         Shapes2D.RoundedRect(r, radius, RenderColor.From(slider.TrackColor, alpha));
         float pad = MathF.Max(2f, r.Height * 0.14f);
@@ -214,6 +233,15 @@ internal sealed class UiRenderer
                 Shapes2D.RoundedRect(shine, shine.Height * 0.5f, RenderColor.From(new Vector4(1f, 1f, 1f, 0.35f), alpha));
             }
         }
+
+        if (slider.Interactable)
+        {
+            // A knob to take hold of, at the value.
+            var knob = new Vector2(r.X + pad + ((r.Width - (2f * pad)) * slider.Normalized), r.Y + (r.Height * 0.5f));
+            float knobRadius = r.Height * (slider.IsDragged ? 0.78f : 0.68f);
+            Shapes2D.Disc(knob, knobRadius, 1f, RenderColor.From(new Vector4(0.05f, 0.03f, 0.12f, 0.5f), alpha));
+            Shapes2D.Disc(knob, knobRadius * 0.86f, 1f, RenderColor.From(Vector4.One, alpha));
+        }
     }
 
     private void DrawLabel(Label label, float alpha, Press press)
@@ -223,7 +251,7 @@ internal sealed class UiRenderer
             return;
         }
 
-        var r = ToWindow(label.ScreenRect, scale, logicalHeight, press);
+        var r = ToWindow(label.ScreenRect, scale, logicalHeight, origin, press);
         float size = label.FontSize * scale * press.Scale * MathF.Abs(label.Node.LossyScale.Y);
         if (size < 1f)
         {

@@ -7,8 +7,6 @@ internal static unsafe class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
 
-    private const uint GlMultisample = 0x809D;
-
     /// <summary>The renderer's name from the current context, or null where it cannot be asked.</summary>
     public static string? Name()
     {
@@ -20,18 +18,6 @@ internal static unsafe class GlRenderer
         var getString = (delegate* unmanaged<uint, byte*>)export;
         byte* name = getString(GlRendererName);
         return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
-    }
-
-    /// <summary>Stops multisampling in the current context (the window keeps its buffers); false where it cannot be asked.</summary>
-    public static bool DisableMultisample()
-    {
-        if (!TryExport("glDisable", out var export))
-        {
-            return false;
-        }
-
-        ((delegate* unmanaged<uint, void>)export)(GlMultisample);
-        return true;
     }
 
     private static bool TryExport(string name, out nint export)

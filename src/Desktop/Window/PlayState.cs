@@ -1,9 +1,10 @@
 namespace Coinfall.Desktop.Window;
 
 /// <summary>
-/// Whether the game runs this frame, from the window's state and the pause key, and which notifications that
-/// sends: focus follows the window's focus; pause follows minimising and the pause key, once each way, so a
-/// game paused by the key stays paused when the window comes back. Main thread only.
+/// Whether the game runs this frame, from the window's state, the pause key and the settings panel, and which
+/// notifications that sends: focus follows the window's focus; pause follows whether anything holds the game
+/// (the key, a minimised window, the open settings panel), once each way, so a game paused by the key stays
+/// paused when the window comes back or the panel closes. Main thread only.
 /// </summary>
 internal sealed class PlayState
 {
@@ -20,10 +21,12 @@ internal sealed class PlayState
 
     public bool Minimised { get; private set; }
 
+    public bool SettingsOpen { get; private set; }
+
     public bool Focused { get; private set; } = true;
 
-    /// <summary>The game is held (by the key or a minimised window).</summary>
-    public bool Paused => UserPaused || Minimised;
+    /// <summary>The game is held (by the key, a minimised window or the settings panel).</summary>
+    public bool Paused => UserPaused || Minimised || SettingsOpen;
 
     /// <summary>Takes the window's state once a frame and sends what changed.</summary>
     public void Observe(bool focused, bool minimised)
@@ -36,26 +39,41 @@ internal sealed class PlayState
 
         if (minimised != Minimised)
         {
+            bool was = Paused;
             Minimised = minimised;
-            if (!UserPaused)
-            {
-                pause(minimised);
-            }
+            Tell(was);
         }
     }
 
     /// <summary>The pause key: pauses or resumes; returns whether the game is now paused by it.</summary>
     public bool TogglePause()
     {
+        bool was = Paused;
         UserPaused = !UserPaused;
-        if (!Minimised)
-        {
-            pause(UserPaused);
-        }
-
+        Tell(was);
         return UserPaused;
+    }
+
+    /// <summary>The settings panel opened or closed.</summary>
+    public void SetSettingsOpen(bool open)
+    {
+        bool was = Paused;
+        SettingsOpen = open;
+        Tell(was);
     }
 
     /// <summary>The game runs a frame unless it is held or an ad covers it.</summary>
     public bool ShouldAdvance(bool adShowing) => !Paused && !adShowing;
+
+    /// <summary>Only the settings panel holds the game: its UI still takes the pointer.</summary>
+    public bool PanelOnly(bool adShowing) => SettingsOpen && !Minimised && !adShowing;
+
+    /// <summary>Sends a pause or a resume when being held changed (the frame loop calls in here every frame, so no closures).</summary>
+    private void Tell(bool wasPaused)
+    {
+        if (Paused != wasPaused)
+        {
+            pause(Paused);
+        }
+    }
 }

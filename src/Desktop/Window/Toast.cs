@@ -1,14 +1,22 @@
 using System.Numerics;
+using Coinfall.Desktop.Overlays;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.UiDraw;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Scene;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Window;
 
-/// <summary>A short note near the bottom of the window ("Sound off", "Screenshot saved") that fades after a moment.</summary>
+/// <summary>
+/// A short note in the column's notice strip, over the tray's lip ("Sound off", where a screenshot went), that
+/// fades after a moment. One or two lines; a long line is drawn smaller to fit the column. A lasting notice (the
+/// save notice) owns the strip while it is up, and the toasts then stand just above it.
+/// </summary>
 internal sealed class Toast
 {
-    private const float ShowSeconds = 1.8f;
+    private const float ShowSeconds = 2.2f;
+    private const float MaxWidth = 1000f;
     private string text = string.Empty;
     private float left;
 
@@ -18,7 +26,18 @@ internal sealed class Toast
         left = ShowSeconds;
     }
 
-    public void Draw(GameFont font, float dt)
+    /// <summary>
+    /// The strip for a note of <paramref name="lines"/> lines, in window pixels: the notice strip, or the place
+    /// just above it when <paramref name="raised"/> (a lasting notice has the strip).
+    /// </summary>
+    public static Rectangle Strip(PlayColumn column, int lines, bool raised)
+    {
+        float height = 24f + (GameFont.LineHeight(44f) * lines);
+        float y = PlayColumn.LogicalHeight - HudLayout.NoticeY - (raised ? 60f + (height * 0.5f) : 0f);
+        return new ColumnSpace(column).Centred(540f, y, MaxWidth, height);
+    }
+
+    public void Draw(GameFont font, float dt, PlayColumn column, bool raised)
     {
         if (left <= 0f)
         {
@@ -27,12 +46,12 @@ internal sealed class Toast
 
         left -= dt;
         float alpha = Math.Clamp(left / 0.4f, 0f, 1f);
-        float w = Raylib.GetScreenWidth();
-        float h = Raylib.GetScreenHeight();
-        float size = MathF.Max(14f, w * 0.04f);
-        float tw = font.Measure(text, size);
-        var box = new Rectangle((w - tw) * 0.5f - (size * 0.8f), h * 0.86f, tw + (size * 1.6f), size * 1.8f);
-        Shapes2D.RoundedRect(box, box.Height * 0.5f, RenderColor.From(new Vector4(0.05f, 0.04f, 0.12f, 0.8f), alpha));
-        font.Draw(text, w * 0.5f, box.Y + (size * 0.35f), size, 0, RenderColor.From(Vector4.One, alpha), default, false);
+        var strip = Strip(column, GameFont.LineCount(text), raised);
+        float unit = column.Scale;
+        float size = font.FitSize(text, 44f * unit, strip.Width - (60f * unit), strip.Height);
+        float width = font.Measure(text, size) + (60f * unit);
+        var box = new Rectangle(strip.X + ((strip.Width - width) * 0.5f), strip.Y, width, strip.Height);
+        Shapes2D.RoundedRect(box, MathF.Min(box.Height * 0.5f, 40f * unit), RenderColor.From(new Vector4(0.05f, 0.04f, 0.12f, 0.85f), alpha));
+        AdOverlay.Text(font, text, box, size, RenderColor.From(Vector4.One, alpha));
     }
 }

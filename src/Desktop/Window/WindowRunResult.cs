@@ -20,6 +20,14 @@ public sealed class WindowRunResult
     /// <summary>Milliseconds from one presented frame to the next, in order.</summary>
     public IReadOnlyList<double> FrameMs { get; }
 
+    /// <summary>The window's size in screen pixels when the last frame was drawn.</summary>
+    public int WindowWidth { get; init; }
+
+    public int WindowHeight { get; init; }
+
+    /// <summary>The play column the last frame was drawn in.</summary>
+    public Engine.Ui.PlayColumn Column => Engine.Ui.PlayColumn.Fit(WindowWidth, WindowHeight);
+
     /// <summary>The PNG written for the last frame, if one was asked for and saved.</summary>
     public string? ScreenshotPath { get; }
 

@@ -42,6 +42,9 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The player's effects or music volume applies on top of <see cref="Volume"/>.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Repeat the clip until stopped.</summary>
     public bool Loop { get; set; }
 

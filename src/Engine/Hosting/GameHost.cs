@@ -16,24 +16,28 @@ namespace Coinfall.Engine.Hosting;
 /// One frame: 1 pointer and UI input; 2 fixed steps (the scaled frame time goes into an accumulator; whole
 /// 1/60 s steps run, at most <see cref="MaxStepsPerFrame"/>; each step moves the 2D world, then the 3D world,
 /// then delivers contacts); 3 OnStart then OnFrame; 4 sequences; 5 tweens; 6 OnLateFrame; 7 destroys and
-/// deferred removals, then a save of changed preferences.
+/// deferred removals, then a save of changed preferences. A window frame in which the game stands still is a held
+/// frame (<see cref="HoldFrame"/>). Everything the host takes from outside passes its <see cref="HostOptions.Tap"/>.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
     /// <summary>The cap on fixed steps per frame, so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private const double PrefsSaveIntervalSeconds = 0.5;
-
     private static GameHost? current;
     private readonly HostOptions options;
     private readonly IInputDriver? driver;
     private readonly ScriptedInput? script;
+    private readonly IHostTap? tap;
     private readonly Stopwatch frameWatch = new();
     private readonly Stopwatch physicsWatch = new();
     private float accumulator;
     private double lastPrefsSave;
     private bool disposed;
+    private bool inFrame;
+    private int tappedWidth;
+    private int tappedHeight;
+    private volatile bool quitRequested;
 
     public GameHost(HostOptions options)
     {
@@ -46,7 +50,7 @@ public sealed class GameHost : IDisposable
         current = this;
         Clock = new GameClock();
         var screen = new LogicalScreen(options.ScreenWidth, options.ScreenHeight);
-        Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Headless);
+        Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Presentation, options.Solver);
         GameScene.SetCurrent(Scene);
         if (options.Script != null)
         {
@@ -54,6 +58,18 @@ public sealed class GameHost : IDisposable
         }
 
         driver = (IInputDriver?)script ?? options.Driver;
+        tap = options.Tap;
+        tappedWidth = screen.WindowWidth;
+        tappedHeight = screen.WindowHeight;
+        if (tap != null)
+        {
+            Scene.OutcomeReported = tap.Outcome;
+        }
+
+        if (options.TrayJournal != null)
+        {
+            Scene.SetService(options.TrayJournal);
+        }
 
         try
         {
@@ -76,25 +92,26 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
-    /// <summary>The script or the game asked to quit; the caller stops running frames.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>The script, the game or a signal asked to quit; the caller stops running frames. Any thread may read it.</summary>
+    public bool QuitRequested => quitRequested;
 
     public bool IsPaused { get; private set; }
-
-    /// <summary>The last frame the input script names (0 without a script).</summary>
-    public int ScriptLastFrame => script?.LastFrame ?? 0;
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time (headless: the fixed frame time).</summary>
     public void RunFrame(float? realSeconds = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frameWatch.Restart();
+        TapScreen();
         Clock.BeginFrame(realSeconds ?? options.FrameTime);
+        inFrame = true;
+        tap?.FrameStarted();
 
         // 1. Input.
         var sample = driver != null
             ? driver.Begin(Clock.FrameCount, this)
             : options.PointerSource?.Sample(Clock.FrameCount) ?? new PointerSample(Scene.Pointer.Position, false);
+        tap?.PointerSampled(sample);
         Scene.Pointer.Apply(sample);
         Scene.Ui.ProcessPointer(Scene.Pointer);
 
@@ -109,13 +126,78 @@ public sealed class GameHost : IDisposable
 
         // 7.
         Scene.ApplyDestroys();
-        if (Scene.Preferences.IsDirty && Clock.RealTime - lastPrefsSave >= PrefsSaveIntervalSeconds)
+        var prefs = Scene.Preferences;
+        if (prefs.IsDirty && Clock.RealTime - lastPrefsSave >= SaveBackoff.DelaySeconds(prefs.FailedSavesInARow))
         {
             lastPrefsSave = Clock.RealTime;
-            Scene.Preferences.Save();
+            prefs.Save();
+        }
+
+        inFrame = false;
+        if (tap != null)
+        {
+            ulong state = Scene.Rng.Fingerprint ^ (ulong)BitConverter.DoubleToInt64Bits(Clock.Time) ^ ((ulong)Scene.BehaviourCount << 48);
+            tap.FrameEnded(Clock.UnscaledDeltaTime, Clock.DeltaTime, Stats.LastSteps, state);
         }
 
         Stats.Add(frameWatch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// A window frame in which the game stands still (paused, minimised, an ad on screen) but real time passes:
+    /// no game frame runs; the held systems (the ad network) move on by <paramref name="realSeconds"/> and take
+    /// what the player did to the overlay.
+    /// </summary>
+    public void HoldFrame(float realSeconds, OverlayAction action = OverlayAction.None)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (realSeconds < 0f || float.IsNaN(realSeconds))
+        {
+            realSeconds = 0f;
+        }
+
+        TapScreen();
+        tap?.FrameHeld(realSeconds, action);
+        var held = Scene.HeldSystems;
+        for (int i = 0; i < held.Count; i++)
+        {
+            held[i].Held(realSeconds, action);
+        }
+    }
+
+    /// <summary>
+    /// While the game is held, a panel drawn over it still takes the pointer: samples the pointer source (or takes
+    /// <paramref name="sample"/>, a replay's) and runs the UI's pointer phase (hover, press, click, slider drags) and
+    /// nothing else. No game time passes and no behaviour runs; a script or a driver is not asked, so scripted runs
+    /// are unchanged. A recording hears it as a held frame of <paramref name="realSeconds"/> in which the UI took the
+    /// pointer.
+    /// </summary>
+    public void RunUiOnly(float realSeconds = 0f, PointerSample? sample = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (sample == null && (driver != null || options.PointerSource == null))
+        {
+            return;
+        }
+
+        TapScreen();
+        var taken = sample ?? options.PointerSource!.Sample(Clock.FrameCount);
+        tap?.PointerSampled(taken);
+        tap?.FrameUiOnly(realSeconds < 0f || float.IsNaN(realSeconds) ? 0f : realSeconds);
+        Scene.Pointer.Apply(taken);
+        Scene.Ui.ProcessPointer(Scene.Pointer);
+    }
+
+    /// <summary>Tells the tap of a window resize made since the last frame.</summary>
+    private void TapScreen()
+    {
+        var screen = Scene.Screen;
+        if (screen.WindowWidth != tappedWidth || screen.WindowHeight != tappedHeight)
+        {
+            tappedWidth = screen.WindowWidth;
+            tappedHeight = screen.WindowHeight;
+            tap?.ScreenResized(tappedWidth, tappedHeight);
+        }
     }
 
     private void RunFixedSteps()
@@ -177,22 +259,30 @@ public sealed class GameHost : IDisposable
         IsPaused = paused;
         Scene.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
         Scene.Preferences.Save();
+        tap?.Paused(paused, inFrame);
     }
+
+    /// <summary>The window opened or closed a panel of the scene (its settings) by a rule of its own; a recording writes it down.</summary>
+    public void PanelShown(string name, bool open) => tap?.PanelShown(name, open);
 
     /// <summary>The window gained (true) or lost (false) focus.</summary>
     public void Focus(bool focused)
     {
         Scene.Broadcast(b => b.OnAppFocus(focused), "OnAppFocus");
         Scene.Preferences.Save();
+        tap?.Focused(focused, inFrame);
     }
 
-    /// <summary>Asks the caller to stop; <see cref="Quit"/> then runs the quit notifications.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the caller to stop between frames; <see cref="Quit"/> then runs the quit notifications. Any thread may
+    /// call it (a signal handler does): it only sets the flag the frame loop reads.
+    /// </summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Delivers the quit notification and saves.</summary>
     public void Quit()
     {
-        QuitRequested = true;
+        quitRequested = true;
         Scene.Broadcast(static b => b.OnAppQuit(), "OnAppQuit");
         Scene.Preferences.Save();
     }

@@ -5,14 +5,22 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Hosting;
 
-/// <summary>How a host is set up. The defaults are a headless run at 60 frames a second on a 1080 × 2160 screen.</summary>
+/// <summary>
+/// How a host is set up. The defaults are a headless run: no window, the deterministic solver, 60 frames a second on a
+/// 1080 × 2160 screen. The command line's <c>--headless</c> is that bundle; a window run sets
+/// <see cref="Presentation.Window"/> and <see cref="SolverMode.Parallel"/> (and the ads' timing, a platform setting).
+/// </summary>
 public sealed class HostOptions
 {
-    public bool Headless { get; init; } = true;
+    /// <summary>Whether a window shows the frames. The engine draws nothing itself; the desktop reads it.</summary>
+    public Presentation Presentation { get; init; } = Presentation.None;
+
+    /// <summary>How the 3D world solves; <see cref="SolverMode.Deterministic"/> for a run that must repeat, in a window too.</summary>
+    public SolverMode Solver { get; init; } = SolverMode.Deterministic;
 
     public int Seed { get; init; }
 
-    /// <summary>Window size in device pixels; headless the logical screen's default shape.</summary>
+    /// <summary>Size in device pixels of what the game is drawn in (the window's play column); headless the logical screen's default shape.</summary>
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 2160;
@@ -32,6 +40,12 @@ public sealed class HostOptions
 
     /// <summary>Drives input instead of a script (the bot player).</summary>
     public IInputDriver? Driver { get; init; }
+
+    /// <summary>Hears everything the host takes from outside (a replay's recorder or checker).</summary>
+    public IHostTap? Tap { get; init; }
+
+    /// <summary>Where the 3D world writes down (or, replaying, takes) what its multithreaded solver cannot repeat.</summary>
+    public Physics3D.ITrayJournal? TrayJournal { get; init; }
 
     /// <summary>Builds the scene's nodes. Runs inside the host's constructor with the scene current.</summary>
     public Action<GameScene>? BuildScene { get; init; }

@@ -20,9 +20,6 @@ public sealed class ScriptedInput : IInputDriver
         commands = script.Commands;
     }
 
-    /// <summary>The last frame that the script names.</summary>
-    public int LastFrame => commands.Count == 0 ? 0 : commands[^1].Frame;
-
     /// <summary>Applies the commands of <paramref name="frame"/> and returns the pointer's sample for it.</summary>
     public PointerSample Begin(int frame, GameHost host)
     {

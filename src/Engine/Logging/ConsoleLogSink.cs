@@ -9,7 +9,14 @@ public sealed class ConsoleLogSink : ILogSink
     {
         lock (gate)
         {
-            Console.Error.WriteLine((level == LogLevel.Error ? "E " : "I ") + text);
+            try
+            {
+                Console.Error.WriteLine((level == LogLevel.Error ? "E " : "I ") + text);
+            }
+            catch (IOException)
+            {
+                // A standard error that cannot be written (a full disk behind a redirect) is no reason to stop the game.
+            }
         }
     }
 }

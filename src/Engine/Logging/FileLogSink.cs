@@ -1,22 +1,89 @@
+using System.Text;
+
 namespace Coinfall.Engine.Logging;
 
-/// <summary>Appends entries to a file, one line each, "I " or "E " before the text. Flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends entries to a file, one line each, "I " or "E " before the text, written through at once so a crash
+/// keeps the tail. Past <see cref="RotateBytes"/> the file moves to FILE.1 (FILE.1 to FILE.2, the oldest goes) and
+/// a new one starts. A file that stops taking lines (a full disk, say) never stops the game: its lines are dropped
+/// from then on, and standard error says so once. Any thread may write; writes lock.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly object gate = new();
-    private readonly StreamWriter writer;
+    /// <summary>The size at which the log moves aside and a new one starts: 1 MiB.</summary>
+    public const long RotateBytes = 1024 * 1024;
 
-    public FileLogSink(string path)
+    /// <summary>How many moved-aside logs are kept (FILE.1 the newer, FILE.2 the older).</summary>
+    public const int KeptOldFiles = 2;
+
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private readonly object gate = new();
+    private readonly TextWriter? complaints;
+    private FileStream? stream;
+    private long length;
+    private byte[] buffer = new byte[256];
+    private bool rotationFailed;
+
+    /// <summary>Opens (or creates) the log at <paramref name="path"/> for appending.</summary>
+    /// <param name="path">The log file.</param>
+    /// <param name="complaints">Where the one note about a log that cannot be written goes; standard error when null.</param>
+    /// <exception cref="IOException">The file cannot be opened (its folder is missing, it is a folder, the disk refuses it).</exception>
+    /// <exception cref="UnauthorizedAccessException">No permission to write it.</exception>
+    public FileLogSink(string path, TextWriter? complaints = null)
     {
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        FilePath = Path.GetFullPath(path);
+        this.complaints = complaints;
+        stream = OpenForAppend();
+        length = stream.Length;
+        if (length >= RotateBytes)
+        {
+            Rotate();
+        }
+    }
+
+    /// <summary>The log file's full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The file stopped taking lines; they are dropped.</summary>
+    public bool IsBroken
+    {
+        get
+        {
+            lock (gate)
+            {
+                return stream == null;
+            }
+        }
     }
 
     public void Write(LogLevel level, string text)
     {
         lock (gate)
         {
-            // Keep one entry on one line even when a message carries a newline.
-            writer.WriteLine((level == LogLevel.Error ? "E " : "I ") + text.Replace('\n', ' '));
+            if (stream == null)
+            {
+                return;
+            }
+
+            int count = Encode(level, text);
+            try
+            {
+                if (length > 0 && length + count > RotateBytes && !rotationFailed)
+                {
+                    Rotate();
+                    if (stream == null)
+                    {
+                        return;
+                    }
+                }
+
+                stream.Write(buffer, 0, count);
+                length += count;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Break($"coinfall: the log '{FilePath}' cannot be written ({ex.Message}); its lines are dropped from now on");
+            }
         }
     }
 
@@ -24,7 +91,108 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            Close();
+        }
+    }
+
+    private FileStream OpenForAppend() =>
+        new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+    /// <summary>The entry as UTF-8 in the reused buffer; returns its byte count.</summary>
+    private int Encode(LogLevel level, string text)
+    {
+        int max = NoBom.GetMaxByteCount(text.Length + 3);
+        if (buffer.Length < max)
+        {
+            buffer = new byte[Math.Max(max, buffer.Length * 2)];
+        }
+
+        buffer[0] = level == LogLevel.Error ? (byte)'E' : (byte)'I';
+        buffer[1] = (byte)' ';
+        int n = 2 + NoBom.GetBytes(text, 0, text.Length, buffer, 2);
+
+        // Keep one entry on one line even when a message carries a newline.
+        for (int i = 2; i < n; i++)
+        {
+            if (buffer[i] == (byte)'\n')
+            {
+                buffer[i] = (byte)' ';
+            }
+        }
+
+        buffer[n] = (byte)'\n';
+        return n + 1;
+    }
+
+    /// <summary>FILE.1 to FILE.2 and so on, the oldest dropped; FILE to FILE.1; a new FILE. Caller holds the lock.</summary>
+    private void Rotate()
+    {
+        Close();
+        try
+        {
+            for (int i = KeptOldFiles - 1; i >= 1; i--)
+            {
+                string older = FilePath + "." + i;
+                if (File.Exists(older))
+                {
+                    File.Move(older, FilePath + "." + (i + 1), overwrite: true);
+                }
+            }
+
+            File.Move(FilePath, FilePath + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The lines still matter more than the file's size: go on in the same file, and say so once.
+            rotationFailed = true;
+            Complain($"coinfall: the log '{FilePath}' cannot be moved aside at {RotateBytes / 1024} KiB ({ex.Message}); it grows on");
+        }
+
+        try
+        {
+            stream = OpenForAppend();
+            length = stream.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Break($"coinfall: the log '{FilePath}' cannot be started anew ({ex.Message}); its lines are dropped from now on");
+        }
+    }
+
+    private void Break(string why)
+    {
+        Close();
+        Complain(why);
+    }
+
+    private void Close()
+    {
+        var s = stream;
+        stream = null;
+        if (s == null)
+        {
+            return;
+        }
+
+        try
+        {
+            s.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered (every line is written through), so nothing is lost here.
+        }
+    }
+
+    private void Complain(string line)
+    {
+        try
+        {
+            (complaints ?? Console.Error).WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too; there is no one left to tell.
         }
     }
 }

@@ -2,7 +2,8 @@ namespace Coinfall.Engine.Logging;
 
 /// <summary>
 /// The game log. Any thread may write (the ad network logs from its own threads); entries go to every sink
-/// in the order they were added. Sinks are reset when a host is disposed.
+/// in the order they were added. A sink stays until whoever added it removes it (the program its log file, a test
+/// its memory sink); a host's start and end leave the sinks alone.
 /// </summary>
 public static class Log
 {
@@ -22,14 +23,6 @@ public static class Log
         lock (Gate)
         {
             sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
-
-    public static void ClearSinks()
-    {
-        lock (Gate)
-        {
-            sinks = [];
         }
     }
 

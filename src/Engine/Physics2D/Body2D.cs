@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -8,7 +9,7 @@ namespace Coinfall.Engine.Physics2D;
 /// A 2D rigid body on a node. The node's world x and y follow the body after each step; its z is kept.
 /// Units are the game's world units and seconds of game time. Main thread only.
 /// </summary>
-public sealed class Body2D : Component
+public sealed class Body2D : Component, IWorldBody<AetherBody>
 {
     private BodyType2D bodyType = BodyType2D.Dynamic;
     private Vector2 velocity;
@@ -133,6 +134,12 @@ public sealed class Body2D : Component
     internal Vector2 PendingForce { get; set; }
 
     internal AetherBody? Sim { get; set; }
+
+    AetherBody? IWorldBody<AetherBody>.Sim
+    {
+        get => Sim;
+        set => Sim = value;
+    }
 
     internal Physics2DWorld? World { get; set; }
 

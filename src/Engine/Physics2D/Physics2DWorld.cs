@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
@@ -17,27 +18,24 @@ namespace Coinfall.Engine.Physics2D;
 /// the host's fixed step before the 3D world. Bodies and shapes join and leave between steps only; contacts and
 /// triggers are gathered by the step and delivered after it. Main thread only.
 /// </summary>
-public sealed class Physics2DWorld : IFixedStepSystem
+public sealed class Physics2DWorld : IFixedStepSystem, IWorldSolver<Body2D, Shape2D, AetherBody>
 {
     private readonly World sim;
-    private readonly List<Body2D> bodies = [];
-    private readonly List<Shape2D> shapes = [];
-    private readonly List<Shape2D> triggers = [];
-    private readonly List<Body2D> addedBodies = [];
-    private readonly List<(Body2D Body, AetherBody Sim)> removedBodies = [];
-    private readonly List<Shape2D> dirtyShapes = [];
-    private readonly List<Body2D> massDirty = [];
+    private readonly WorldMembership<Body2D, Shape2D, AetherBody> members;
+    private readonly List<Body2D> bodies;
+    private readonly List<Shape2D> shapes;
     private readonly List<Event> events = [];
     private readonly List<Fixture> candidates = [];
     private readonly QueryReportFixtureDelegate collect;
-    private HashSet<long> touching = [];
-    private HashSet<long> wasTouching = [];
-    private HashSet<long> overlapping = [];
-    private HashSet<long> wasOverlapping = [];
+    private readonly PairSet touching = new();
+    private readonly PairSet overlapping = new();
 
     private Physics2DWorld()
     {
         sim = new World(Units2D.ToSim(Gravity));
+        members = new WorldMembership<Body2D, Shape2D, AetherBody>(this);
+        bodies = members.Bodies;
+        shapes = members.Shapes;
         collect = f =>
         {
             candidates.Add(f);
@@ -71,7 +69,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Moves the world on by <paramref name="dt"/> seconds of game time and gathers contacts.</summary>
     public void Step(float dt)
     {
-        Sync();
+        members.Sync();
         sim.Gravity = Units2D.ToSim(Gravity);
 
         // The solver's time-of-impact pass is global, costs and allocates every step: it runs only while a body asks
@@ -109,118 +107,29 @@ public sealed class Physics2DWorld : IFixedStepSystem
     }
 
     /// <summary>Applies the adds and removals asked for since the step.</summary>
-    public void ApplyDeferred() => Sync();
+    public void ApplyDeferred() => members.Sync();
 
-    internal void AddBody(Body2D body)
-    {
-        bodies.Add(body);
-        addedBodies.Add(body);
-    }
+    internal void AddBody(Body2D body) => members.AddBody(body);
 
     internal void RemoveBody(Body2D body)
     {
-        bodies.Remove(body);
-        addedBodies.Remove(body);
         if (body.Sim != null)
         {
             body.StoreMotion(Units2D.ToGame(body.Sim.LinearVelocity), body.Sim.AngularVelocity);
-            removedBodies.Add((body, body.Sim));
-            body.Sim = null;
         }
+
+        members.RemoveBody(body);
     }
 
-    internal void AddShape(Shape2D shape)
-    {
-        shapes.Add(shape);
-        shape.InWorldList = true;
-        MarkShape(shape);
-    }
+    internal void AddShape(Shape2D shape) => members.AddShape(shape);
 
-    internal void RemoveShape(Shape2D shape)
-    {
-        shapes.Remove(shape);
-        shape.InWorldList = false;
-        MarkShape(shape);
-    }
+    internal void RemoveShape(Shape2D shape) => members.RemoveShape(shape);
 
-    internal void MarkShape(Shape2D shape)
-    {
-        if (!dirtyShapes.Contains(shape))
-        {
-            dirtyShapes.Add(shape);
-        }
-    }
+    internal void MarkShape(Shape2D shape) => members.MarkShape(shape);
 
-    internal void RefreshMass(Body2D body)
-    {
-        if (!massDirty.Contains(body))
-        {
-            massDirty.Add(body);
-        }
-    }
+    internal void RefreshMass(Body2D body) => members.MarkMass(body);
 
-    private void Sync()
-    {
-        for (int i = 0; i < removedBodies.Count; i++)
-        {
-            var (body, old) = removedBodies[i];
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                if (ReferenceEquals(shapes[s].Owner, body))
-                {
-                    // The fixture leaves with the body; the shape finds its next owner below.
-                    shapes[s].Fixture = null;
-                    shapes[s].Owner = null;
-                    MarkShape(shapes[s]);
-                }
-            }
-
-            sim.Remove(old);
-        }
-
-        removedBodies.Clear();
-
-        for (int i = 0; i < addedBodies.Count; i++)
-        {
-            var body = addedBodies[i];
-            if (body.Sim != null || !body.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            CreateSimBody(body);
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                if (IsUnder(shapes[s].Node, body.Node))
-                {
-                    MarkShape(shapes[s]);
-                }
-            }
-        }
-
-        addedBodies.Clear();
-
-        for (int i = 0; i < dirtyShapes.Count; i++)
-        {
-            var shape = dirtyShapes[i];
-            Detach(shape);
-            if (shape.InWorldList && shape.IsActiveAndEnabled)
-            {
-                Attach(shape);
-            }
-        }
-
-        dirtyShapes.Clear();
-
-        for (int i = 0; i < massDirty.Count; i++)
-        {
-            ApplyMass(massDirty[i]);
-        }
-
-        massDirty.Clear();
-    }
-
-    private void CreateSimBody(Body2D body)
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.CreateSimBody(Body2D body)
     {
         var node = body.Node;
         var p = node.Position;
@@ -240,7 +149,12 @@ public sealed class Physics2DWorld : IFixedStepSystem
         RefreshMass(body);
     }
 
-    private void ApplyMass(Body2D body)
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.RemoveSimBody(AetherBody old) => sim.Remove(old);
+
+    // The fixture leaves with the body.
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.ReleaseSimShape(Shape2D shape) => shape.Fixture = null;
+
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.ApplyMass(Body2D body)
     {
         var b = body.Sim;
         if (b == null || b.BodyType != BodyType.Dynamic)
@@ -258,45 +172,14 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    private static bool IsUnder(SceneNode node, SceneNode ancestor)
-    {
-        for (var n = node; n != null; n = n.Parent)
-        {
-            if (ReferenceEquals(n, ancestor))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Body2D? FindOwner(Shape2D shape)
-    {
-        for (var n = shape.Node; n != null; n = n.Parent)
-        {
-            var list = n.Components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Body2D b && b.IsActiveAndEnabled && b.Sim != null)
-                {
-                    return b;
-                }
-            }
-        }
-
-        return null;
-    }
-
     private static float ZAngle(SceneNode node)
     {
         var right = node.Right;
         return MathF.Atan2(right.Y, right.X);
     }
 
-    private void Attach(Shape2D shape)
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.Attach(Shape2D shape, Body2D? owner)
     {
-        var owner = FindOwner(shape);
         var node = shape.Node;
         Fixture fixture;
         if (owner != null)
@@ -305,7 +188,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
             var world = node.TransformPoint(new Vector3(shape.Offset, 0f));
             var local = b.GetLocalPoint(new AetherVector2(world.X * Units2D.Scale, world.Y * Units2D.Scale));
             fixture = shape.CreateFixture(b, local, ZAngle(node) - b.Rotation);
-            shape.Owner = owner;
             RefreshMass(owner);
         }
         else
@@ -322,13 +204,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         fixture.Friction = shape.Friction;
         fixture.Restitution = shape.Restitution;
         shape.Fixture = fixture;
-        if (shape.IsTrigger)
-        {
-            triggers.Add(shape);
-        }
     }
 
-    private void Detach(Shape2D shape)
+    void IWorldSolver<Body2D, Shape2D, AetherBody>.Detach(Shape2D shape)
     {
         if (shape.OwnBody != null)
         {
@@ -342,8 +220,6 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
 
         shape.Fixture = null;
-        shape.Owner = null;
-        triggers.Remove(shape);
     }
 
     /// <summary>Carries game-side moves and forces over to the solver; true when a body wants continuous collision.</summary>
@@ -428,12 +304,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
-
     private void GatherContacts()
     {
-        (wasTouching, touching) = (touching, wasTouching);
-        touching.Clear();
+        touching.NextStep();
         var head = sim.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
         {
@@ -449,19 +322,18 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 continue;
             }
 
-            long key = PairKey(a.Id, b.Id);
-            touching.Add(key);
+            touching.Add(a.Id, b.Id);
             c.GetWorldManifold(out var normal, out var points);
             var point = c.Manifold.PointCount > 0 ? Units2D.ToGame(points[0]) : Vector2.Zero;
-            var kind = wasTouching.Contains(key) ? PhysicsHooks.Kind.ContactStay2D : PhysicsHooks.Kind.ContactBegin2D;
+            var kind = touching.WasThere(a.Id, b.Id) ? PhysicsHooks.Kind.ContactStay2D : PhysicsHooks.Kind.ContactBegin2D;
             events.Add(new Event(kind, a, b, point, new Vector2(normal.X, normal.Y), c.Manifold.PointCount));
         }
     }
 
     private void GatherTriggers()
     {
-        (wasOverlapping, overlapping) = (overlapping, wasOverlapping);
-        overlapping.Clear();
+        overlapping.NextStep();
+        var triggers = members.Triggers;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -489,8 +361,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                     continue;
                 }
 
-                long key = trigger.Id < other.Id ? PairKey(trigger.Id, other.Id) : PairKey(other.Id, trigger.Id);
-                if (overlapping.Contains(key))
+                if (overlapping.Contains(trigger.Id, other.Id))
                 {
                     continue;
                 }
@@ -501,8 +372,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
                     continue;
                 }
 
-                overlapping.Add(key);
-                if (!wasOverlapping.Contains(key))
+                overlapping.Add(trigger.Id, other.Id);
+                if (!overlapping.WasThere(trigger.Id, other.Id))
                 {
                     events.Add(new Event(PhysicsHooks.Kind.TriggerBegin2D, trigger, other, Vector2.Zero, Vector2.Zero, 0));
                 }

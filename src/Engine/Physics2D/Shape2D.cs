@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -10,7 +11,7 @@ namespace Coinfall.Engine.Physics2D;
 /// is static and follows its node. A shape on a node inactive in the hierarchy takes no part in the world.
 /// Main thread only.
 /// </summary>
-public abstract class Shape2D : Component
+public abstract class Shape2D : Component, IWorldShape<Body2D>
 {
     private static int nextId;
     private bool isTrigger;
@@ -97,6 +98,18 @@ public abstract class Shape2D : Component
     internal Physics2DWorld? World { get; set; }
 
     internal bool InWorldList { get; set; }
+
+    Body2D? IWorldShape<Body2D>.Owner
+    {
+        get => Owner;
+        set => Owner = value;
+    }
+
+    bool IWorldShape<Body2D>.InWorldList
+    {
+        get => InWorldList;
+        set => InWorldList = value;
+    }
 
     /// <summary>Adds the shape's fixture to <paramref name="body"/>, centred at <paramref name="centre"/> in the body's frame (simulation units).</summary>
     internal abstract Fixture CreateFixture(AetherBody body, nkast.Aether.Physics2D.Common.Vector2 centre, float rotation);

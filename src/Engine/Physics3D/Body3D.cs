@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Jitter2.Dynamics;
@@ -9,7 +10,7 @@ namespace Coinfall.Engine.Physics3D;
 /// A 3D rigid body on a node; its shapes are the BoxShape3D on the node and its descendants that have no nearer
 /// body. A dynamic body moves its node after each step; a kinematic one follows its node. Main thread only.
 /// </summary>
-public sealed class Body3D : Component
+public sealed class Body3D : Component, IWorldBody<RigidBody>
 {
     private float mass = 1f;
     private bool isKinematic;
@@ -142,6 +143,12 @@ public sealed class Body3D : Component
     internal Vector3 PendingForce { get; set; }
 
     internal RigidBody? Sim { get; set; }
+
+    RigidBody? IWorldBody<RigidBody>.Sim
+    {
+        get => Sim;
+        set => Sim = value;
+    }
 
     internal Physics3DWorld? World { get; set; }
 

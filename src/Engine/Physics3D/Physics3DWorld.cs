@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using Jitter2;
 using Jitter2.Collision;
@@ -12,8 +13,9 @@ namespace Coinfall.Engine.Physics3D;
 /// <summary>
 /// The scene's 3D world (the tray). Made the first time a 3D body or shape is enabled in a scene, and stepped in the
 /// host's fixed step after the 2D world. Bodies and shapes join and leave between steps only; contacts and
-/// triggers are gathered by the step and delivered after it. Headless it solves deterministically on one thread,
-/// so a run repeats exactly; on the desktop it uses the faster multithreaded solver. Main thread only.
+/// triggers are gathered by the step and delivered after it. It solves as the host's <see cref="HostOptions.Solver"/>
+/// says: deterministically on one thread, so a run repeats exactly, or with the faster multithreaded solver (the
+/// window's default). Main thread only.
 /// </summary>
 /// <remarks>
 /// Contacts are found once per step, so a coin landing at 3 to 6 units a second would be 5 to 10 cm into the floor
@@ -22,7 +24,7 @@ namespace Coinfall.Engine.Physics3D;
 /// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
 /// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
-public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
+public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
 {
     /// <summary>
     /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
@@ -75,39 +77,40 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     private readonly World sim;
     private readonly bool deterministic;
     private readonly Dictionary<ulong, Shape3D> byShapeId = [];
-    private readonly List<Body3D> bodies = [];
-    private readonly List<Shape3D> shapes = [];
-    private readonly List<Shape3D> triggers = [];
-    private readonly List<Body3D> addedBodies = [];
-    private readonly List<(Body3D Body, RigidBody Sim)> removedBodies = [];
-    private readonly List<Shape3D> dirtyShapes = [];
-    private readonly List<Body3D> dirtyBodies = [];
+    private readonly WorldMembership<Body3D, Shape3D, RigidBody> members;
+    private readonly List<Body3D> bodies;
+    private readonly List<Shape3D> shapes;
     private readonly List<Event> events = [];
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private HashSet<long> touching = [];
-    private HashSet<long> wasTouching = [];
-    private HashSet<long> overlapping = [];
-    private HashSet<long> wasOverlapping = [];
+    private readonly PairSet touching = new();
+    private readonly PairSet overlapping = new();
     private int rayMask;
+
+    // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
+    private bool rayPastMoving;
     private bool disposed;
 
-    private Physics3DWorld(bool headless)
+    private Physics3DWorld(SolverMode mode)
     {
-        deterministic = headless;
-        Multithreaded = !headless;
+        deterministic = mode == SolverMode.Deterministic;
+        Multithreaded = !deterministic;
+        members = new WorldMembership<Body3D, Shape3D, RigidBody>(this);
+        bodies = members.Bodies;
+        shapes = members.Shapes;
         sim = new World
         {
             SubstepCount = DefaultSubsteps,
             SolverIterations = DefaultIterations,
             AllowDeactivation = true,
-            SolveMode = headless ? SolveMode.Deterministic : SolveMode.Regular,
+            SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
             BroadPhaseFilter = new LayerFilter(this),
             CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
             CcdRelaxationFactor = CcdRelaxation,
         };
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0;
+            && (rayMask & (1 << shape.SimLayer)) != 0
+            && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>
@@ -126,10 +129,10 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         set => sim.SubstepCount = value;
     }
 
-    /// <summary>Steps on the solver's worker threads; off headless unless set.</summary>
+    /// <summary>Steps on the solver's worker threads; on with <see cref="SolverMode.Parallel"/> unless set.</summary>
     public bool Multithreaded { get; set; }
 
-    /// <summary>Whether the solver runs in its repeatable mode (headless runs).</summary>
+    /// <summary>Whether the solver runs in its repeatable mode (<see cref="SolverMode.Deterministic"/>).</summary>
     public bool Deterministic => deterministic;
 
     /// <summary>Dynamic bodies the solver is moving now (not at rest).</summary>
@@ -157,7 +160,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         var world = scene.GetService<Physics3DWorld>();
         if (world == null)
         {
-            world = new Physics3DWorld(scene.Headless);
+            world = new Physics3DWorld(scene.Solver);
+            world.UseJournal(scene.GetService<ITrayJournal>());
             lock (Live)
             {
                 Live.Add(world);
@@ -179,13 +183,15 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     public void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Sync();
+        members.Sync();
+        RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
         sim.Step(dt, Multithreaded);
         AfterStep();
         GatherContacts();
         GatherTriggers();
+        JournalStep();
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
@@ -215,7 +221,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Applies the adds and removals asked for since the step.</summary>
-    public void ApplyDeferred() => Sync();
+    public void ApplyDeferred() => members.Sync();
 
     /// <summary>
     /// The nearest shape the ray meets within <paramref name="maxDistance"/> world units whose node's layer is in
@@ -229,7 +235,18 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             return false;
         }
 
-        Sync();
+        if (journal != null)
+        {
+            return JournalRay(ray, maxDistance, layerMask, out hit);
+        }
+
+        return CastRay(ray, maxDistance, layerMask, out hit);
+    }
+
+    private bool CastRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
+    {
+        hit = default;
+        members.Sync();
         float len = ray.Direction.Length();
         if (!(len > 0f))
         {
@@ -293,127 +310,48 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         return !shapeA.SimTrigger && !shapeB.SimTrigger && Layers.Collides(shapeA.SimLayer, shapeB.SimLayer);
     }
 
-    internal void AddBody(Body3D body)
-    {
-        bodies.Add(body);
-        addedBodies.Add(body);
-    }
+    internal void AddBody(Body3D body) => members.AddBody(body);
 
     internal void RemoveBody(Body3D body)
     {
-        bodies.Remove(body);
-        addedBodies.Remove(body);
         if (body.Sim != null)
         {
             body.StoreMotion(Units3D.ToGame(body.Sim.Velocity), Units3D.FromJ(body.Sim.AngularVelocity));
-            removedBodies.Add((body, body.Sim));
-            body.Sim = null;
         }
+
+        members.RemoveBody(body);
     }
 
-    internal void MarkBody(Body3D body)
-    {
-        if (!dirtyBodies.Contains(body))
-        {
-            dirtyBodies.Add(body);
-        }
-    }
+    internal void MarkBody(Body3D body) => members.MarkMass(body);
 
     internal void AddShape(Shape3D shape)
     {
-        shapes.Add(shape);
-        shape.InWorldList = true;
-        MarkShape(shape);
+        Joined(shape);
+        members.AddShape(shape);
     }
 
     internal void RemoveShape(Shape3D shape)
     {
-        shapes.Remove(shape);
-        shape.InWorldList = false;
-        MarkShape(shape);
+        Left(shape);
+        members.RemoveShape(shape);
     }
 
-    internal void MarkShape(Shape3D shape)
+    internal void MarkShape(Shape3D shape) => members.MarkShape(shape);
+
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.RemoveSimBody(RigidBody old) => sim.Remove(old);
+
+    // The solver's shape leaves with the body.
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.ReleaseSimShape(Shape3D shape)
     {
-        if (!dirtyShapes.Contains(shape))
+        if (shape.Sim != null)
         {
-            dirtyShapes.Add(shape);
+            byShapeId.Remove(shape.Sim.ShapeId);
         }
+
+        shape.Sim = null;
     }
 
-    private void Sync()
-    {
-        if (removedBodies.Count == 0 && addedBodies.Count == 0 && dirtyShapes.Count == 0 && dirtyBodies.Count == 0)
-        {
-            return;
-        }
-
-        for (int i = 0; i < removedBodies.Count; i++)
-        {
-            var (body, old) = removedBodies[i];
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var shape = shapes[s];
-                if (ReferenceEquals(shape.Owner, body))
-                {
-                    // The solver's shape leaves with the body; the shape finds its next owner below.
-                    if (shape.Sim != null)
-                    {
-                        byShapeId.Remove(shape.Sim.ShapeId);
-                    }
-
-                    shape.Sim = null;
-                    shape.Owner = null;
-                    MarkShape(shape);
-                }
-            }
-
-            sim.Remove(old);
-        }
-
-        removedBodies.Clear();
-
-        for (int i = 0; i < addedBodies.Count; i++)
-        {
-            var body = addedBodies[i];
-            if (body.Sim != null || !body.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            CreateSimBody(body);
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                if (IsUnder(shapes[s].Node, body.Node))
-                {
-                    MarkShape(shapes[s]);
-                }
-            }
-        }
-
-        addedBodies.Clear();
-
-        for (int i = 0; i < dirtyShapes.Count; i++)
-        {
-            var shape = dirtyShapes[i];
-            Detach(shape);
-            if (shape.InWorldList && shape.IsActiveAndEnabled)
-            {
-                Attach(shape);
-            }
-        }
-
-        dirtyShapes.Clear();
-
-        for (int i = 0; i < dirtyBodies.Count; i++)
-        {
-            ApplyMass(dirtyBodies[i]);
-        }
-
-        dirtyBodies.Clear();
-    }
-
-    private void CreateSimBody(Body3D body)
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.CreateSimBody(Body3D body)
     {
         var node = body.Node;
         var rb = sim.CreateRigidBody();
@@ -435,7 +373,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         MarkBody(body);
     }
 
-    private static void ApplyMass(Body3D body)
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.ApplyMass(Body3D body)
     {
         var rb = body.Sim;
         if (rb == null)
@@ -447,7 +385,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < rb.Shapes.Count; i++)
         {
             // A body takes the material of its first shape: the solver keeps one per body.
-            if (rb.Shapes[i] is RigidBodyShape s && body.World!.byShapeId.TryGetValue(s.ShapeId, out var shape))
+            if (rb.Shapes[i] is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape))
             {
                 rb.Friction = shape.SurfaceMaterial.Friction;
                 rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
@@ -456,40 +394,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private static bool IsUnder(SceneNode node, SceneNode ancestor)
-    {
-        for (var n = node; n != null; n = n.Parent)
-        {
-            if (ReferenceEquals(n, ancestor))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Body3D? FindOwner(Shape3D shape)
-    {
-        for (var n = shape.Node; n != null; n = n.Parent)
-        {
-            var list = n.Components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Body3D b && b.IsActiveAndEnabled && b.Sim != null)
-                {
-                    return b;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private void Attach(Shape3D shape)
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.Attach(Shape3D shape, Body3D? owner)
     {
         var node = shape.Node;
-        var owner = FindOwner(shape);
         shape.SimLayer = node.Layer;
         shape.SimTrigger = shape.IsTrigger;
         RigidBodyShape s;
@@ -502,7 +409,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             s = shape.CreateSimShape(localPos, localRot);
             byShapeId[s.ShapeId] = shape;
             owner.Sim!.AddShape(s, MassInertiaUpdateMode.Preserve);
-            shape.Owner = owner;
             MarkBody(owner);
         }
         else
@@ -515,7 +421,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
             rb.Orientation = Units3D.ToJ(node.Rotation);
             rb.MotionType = MotionType.Static;
 
-            // Moving geometry (the machine's shake) must not step past a thin coin, so it sweeps while it moves.
+            // Still geometry does not sweep; BeforeStep switches sweeping on while it moves (the machine's shake), so
+            // it cannot step past a thin coin.
             rb.EnableCcd = false;
             rb.Friction = shape.SurfaceMaterial.Friction;
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
@@ -524,13 +431,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         }
 
         shape.Sim = s;
-        if (shape.IsTrigger)
-        {
-            triggers.Add(shape);
-        }
     }
 
-    private void Detach(Shape3D shape)
+    void IWorldSolver<Body3D, Shape3D, RigidBody>.Detach(Shape3D shape)
     {
         if (shape.OwnBody != null)
         {
@@ -550,8 +453,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         }
 
         shape.Sim = null;
-        shape.Owner = null;
-        triggers.Remove(shape);
     }
 
     private void BeforeStep(float dt)
@@ -648,12 +549,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     private void GatherContacts()
     {
-        (wasTouching, touching) = (touching, wasTouching);
-        touching.Clear();
+        touching.NextStep();
         var contacts = sim.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -675,8 +573,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
                 continue;
             }
 
-            long key = PairKey(a.Id, b.Id);
-            if (!touching.Add(key) || wasTouching.Contains(key))
+            if (!touching.Add(a.Id, b.Id) || touching.WasThere(a.Id, b.Id))
             {
                 continue;
             }
@@ -705,8 +602,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
 
     private void GatherTriggers()
     {
-        (wasOverlapping, overlapping) = (overlapping, wasOverlapping);
-        overlapping.Clear();
+        overlapping.NextStep();
+        var triggers = members.Triggers;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -740,8 +637,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
                     continue;
                 }
 
-                long key = PairKey(trigger.Id, other.Id);
-                if (overlapping.Contains(key))
+                if (overlapping.Contains(trigger.Id, other.Id))
                 {
                     continue;
                 }
@@ -753,8 +649,8 @@ public sealed class Physics3DWorld : IFixedStepSystem, IDisposable
                     continue;
                 }
 
-                overlapping.Add(key);
-                if (!wasOverlapping.Contains(key))
+                overlapping.Add(trigger.Id, other.Id);
+                if (!overlapping.WasThere(trigger.Id, other.Id))
                 {
                     events.Add(new Event(true, trigger, other, Vector3.Zero, Vector3.Zero));
                 }

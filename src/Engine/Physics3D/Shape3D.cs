@@ -1,3 +1,4 @@
+using Coinfall.Engine.Physics;
 using Coinfall.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -9,7 +10,7 @@ namespace Coinfall.Engine.Physics3D;
 /// static geometry that follows its node. Disabled, or on a node inactive in the hierarchy, it leaves the world.
 /// The node's layer is read when the shape joins the world. Main thread only.
 /// </summary>
-public abstract class Shape3D : Component
+public abstract class Shape3D : Component, IWorldShape<Body3D>
 {
     private static int nextId;
     private bool isTrigger;
@@ -30,6 +31,9 @@ public abstract class Shape3D : Component
 
     internal int Id { get; } = Interlocked.Increment(ref nextId);
 
+    /// <summary>When it joined its world, counted from 1 in each world: the same in a recording and its replay.</summary>
+    internal int JoinNumber { get; set; }
+
     internal RigidBodyShape? Sim { get; set; }
 
     internal Body3D? Owner { get; set; }
@@ -47,6 +51,18 @@ public abstract class Shape3D : Component
     internal Physics3DWorld? World { get; set; }
 
     internal bool InWorldList { get; set; }
+
+    Body3D? IWorldShape<Body3D>.Owner
+    {
+        get => Owner;
+        set => Owner = value;
+    }
+
+    bool IWorldShape<Body3D>.InWorldList
+    {
+        get => InWorldList;
+        set => InWorldList = value;
+    }
 
     internal abstract SurfaceMaterial SurfaceMaterial { get; }
 

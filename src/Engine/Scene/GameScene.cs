@@ -1,3 +1,4 @@
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
@@ -20,17 +21,19 @@ public sealed class GameScene
     private readonly List<(SceneNode Node, double At)> timedDestroys = [];
     private readonly List<Component> pendingRemovals = [];
     private readonly List<IFixedStepSystem> fixedSystems = [];
+    private readonly List<IHeldFrameSystem> heldSystems = [];
     private readonly Dictionary<Type, object> services = [];
     private bool behavioursDirty;
 
-    public GameScene(GameClock clock, Rng rng, Preferences preferences, IWallClock wallClock, LogicalScreen screen, bool headless)
+    public GameScene(GameClock clock, Rng rng, Preferences preferences, IWallClock wallClock, LogicalScreen screen, Presentation presentation, SolverMode solver)
     {
         Clock = clock;
         Rng = rng;
         Preferences = preferences;
         WallClock = wallClock;
         Screen = screen;
-        Headless = headless;
+        Presentation = presentation;
+        Solver = solver;
         Sequences = new SequenceRunner(clock);
         Tweens = new TweenRunner(clock);
         Ui = new UiSystem(this);
@@ -53,8 +56,11 @@ public sealed class GameScene
 
     public LogicalScreen Screen { get; }
 
-    /// <summary>No window and no sound device; physics runs its deterministic mode.</summary>
-    public bool Headless { get; }
+    /// <summary>Whether a window shows the frames (<see cref="HostOptions.Presentation"/>).</summary>
+    public Presentation Presentation { get; }
+
+    /// <summary>How the 3D world solves (<see cref="HostOptions.Solver"/>).</summary>
+    public SolverMode Solver { get; }
 
     public Pointer Pointer { get; } = new();
 
@@ -68,7 +74,16 @@ public sealed class GameScene
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
+    /// <summary>Behaviours in the scene (live ones and those waiting to be removed).</summary>
+    public int BehaviourCount => behaviours.Count;
+
     public IReadOnlyList<IFixedStepSystem> FixedSystems => fixedSystems;
+
+    /// <summary>Systems the host advances in held frames, in the order they were added.</summary>
+    public IReadOnlyList<IHeldFrameSystem> HeldSystems => heldSystems;
+
+    /// <summary>Hears <see cref="ReportOutcome"/>; the host points it at its tap.</summary>
+    internal Action<int, string>? OutcomeReported { get; set; }
 
     /// <summary>The camera that rays and world-to-screen conversions use.</summary>
     public Camera? MainCamera { get; set; }
@@ -194,6 +209,22 @@ public sealed class GameScene
         fixedSystems.Add(system);
         fixedSystems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
+
+    public void AddHeldSystem(IHeldFrameSystem system)
+    {
+        if (!heldSystems.Contains(system))
+        {
+            heldSystems.Add(system);
+        }
+    }
+
+    public void RemoveHeldSystem(IHeldFrameSystem system) => heldSystems.Remove(system);
+
+    /// <summary>
+    /// An outside service did something the game depends on ("ad rewarded-video closed early"): a recording writes
+    /// it down with the frame, a replay checks that it happens again at the same frame. Main thread only.
+    /// </summary>
+    public void ReportOutcome(string what) => OutcomeReported?.Invoke(Clock.FrameCount, what);
 
     // ---- lifecycle bookkeeping ---------------------------------------------------------------------
 

@@ -141,16 +141,7 @@ public sealed class SceneNode
     /// <summary>Product of the local scales up the chain (rotation ignored), as UI sizes need.</summary>
     public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
-    /// <summary>Sets world position and rotation together.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Rotation = rotation;
-        Position = position;
-    }
-
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, Inverse(WorldMatrix));
 
     /// <summary>The node's +x, +y and +z axes in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

@@ -52,6 +52,9 @@ public sealed class Rng
     /// <summary>A uniform float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
 
+    /// <summary>The generator's whole state folded into 64 bits: two runs that drew the same agree on it (a replay's check).</summary>
+    public ulong Fingerprint => (((ulong)s0 << 32) | s1) ^ ((((ulong)s2 << 32) | s3) * 0x9E3779B97F4A7C15UL);
+
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;

@@ -11,7 +11,6 @@ public abstract class Tween
 {
     private float elapsed;
     private bool begun;
-    private int loopsDone;
 
     protected Tween(SceneNode? target, float duration)
     {
@@ -30,11 +29,6 @@ public abstract class Tween
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     public bool Unscaled { get; private set; }
-
-    /// <summary>Extra runs after the first; -1 loops for ever.</summary>
-    public int Loops { get; private set; }
-
-    public LoopType LoopType { get; private set; } = LoopType.Restart;
 
     public bool IsActive { get; private set; } = true;
 
@@ -58,13 +52,6 @@ public abstract class Tween
     public Tween SetUnscaled(bool unscaled = true)
     {
         Unscaled = unscaled;
-        return this;
-    }
-
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
-    {
-        Loops = loops;
-        LoopType = type;
         return this;
     }
 
@@ -126,21 +113,8 @@ public abstract class Tween
         }
 
         float t = Duration <= 0f ? 1f : (elapsed - Delay) / Duration;
-        while (t >= 1f && (Loops < 0 || loopsDone < Loops))
-        {
-            loopsDone++;
-            elapsed -= Duration;
-            t -= 1f;
-            if (Duration <= 0f)
-            {
-                break;
-            }
-        }
-
-        float progress = Math.Min(t, 1f);
-        bool backwards = LoopType == LoopType.Yoyo && (loopsDone % 2 == 1);
-        Apply(Easing.Evaluate(Ease, backwards ? 1f - progress : progress));
-        if (t >= 1f && !(Loops < 0 || loopsDone < Loops))
+        Apply(Easing.Evaluate(Ease, Math.Min(t, 1f)));
+        if (t >= 1f)
         {
             IsActive = false;
             IsComplete = true;

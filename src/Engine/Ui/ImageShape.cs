@@ -10,4 +10,10 @@ public enum ImageShape
     Coin,
     Star,
     Plane,
+
+    /// <summary>A cog wheel: the settings button.</summary>
+    Gear,
+
+    /// <summary>A loudspeaker struck through: the sound is off.</summary>
+    SoundOff,
 }

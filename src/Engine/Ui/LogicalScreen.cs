@@ -1,8 +1,9 @@
 namespace Coinfall.Engine.Ui;
 
 /// <summary>
-/// The logical screen: 1080 pixels wide, as tall as the window's aspect makes it, origin bottom-left.
-/// All HUD and pointer positions are in these pixels. Main thread only.
+/// The logical screen: 1080 pixels wide, as tall as the shape of the area the game is drawn in makes it, origin
+/// bottom-left. All HUD and pointer positions are in these pixels. On the desktop that area is the play column
+/// (see <see cref="PlayColumn"/>), so the screen is 1080 × 2160 in a window of any shape. Main thread only.
 /// </summary>
 public sealed class LogicalScreen
 {
@@ -19,7 +20,7 @@ public sealed class LogicalScreen
     /// <summary>1080 × window height / window width.</summary>
     public float Height { get; private set; }
 
-    /// <summary>Window size in device pixels (the desktop's framebuffer; headless the default 1080 × 2160).</summary>
+    /// <summary>Size in device pixels of the area the game is drawn in (the desktop's play column; headless the default 1080 × 2160).</summary>
     public int WindowWidth { get; private set; }
 
     public int WindowHeight { get; private set; }

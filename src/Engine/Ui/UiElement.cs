@@ -47,6 +47,13 @@ public class UiElement : Scene.Component
     /// <summary>The element takes pointer input: the hit test stops at it and the board does not see the touch.</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>
+    /// The rectangle stays where the layout puts it in the parent's rectangle whatever the node's own position and
+    /// scale do: a pop-up's dimmed backdrop covers the screen from its first frame while its card flies in.
+    /// The children still follow the node.
+    /// </summary>
+    public bool FixedToParent { get; set; }
+
     /// <summary>Opacity multiplier for the element and everything under it (0 to 1).</summary>
     public float Alpha { get; set; } = 1f;
 
@@ -59,6 +66,13 @@ public class UiElement : Scene.Component
         get
         {
             var s = EffectiveSize;
+            if (FixedToParent)
+            {
+                var parent = ParentRect();
+                var at = AnchorPoint(parent) + anchoredPosition;
+                return new UiRect(at.X - (s.X * Pivot.X), at.Y - (s.Y * Pivot.Y), s.X, s.Y);
+            }
+
             var scale = Node.LossyScale;
             float w = s.X * MathF.Abs(scale.X);
             float h = s.Y * MathF.Abs(scale.Y);
@@ -96,8 +110,13 @@ public class UiElement : Scene.Component
             return;
         }
 
-        var parent = ParentRect();
-        var point = anchor switch
+        var point = AnchorPoint(ParentRect());
+        var z = Node.Position.Z;
+        Node.Position = new Vector3(point + anchoredPosition, z);
+    }
+
+    private Vector2 AnchorPoint(UiRect parent) =>
+        anchor switch
         {
             Anchor.Center or Anchor.Stretch => parent.PointAt(0.5f, 0.5f),
             Anchor.Top => parent.PointAt(0.5f, 1f),
@@ -109,9 +128,6 @@ public class UiElement : Scene.Component
             Anchor.BottomLeft => parent.PointAt(0f, 0f),
             _ => parent.PointAt(1f, 0f),
         };
-        var z = Node.Position.Z;
-        Node.Position = new Vector3(point + anchoredPosition, z);
-    }
 
     private UiRect ParentRect()
     {

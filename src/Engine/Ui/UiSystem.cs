@@ -13,13 +13,18 @@ public sealed class UiSystem
     private readonly GameScene scene;
     private Button? pressed;
     private Button? hovered;
+    private Slider? dragged;
     private int layoutVersion;
 
     public UiSystem(GameScene scene)
     {
         this.scene = scene;
         layoutVersion = scene.Screen.Version;
+        Focus = new UiFocus(this, scene);
     }
+
+    /// <summary>The keys' focus among the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The topmost live element at the point that takes input, or null.</summary>
     public UiElement? HitTest(Vector2 point)
@@ -71,6 +76,16 @@ public sealed class UiSystem
         }
 
         var hit = HitTest(pointer.Position);
+        if (!DragSlider(pointer, hit))
+        {
+            ProcessButtons(pointer, hit);
+        }
+
+        Focus.Refresh();
+    }
+
+    private void ProcessButtons(Input.Pointer pointer, UiElement? hit)
+    {
         var button = hit?.Node.GetInParent<Button>();
         if (button != null && (!button.IsActiveAndEnabled || !button.Interactable))
         {
@@ -105,6 +120,34 @@ public sealed class UiSystem
                 wasPressed.RaiseClick();
             }
         }
+    }
+
+    /// <summary>A press on an interactable slider drags it until the pointer lets go; true while it does.</summary>
+    private bool DragSlider(Input.Pointer pointer, UiElement? hit)
+    {
+        if (pointer.WentDown && hit is Slider { Interactable: true } slider && slider.IsActiveAndEnabled)
+        {
+            dragged = slider;
+            slider.IsDragged = true;
+        }
+
+        if (dragged == null)
+        {
+            return false;
+        }
+
+        if (dragged.IsActiveAndEnabled && dragged.Interactable)
+        {
+            dragged.SetFromPointer(pointer.Position.X);
+        }
+
+        if (!pointer.IsHeld || !dragged.IsActiveAndEnabled)
+        {
+            dragged.IsDragged = false;
+            dragged = null;
+        }
+
+        return true;
     }
 
     private void SetPressed(Button? button)

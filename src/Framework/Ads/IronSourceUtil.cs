@@ -20,6 +20,7 @@ public class IronSourceUtil : BehaviourSync
     private static Action<bool, object>? _interstitialAdShowListener;
     private static Action<bool, object>? _rewardedvideoAdLoadListener;
     private static Action<bool, object>? _rewardedvideoAdShowListener;
+    private static Action? _interstitialAdSpentListener;
     private static SimulatedAdNetwork? _adNetwork;
 
     private int _rewardedStatus;
@@ -32,6 +33,7 @@ public class IronSourceUtil : BehaviourSync
             _interstitialAdShowListener = null;
             _rewardedvideoAdLoadListener = null;
             _rewardedvideoAdShowListener = null;
+            _interstitialAdSpentListener = null;
             _adNetwork = null;
         });
     }
@@ -49,6 +51,9 @@ public class IronSourceUtil : BehaviourSync
     public static void setRewardedvideoAdLoadListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdLoadListener, action);
 
     public static void setRewardedvideoAdShowListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdShowListener, action);
+
+    /// <summary>Told on the main thread when the interstitial in hand is spent: it closed, or the network would not show it.</summary>
+    public static void setInterstitialAdSpentListener(Action? action) => Volatile.Write(ref _interstitialAdSpentListener, action);
 
     /// <summary>Makes the bridge (once, kept across scenes), starts the network with the application key and wires its events.</summary>
     public static bool Init()
@@ -118,7 +123,9 @@ public class IronSourceUtil : BehaviourSync
 
     public void InterstitialAdShowFailedEvent(AdNetworkError error)
     {
-        // Not reported and not delivered: the next Show simply tries again.
+        // Not reported and not delivered to the unit: the next Show simply tries again. The keeper asks for a
+        // fresh interstitial, so that next Show finds one.
+        DeliverSpent(nameof(InterstitialAdShowFailedEvent));
     }
 
     public void InterstitialAdClickedEvent() => Report(TypeAd.Interstitial, ActionAd.CLICK, 0);
@@ -133,6 +140,7 @@ public class IronSourceUtil : BehaviourSync
     {
         Report(TypeAd.Interstitial, ActionAd.CLOSE, 0);
         Deliver(nameof(InterstitialAdClosedEvent), static () => _interstitialAdShowListener, true, static () => ShowMessage("0"));
+        DeliverSpent(nameof(InterstitialAdClosedEvent));
     }
 
     public void RewardedVideoAdOpenedEvent()
@@ -213,6 +221,21 @@ public class IronSourceUtil : BehaviourSync
         var handler = new SyncHandler((_, _) => slot()?.Invoke(flag, message()), new SyncEventArgs(null, null, null, null, null), 0)
         {
             // The delegate is a lambda; the event's name reads better in the queue's log lines.
+            name = eventName,
+        };
+        syncHandlerManager.SyncCallHandler(handler);
+    }
+
+    /// <summary>Queues the spent notice for the main thread, behind the unit's own message.</summary>
+    private void DeliverSpent(string eventName)
+    {
+        if (Volatile.Read(ref _interstitialAdSpentListener) == null)
+        {
+            return;
+        }
+
+        var handler = new SyncHandler((_, _) => Volatile.Read(ref _interstitialAdSpentListener)?.Invoke(), new SyncEventArgs(null, null, null, null, null), 0)
+        {
             name = eventName,
         };
         syncHandlerManager.SyncCallHandler(handler);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coinfall.Platform.Ads;
 
 namespace tarnutil;
 
@@ -21,7 +22,10 @@ public class RewardedVideoAdIronSource : RewardedvideoAd
 
     public override bool IsReady() => IronSourceUtil.AdNetwork?.IsRewardedVideoAvailable() ?? false;
 
-    public override bool Show(Action<bool, object>? callback)
+    public override bool Show(Action<bool, object>? callback) => Show(callback, null);
+
+    /// <summary>Shows the video; <paramref name="reward"/> is what it pays, which the network puts on the ad.</summary>
+    public bool Show(Action<bool, object>? callback, AdReward? reward)
     {
         if (!base.Show(callback))
         {
@@ -41,7 +45,7 @@ public class RewardedVideoAdIronSource : RewardedvideoAd
             float count = float.TryParse(fields.GetValueOrDefault("reward_count"), NumberStyles.Float, CultureInfo.InvariantCulture, out float c) ? c : 0f;
             callback?.Invoke(count > 0, new Dictionary<string, float>(StringComparer.Ordinal) { [rewardType] = count });
         });
-        IronSourceUtil.AdNetwork?.ShowRewardedVideo(_placementName);
+        IronSourceUtil.AdNetwork?.ShowRewardedVideo(_placementName, reward);
         return true;
     }
 }

@@ -1,11 +1,13 @@
 using Coinfall.Engine.Logging;
+using Coinfall.Platform.Ads;
 
 namespace tarnutil;
 
 /// <summary>
 /// The ad facade game code calls: show an interstitial or a rewarded video and hear through the callback
 /// whether it completed. It owns the two ad units and composes the ad reports that the bridge sends for every
-/// network event. Main thread, except <see cref="ReportAdData"/>, which the bridge calls from the network's threads.
+/// network event. It keeps an interstitial loaded (<see cref="InterstitialKeeper"/>), so the level change finds
+/// one ready. Main thread, except <see cref="ReportAdData"/>, which the bridge calls from the network's threads.
 /// </summary>
 public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
 {
@@ -13,6 +15,7 @@ public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
 
     private InterstitialIronSource? _interstitialAd;
     private RewardedVideoAdIronSource? _rewardedvideoAd;
+    private InterstitialKeeper? _interstitialKeeper;
 
     public InterstitialIronSource? interstitialAd => _interstitialAd;
 
@@ -30,11 +33,26 @@ public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
         IronSourceUtil.Init();
         _interstitialAd = new InterstitialIronSource();
         _rewardedvideoAd = new RewardedVideoAdIronSource();
+
+        // One interstitial is kept in hand from the start: asked for now, and again each time one is spent.
+        _interstitialKeeper = new InterstitialKeeper(_interstitialAd);
+        IronSourceUtil.setInterstitialAdSpentListener(_interstitialKeeper.OnSpent);
+        _interstitialKeeper.Request();
         Log.Info("[VorpAdmobUtil] initialize Ended.");
         return true;
     }
 
-    public bool RequestInterstitialAd() => _interstitialAd != null && _interstitialAd.Load(null);
+    /// <summary>Asks the network for an interstitial now. The keeper hears the outcome, so a failure is retried.</summary>
+    public bool RequestInterstitialAd()
+    {
+        if (_interstitialKeeper == null)
+        {
+            return false;
+        }
+
+        _interstitialKeeper.Request();
+        return true;
+    }
 
     public bool IsInterstitialReady() => _interstitialAd != null && _interstitialAd.IsReady();
 
@@ -45,8 +63,12 @@ public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
 
     public bool IsRewardedVideoReady() => _rewardedvideoAd != null && _rewardedvideoAd.IsReady();
 
-    /// <summary>Shows a rewarded video; the callback hears (true, {"reward": 1.0}) when it pays, (false, {"reward": 0.0}) when closed early, or (false, reason) before a false return.</summary>
-    public bool ShowRewardedVideoAd(Action<bool, object>? callback) => _rewardedvideoAd != null && _rewardedvideoAd.Show(callback);
+    /// <summary>
+    /// Shows a rewarded video; the callback hears (true, {"reward": 1.0}) when it pays, (false, {"reward": 0.0})
+    /// when closed early, or (false, reason) before a false return. <paramref name="reward"/> says what the video
+    /// pays, for the ad on screen.
+    /// </summary>
+    public bool ShowRewardedVideoAd(Action<bool, object>? callback, AdReward? reward = null) => _rewardedvideoAd != null && _rewardedvideoAd.Show(callback, reward);
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC, rounded.</summary>
     public static long GetTimeStampMS() => (long)Math.Round((AnalyticsSystem.dateTimeNow - DateTime.UnixEpoch).TotalMilliseconds);
@@ -115,6 +137,14 @@ public class VorbAdmobUtil : SingletonDynamicManager<VorbAdmobUtil>
             [AnalyticsKey.Message] = message,
         };
         provider.LogEvent(name, parameters, IgnoreList);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+
+        // The wait after a failed load runs on real time, whatever the game's speed.
+        _interstitialKeeper?.Tick(Clock.UnscaledDeltaTime);
     }
 
     protected override void OnAppPause(bool paused) => IronSourceUtil.AdNetwork?.OnApplicationPause(paused);

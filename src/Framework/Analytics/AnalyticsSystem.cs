@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 
 namespace tarnutil;
@@ -62,19 +63,33 @@ public class AnalyticsSystem : IAnalyticsSystem
 
     public virtual bool OnInitialize() => true;
 
-    /// <summary>Reads (on the first opening: stores) the first-opening time and keeps how long ago it was.</summary>
+    /// <summary>
+    /// Reads (on the first opening: stores) the first-opening time and keeps how long ago it was. A stored value
+    /// that is not a time is replaced by now, with one error line; later launches count from then.
+    /// </summary>
     public virtual bool OnFirstAppOpenedTime()
     {
         var prefs = Context.Preferences;
         var now = Context.Clock.Now;
+        string nowText = now.ToString(FIRST_OPENED_TIME_FORMAT, CultureInfo.InvariantCulture);
+        var kind = prefs.KindOf(KEY_FIRST_APP_OPENED_TIME);
         string text = prefs.GetString(KEY_FIRST_APP_OPENED_TIME, string.Empty);
-        if (string.IsNullOrEmpty(text))
+        DateTime first = now;
+        if (kind is not null and not PrefKind.String)
         {
-            text = now.ToString(FIRST_OPENED_TIME_FORMAT, CultureInfo.InvariantCulture);
-            prefs.SetString(KEY_FIRST_APP_OPENED_TIME, text);
+            Damaged(prefs, "a " + kind.Value.ToString().ToLowerInvariant() + ", not text", nowText);
+        }
+        else if (string.IsNullOrEmpty(text))
+        {
+            prefs.SetString(KEY_FIRST_APP_OPENED_TIME, nowText);
+        }
+        else if (!TryParseFirstOpened(text, out first))
+        {
+            Damaged(prefs, "'" + text + "'", nowText);
+            first = now;
         }
 
-        localFirstAppOpenedTime = ParseFirstOpened(text, now);
+        localFirstAppOpenedTime = first;
         var span = now - localFirstAppOpenedTime;
         userRetentionTime = span.TotalSeconds;
         userRetentionDays = span.TotalDays;
@@ -83,27 +98,17 @@ public class AnalyticsSystem : IAnalyticsSystem
         return true;
     }
 
-    private static DateTime ParseFirstOpened(string text, DateTime now)
+    private static bool TryParseFirstOpened(string text, out DateTime parsed) =>
+        DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out parsed)
+        || DateTime.TryParseExact(text, FIRST_OPENED_TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out parsed)
+        || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out parsed);
+
+    // The value is rewritten, so the error is logged once, by the first system that reads it, and retention
+    // counts again from this launch instead of never; the old value stays in the log line.
+    private static void Damaged(Preferences prefs, string what, string nowText)
     {
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed))
-        {
-            return parsed;
-        }
-
-        if (DateTime.TryParseExact(text, FIRST_OPENED_TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out parsed))
-        {
-            return parsed;
-        }
-
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out parsed))
-        {
-            return parsed;
-        }
-
-        // A damaged value stays stored as it is (nothing saved is lost); this launch counts from now, so no
-        // retention event is sent twice and analytics still starts.
-        Log.Error("[AnalyticsSystem] the first-opening time in '" + KEY_FIRST_APP_OPENED_TIME + "' is damaged ('" + text + "'); counting from this launch");
-        return now;
+        Log.Error("[AnalyticsSystem] the first-opening time in '" + KEY_FIRST_APP_OPENED_TIME + "' is damaged (" + what + "); replaced by this launch's time " + nowText);
+        prefs.SetString(KEY_FIRST_APP_OPENED_TIME, nowText);
     }
 
     public virtual bool LogEvent_Log(string key, object value, List<string>? ignore) => LogEvent(AnalyticsType.LOG, key, value, ignore);

@@ -69,24 +69,16 @@ public class BaseAnalyticsProvider : IAnalyticsProvider
     {
     }
 
-    /// <summary>Sends the daily retention event (days 0 to 7) and the weekly one (weeks 0 to 6), each once per install.</summary>
+    /// <summary>
+    /// Sends the daily retention event for day N, N being the number of local calendar days from the first
+    /// opening to now (days 0 to 7), and the weekly one for week N = day N / 7 (while day N is at most 42), each
+    /// once per install. A player back the next calendar day is on day 1, however few hours have passed.
+    /// </summary>
     public virtual bool CheckUserRetention()
     {
-        var nowUtc = Clock.UtcNow;
-
-        // The clock's own zone offset, rounded to whole minutes so two reads a moment apart agree.
-        var offset = TimeSpan.FromMinutes(Math.Round((Clock.Now - Clock.UtcNow).TotalMinutes));
-        var firstUtc = localFirstAppOpenedTime - offset;
-        var span = nowUtc - firstUtc;
-        double totalDays = span.TotalDays;
-        if (totalDays >= 0 && totalDays <= 7)
+        int day = CalendarDaysSince(localFirstAppOpenedTime, Clock.Now);
+        if (day >= 0 && day <= 7)
         {
-            int day = span.Days;
-            if (totalDays != Math.Floor(totalDays) && nowUtc.Minute > 0 && firstUtc.Day != nowUtc.Day)
-            {
-                day++;
-            }
-
             string key = string.Format(CultureInfo.InvariantCulture, AnalyticsSystem.KEY_RETENTION_DAY, day);
             if (Preferences.GetInt(key, -1) < 0)
             {
@@ -95,9 +87,9 @@ public class BaseAnalyticsProvider : IAnalyticsProvider
             }
         }
 
-        if (totalDays >= 0 && totalDays <= 42)
+        if (day >= 0 && day <= 42)
         {
-            int week = (int)Math.Floor(totalDays) / 7;
+            int week = day / 7;
             string key = string.Format(CultureInfo.InvariantCulture, AnalyticsSystem.KEY_RETENTION_WEEK, week);
             if (Preferences.GetInt(key, -1) < 0)
             {
@@ -108,6 +100,9 @@ public class BaseAnalyticsProvider : IAnalyticsProvider
 
         return true;
     }
+
+    /// <summary>Midnights between two local times: 0 on the same calendar day, 1 on the next, negative when <paramref name="now"/> is earlier.</summary>
+    private static int CalendarDaysSince(DateTime first, DateTime now) => (now.Date - first.Date).Days;
 
     public virtual bool LogEvent_Retention_Daily(int day) => true;
 

@@ -20,6 +20,9 @@ namespace Coinfall.Game.Coins;
 /// </summary>
 public sealed class CoinManager : SingletonMono<CoinManager>
 {
+    /// <summary>The most coins the stock holds (and a save keeps): payments beyond it are cut, never wrapped.</summary>
+    public const int MaxCoinCount = 1_000_000_000;
+
     private NodeTemplate? coinPrafab3D;
     private NodeTemplate? coinPrafab2D;
     private SceneNode? coinParent;
@@ -31,6 +34,13 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     public int CoinCount;
 
     private bool isCanCastCoin;
+
+    // From the level's last peg until the next level loads no coin is cast, whatever else switches casting on
+    // meanwhile (a shake ending does); the level-end panel hands over by loading the next level.
+    private bool isLevelEnded;
+
+    // The press being held began on the HUD: it belongs to a button, and casts nothing wherever it slides.
+    private bool isPressOnUi;
     private SceneNode? LineStartPosition;
     private SceneNode? LineEndPosition;
     private readonly int ShowPlaneCount = 150;
@@ -131,6 +141,8 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         events.AddObserver<SceneNode>(EventType.RemoveCoin2DFromList, RemoveCoin2DFromList);
         events.AddObserver<SceneNode>(EventType.AddCoin2DToTempList, AddCoin2DToTempList);
         events.AddObserver<bool>(EventType.isCanCastCoin, value => isCanCastCoin = value);
+        events.AddObserver(EventType.OnPassLevel, () => isLevelEnded = true);
+        events.AddObserver<LevelData>(EventType.LoadAbstacle, _ => isLevelEnded = false);
         events.AddObserver<SceneNode, SceneNode>(EventType.SetLinePositionInfor, SetLinePositionInfor);
         events.AddObserver<Vector3>(EventType.PlaneCastCoin, PlaneCastCoin);
     }
@@ -153,9 +165,10 @@ public sealed class CoinManager : SingletonMono<CoinManager>
             time4 += clock.UnscaledDeltaTime;
         }
 
-        if (pointer.IsHeld)
+        if (pointer.IsHeld && !isPressOnUi)
         {
-            if (CoinCount >= 1 && isCanCastCoin)
+            bool canCast = CanCast;
+            if (CoinCount >= 1 && canCast)
             {
                 if (time2 < timer2)
                 {
@@ -179,7 +192,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
                 time4 += clock.UnscaledDeltaTime;
             }
 
-            if (isCanCastCoin && CoinCount <= 0 && time3 >= timer3)
+            if (canCast && CoinCount <= 0 && time3 >= timer3)
             {
                 events.ExecutionEvent(EventType.NoneCoinTip);
                 OfferCoinsIfCooledDown(events);
@@ -194,6 +207,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
             time = 0f;
             time2 = 0f;
             time3 = 6f;
+            isPressOnUi = false;
         }
 
         if (!isCanShowPlane)
@@ -221,9 +235,13 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
     }
 
+    /// <summary>Casting is switched on and the level is still being played.</summary>
+    private bool CanCast => isCanCastCoin && !isLevelEnded;
+
     private void OnPress(GameScene scene, EventCenter events)
     {
-        if (CheckGuiRaycastObjects())
+        isPressOnUi = CheckGuiRaycastObjects();
+        if (isPressOnUi)
         {
             Log.Info("点击到ui");
             return;
@@ -236,7 +254,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
             return;
         }
 
-        if (!isCanCastCoin || !CameraRay.Pointer(scene, out var hit))
+        if (!CanCast || !CameraRay.Pointer(scene, out var hit))
         {
             return;
         }
@@ -330,10 +348,17 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
     }
 
-    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock.</summary>
+    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more.</summary>
     public void AddCoinCount(int count)
     {
-        CoinCount += count;
+        long sum = (long)CoinCount + count;
+        if (sum > MaxCoinCount)
+        {
+            SingletonMono<CoinLedger>.Existing?.Clipped(sum - MaxCoinCount);
+            sum = MaxCoinCount;
+        }
+
+        CoinCount = (int)Math.Max(sum, int.MinValue);
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
     }
 

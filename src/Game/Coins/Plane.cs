@@ -9,8 +9,20 @@ namespace Coinfall.Game.Coins;
 /// <summary>A plane: flies in, hovers over the machine dropping its load three coins at a time, and flies off.</summary>
 public sealed class Plane : Behaviour
 {
-    /// <summary>Start point of every flight (world).</summary>
-    public static readonly Vector3 StartPosition = new(0.759f, 1.566f, 0.32f);
+    /// <summary>
+    /// How high planes fly (world y): over the tray, just under the board's bottom edge, where the player sees
+    /// them cross the machine well below the HUD.
+    /// </summary>
+    public const float FlightHeight = 0.14f;
+
+    /// <summary>
+    /// Planes fly this far in front of their drop points (world z), clear of the board, the tray's walls and the
+    /// pile; the drop point hangs this far behind the plane, so the coins still fall into the tray's back half.
+    /// </summary>
+    public const float DropBehind = 0.5f;
+
+    /// <summary>Start point of every flight (world), off the machine's side.</summary>
+    public static readonly Vector3 StartPosition = new(0.759f, FlightHeight, 0.32f - DropBehind);
 
     /// <summary>The drop point under the plane.</summary>
     public SceneNode? castPosition;

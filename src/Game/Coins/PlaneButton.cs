@@ -1,6 +1,7 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ui;
 using tarnutil;
 
 namespace Coinfall.Game.Coins;
@@ -9,6 +10,9 @@ namespace Coinfall.Game.Coins;
 public sealed class PlaneButton : Behaviour
 {
     public const string NotReadyTip = "The Ads is not ready";
+
+    /// <summary>Coins the plane a completed video sends drops into the machine.</summary>
+    public const int PlaneCoins = 200;
 
     public Button? button;
 
@@ -36,7 +40,7 @@ public sealed class PlaneButton : Behaviour
     public void OnClickPlane()
     {
         var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        bool shown = facade != null && facade.ShowRewardedVideoAd(OnVideoEnded);
+        bool shown = facade != null && facade.ShowRewardedVideoAd(OnVideoEnded, AdRewards.Plane(PlaneCoins));
         if (!shown)
         {
             Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
@@ -48,7 +52,7 @@ public sealed class PlaneButton : Behaviour
     {
         if (ok)
         {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, 200);
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, PlaneCoins);
             Report("ShowPlane_lookAds");
         }
 

@@ -8,8 +8,8 @@ namespace Coinfall.Game.Coins;
 /// <summary>Sends a plane over the machine on request; several may fly at once.</summary>
 public sealed class PlaneContro : Behaviour
 {
-    private static readonly Vector3 MidPosition = new(0f, 1.566f, 0.15f);
-    private static readonly Vector3 EndPosition = new(-1.042f, 1.566f, 0.32f);
+    private static readonly Vector3 MidPosition = new(0f, Plane.FlightHeight, 0.15f - Plane.DropBehind);
+    private static readonly Vector3 EndPosition = new(-1.042f, Plane.FlightHeight, 0.32f - Plane.DropBehind);
 
     protected override void OnStart()
     {

@@ -20,6 +20,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     private long paid;
     private long received;
     private long cast;
+    private long clipped;
     private long filled;
     private long fromPlanes;
     private long fromBursts;
@@ -78,6 +79,9 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     /// <summary>One coin left the stock as a falling 2D coin.</summary>
     public void Cast() => cast++;
 
+    /// <summary>A payment met a full stock: <paramref name="count"/> of its coins were not taken.</summary>
+    public void Clipped(long count) => clipped += count;
+
     /// <summary>One 3D coin joined the machine's list.</summary>
     public void Created3D(CoinSource source)
     {
@@ -114,6 +118,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Paid = paid,
             Received = received,
             Cast = cast,
+            Clipped = clipped,
             Stock = coins?.CoinCount ?? stockStart + paid - cast,
             Filled = filled,
             FromPlanes = fromPlanes,
@@ -141,7 +146,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             return;
         }
 
-        bool stockOk = coins.CoinCount == stockStart + paid - cast;
+        bool stockOk = coins.CoinCount == stockStart + paid - cast - clipped;
         bool machineOk = filled + fromPlanes + fromBursts + converted == coins.GetCoinListCount() + (iconsSent - cleared2D) + destroyed;
         bool iconsOk = iconsLaunched == iconsPaid + iconsInFlight + iconsLost && received == iconsPaid;
         bool newLoss = iconsLost > lostReported;
@@ -185,7 +190,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
         stockStart = coins.CoinCount;
 
         // What came in before the manager existed cannot have touched its stock.
-        paid = cast = 0;
+        paid = cast = clipped = 0;
         open = true;
         return true;
     }

@@ -18,6 +18,9 @@ public sealed record CoinLedgerFigures
     /// <summary>Coins dropped from the stock by taps and holds.</summary>
     public long Cast { get; init; }
 
+    /// <summary>Coins paid to a full stock, which took none of them.</summary>
+    public long Clipped { get; init; }
+
     /// <summary>The stock the coin manager holds now.</summary>
     public long Stock { get; init; }
 
@@ -64,8 +67,8 @@ public sealed record CoinLedgerFigures
 
     public long Created3D => Filled + FromPlanes + FromBursts + Converted;
 
-    /// <summary>The stock equals its start plus what was paid minus what was cast.</summary>
-    public bool StockCloses => Stock == StockStart + Paid - Cast;
+    /// <summary>The stock equals its start plus what was paid minus what was cast (and what a full stock turned away).</summary>
+    public bool StockCloses => Stock == StockStart + Paid - Cast - Clipped;
 
     /// <summary>Every 3D coin ever created is in the machine, banked or destroyed.</summary>
     public bool MachineCloses => Created3D == InMachine + Banked + Destroyed;
@@ -81,13 +84,14 @@ public sealed record CoinLedgerFigures
     /// <summary>The stock's balance in words, with the figures.</summary>
     public string StockLine() => string.Format(
         CultureInfo.InvariantCulture,
-        "stock {0} {1} start {2} + paid {3} - cast {4} (= {5})",
+        "stock {0} {1} start {2} + paid {3} - cast {4}{5} (= {6})",
         Stock,
         StockCloses ? "=" : "!=",
         StockStart,
         Paid,
         Cast,
-        StockStart + Paid - Cast);
+        Clipped > 0 ? $" - turned away by a full stock {Clipped}" : string.Empty,
+        StockStart + Paid - Cast - Clipped);
 
     /// <summary>The machine's balance in words, with the figures.</summary>
     public string MachineLine() => string.Format(
@@ -125,6 +129,7 @@ public sealed record CoinLedgerFigures
         w.WriteNumber("stockStart", StockStart);
         w.WriteNumber("paid", Paid);
         w.WriteNumber("cast", Cast);
+        w.WriteNumber("clipped", Clipped);
         w.WriteNumber("stock", Stock);
         w.WriteNumber("filled", Filled);
         w.WriteNumber("fromPlanes", FromPlanes);

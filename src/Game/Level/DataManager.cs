@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using tarnutil;
 
 namespace Coinfall.Game.Level;
@@ -15,6 +16,11 @@ namespace Coinfall.Game.Level;
 /// them on every level load and whenever the application pauses, resumes, loses or gains focus, quits or is torn
 /// down, and runs the level cycle (load, level end, next level). Main thread only.
 /// </summary>
+/// <remarks>
+/// From the last peg of a level until the next level loads, the level counts as passed: every save then holds
+/// the next level, so a quit (or a crash) while the level-end panel is up or its reward is still flying goes on
+/// with the next level and can never play the passed one, or pay its reward, a second time.
+/// </remarks>
 public sealed class DataManager : SingletonMono<DataManager>
 {
     /// <summary>The text resource holding the level table.</summary>
@@ -25,8 +31,14 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     private const long TicksPerMinute = 600000000L;
 
-    /// <summary>The largest stock a save may hold: far above any real stock, and far enough below the int's end that rewards never wrap it.</summary>
-    private const int MaxSavedCoinCount = 1_000_000_000;
+    /// <summary>The highest level number: the level count stops there rather than wrapping, and a save holds no higher one.</summary>
+    public const int MaxLevel = 1_000_000_000;
+
+    /// <summary>The key of the time away that was owed when the game last saved and not yet paid, in minutes.</summary>
+    public const string OfflineMinutesKey = "PendingOfflineMinut";
+
+    /// <summary>The most minutes of owed time away a save keeps; far more than any profit pays for.</summary>
+    private const int MaxOwedMinutes = 1_000_000;
 
     /// <summary>The most 3D coins a save may refill the machine with: well above the deepest pile long play has reached (about 4100), so only a damaged count is cut.</summary>
     private const int MaxSavedMachineCoins = 10_000;
@@ -35,6 +47,9 @@ public sealed class DataManager : SingletonMono<DataManager>
     private readonly int maxBuff = 15;
     private readonly Action<bool, object> interstitialDone;
     private bool wiped;
+    private bool levelPassed;
+    private long owedOfflineMinutes;
+    private bool offlineProfitSettled;
 
     /// <summary>The raw records of the level table.</summary>
     public string[]? levelDatas;
@@ -77,6 +92,18 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>The level number the player is on; 1 for a new player.</summary>
     public int NowLevel { get; set; }
 
+    /// <summary>The level's last peg has closed and the next level has not loaded yet.</summary>
+    public bool IsLevelPassed => levelPassed;
+
+    /// <summary>The level a save holds now: the one after <see cref="NowLevel"/> once it is passed.</summary>
+    public int SavedLevel => levelPassed ? NextLevelOf(NowLevel) : NowLevel;
+
+    /// <summary>
+    /// Minutes of time away the offline profit is owed and has not paid: this run's time away plus what an
+    /// earlier run offered and never paid (it quit with the panel open). 0 once the panel has settled it.
+    /// </summary>
+    public long OfflineMinutesOwed => offlineProfitSettled ? 0 : owedOfflineMinutes + Math.Max(ExitGameTime == 0 ? 0 : EnterGame - ExitGameTime, 0);
+
     public DataManager()
     {
         interstitialDone = OnInterstitialDone;
@@ -98,22 +125,54 @@ public sealed class DataManager : SingletonMono<DataManager>
     public void LoadGameData()
     {
         var store = Store;
-        NowLevel = SavedInt.Read(store, nameof(DataKeyName.Level), 1, 1, int.MaxValue);
-        SingletonMono<CoinManager>.Instance.CoinCount = SavedInt.Read(store, nameof(DataKeyName.CoinCount), 200, 0, MaxSavedCoinCount);
+        NowLevel = SavedInt.Read(store, nameof(DataKeyName.Level), 1, 1, MaxLevel);
+        SingletonMono<CoinManager>.Instance.CoinCount = SavedInt.Read(store, nameof(DataKeyName.CoinCount), 200, 0, CoinManager.MaxCoinCount);
         EnterGame = MinuteCount;
         ExitGameTime = ReadExitMinute(store, EnterGame);
         StartCoinCount = SavedInt.Read(store, nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
+        owedOfflineMinutes = SavedInt.Read(store, OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+        BankPileSurplus();
     }
+
+    /// <summary>
+    /// A saved pile deeper than the tray holds would stall the start while it settles and then spill over the lip
+    /// anyway: the tray is refilled with what it holds and the rest goes into the stock, as if banked. It happens
+    /// before the coin ledger opens its books, so the stock it starts from already holds those coins.
+    /// </summary>
+    private void BankPileSurplus()
+    {
+        int surplus = StartCoinCount - MachineLayout.TrayCapacity;
+        if (surplus <= 0)
+        {
+            return;
+        }
+
+        var coins = SingletonMono<CoinManager>.Instance;
+        int stock = (int)Math.Min((long)coins.CoinCount + surplus, CoinManager.MaxCoinCount);
+        Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {MachineLayout.TrayCapacity} and {surplus} are banked (stock {coins.CoinCount} -> {stock})");
+        coins.CoinCount = stock;
+        StartCoinCount = MachineLayout.TrayCapacity;
+    }
+
+    /// <summary>The level after <paramref name="level"/>; the last level number is followed by itself.</summary>
+    public static int NextLevelOf(int level) => level >= MaxLevel ? MaxLevel : Math.Max(level, 0) + 1;
+
+    /// <summary>The offline profit has paid what was owed, or found nothing owed: no later save carries it on.</summary>
+    public void SettleOfflineProfit() => offlineProfitSettled = true;
 
     /// <summary>Writes the four saved values and puts them on disk at once, so a crash loses nothing.</summary>
     public void SavaGameData()
     {
         var store = Store;
         var coins = SingletonMono<CoinManager>.Instance;
-        store.SetInt(nameof(DataKeyName.Level), NowLevel);
+        store.SetInt(nameof(DataKeyName.Level), SavedLevel);
         store.SetInt(nameof(DataKeyName.CoinCount), coins.CoinCount);
         store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), coins.GetCoinCountToSave());
         store.SetString(nameof(DataKeyName.ExitGameMinut), MinuteCount.ToString(CultureInfo.InvariantCulture));
+
+        // The exit minute moves on with every save, so time away not yet paid is kept beside it (0: none).
+        store.SetInt(OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, MaxOwedMinutes));
+
         store.Save();
     }
 
@@ -130,6 +189,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     {
         NowLevelObtainCount = 0;
         isRewardLevel = false;
+        levelPassed = false;
         if (!levelDataSet.TryGetValue(NowLevel, out var data) && !levelDataSet.TryGetValue(1, out data))
         {
             Log.Error($"no level {NowLevel} in the level table, and no level 1 to play instead");
@@ -152,7 +212,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
     public void LoadNextLevel()
     {
-        NowLevel++;
+        NowLevel = NextLevelOf(NowLevel);
         Log.Info("Show InterstitialAd ...");
         var ads = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
         if (ads == null || !ads.ShowInterstitialAd(interstitialDone))
@@ -169,8 +229,12 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>The board closed the level's last peg: stop casting, play the effect, and after 2 s show the level-end panel.</summary>
     public void OnPassLevel()
     {
+        levelPassed = true;
         GameEvent("LevelPass", "int", NowLevel);
         Events.ExecutionEvent(EventType.isCanCastCoin, false);
+
+        // On disk at once: from now on the save goes on with the next level.
+        SavaGameData();
         StartSequence(PlayPassLevelEffect());
         StartSequence(DelayClearTempCoin2DList());
     }

@@ -6,8 +6,9 @@ namespace Coinfall.Game.Level;
 
 /// <summary>
 /// Reads one saved whole number and keeps a damaged save playable: a value of the wrong type is read as the whole
-/// number it spells when it spells one, a value out of range is brought into range, and each repair is one error
-/// line naming the key, what was there and what the game uses.
+/// number it spells when it spells one (a number with a fraction is rounded, halves away from zero), a value out of
+/// range is brought into range, and each repair is one error line naming the key, what was there and what the game
+/// uses.
 /// </summary>
 internal static class SavedInt
 {
@@ -23,7 +24,8 @@ internal static class SavedInt
                 break;
             case PrefKind.Float:
                 float f = store.GetFloat(key);
-                value = f == MathF.Floor(f) && f >= int.MinValue && f <= int.MaxValue ? (int)f : fallback;
+                double rounded = Math.Round((double)f, MidpointRounding.AwayFromZero);
+                value = rounded >= int.MaxValue ? int.MaxValue : rounded <= int.MinValue ? int.MinValue : (int)rounded;
                 Log.Error($"saved \"{key}\" holds the float {f.ToString("R", CultureInfo.InvariantCulture)}, not a whole number; reading it as {value}");
                 break;
             default:

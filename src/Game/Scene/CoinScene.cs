@@ -97,7 +97,7 @@ public static partial class GameSceneBuilder
         // thin tray floor, and when it goes the settled coins rest on the tray as they lay.
         // It turns about the same line as the tray's floor, which runs from just behind the lip to under the back wall.
         float floorFront = front - 0.02f;
-        float floorBack = back + MachineLayout.WallThickness;
+        float floorBack = back + MachineLayout.TrayWallThickness;
         var floor = Solid(wall, "Floor", new Vector3(0f, MachineLayout.FloorY, (floorFront + floorBack) * 0.5f), new Vector3(half * 2f, 0.4f, back - front));
         floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MachineLayout.FloorTiltDegrees * MathF.PI / 180f);
         floor.Get<BoxShape3D>()!.Center = new Vector3(0f, -0.2f, 0f);

@@ -77,19 +77,36 @@ public static partial class CommonResCatalog
         Color = Gold,
     };
 
-    /// <summary>A small aircraft of simple meshes flying along x, with its drop point under the belly.</summary>
+    /// <summary>
+    /// A small propeller aircraft of simple meshes, nose toward -x (the way it flies), banked steeply toward the
+    /// camera so the player sees its wings from above; its drop point lies behind it, over the tray's back half
+    /// (see <see cref="Plane.DropBehind"/>), so its coins pour out from behind it.
+    /// </summary>
     private static SceneNode BuildPlane()
     {
         var red = new Vector4(0.92f, 0.25f, 0.22f, 1f);
+        var wing = new Vector4(0.84f, 0.87f, 0.95f, 1f);
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var root = new SceneNode("plane");
-        PlanePart(root, "body", MeshKind.Capsule, new Vector3(0.06f, 0.26f, 0.06f), Vector3.Zero, along, red);
-        PlanePart(root, "wing", MeshKind.Box, new Vector3(0.07f, 0.012f, 0.34f), new Vector3(0.01f, 0.005f, 0f), Quaternion.Identity, new Vector4(0.95f, 0.95f, 0.98f, 1f));
-        PlanePart(root, "tail", MeshKind.Box, new Vector3(0.04f, 0.07f, 0.012f), new Vector3(0.12f, 0.04f, 0f), Quaternion.Identity, red);
-        PlanePart(root, "nose", MeshKind.Cone, new Vector3(0.05f, 0.04f, 0.05f), new Vector3(-0.15f, 0f, 0f), along, new Vector4(0.3f, 0.3f, 0.35f, 1f));
+        var body = root.CreateChild("airframe");
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 8f * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -55f * MathF.PI / 180f);
+        PlanePart(body, "fuselage", MeshKind.Capsule, new Vector3(0.075f, 0.32f, 0.075f), Vector3.Zero, along, red);
+        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            // Each half swept a little toward the tail, so the wings read as wings, not a cross.
+            var sweep = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 12f * MathF.PI / 180f);
+            PlanePart(body, side > 0 ? "wing left" : "wing right", MeshKind.Box, new Vector3(0.085f, 0.014f, 0.22f), new Vector3(0.005f, -0.012f, side * 0.125f), sweep, wing);
+            PlanePart(body, side > 0 ? "wingtip left" : "wingtip right", MeshKind.Box, new Vector3(0.07f, 0.016f, 0.035f), new Vector3(0.02f, -0.012f, side * 0.235f), sweep, red);
+            PlanePart(body, side > 0 ? "tailplane left" : "tailplane right", MeshKind.Box, new Vector3(0.05f, 0.01f, 0.09f), new Vector3(0.14f, 0.006f, side * 0.05f), sweep, wing);
+        }
+
+        PlanePart(body, "fin", MeshKind.Box, new Vector3(0.065f, 0.1f, 0.012f), new Vector3(0.135f, 0.05f, 0f), Quaternion.Identity, red);
+        PlanePart(body, "canopy", MeshKind.Sphere, new Vector3(0.07f, 0.045f, 0.05f), new Vector3(-0.045f, 0.035f, 0f), Quaternion.Identity, new Vector4(0.55f, 0.85f, 1f, 1f));
+        PlanePart(body, "nose", MeshKind.Cone, new Vector3(0.05f, 0.045f, 0.05f), new Vector3(-0.18f, 0f, 0f), along, new Vector4(0.3f, 0.3f, 0.35f, 1f));
+        PlanePart(body, "propeller", MeshKind.Cylinder, new Vector3(0.16f, 0.004f, 0.16f), new Vector3(-0.2f, 0f, 0f), along, new Vector4(1f, 1f, 1f, 0.35f));
         var plane = root.Add(new Plane());
         var drop = root.CreateChild("castPosition");
-        drop.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        drop.LocalPosition = new Vector3(0f, -0.02f, Plane.DropBehind);
         plane.castPosition = drop;
         return root;
     }

@@ -48,6 +48,7 @@ public static partial class GameSceneBuilder
         var camera = node.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView });
         camera.LookAt(SceneLayout.CameraTarget);
         node.Add(new ScreenContro());
+        node.Add(new CameraFitter());
         return node;
     }
 

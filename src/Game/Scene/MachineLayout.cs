@@ -6,7 +6,7 @@ namespace Coinfall.Game.Scene;
 /// Where the machine's parts stand, in world units (+y up, the camera on -z, so "front" is towards the camera).
 /// The board is an upright plane where the falling coins move, with a glass in front of it; the tray lies below
 /// and reaches out in front of the board, so what falls off the board lands well behind the tray's front lip.
-/// Along both sides of the tray run the gutters. <see cref="Extents"/> is the box the whole machine fills.
+/// Along both sides of the tray run the gutters.
 /// </summary>
 public static class MachineLayout
 {
@@ -67,7 +67,10 @@ public static class MachineLayout
 
     public const float BoardBottomY = 0.25f;
 
-    /// <summary>Where the screen's top edge meets the board (about), before the top wall is placed exactly at start.</summary>
+    /// <summary>
+    /// The height the board's top is laid out from: the aim line starts just under it, and the face and the side
+    /// walls rise past it to above the screen's top edge, where the top wall is placed exactly at start.
+    /// </summary>
     public const float BoardTopY = 1.72f;
 
     public const float FloorY = -0.35f;
@@ -95,14 +98,14 @@ public static class MachineLayout
     /// <summary>Height of the back wall and the gutters' outer walls above the floor.</summary>
     public const float TrayWallHeight = 0.4f;
 
+    /// <summary>The tray's walls are this thick, outward from its inner faces.</summary>
+    public const float TrayWallThickness = 0.1f;
+
     /// <summary>Width of each gutter beside the floor: wide enough for a coin to drop in on its edge.</summary>
     public const float GutterWidth = 0.08f;
 
     /// <summary>How far the gutters' bottom, where the destroyers lie, runs below the floor: shallow, so a player sees a coin go.</summary>
     public const float GutterDepth = 0.07f;
-
-    /// <summary>Thickness of the tray's walls.</summary>
-    public const float WallThickness = 0.1f;
 
     /// <summary>The inner face of each gutter's outer wall.</summary>
     public const float GutterOuterX = TrayHalfWidth + GutterWidth;
@@ -119,13 +122,42 @@ public static class MachineLayout
     /// <summary>The middle of the tray's floor.</summary>
     public static readonly Vector3 TrayCentre = new(0f, FloorY, (TrayFrontZ + TrayBackZ) * 0.5f);
 
+    /// <summary>The middle of the collector below the front lip; the chute lies just under it.</summary>
+    public const float CollectorY = FloorY - 0.16f;
+
+    /// <summary>Glyph height of a peg's count in world units: its digits stand about 17 pixels tall in the default window.</summary>
+    public const float PegCountHeight = 0.076f;
+
+    /// <summary>How much larger the counts are drawn for a player who asked for large numbers.</summary>
+    public const float LargePegCountScale = 1.3f;
+
+    /// <summary>The counts stand this far in front of the board (world z), before the pegs and any bomb on them.</summary>
+    public const float PegCountZ = BoardZ - 0.05f;
+
     /// <summary>
-    /// The box the whole machine fills (board, walls, tray, gutters and collector), as minimum and maximum corners:
-    /// a camera that keeps it in view shows everything a coin can do.
+    /// Everything of the machine a player must see, as boxes in world units: the frame of the board's side walls
+    /// up to the top row, from the glass to the board's face; the tray with its gutters, their walls and the
+    /// shoulders over them, and its thick floor down to the chute; and the chute with the collector under the lip.
+    /// The camera is fitted to keep every corner in view (see <see cref="CameraFit"/>); a new part of the machine
+    /// adds its box here. The walls reach further below the floor and above the screen's top edge, where no one
+    /// needs to see them.
     /// </summary>
-    public static readonly (Vector3 Min, Vector3 Max) Extents = (
-        new Vector3(-(GutterOuterX + WallThickness), FloorY - 0.36f, TrayFrontZ - 0.25f),
-        new Vector3(GutterOuterX + WallThickness, BoardTopY + 0.2f, TrayBackZ + WallThickness + 0.04f));
+    public static readonly ViewBox[] ViewBoxes =
+    [
+        new(new Vector3(-(WallX + 0.01f), BoardBottomY, GlassZ - GlassThickness), new Vector3(WallX + 0.01f, TopRowY + RowSpacing, BackPanelZ + 0.05f)),
+        new(new Vector3(-(GutterOuterX + TrayWallThickness), CollectorY - 0.1f, TrayFrontZ - 0.02f), new Vector3(GutterOuterX + TrayWallThickness, ShoulderOuterEdge.Y + 0.01f, TrayBackZ + TrayWallThickness + 0.05f)),
+        new(new Vector3(-(TrayHalfWidth + 0.05f), CollectorY - 0.1f, TrayFrontZ - 0.25f), new Vector3(TrayHalfWidth + 0.05f, CollectorY - 0.06f, TrayFrontZ - 0.01f)),
+    ];
+
+    /// <summary>The highest point a peg's count reaches, drawn large, in world units: the HUD's top band ends above it.</summary>
+    public const float PegFieldTopY = TopRowY + (PegCountHeight * LargePegCountScale * 0.5f);
+
+    /// <summary>
+    /// How many coins the tray holds: a save with more in the machine is refilled with this many and the rest is
+    /// banked into the stock. About what stays in this tray after the loading phase when far more are poured (2000
+    /// poured leave about 1030); retune it with the tray's shape.
+    /// </summary>
+    public const int TrayCapacity = 1000;
 
     /// <summary>The world position of the peg at a grid cell.</summary>
     public static Vector3 PegPosition(int row, int column)

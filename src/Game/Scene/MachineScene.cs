@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Engine.Physics2D;
+using Coinfall.Engine.Input;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
@@ -32,6 +33,9 @@ public static partial class GameSceneBuilder
     {
         var machine = new SceneNode("machine");
         machine.LocalPosition = MachineLayout.MachinePivot;
+
+        // Players who asked for reduced motion see the machine stand still while it shakes.
+        machine.Add(new SteadyFrame());
         BuildBoardFace(machine);
         BuildPegs(machine);
         BuildBoardWalls(machine);
@@ -54,7 +58,7 @@ public static partial class GameSceneBuilder
     private static void BuildBoardFace(SceneNode machine)
     {
         float bottom = MachineLayout.BoardBottomY;
-        float top = MachineLayout.BoardTopY + 0.2f;
+        float top = MachineLayout.BoardTopY + 0.3f;
         var face = Place(machine, "Board", new Vector3(0f, (bottom + top) * 0.5f, MachineLayout.BackPanelZ + 0.03f));
         face.Layer = LightContro.LitLayer;
         face.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3(MachineLayout.WallX * 2f, top - bottom, 0.02f), Color = BoardColor });
@@ -63,6 +67,13 @@ public static partial class GameSceneBuilder
         // is dropped. A trigger, so coins pass through it; not on layer 10, which the pointer's rays skip.
         var panel = Place(machine, "BackPanel", new Vector3(0f, 1f, MachineLayout.BackPanelZ));
         panel.Add(new BoxShape3D { Size = new Vector3(1.4f, 2.4f, 0.01f), IsTrigger = true });
+
+        // Where the keys' aim marker roams: between the walls, from just above the top row of pegs down to the
+        // lowest ones.
+        float aimTop = MachineLayout.TopRowY + 0.03f;
+        float aimBottom = MachineLayout.BoardBottomY + 0.12f;
+        var aim = Place(machine, "AimArea", new Vector3(0f, (aimTop + aimBottom) * 0.5f, MachineLayout.BackPanelZ));
+        aim.Add(new AimArea { Size = new Vector2((MachineLayout.WallX - 0.06f) * 2f, aimTop - aimBottom) });
     }
 
     private static void BuildPegs(SceneNode machine)
@@ -106,8 +117,8 @@ public static partial class GameSceneBuilder
 
         // In front of the peg and of a bomb riding it, so the count reads on every kind.
         var count = peg.CreateChild("Count");
-        count.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        count.Add(new TextVisual3D { Text = "99", Height = 0.042f, Color = Vector4.One, Outline = true });
+        count.LocalPosition = new Vector3(0f, 0f, MachineLayout.PegCountZ - MachineLayout.BoardZ);
+        count.Add(new TextVisual3D { Text = "99", Height = MachineLayout.PegCountHeight, Color = Vector4.One, Outline = true });
 
         var collider = peg.CreateChild("Collider");
         collider.Tag = "Abstacle";
@@ -122,7 +133,7 @@ public static partial class GameSceneBuilder
     private static void BuildBoardWalls(SceneNode machine)
     {
         float bottom = MachineLayout.BoardBottomY;
-        float top = MachineLayout.BoardTopY + 0.2f;
+        float top = MachineLayout.BoardTopY + 0.3f;
         float height = top - bottom;
         // Thick outward, so no coin passes through; the frame is drawn at the inner face.
         const float Thickness = 0.1f;
@@ -194,7 +205,7 @@ public static partial class GameSceneBuilder
 
         // Thick pieces, so a coin thrown by a blast cannot pass through in one step. The floor runs from the lip
         // to under the back wall and falls slightly towards the front; its top passes through floorY at its middle.
-        const float Wall = MachineLayout.WallThickness;
+        const float Wall = MachineLayout.TrayWallThickness;
         float floorFront = front - 0.02f;
         float floorBack = back + Wall;
         float floorMid = (floorFront + floorBack) * 0.5f;
@@ -249,7 +260,7 @@ public static partial class GameSceneBuilder
     /// </summary>
     private static void BuildGutters(SceneNode tray, SceneNode floor, float floorMid, float floorDepth, SurfaceMaterial material)
     {
-        const float Wall = MachineLayout.WallThickness;
+        const float Wall = MachineLayout.TrayWallThickness;
         float floorY = MachineLayout.FloorY;
         float wallBottom = floorY - MachineLayout.GutterDepth - 0.2f;
         float wallTop = floorY + MachineLayout.TrayWallHeight;
@@ -314,7 +325,7 @@ public static partial class GameSceneBuilder
     private static void BuildCollector(SceneNode machine)
     {
         float front = MachineLayout.TrayFrontZ;
-        float y = MachineLayout.FloorY - 0.16f;
+        float y = MachineLayout.CollectorY;
 
         // The chute that coins spill into; always seen, while the collector itself is switched on after loading.
         var chute = Place(machine, "Chute", new Vector3(0f, y - 0.09f, front - 0.13f));
@@ -365,7 +376,7 @@ public static partial class GameSceneBuilder
     {
         // Thick too: a coin that got this far is falling fast.
         float y = MachineLayout.FloorY - 0.65f;
-        float sideX = MachineLayout.GutterOuterX + MachineLayout.WallThickness + 0.35f;
+        float sideX = MachineLayout.GutterOuterX + MachineLayout.TrayWallThickness + 0.35f;
         AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
         AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
 

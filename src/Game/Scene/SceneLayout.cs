@@ -9,6 +9,9 @@ public static class SceneLayout
 
     public static readonly Vector3 CameraTarget = new(0f, 0.45f, 0.1f);
 
-    /// <summary>Vertical field of view in degrees for the 1080 × 2160 logical screen.</summary>
-    public const float CameraFieldOfView = 48f;
+    /// <summary>
+    /// Vertical field of view in degrees for the 1080 × 2160 logical screen: the narrowest that shows the whole
+    /// machine below the HUD's top band (about 56 degrees for today's machine).
+    /// </summary>
+    public static float CameraFieldOfView { get; } = CameraFit.FieldOfView(CameraPosition, CameraTarget, 1080f, 2160f);
 }

@@ -20,6 +20,7 @@ public static partial class GameSceneBuilder
             {
                 source.Loop = true;
                 source.Volume = 0.4f;
+                source.Channel = AudioChannel.Music;
             }
         }
 

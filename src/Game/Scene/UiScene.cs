@@ -6,8 +6,8 @@ using Coinfall.Game.Ui;
 namespace Coinfall.Game.Scene;
 
 // The HUD as an editor would lay it out: the main panel over the machine with its counter, buttons, tips and the
-// pop-up panels of the coin economy. Positions are logical pixels of the 1080-wide screen; everything hangs off
-// the top, the bottom or the centre, so a taller window keeps it in place.
+// pop-up panels of the coin economy. Positions are logical pixels of the 1080 × 2160 column; everything hangs off
+// the top, the bottom or the centre, and nothing that stays on screen covers the peg field (see HudLayout).
 public static partial class GameSceneBuilder
 {
     static partial void BuildHud(SceneNode canvas)
@@ -15,26 +15,28 @@ public static partial class GameSceneBuilder
         var root = Hud.Element("MainPanel", canvas, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         var panel = new MainPanel();
 
-        // The progress bar along the top with the level numbers at its ends.
+        // The top band, above the peg field (HudLayout.TopBand): the progress bar with the level numbers at its
+        // ends, the stock beside the coin the flights land on, and the collect button in the corner.
         var bar = new SceneNode("CollectSlider");
         bar.SetParent(root, keepWorld: false);
-        bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -90f), Size = new Vector2(600f, 34f), FillColor = Hud.Gold, TrackColor = new Vector4(0.04f, 0.02f, 0.1f, 0.9f) });
-        var nowBadge = Hud.Image("NowLevel", bar, Anchor.Left, new Vector2(-56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
-        var nextBadge = Hud.Image("NextLevel", bar, Anchor.Right, new Vector2(56f, 0f), new Vector2(96f, 96f), Hud.Violet, ImageShape.Circle);
+        bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -64f), Size = new Vector2(560f, 30f), FillColor = Hud.Gold, TrackColor = new Vector4(0.04f, 0.02f, 0.1f, 0.9f) });
+        var nowBadge = Hud.Image("NowLevel", bar, Anchor.Left, new Vector2(-50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
+        var nextBadge = Hud.Image("NextLevel", bar, Anchor.Right, new Vector2(50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
         bar.Add(new CollectSlider
         {
-            NowLevelText = Hud.Text("NowLevelText", nowBadge, Anchor.Center, Vector2.Zero, "1", 50f, Hud.White),
-            NextLevelText = Hud.Text("NextLevelText", nextBadge, Anchor.Center, Vector2.Zero, "2", 50f, Hud.White),
+            NowLevelText = Hud.Text("NowLevelText", nowBadge, Anchor.Center, Vector2.Zero, "1", 44f, Hud.White),
+            NextLevelText = Hud.Text("NextLevelText", nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White),
         });
 
-        // The stock: a big number beside the coin the flights land on.
-        var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -210f), new Vector2(380f, 120f), Hud.Panel, ImageShape.RoundedRectangle);
-        counterBg.Get<Image>()!.Radius = 60f;
-        var counterCoin = Hud.Image("CoinIcon", root, Anchor.Top, new Vector2(-120f, -210f), new Vector2(96f, 96f), Hud.Gold, ImageShape.Coin);
-        Hud.Text("RemainderCoinText", root, Anchor.Top, new Vector2(50f, -210f), "0", 96f, Hud.Gold, new Vector2(260f, 110f));
+        var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
+        counterBg.Get<Image>()!.Radius = 56f;
+        var counterCoin = Hud.Image("CoinIcon", root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
+        Hud.Text("RemainderCoinText", root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
         panel.coinFlyPosition = counterCoin;
 
-        panel.ContinuePressToCastCoin = Hud.Ring("ContinuePressToCastCoin", root, Anchor.Top, new Vector2(0f, -350f), 110f, Hud.Gold);
+        // The hold-to-drop ring closes around the counter's coin, where the poured coins come from.
+        panel.ContinuePressToCastCoin = Hud.Ring("ContinuePressToCastCoin", root, Anchor.Top, new Vector2(-115f, -180f), 116f, Hud.Gold);
+        panel.ContinuePressToCastCoin.Radius = 12f;
         panel.ContinuePressToCastCoin.Node.SetActive(false);
 
         Hud.Element("ClickEffect", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
@@ -49,16 +51,24 @@ public static partial class GameSceneBuilder
         var plane = Hud.Button("PlaneButton", root, Anchor.BottomLeft, new Vector2(125f, 150f), new Vector2(190f, 190f), "PLANE", Hud.Blue, ImageShape.Circle, 40f);
         Hud.Text("VideoMark", plane.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
 
-        panel.RewardLevelTip = Hud.Image("RewardLevelTip", root, Anchor.Top, new Vector2(0f, -470f), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
+        // Banners and effect texts stand over the tray, never over the pegs, and under any open pop-up; so do
+        // the flying coins, which pass beneath a panel rather than over its buttons.
+        panel.RewardLevelTip = Hud.Image("RewardLevelTip", root, Anchor.Bottom, new Vector2(0f, HudLayout.TrayBannerY), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
         Hud.Text("Text", panel.RewardLevelTip, Anchor.Center, Vector2.Zero, "REWARD LEVEL!", 72f, Hud.White, new Vector2(740f, 110f));
         panel.RewardLevelTip.SetActive(false);
 
         panel.StartflyPosition = Hud.Element("StartflyPosition", root, Anchor.Center, new Vector2(0f, -250f), new Vector2(10f, 10f));
+        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Bottom, new Vector2(0f, HudLayout.BigWinY), new Vector2(10f, 10f));
+        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
         panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Button("OkButton", panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        panel.firstEnterGameTip.Add(new FocusGroup());
         panel.firstEnterGameTip.SetActive(false);
 
         BuildPassLevel(root, panel);
@@ -67,14 +77,11 @@ public static partial class GameSceneBuilder
         BuildOutOfCoinsOffer(root, panel);
         generator.collectCointLookAds = BuildCollectOffer(root);
 
-        // Drawn over the pop-ups: flying coins and tips stay in sight whatever is open.
-        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, 250f), new Vector2(10f, 10f));
-        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
-        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Center, new Vector2(0f, 380f), new Vector2(10f, 10f));
+        // Over everything the HUD shows: what the player is told stays readable whatever is open. Tips ("The Ads
+        // is not ready") start below the pop-up cards (780 high at most) and rise 200 pixels to stop just short of
+        // a card's lower edge, so they never lie across a panel's title or its buttons; over the tray, clear of the pegs.
+        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
+        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Bottom, new Vector2(0f, HudLayout.NoneCoinTipY), new Vector2(10f, 10f));
 
         root.Add(new VideoContro());
         var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
@@ -87,17 +94,17 @@ public static partial class GameSceneBuilder
 
     private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)
     {
-        var at = new Vector2(130f, -215f);
-        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(220f, 220f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
+        var at = new Vector2(115f, -200f);
+        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
         glow.SetActive(false);
         var node = new SceneNode("collectCoint");
         node.SetParent(root, keepWorld: false);
-        node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f) });
-        node.Add(new Image { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(150f, 150f), Color = Hud.Violet, Shape = ImageShape.Circle });
-        var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 170f, Hud.Gold);
+        node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(140f, 140f) });
+        node.Add(new Image { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(140f, 140f), Color = Hud.Violet, Shape = ImageShape.Circle });
+        var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 160f, Hud.Gold);
         ring.FillAmount = 0f;
-        Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 18f), new Vector2(64f, 64f), Hud.Gold, ImageShape.Coin);
-        var count = Hud.Text("CountText", node, Anchor.Center, new Vector2(0f, -38f), "+ 0", 40f, Hud.White, new Vector2(150f, 50f));
+        Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 16f), new Vector2(58f, 58f), Hud.Gold, ImageShape.Coin);
+        var count = Hud.Text("CountText", node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
 
         // Where the collected coins land: on the counter's coin.
         var target = Hud.Element("Target", node, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
@@ -117,7 +124,7 @@ public static partial class GameSceneBuilder
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
         Hud.Text("tipText", multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
         Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        offer.Get<FocusGroup>()!.Default = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         offer.SetActive(false);
         return offer;
     }
@@ -131,7 +138,7 @@ public static partial class GameSceneBuilder
 
         // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
         var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        tip.Get<FocusGroup>()!.Default = Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
@@ -145,6 +152,7 @@ public static partial class GameSceneBuilder
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
+        node.Get<FocusGroup>()!.Default = normal;
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
         panel.GameCompleteReward = node;
@@ -159,6 +167,7 @@ public static partial class GameSceneBuilder
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
         var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        node.Get<FocusGroup>()!.Default = normal;
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
         panel.OfflineProfit = node;
@@ -172,6 +181,7 @@ public static partial class GameSceneBuilder
         var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
         var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
         var no = Hud.Button("NoButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
+        node.Get<FocusGroup>()!.Default = no;
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
         panel.AdsToObtainCoin = node;
@@ -268,12 +278,17 @@ public static partial class GameSceneBuilder
             return button;
         }
 
-        /// <summary>A pop-up root: it dims the screen and takes every touch, so the board below rests.</summary>
+        /// <summary>
+        /// A pop-up root: it dims the screen and takes every touch, so the board below rests. The dimmed backdrop
+        /// stays over the whole screen while the root itself flies in. Its buttons are one focus cycle for the keys,
+        /// and it takes the focus when it opens (on the button that plays no video, where the panel names one).
+        /// </summary>
         public static SceneNode Popup(string name, SceneNode parent)
         {
             var node = new SceneNode(name);
             node.SetParent(parent, keepWorld: false);
-            node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true });
+            node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true, FixedToParent = true });
+            node.Add(new FocusGroup());
             return node;
         }
 

@@ -143,13 +143,14 @@ public sealed class GenerateCoin : Behaviour
     public void OnClickMultiButton()
     {
         isGenerate = false;
-        RewardedVideo.Show("GenerateCoin_lookAds", () =>
+        RewardedVideo.Show("GenerateCoin_lookAds", AdRewards.TripledCollect(3 * Count), () =>
         {
             int c = Count;
             StartSequence(ShowCollectCoin(3 * c));
             ResetAfterCollect();
         },
-        reportRefusalFirst: true);
+        reportRefusalFirst: true,
+        panel: collectCointLookAds);
     }
 
     /// <summary>The fly-in for <paramref name="count"/> coins; each arriving icon adds one coin to the stock.</summary>

@@ -17,6 +17,8 @@ public sealed partial class MainPanel
     /// <summary>Seconds a single coin icon takes to reach the counter.</summary>
     public const float CoinFlySeconds = 1f;
 
+    private SceneNode? bigWinTip;
+
     private static CommonRes Catalogue => SingletonMono<ResManager>.GetInstance().commonRes
         ?? throw new InvalidOperationException("the shared catalogue is not loaded");
 
@@ -47,9 +49,19 @@ public sealed partial class MainPanel
         RiseAndFade(tip, 100f, 0.8f, 1f);
     }
 
+    /// <summary>
+    /// The big-win text grows, pulses, rises and fades. One at a time: a big win while the last one's text is
+    /// still up starts it over, rather than drawing a second copy a few pixels from the first.
+    /// </summary>
     public void ShowBigWin()
     {
+        if (bigWinTip is { IsDestroyed: false, IsDestroyPending: false })
+        {
+            bigWinTip.Destroy();
+        }
+
         var tip = Scene!.Instantiate(Need(Catalogue.BigWinTip, "BigWinTip"), Holder(BigWinTips, "big-win tips"));
+        bigWinTip = tip;
         tip.LocalScale = new Vector3(0.5f);
         tip.TweenScale(1f, 0.4f).OnComplete(() =>
             tip.TweenScale(0.8f, 0.3f).OnComplete(() =>
@@ -105,18 +117,26 @@ public sealed partial class MainPanel
         effect.Destroy(0.3f);
     }
 
-    /// <summary>A coin banked by the collector: its icon flies from the coin's world position to the counter.</summary>
-    public void ShowCoinFlyToCollect(Vector3 startPosition) => ShowCoinFlyToCollect(false, startPosition);
+    /// <summary>
+    /// A coin banked from the machine (the collector took it, or a level's end cleared it off the board): its icon
+    /// flies from the coin's world position to the counter, and on arrival it counts as the level's banked gold.
+    /// </summary>
+    public void ShowCoinFlyToCollect(Vector3 startPosition) => FlyOneCoin(UiSpawn.ToScreen(startPosition), banked: true);
 
-    /// <summary>One coin icon flies to the counter and banks one coin when it arrives.</summary>
-    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
+    /// <summary>
+    /// One coin icon of a reward flies to the counter and adds one coin when it arrives. A reward is not gold the
+    /// level banked: a reward level's total counts only what its machine gave.
+    /// </summary>
+    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position) =>
+        FlyOneCoin(isScreenPosition ? position : UiSpawn.ToScreen(position), banked: false);
+
+    private void FlyOneCoin(Vector3 start, bool banked)
     {
-        var start = isScreenPosition ? position : UiSpawn.ToScreen(position);
         var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start));
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
-            if (CoinIcon.Pay(icon))
+            if (CoinIcon.Pay(icon) && banked)
             {
                 Events.ExecutionEvent(EventType.ObtainGold, 1);
             }
@@ -146,11 +166,10 @@ public sealed partial class MainPanel
         }
         finally
         {
-            // Stopped before every icon left: the coins still owed are paid at once, as collected gold.
+            // Stopped before every icon left: the coins still owed are paid at once.
             for (; sent < Count; sent++)
             {
                 CoinIcon.PayWithoutFlight();
-                Events.ExecutionEvent(EventType.ObtainGold, 1);
             }
         }
 

@@ -43,6 +43,9 @@ public sealed partial class MainPanel : BasePanel
     private SceneNode? TipNewLevel;
     private SceneNode? clickEffect;
 
+    private readonly PanelQueue panels = new();
+    private LoadPanel? loading;
+
     private static EventCenter Events => Singleton<EventCenter>.GetInstance();
 
     public override void InitPanel()
@@ -96,14 +99,27 @@ public sealed partial class MainPanel : BasePanel
         var generator = collectCoint.Get<GenerateCoin>()
             ?? throw new InvalidOperationException("'collectCoint' has no coin generator");
         generator.Init(CollectCoin2DUIParent);
+
+        // Every pop-up counts, the collect offer too, which its button opens by itself.
+        panels.Track(TipNewLevel);
+        panels.Track(GameCompleteReward);
+        panels.Track(OfflineProfit);
+        panels.Track(AdsToObtainCoin);
+        panels.Track(generator.collectCointLookAds);
+        loading = Node.Parent?.GetInChildren<LoadPanel>();
     }
+
+    /// <summary>The loading panel is still up: the first-play tip waits for it.</summary>
+    private bool IsLoading => loading is { Node: { IsDestroyed: false, IsDestroyPending: false } };
+
+    protected override void OnLateFrame() => panels.Update(IsLoading);
 
     private SceneNode Require(string path) =>
         Node.Find(path) ?? throw new InvalidOperationException($"the main panel has no child '{path}'");
 
     /// <summary>The shake button: a rewarded video, then the machine shakes.</summary>
     public void OnClickShake() =>
-        RewardedVideo.Show("shake_lookAds", static () => Events.ExecutionEvent(EventType.ShakeMachine));
+        RewardedVideo.Show("shake_lookAds", AdRewards.Shake, static () => Events.ExecutionEvent(EventType.ShakeMachine));
 
     /// <summary>The machine switches the shake button off while it shakes.</summary>
     public void SetShakeLife(bool flag)
@@ -125,14 +141,18 @@ public sealed partial class MainPanel : BasePanel
         }
     }
 
+    /// <summary>The level-passed tip; it waits while another pop-up is open.</summary>
     public void ShowTipNewLevel(int level)
     {
-        if (TipNewLevel == null)
+        if (TipNewLevel != null)
         {
-            return;
+            panels.Ask(TipNewLevel, OpenTipNewLevel);
         }
+    }
 
-        TipNewLevel.SetActive(true);
+    private void OpenTipNewLevel()
+    {
+        TipNewLevel!.SetActive(true);
 
         // Off and on again: the button comes back enabled and in its normal state.
         var button = TipNewLevel.Find("NextLevelButton")?.Get<Button>();
@@ -147,7 +167,7 @@ public sealed partial class MainPanel : BasePanel
     public void OnClickNextLevel()
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
-        StartSequence(ShowCollectCoin(level * 2));
+        StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
         Events.ExecutionEvent(EventType.LoadNextLevel);
         Events.ExecutionEvent(EventType.isCanCastCoin, true);
         TipNewLevel?.SetActive(false);
@@ -174,15 +194,23 @@ public sealed partial class MainPanel : BasePanel
         ContinuePressToCastCoin.FillAmount = process + 0.05f;
     }
 
-    /// <summary>The out-of-coins offer flies in from the bottom-right corner, growing as it comes.</summary>
+    /// <summary>
+    /// The out-of-coins offer flies in from the bottom-right corner, growing as it comes, its dimmed backdrop
+    /// already over the screen. Asked again while it is open or waiting its turn, nothing changes.
+    /// </summary>
     public void ShowAdsToObtainCoin()
     {
-        if (AdsToObtainCoin == null || AdsToObtainCoin.ActiveSelf)
+        if (AdsToObtainCoin == null || AdsToObtainCoin.ActiveSelf || panels.IsWaiting(AdsToObtainCoin))
         {
             return;
         }
 
-        AdsToObtainCoin.SetActive(true);
+        panels.Ask(AdsToObtainCoin, FlyInAdsToObtainCoin);
+    }
+
+    private void FlyInAdsToObtainCoin()
+    {
+        AdsToObtainCoin!.SetActive(true);
         var end = AdsToObtainCoin.Position;
         AdsToObtainCoin.Position = OfferFlyInStart;
         AdsToObtainCoin.LocalScale = Vector3.Zero;
@@ -190,14 +218,18 @@ public sealed partial class MainPanel : BasePanel
         AdsToObtainCoin.TweenScale(1f, 0.8f);
     }
 
+    /// <summary>The first-play tip: shown once loading is over and no pop-up is open; it steps aside for one.</summary>
     public void FirstEnterGameTip()
     {
-        if (firstEnterGameTip == null)
+        if (firstEnterGameTip != null)
         {
-            return;
+            panels.AskHint(firstEnterGameTip, OpenFirstEnterGameTip, IsLoading);
         }
+    }
 
-        firstEnterGameTip.SetActive(true);
+    private void OpenFirstEnterGameTip()
+    {
+        firstEnterGameTip!.SetActive(true);
         var button = firstEnterGameTip.GetInChildren<Button>();
         if (button != null)
         {
@@ -209,9 +241,21 @@ public sealed partial class MainPanel : BasePanel
 
     private void HideFirstEnterGameTip() => firstEnterGameTip?.SetActive(false);
 
-    public void ShowRewardLevelComplete() => GameCompleteReward?.SetActive(true);
+    public void ShowRewardLevelComplete()
+    {
+        if (GameCompleteReward != null)
+        {
+            panels.Ask(GameCompleteReward, () => GameCompleteReward.SetActive(true));
+        }
+    }
 
-    public void ShowOfflineProfit() => OfflineProfit?.SetActive(true);
+    public void ShowOfflineProfit()
+    {
+        if (OfflineProfit != null)
+        {
+            panels.Ask(OfflineProfit, () => OfflineProfit.SetActive(true));
+        }
+    }
 
     /// <summary>Only a debug line.</summary>
     public void OnClickCastBtn() => Log.Info("the int is :" + 20.ToString(CultureInfo.InvariantCulture));

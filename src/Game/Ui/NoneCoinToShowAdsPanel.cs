@@ -8,13 +8,17 @@ using Coinfall.Game.Level;
 namespace Coinfall.Game.Ui;
 
 /// <summary>
-/// The out-of-coins offer: coins that grow with the level, for a video. The decline button only appears after
-/// two seconds, every time the offer shows.
+/// The out-of-coins offer: coins that grow with the level (never fewer than ten), for a video. The decline button
+/// only appears after two seconds, every time the offer shows. Coins reaching the stock some other way while it
+/// is up (the collector banks one, a flight lands) make it pointless: it closes by itself.
 /// </summary>
 public sealed class NoneCoinToShowAdsPanel : Behaviour
 {
     /// <summary>Seconds of game time before the decline button shows.</summary>
     public const float DeclineDelay = 2f;
+
+    /// <summary>The fewest coins the offer gives: the level's own figure is 0 on level 1.</summary>
+    public const int MinOffer = 10;
 
     public MainPanel? mainPanel;
     public Button? OkButton;
@@ -22,8 +26,8 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
     public Label? infor;
     private int Count;
 
-    /// <summary>Coins offered on <paramref name="level"/>: 30 ln(level), truncated.</summary>
-    public static int OfferFor(int level) => (int)(MathF.Log(level) * 30f);
+    /// <summary>Coins offered on <paramref name="level"/>: 30 ln(level), truncated, and at least <see cref="MinOffer"/>.</summary>
+    public static int OfferFor(int level) => Math.Clamp((int)(MathF.Log(Math.Max(level, 1)) * 30f), MinOffer, Payout.MaxCoins);
 
     public int OfferedCount => Count;
 
@@ -37,6 +41,16 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
         if (NoButton != null)
         {
             NoButton.Clicked += Hide;
+        }
+
+        Singleton<EventCenter>.GetInstance().AddObserver<int>(EventType.RefreshRemanderCoinCountText, OnStockShown);
+    }
+
+    private void OnStockShown(int stock)
+    {
+        if (stock > 0 && Node.ActiveSelf)
+        {
+            Hide();
         }
     }
 
@@ -63,6 +77,7 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
     public void OnClickOkButton() =>
         RewardedVideo.Show(
             "noneCoin_lookAds",
+            AdRewards.Coins(Count),
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the offer has no main panel to pay through");
@@ -70,5 +85,6 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
                 Hide();
             },
             onNoReward: Hide,
-            onRefused: Hide);
+            onRefused: Hide,
+            panel: Node);
 }

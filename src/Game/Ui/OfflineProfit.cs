@@ -9,7 +9,9 @@ namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// Pays for the time away: 0.8 coins a minute for at most three hours, if the player was gone five minutes or
-/// more; tripled with a video. Worked out once, when the panel first opens after loading.
+/// more; tripled with a video. Worked out once, when the panel first opens after loading. The time away counts
+/// what an earlier run offered and never paid (the game kept it in the save), so quitting with the panel open
+/// loses nothing: the next start offers it again.
 /// </summary>
 public sealed class OfflineProfit : Behaviour
 {
@@ -43,17 +45,20 @@ public sealed class OfflineProfit : Behaviour
         var data = SingletonMono<DataManager>.GetInstance();
         long enter = data.EnterGame;
         long exit = data.ExitGameTime;
-        if (exit == 0)
+        long owed = data.OfflineMinutesOwed;
+        if (exit == 0 && owed == 0)
         {
+            data.SettleOfflineProfit();
             Node.SetActive(false);
             return;
         }
 
         Log.Info(enter.ToString(CultureInfo.InvariantCulture) + "   " + exit.ToString(CultureInfo.InvariantCulture));
-        long minutes = Math.Min(enter - exit, maxOfflineTime);
+        long minutes = Math.Min(owed, maxOfflineTime);
         if (minutes < minOfflineTime)
         {
             Log.Info("小于 5 分钟");
+            data.SettleOfflineProfit();
             Node.SetActive(false);
             return;
         }
@@ -72,15 +77,18 @@ public sealed class OfflineProfit : Behaviour
     }
 
     public void OnClickMultiButton() =>
-        RewardedVideo.Show("Offline_lookAds", () =>
+        RewardedVideo.Show("Offline_lookAds", AdRewards.TripledOfflineProfit(Payout.Times(profitCount, rewardMulti)), () =>
         {
-            Pay(rewardMulti * profitCount);
+            Pay(Payout.Times(profitCount, rewardMulti));
             Node.SetActive(false);
         },
-        reportRefusalFirst: true);
+        reportRefusalFirst: true,
+        panel: Node);
 
     private void Pay(int count)
     {
+        // Paid from here on: the coins fly, and a quit settles the flight, so the save owes nothing more.
+        SingletonMono<DataManager>.GetInstance().SettleOfflineProfit();
         var panel = mainPanel ?? throw new InvalidOperationException("the offline-profit panel has no main panel to pay through");
         var from = panel.StartflyPosition ?? throw new InvalidOperationException("the main panel has no fly start");
         panel.StartSequence(panel.MultiObtainShowCoinFly(count, from, false));

@@ -41,9 +41,9 @@ public sealed class PassLevel : Behaviour
     }
 
     public void OnClickMultiButton() =>
-        RewardedVideo.Show("passLevelx2_lookAds", () =>
+        RewardedVideo.Show("passLevelx2_lookAds", AdRewards.TripledLevelReward(Payout.Times(Count, 3)), () =>
         {
-            Count *= 3;
+            Count = Payout.Times(Count, 3);
             var panel = mainPanel ?? throw new InvalidOperationException("the level-passed tip has no main panel to pay through");
             panel.StartSequence(panel.ShowCollectCoin(Count));
             var events = Singleton<EventCenter>.GetInstance();
@@ -51,5 +51,6 @@ public sealed class PassLevel : Behaviour
             events.ExecutionEvent(EventType.isCanCastCoin, true);
             Node.SetActive(false);
         },
-        reportRefusalFirst: true);
+        reportRefusalFirst: true,
+        panel: Node);
 }

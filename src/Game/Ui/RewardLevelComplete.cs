@@ -66,12 +66,14 @@ public sealed class RewardLevelComplete : Behaviour
     public void OnClickMultiButton() =>
         RewardedVideo.Show(
             "rewardLevel_MultiCoin_lookAds",
+            AdRewards.MoreCoins(Payout.Times(shownCount, 2)),
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the reward-level panel has no main panel to pay through");
                 var from = flyPoint ?? throw new InvalidOperationException("the reward-level panel has no fly point");
-                panel.ShowMultiObtainShowCoinFly(2 * shownCount, from, true);
+                panel.ShowMultiObtainShowCoinFly(Payout.Times(shownCount, 2), from, true);
                 Node.SetActive(false);
             },
-            onRefused: NormalCollectCoin);
+            onRefused: NormalCollectCoin,
+            panel: Node);
 }

@@ -31,9 +31,12 @@ public sealed class SimulatedAdNetwork
     private float rewardedLoadIn = -1f;
     private AdKind? showing;
     private string showingPlacement = string.Empty;
+    private AdReward? showingReward;
     private float secondsLeft;
     private bool rewardEarned;
     private bool closeDue;
+    private string? outcome;
+    private string? outcome2;
 
     public SimulatedAdNetwork(AdsMode mode)
     {
@@ -70,6 +73,12 @@ public sealed class SimulatedAdNetwork
 
     public event Action<AdPlacement>? RewardedVideoAdClickedEvent;
 
+    /// <summary>
+    /// What became of an ad the game asked for ("ad rewarded-video shown", "... rewarded", "... closed early",
+    /// "ad interstitial not shown"), raised on the calling thread (the main thread) after the call that caused it.
+    /// </summary>
+    public event Action<string>? OutcomeReached;
+
     public AdsMode Mode => mode;
 
     /// <summary>The plugin's version text.</summary>
@@ -84,12 +93,13 @@ public sealed class SimulatedAdNetwork
     /// <summary>Seconds an interstitial plays before it may close by itself (real time).</summary>
     public float InterstitialSeconds { get; set; } = 3f;
 
-    /// <summary>Close an ad by itself once it has played (headless); with a window the viewer closes it.</summary>
+    /// <summary>Close an ad by itself once it has played (<see cref="AdTiming.Quick"/>); otherwise the viewer closes it.</summary>
     public bool AutoClose { get; set; }
 
     /// <summary>
-    /// Wait, after each call and tick that raised events, until the listeners have run, so a headless run with
-    /// the same input ends in the same state. The events still arrive on the pool thread.
+    /// Wait, after each call and tick that raised events, until the listeners have run, so a run with the same
+    /// input ends in the same state (a headless run, the replay of a window session). The events still arrive on
+    /// the pool thread.
     /// </summary>
     public bool WaitForDelivery { get; set; }
 
@@ -138,6 +148,18 @@ public sealed class SimulatedAdNetwork
             lock (gate)
             {
                 return showing == null ? 0f : Math.Max(0f, secondsLeft);
+            }
+        }
+    }
+
+    /// <summary>What the rewarded video on screen pays, as the game named it; null for an interstitial or when not named.</summary>
+    public AdReward? ShowingReward
+    {
+        get
+        {
+            lock (gate)
+            {
+                return showing == AdKind.RewardedVideo ? showingReward : null;
             }
         }
     }
@@ -218,9 +240,11 @@ public sealed class SimulatedAdNetwork
     {
         lock (gate)
         {
+            CloseIfPlayed();
             if (!interstitialReady || showing != null)
             {
                 Emit(() => InterstitialAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad interstitial not shown");
             }
             else
             {
@@ -242,19 +266,23 @@ public sealed class SimulatedAdNetwork
         }
     }
 
-    public void ShowRewardedVideo(string placement)
+    /// <summary>Shows the rewarded video in hand; <paramref name="reward"/> is what it pays, for the ad card.</summary>
+    public void ShowRewardedVideo(string placement, AdReward? reward = null)
     {
         lock (gate)
         {
+            CloseIfPlayed();
             if (!rewardedAvailable || showing != null)
             {
                 Emit(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdNetworkError("No ads to show", NoFillCode)));
+                Reached("ad rewarded-video not shown");
             }
             else
             {
                 // The video in hand is used up; the next one loads after the close.
                 rewardedAvailable = false;
                 BeginShow(AdKind.RewardedVideo, placement, RewardedSeconds);
+                showingReward = reward;
                 Emit(() => RewardedVideoAdOpenedEvent?.Invoke());
                 Emit(() => RewardedVideoAdStartedEvent?.Invoke());
             }
@@ -321,7 +349,7 @@ public sealed class SimulatedAdNetwork
                 if (interstitialLoadIn <= 0f)
                 {
                     interstitialLoadIn = -1f;
-                    if (mode == AdsMode.Fill)
+                    if (HasFill(AdKind.Interstitial))
                     {
                         interstitialReady = true;
                         Emit(() => InterstitialAdReadyEvent?.Invoke());
@@ -339,7 +367,7 @@ public sealed class SimulatedAdNetwork
                 if (rewardedLoadIn <= 0f)
                 {
                     rewardedLoadIn = -1f;
-                    bool available = mode == AdsMode.Fill;
+                    bool available = HasFill(AdKind.RewardedVideo);
                     rewardedAvailable = available;
                     Emit(() => RewardedVideoAvailabilityChangedEvent?.Invoke(available));
                 }
@@ -377,13 +405,33 @@ public sealed class SimulatedAdNetwork
         dispatcher.Clear();
     }
 
+    /// <summary>
+    /// Whether the network has an ad of that kind when a load completes: the one place the network decides what
+    /// it can show.
+    /// </summary>
+    private bool HasFill(AdKind kind) => mode == AdsMode.Fill;
+
+    /// <summary>
+    /// An ad that has played out and only waits for its close (headless closes on the tick after) is closed
+    /// before the next show, as the viewer would have closed it before the game could ask again.
+    /// </summary>
+    private void CloseIfPlayed()
+    {
+        if (showing != null && closeDue)
+        {
+            FinishShow();
+        }
+    }
+
     private void BeginShow(AdKind kind, string placement, float seconds)
     {
         showing = kind;
         showingPlacement = placement;
+        showingReward = null;
         secondsLeft = Math.Max(seconds, 1e-4f);
         rewardEarned = false;
         closeDue = false;
+        Reached(kind == AdKind.RewardedVideo ? "ad rewarded-video shown" : "ad interstitial shown");
     }
 
     private void PlayedToEnd()
@@ -395,9 +443,10 @@ public sealed class SimulatedAdNetwork
             var placement = new AdPlacement("Virtual Item", 1, showingPlacement);
             Emit(() => RewardedVideoAdEndedEvent?.Invoke());
             Emit(() => RewardedVideoAdRewardedEvent?.Invoke(placement));
+            Reached("ad rewarded-video rewarded");
         }
 
-        // Headless the ad closes on the next tick, so the close is a frame of its own.
+        // A self-closing ad closes on the next tick, so the close is a frame of its own.
         closeDue = AutoClose;
     }
 
@@ -410,10 +459,25 @@ public sealed class SimulatedAdNetwork
         {
             Emit(() => RewardedVideoAdClosedEvent?.Invoke());
             rewardedLoadIn = LoadSeconds;
+            Reached(rewardEarned ? "ad rewarded-video closed" : "ad rewarded-video closed early");
         }
         else
         {
             Emit(() => InterstitialAdClosedEvent?.Invoke());
+            Reached(secondsLeft > 0f ? "ad interstitial closed early" : "ad interstitial closed");
+        }
+    }
+
+    /// <summary>Keeps an outcome to raise once the lock is let go (a call reaches at most two).</summary>
+    private void Reached(string what)
+    {
+        if (outcome == null)
+        {
+            outcome = what;
+        }
+        else
+        {
+            outcome2 = what;
         }
     }
 
@@ -424,6 +488,24 @@ public sealed class SimulatedAdNetwork
         if (WaitForDelivery && !dispatcher.WaitIdle(TimeSpan.FromSeconds(2)))
         {
             Log.Error("[AdNetwork] event listeners took more than 2 s; going on without waiting");
+        }
+
+        string? first;
+        string? second;
+        lock (gate)
+        {
+            (first, second) = (outcome, outcome2);
+            (outcome, outcome2) = (null, null);
+        }
+
+        if (first != null)
+        {
+            OutcomeReached?.Invoke(first);
+        }
+
+        if (second != null)
+        {
+            OutcomeReached?.Invoke(second);
         }
     }
 }

@@ -30,14 +30,15 @@ public sealed class AdOverlayTests : IDisposable
         ShowWhenReady? asker = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,
             BuildScene = scene =>
             {
                 StandInScene.Build(scene, 50);
-                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill });
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
                 network = PlatformServices.AdNetwork(scene);
                 Assert.True(network.Init("0123abcd"));
                 asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
@@ -52,6 +53,48 @@ public sealed class AdOverlayTests : IDisposable
         Assert.InRange(asker!.ShownAtFrame, 2, 80);
         Assert.Equal(asker.ShownAtFrame, host.Clock.FrameCount);
         Assert.True(File.Exists(shot));
+    }
+
+    [DisplayFact]
+    public void EnterClosesTheAdOnceItsCloseButtonShowsAndTheGameGoesOn()
+    {
+        var keys = new Input.ScriptedKeys();
+        var player = new PlayerPointer(keys);
+        SimulatedAdNetwork? network = null;
+        ShowWhenReady? asker = null;
+        using var host = new GameHost(new HostOptions
+        {
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
+            ScreenWidth = 540,
+            ScreenHeight = 1080,
+            PointerSource = player,
+            BuildScene = scene =>
+            {
+                StandInScene.Build(scene, 50);
+                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
+                network = PlatformServices.AdNetwork(scene);
+                Assert.True(network.Init("0123abcd"));
+                asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
+            },
+        });
+        player.Attach(host.Scene);
+        int heldFrames = 0;
+        keys.EachFrame = k =>
+        {
+            // Read only while the ad holds the game: Enter on its tenth frame.
+            if (network!.IsShowingAd && ++heldFrames == 10)
+            {
+                k.Tap(Raylib_cs.KeyboardKey.Enter);
+            }
+        };
+
+        WindowRunner.Run(host, new WindowOptions { Frames = 120, VSync = false, Sound = false, Player = player });
+
+        Assert.True(asker!.ShownAtFrame > 0, "no ad was shown");
+        Assert.False(network!.IsShowingAd, "Enter did not close the ad");
+        Assert.False(network.RewardEarned, "a video closed early paid its reward");
+        Assert.True(host.Clock.FrameCount > asker.ShownAtFrame, "the game did not go on after the ad");
     }
 
     private sealed class ShowWhenReady(SimulatedAdNetwork network) : Behaviour

@@ -45,4 +45,20 @@ public sealed class PlayStateTests
         Assert.False(play.ShouldAdvance(adShowing: true));
         Assert.Equal(["blur"], sent);
     }
+
+    [Fact]
+    public void TheSettingsPanelHoldsTheGameAndLetsTheKeyPauseStandWhenItCloses()
+    {
+        play.SetSettingsOpen(true);
+        Assert.False(play.ShouldAdvance(adShowing: false));
+        Assert.True(play.PanelOnly(adShowing: false));
+        play.TogglePause();
+        play.SetSettingsOpen(false);
+        Assert.False(play.ShouldAdvance(adShowing: false));
+        Assert.False(play.PanelOnly(adShowing: false));
+        play.TogglePause();
+
+        Assert.Equal(["pause", "resume"], sent);
+        Assert.True(play.ShouldAdvance(adShowing: false));
+    }
 }

@@ -24,7 +24,8 @@ public sealed class WindowRunTests : IDisposable
 
     private static GameHost StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
     {
-        Headless = false,
+        Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
         ScreenWidth = 540,
         ScreenHeight = 1080,
         PointerSource = mouse,
@@ -98,7 +99,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheLogicalScreenFollowsTheWindowShape()
+    public void TheLogicalScreenIsThePlayColumnWhateverTheWindowsShape()
     {
         var mouse = new MousePointer();
         using var host = StandIn(mouse, coins: 10);
@@ -106,7 +107,9 @@ public sealed class WindowRunTests : IDisposable
 
         WindowRunner.Run(host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
 
-        Assert.Equal(LogicalScreen.LogicalWidth * 600f / 400f, host.Scene.Screen.Height, 1);
+        // A 400 × 600 window holds a 300 × 600 column: the game sees its own 1080 × 2160 screen.
+        Assert.Equal((300, 600), (host.Scene.Screen.WindowWidth, host.Scene.Screen.WindowHeight));
+        Assert.Equal(PlayColumn.LogicalHeight, host.Scene.Screen.Height, 1);
     }
 
     [DisplayTheory]
@@ -142,14 +145,18 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    [DisplayFact]
-    public void DrawingASteadyFrameAllocatesNothing()
+    [DisplayTheory]
+    // The default window, and a wide one with the backdrop beside the column.
+    [InlineData(540, 1080)]
+    [InlineData(1200, 700)]
+    public void DrawingASteadyFrameAllocatesNothing(int width, int height)
     {
         var mouse = new MousePointer();
         AllocationProbe? probe = null;
         using var host = new GameHost(new HostOptions
         {
-            Headless = false,
+            Presentation = Presentation.Window,
+        Solver = SolverMode.Parallel,
             ScreenWidth = 540,
             ScreenHeight = 1080,
             PointerSource = mouse,
@@ -160,7 +167,7 @@ public sealed class WindowRunTests : IDisposable
             },
         });
 
-        WindowRunner.Run(host, new WindowOptions { Frames = 200, VSync = false, Sound = false, Mouse = mouse });
+        WindowRunner.Run(host, new WindowOptions { Width = width, Height = height, Frames = 200, VSync = false, Sound = false, Mouse = mouse });
 
         // Between the probe's two readings lie a hundred whole frames: update, drawing, trails and particles.
         Assert.Equal(0, probe!.BytesBetween);
@@ -186,28 +193,5 @@ public sealed class WindowRunTests : IDisposable
         }
     }
 
-    private static int DistinctColours(string png)
-    {
-        Assert.True(File.Exists(png), $"no screenshot at {png}");
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not load as a picture");
-            var seen = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 7)
-            {
-                for (int x = 0; x < image.Width; x += 7)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add(((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
-                }
-            }
-
-            return seen.Count;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static int DistinctColours(string png) => ScreenshotCheck.DistinctColours(png);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Rays = Coinfall.Engine.Physics3D.Physics3D;
@@ -15,9 +16,9 @@ public sealed class Physics3DTests
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
         {
-            var tray = TrayFixture.Tray(scene);
+            var tray = BoxFixture.Tray(scene);
             floor = tray.FindChild("floor")!.Add<ContactRecorder>();
-            coin = TrayFixture.Coin(scene, new Vector3(0.1f, 0f, 0.1f), Quaternion.Identity);
+            coin = BoxFixture.Puck(scene, new Vector3(0.1f, 0f, 0.1f), Quaternion.Identity);
         });
 
         host.RunFrames(240);
@@ -25,7 +26,7 @@ public sealed class Physics3DTests
         var c = Assert.Single(floor.Begins3D);
         Assert.Equal("Coin", c.OtherTag);
         Assert.Same(coin.Node, c.OtherParent);
-        Assert.Equal(TrayFixture.FloorTop, c.Point.Y, 0.01f);
+        Assert.Equal(BoxFixture.FloorTop, c.Point.Y, 0.01f);
         Assert.True(c.Normal.Y > 0.9f, $"normal from the floor to the coin, got {c.Normal}");
         Assert.True(coin.IsSleeping);
     }
@@ -39,12 +40,12 @@ public sealed class Physics3DTests
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
         {
-            var tray = TrayFixture.Tray(scene);
-            var zone = TrayFixture.Box(tray, "collector", new Vector3(0f, TrayFixture.FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
+            var tray = BoxFixture.Tray(scene);
+            var zone = BoxFixture.Box(tray, "collector", new Vector3(0f, BoxFixture.FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
             zone.IsTrigger = true;
             collector = zone.Node.Add<ContactRecorder>();
             zone.Node.SetActive(shown);
-            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
+            coin = BoxFixture.Puck(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
         });
 
         // The coin falls through the trigger onto the floor inside it and stays there, asleep.
@@ -52,7 +53,7 @@ public sealed class Physics3DTests
 
         Assert.Equal(expected, collector.Triggers3D.Count);
         Assert.All(collector.Triggers3D, s => Assert.Equal("Coin", s.Node.Tag));
-        Assert.Equal(TrayFixture.FloorTop + (TrayFixture.CoinSize.Y / 2f), coin.Node.Position.Y, 0.002f);
+        Assert.Equal(BoxFixture.FloorTop + (BoxFixture.PuckSize.Y / 2f), coin.Node.Position.Y, 0.002f);
     }
 
     [Theory]
@@ -68,11 +69,11 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             var root = scene.CreateNode("rig");
-            var panel = TrayFixture.Box(root, "panel", new Vector3(0f, 0f, 1.05f), new Vector3(1f, 1f, 0.1f));
+            var panel = BoxFixture.Box(root, "panel", new Vector3(0f, 0f, 1.05f), new Vector3(1f, 1f, 0.1f));
             panel.IsTrigger = true;
             panel.Node.Layer = 10;
-            TrayFixture.Box(root, "bomb", new Vector3(0f, 0f, 2.05f), new Vector3(1f, 1f, 0.1f)).Node.Layer = 11;
-            TrayFixture.Box(root, "wall", new Vector3(0f, 0f, 3.05f), new Vector3(1f, 1f, 0.1f));
+            BoxFixture.Box(root, "bomb", new Vector3(0f, 0f, 2.05f), new Vector3(1f, 1f, 0.1f)).Node.Layer = 11;
+            BoxFixture.Box(root, "wall", new Vector3(0f, 0f, 3.05f), new Vector3(1f, 1f, 0.1f));
         });
 
         bool hitSomething = Rays.Raycast(new Ray3(new Vector3(0.1f, 0.2f, 0f), Vector3.UnitZ), maxDistance, mask, out var hit);
@@ -95,7 +96,7 @@ public sealed class Physics3DTests
             Assert.False(Rays.Raycast(new Ray3(Vector3.Zero, Vector3.UnitZ), 10f, -1, out _));
         }
 
-        using var host = PhysicsHost.Start(scene => TrayFixture.Box(scene.CreateNode("rig"), "wall", new Vector3(0f, 0f, 2f), Vector3.One));
+        using var host = PhysicsHost.Start(scene => BoxFixture.Box(scene.CreateNode("rig"), "wall", new Vector3(0f, 0f, 2f), Vector3.One));
         Assert.True(Rays.Raycast(new Ray3(Vector3.Zero, Vector3.UnitZ), 10f, -1, out var hit));
         Assert.Equal(1.5f, hit.Distance, 1e-3f);
     }
@@ -113,7 +114,7 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             Physics3DWorld.Of(scene).Gravity = Vector3.Zero;
-            body = TrayFixture.Coin(scene, centre + new Vector3(distance * radius, 0f, 0f), Quaternion.Identity);
+            body = BoxFixture.Puck(scene, centre + new Vector3(distance * radius, 0f, 0f), Quaternion.Identity);
             body.Mass = mass;
         });
         host.RunFrame();
@@ -134,7 +135,7 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             Physics3DWorld.Of(scene).Gravity = Vector3.Zero;
-            body = TrayFixture.Coin(scene, Vector3.Zero, Quaternion.Identity);
+            body = BoxFixture.Puck(scene, Vector3.Zero, Quaternion.Identity);
             body.Mass = 2f;
         });
         host.RunFrame();
@@ -155,8 +156,8 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             tray = scene.CreateNode("turntable");
-            TrayFixture.Box(tray, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f), new SurfaceMaterial { Friction = 1f });
-            box = TrayFixture.Coin(scene, new Vector3(0.3f, 0.02f, 0f), Quaternion.Identity);
+            BoxFixture.Box(tray, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f), new SurfaceMaterial { Friction = 1f });
+            box = BoxFixture.Puck(scene, new Vector3(0.3f, 0.02f, 0f), Quaternion.Identity);
         });
         host.RunFrames(60);
         Assert.Equal(0.3f, box.Node.Position.X, 0.002f);
@@ -182,8 +183,8 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             machine = scene.CreateNode("machine");
-            TrayFixture.Box(machine, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
-            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.01f, 0f), Quaternion.Identity);
+            BoxFixture.Box(machine, "plate", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
+            coin = BoxFixture.Puck(scene, new Vector3(0f, 0.01f, 0f), Quaternion.Identity);
         });
         host.RunFrames(90);
         Assert.True(coin.IsSleeping);
@@ -212,7 +213,7 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             arm = scene.CreateNode("arm");
-            far = TrayFixture.Box(arm, "far end", new Vector3(0f, -2.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            far = BoxFixture.Box(arm, "far end", new Vector3(0f, -2.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
         });
         host.RunFrames(2);
         if (movingBefore)
@@ -241,9 +242,9 @@ public sealed class Physics3DTests
         using var host = PhysicsHost.Start(scene =>
         {
             Physics3DWorld.Of(scene).Layers.SetCollides(11, 12, false);
-            floor = TrayFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
+            floor = BoxFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 1f));
             floor.Node.Layer = floorLayer;
-            coin = TrayFixture.Coin(scene, new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+            coin = BoxFixture.Puck(scene, new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
             coin.Node.FindChild("Coin")!.Layer = coinLayer;
         });
 
@@ -277,7 +278,7 @@ public sealed class Physics3DTests
             child.Add<BoxShape3D>().Size = new Vector3(0.1f, 0.1f, 0.1f);
             bomb = node.Add<Body3D>();
             bomb.IsKinematic = true;
-            TrayFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(2f, 0.1f, 2f));
+            BoxFixture.Box(scene.CreateNode("rig"), "floor", new Vector3(0f, -0.05f, 0f), new Vector3(2f, 0.1f, 2f));
         });
 
         host.RunFrames(30);
@@ -294,22 +295,41 @@ public sealed class Physics3DTests
         Assert.Equal(0.2f, bomb.Node.Position.X, 0.01f);
     }
 
-    [Fact]
-    public void HeadlessRunsRepeatExactly()
+    [Theory]
+    [InlineData(Presentation.None, SolverMode.Deterministic, true)]
+    [InlineData(Presentation.Window, SolverMode.Deterministic, true)]
+    [InlineData(Presentation.None, SolverMode.Parallel, false)]
+    [InlineData(Presentation.Window, SolverMode.Parallel, false)]
+    public void TheSolverSettingAloneDecidesHowTheTrayWorldSolves(Presentation presentation, SolverMode solver, bool deterministic)
     {
-        static Vector3[] Run()
+        using var host = PhysicsHost.Start(_ => { }, presentation, solver);
+        var world = Physics3DWorld.Of(host.Scene);
+
+        Assert.Equal(presentation, host.Scene.Presentation);
+        Assert.Equal(deterministic, world.Deterministic);
+        Assert.Equal(!deterministic, world.Multithreaded);
+    }
+
+    [Theory]
+    [InlineData(Presentation.None)]
+    [InlineData(Presentation.Window)]
+    public void DeterministicRunsRepeatExactlyWithOrWithoutAWindow(Presentation presentation)
+    {
+        Vector3[] Run()
         {
             var coins = new List<Body3D>();
-            using var host = PhysicsHost.Start(scene =>
+            void Build(GameScene scene)
             {
-                TrayFixture.Tray(scene);
+                BoxFixture.Tray(scene);
                 for (int i = 0; i < 60; i++)
                 {
                     var at = new Vector3(scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(0f, 0.8f), scene.Rng.Range(-0.2f, 0.5f));
                     var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6f), scene.Rng.Range(0f, 6f), 0f);
-                    coins.Add(TrayFixture.Coin(scene, at, rot));
+                    coins.Add(BoxFixture.Puck(scene, at, rot));
                 }
-            });
+            }
+
+            using var host = PhysicsHost.Start(Build, presentation);
             host.RunFrames(120);
             return [.. coins.Select(c => c.Node.Position)];
         }

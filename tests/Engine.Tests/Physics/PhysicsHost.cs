@@ -3,12 +3,13 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-/// <summary>Starts a headless host around a scene built by the test; one fixed step per frame.</summary>
+/// <summary>Starts a host around a scene built by the test, headless with the deterministic solver unless told; one fixed step per frame.</summary>
 internal static class PhysicsHost
 {
-    public static GameHost Start(Action<GameScene> build, bool headless = true) => new(new HostOptions
+    public static GameHost Start(Action<GameScene> build, Presentation presentation = Presentation.None, SolverMode solver = SolverMode.Deterministic) => new(new HostOptions
     {
-        Headless = headless,
+        Presentation = presentation,
+        Solver = solver,
         BuildScene = scene =>
         {
             scene.RethrowHookErrors = true;

@@ -1,3 +1,4 @@
+using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -37,9 +38,9 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Level\": true}")]
-    [InlineData("{\"Level\": [3]}")]
+    [InlineData("\"Level\"")]
     [InlineData("{\"Level\": 3")]
+    [InlineData("{\"Level\": 3}}")]
     public void ADamagedFileIsMovedAsideLoggedAndNeverOverwritten(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -116,5 +117,176 @@ public sealed class PreferencesTests : IDisposable
         p.Save();
         Assert.Equal(4, Preferences.Open(PrefsPath, clock).GetInt("Level"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    /// <summary>The file around one value: Level and Name beside CoinCount, so what a bad value spoils can be seen.</summary>
+    private static string Around(string coinCount) => "{\"Level\": 7, \"CoinCount\": " + coinCount + ", \"Name\": \"x\"}";
+
+    public static TheoryData<string, PrefKind?, string?, bool> OneValueCases => new()
+    {
+        // file, what CoinCount reads as (null: left out), the error line's telling part, copied aside
+        { Around("true"), null, "\"CoinCount\" holds true, not an int, float or string; it is left out", true },
+        { Around("false"), null, "\"CoinCount\" holds false, not an int", true },
+        { Around("null"), null, "\"CoinCount\" holds null, not an int", true },
+        { Around("{\"n\": 345}"), null, "\"CoinCount\" holds an object, not an int", true },
+        { Around("[345]"), null, "\"CoinCount\" holds an array, not an int", true },
+        { Around("1e39"), null, "\"CoinCount\" holds 1e39, which is beyond a float's range", true },
+        { Around("-1e39"), null, "\"CoinCount\" holds -1e39, which is beyond a float's range", true },
+        { Around("\"\\uD800\""), null, "\"CoinCount\" holds text that is not valid Unicode", true },
+        { Around("345.5"), PrefKind.Float, null, false },
+        { Around("345"), PrefKind.Int, null, false },
+        { "{\n  // the player's own note\n  \"Level\": 7, \"CoinCount\": 345, \"Name\": \"x\" /* and another */\n}", PrefKind.Int, null, true },
+        { "{\"Level\": 7, \"CoinCount\": 345, \"Name\": \"x\",}", PrefKind.Int, null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneValueCases))]
+    public void A_value_that_cannot_be_read_spoils_only_its_own_key_and_the_file_is_kept_aside_once(string content, PrefKind? kind, string? error, bool copied)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var p = Preferences.Open(PrefsPath, clock);
+
+            Assert.Equal((7, "x"), (p.GetInt("Level"), p.GetString("Name")));
+            Assert.Equal(kind, p.KindOf("CoinCount"));
+            Assert.Equal(kind == PrefKind.Float ? 345.5f : 0f, p.GetFloat("CoinCount"));
+            Assert.Equal(kind == PrefKind.Int ? 345 : 0, p.GetInt("CoinCount"));
+            if (error == null)
+            {
+                Assert.Empty(sink.Errors);
+            }
+            else
+            {
+                Assert.Contains(error, Assert.Single(sink.Errors), StringComparison.Ordinal);
+            }
+
+            Assert.Equal(copied, p.DamagedCopyPath != null);
+            if (copied)
+            {
+                Assert.Equal(content, File.ReadAllText(p.DamagedCopyPath!));
+            }
+
+            // The file itself is only replaced by the next save, and that one reads back cleanly: kept aside once.
+            Assert.Equal(content, File.ReadAllText(PrefsPath));
+            p.SetInt("Level", 8);
+            Assert.True(p.Save());
+            sink.Clear();
+            var again = Preferences.Open(PrefsPath, clock);
+            Assert.Null(again.DamagedCopyPath);
+            Assert.Empty(sink.Errors);
+            Assert.Equal((8, "x", kind), (again.GetInt("Level"), again.GetString("Name"), again.KindOf("CoinCount")));
+            Assert.Equal(copied ? 1 : 0, Directory.GetFiles(dir, "prefs.json.damaged-*").Length);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "prefs.json is a folder")]
+    [InlineData(true, null)]
+    public void A_save_that_cannot_be_written_keeps_its_changes_says_why_once_and_leaves_the_old_file_whole(bool blockTemp, string? reason)
+    {
+        var p = Preferences.Open(PrefsPath, clock);
+        p.SetInt("Level", 3);
+        Assert.True(p.Save());
+        string before = File.ReadAllText(PrefsPath);
+        p.SetInt("Level", 4);
+
+        // Root writes through file modes, so the way is blocked by a folder where a file must go.
+        string blocker = blockTemp ? PrefsPath + ".tmp" : PrefsPath;
+        if (!blockTemp)
+        {
+            File.Delete(PrefsPath);
+        }
+
+        Directory.CreateDirectory(blocker);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            Assert.False(p.Save());
+            Assert.False(p.Save());
+            Assert.False(p.Save());
+
+            Assert.True(p.IsDirty);
+            Assert.Equal(3, p.FailedSavesInARow);
+            Assert.NotNull(p.SaveFailure);
+            if (reason != null)
+            {
+                Assert.Equal(reason, p.SaveFailure);
+            }
+
+            string error = Assert.Single(sink.Errors);
+            Assert.Contains($"could not save preferences to '{PrefsPath}'", error, StringComparison.Ordinal);
+            Assert.Contains(p.SaveFailure!, error, StringComparison.Ordinal);
+            if (blockTemp)
+            {
+                Assert.Equal(before, File.ReadAllText(PrefsPath));
+            }
+
+            Directory.Delete(blocker);
+            Assert.True(p.Save());
+
+            Assert.False(p.IsDirty);
+            Assert.Null(p.SaveFailure);
+            Assert.Equal(0, p.FailedSavesInARow);
+            Assert.Equal(4, Preferences.Open(PrefsPath, clock).GetInt("Level"));
+            Assert.False(File.Exists(PrefsPath + ".tmp"));
+            Assert.Contains($"preferences saved to '{PrefsPath}' again, after 3 failed attempts", sink.Lines);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void A_read_only_copy_reads_the_file_and_writes_nothing_beside_it()
+    {
+        const string damaged = "{\"Level\": 7, \"CoinCount\": true}";
+        File.WriteAllText(PrefsPath, damaged);
+
+        var p = Preferences.ReadOnlyCopy(PrefsPath);
+        p.SetInt("Level", 9);
+        Assert.True(p.Save());
+
+        Assert.Null(p.FilePath);
+        Assert.Equal(9, p.GetInt("Level"));
+        Assert.Null(p.KindOf("CoinCount"));
+        Assert.Equal([PrefsPath], Directory.GetFiles(dir));
+        Assert.Equal(damaged, File.ReadAllText(PrefsPath));
+        Assert.Empty(Preferences.ReadOnlyCopy(Path.Combine(dir, "missing.json")).Keys);
+        Assert.False(File.Exists(Path.Combine(dir, "missing.json")));
+    }
+
+    [Fact]
+    public void The_host_tries_a_failing_save_further_apart_each_time_and_at_the_usual_pace_once_it_works()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        var prefs = Preferences.Open(PrefsPath, clock);
+        using var host = new GameHost(new HostOptions { Preferences = prefs });
+
+        // A minute of frames that each change something: at 0.5, 1.5, 3.5, 7.5, 15.5 and 31.5 s, not every half second.
+        for (int frame = 1; frame <= 60 * 60; frame++)
+        {
+            prefs.SetInt("Frame", frame);
+            host.RunFrame();
+        }
+
+        Assert.Equal(6, prefs.FailedSavesInARow);
+        Assert.Equal("prefs.json is a folder", prefs.SaveFailure);
+
+        // The next attempt comes at most 30 s later and works; after it, a change is on disk within half a second.
+        Directory.Delete(PrefsPath);
+        host.RunFrames(30 * 60);
+        Assert.Null(prefs.SaveFailure);
+        prefs.SetInt("Frame", -1);
+        host.RunFrames(31);
+        Assert.Equal(-1, Preferences.Open(PrefsPath, clock).GetInt("Frame"));
     }
 }

@@ -21,6 +21,20 @@ public sealed class TweenTests
         Assert.Equal(expectedX, node.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(15, 4.375f)]
+    [InlineData(30, 7.5f)]
+    [InlineData(45, 9.375f)]
+    [InlineData(60, 10f)]
+    public void AMoveWithoutAnEaseEasesOutQuadratically(int frames, float expectedX)
+    {
+        using var host = TestHost.Start();
+        var node = host.Scene.CreateNode("n");
+        node.TweenMove(new Vector3(10, 0, 0), 1f);
+        host.RunFrames(frames);
+        Assert.Equal(expectedX, node.Position.X, 3);
+    }
+
     [Fact]
     public void CompletionRunsOnceAtTheEnd()
     {

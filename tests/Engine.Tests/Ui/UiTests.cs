@@ -101,4 +101,106 @@ public sealed class UiTests
         Assert.Contains("Canvas/Corner (active, interactable)", UiDump.Buttons(host.Scene));
         Assert.Contains("Canvas/Panel/Ok/Text: OK", UiDump.ActiveElements(host.Scene));
     }
+
+    [Fact]
+    public void ASliderTakesThePressUnderThePointerAndFollowsTheDragTillItLetsGo()
+    {
+        using var host = TestHost.Start();
+        var canvas = new SceneNode("Canvas");
+        canvas.Add(new Canvas());
+        // 800 wide from x 140 to 940, at the screen's middle.
+        var slider = canvas.CreateChild("Volume").Add(new Slider { Anchor = Anchor.Center, Size = new Vector2(800, 60), Interactable = true });
+        var shown = canvas.CreateChild("Loading").Add(new Slider { Anchor = Anchor.Center, AnchoredPosition = new Vector2(0, -300), Size = new Vector2(800, 60) });
+        host.Scene.AddRoot(canvas);
+        var changes = new List<float>();
+        slider.ValueChanged += changes.Add;
+        var p = new Pointer();
+        void Step(float x, float y, bool down)
+        {
+            p.Apply(new PointerSample(new Vector2(x, y), down));
+            host.Scene.Ui.ProcessPointer(p);
+        }
+
+        Step(340, 1080, true);
+        Assert.Equal(0.25f, slider.Value, 3);
+        Assert.True(slider.IsDragged);
+
+        // Dragged past the bar's end and off it, the value follows and stops at the end.
+        Step(2000, 1500, true);
+        Assert.Equal(1f, slider.Value, 3);
+        Step(2000, 1500, false);
+        Assert.False(slider.IsDragged);
+        Step(540, 1080, false);
+        Assert.Equal(1f, slider.Value, 3);
+        Assert.Equal([0.25f, 1f], changes.Select(c => MathF.Round(c, 3)));
+
+        // A key's step moves it as a drag would, and says so.
+        slider.Nudge(-3);
+        Assert.Equal(0.7f, slider.Value, 3);
+        Assert.Equal(0.7f, changes[^1], 3);
+
+        // A slider that only shows a value (the loading bar) takes no touch at all.
+        Assert.Null(host.Scene.Ui.HitTest(new Vector2(540, 780)));
+        Step(540, 780, true);
+        Assert.Equal(0f, shown.Value);
+        Assert.False(host.Scene.Ui.IsPointerOverUi(new Vector2(540, 780)));
+    }
+
+    [Fact]
+    public void ABackdropFixedToItsParentCoversTheScreenWhileItsNodeFliesAndShrinks()
+    {
+        using var host = TestHost.Start();
+        var canvas = new SceneNode("Canvas");
+        canvas.Add(new Canvas());
+        var popup = canvas.CreateChild("Popup");
+        var dim = popup.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, RaycastTarget = true, FixedToParent = true });
+        var card = popup.CreateChild("Card").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(400, 400) });
+        host.Scene.AddRoot(canvas);
+
+        popup.Position = new Vector3(1100f, -1100f, 0f);
+        popup.LocalScale = new Vector3(0.1f);
+
+        Assert.Equal(new UiRect(0, 0, 1080, 2160), dim.ScreenRect);
+        Assert.Same(dim, host.Scene.Ui.HitTest(new Vector2(540, 1080)));
+
+        // The card on it still flies with the node.
+        Assert.Equal(new Vector2(1100f, -1100f), card.ScreenRect.Center);
+        Assert.Equal(40f, card.ScreenRect.Width, 3);
+    }
+
+    [Fact]
+    public void WhileTheGameIsHeldAPanelStillTakesClicksAndNoGameTimePasses()
+    {
+        var pointer = new HandPointer();
+        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
+        var f = new Fixture(host.Scene);
+        var counter = host.Scene.CreateNode("Counter").Add(new FrameCounter());
+        int clicks = 0;
+        f.Ok.Clicked += () => clicks++;
+        host.RunFrame();
+        int frames = host.Clock.FrameCount;
+
+        pointer.Next = new PointerSample(new Vector2(540, 1080), true);
+        host.RunUiOnly();
+        pointer.Next = new PointerSample(new Vector2(540, 1080), false);
+        host.RunUiOnly();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(frames, host.Clock.FrameCount);
+        Assert.Equal(1, counter.Frames);
+    }
+
+    private sealed class HandPointer : IPointerSource
+    {
+        public PointerSample Next { get; set; }
+
+        public PointerSample Sample(int frame) => Next;
+    }
+
+    private sealed class FrameCounter : Behaviour
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void OnFrame() => Frames++;
+    }
 }

@@ -4,7 +4,7 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Ads;
 
-/// <summary>What the game's callback hears, end to end through the simulated network, headless.</summary>
+/// <summary>What the game's callback hears, end to end through the simulated network, headless: quick ads unless a test watches.</summary>
 [Collection("host")]
 public sealed class AdFacadeTests
 {
@@ -16,8 +16,8 @@ public sealed class AdFacadeTests
         _ => message,
     };
 
-    private static FrameworkHost Host(AdsMode mode) =>
-        new(settings: new PlatformSettings { AdsMode = mode, AdNetworkAppKey = FrameworkHost.TestAdKey }, startApplication: true);
+    private static FrameworkHost Host(AdsMode mode, AdTiming timing = AdTiming.Quick) =>
+        new(settings: new PlatformSettings { AdsMode = mode, AdTiming = timing, AdNetworkAppKey = FrameworkHost.TestAdKey }, startApplication: true);
 
     [Fact]
     public void A_rewarded_video_that_plays_out_pays_once_on_the_main_thread_within_a_few_frames()
@@ -37,13 +37,11 @@ public sealed class AdFacadeTests
     }
 
     [Fact]
-    public void A_rewarded_video_closed_early_pays_nothing()
+    public void A_watched_rewarded_video_closed_early_pays_nothing()
     {
-        using var host = Host(AdsMode.Fill);
+        using var host = Host(AdsMode.Fill, AdTiming.Watched);
         host.RunUntil(() => Ads.IsRewardedVideoReady());
         var network = IronSourceUtil.AdNetwork!;
-        network.AutoClose = false;
-        network.RewardedSeconds = 5f;
         var heard = new List<string>();
 
         Ads.ShowRewardedVideoAd((ok, m) => heard.Add(Describe(ok, m)));
@@ -52,9 +50,38 @@ public sealed class AdFacadeTests
         Assert.Equal(AdKind.RewardedVideo, network.ShowingKind);
         Assert.InRange(network.SecondsLeft, 4.9f, 5f);
         network.Close();
-        host.Host.RunFrames(5);
+        host.RunUntil(() => heard.Count > 0);
 
         Assert.Equal(["False:reward=0.0"], heard);
+    }
+
+    [Fact]
+    public void A_watched_rewarded_video_plays_its_five_seconds_stays_open_and_pays_once()
+    {
+        using var host = Host(AdsMode.Fill, AdTiming.Watched);
+        host.RunUntil(() => Ads.IsRewardedVideoReady());
+        var network = IronSourceUtil.AdNetwork!;
+        var heard = new List<string>();
+
+        Ads.ShowRewardedVideoAd((ok, m) => heard.Add(Describe(ok, m)));
+
+        // A headless frame lasts 1/60 s of real time: 4.5 s in, the video still plays.
+        host.Host.RunFrames(270);
+        Assert.True(network.IsShowingAd);
+        Assert.False(network.RewardEarned);
+        Assert.Empty(heard);
+
+        // Past its five seconds it has earned the reward and waits for the viewer. The reward's message reaches the
+        // callback through the main thread's queue at a frame's step (in the window no frame runs behind the ad, so
+        // the game hears it after the close).
+        host.Host.RunFrames(60);
+        Assert.True(network.IsShowingAd);
+        Assert.True(network.RewardEarned);
+        Assert.Equal(["True:reward=1.0"], heard);
+
+        network.Close();
+        host.Host.RunFrames(10);
+        Assert.Equal(["True:reward=1.0"], heard);
     }
 
     [Fact]

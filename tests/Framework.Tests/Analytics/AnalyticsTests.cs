@@ -37,26 +37,44 @@ public sealed class AnalyticsTests
         Assert.Single(host.Events("LOG"));
     }
 
-    [Theory]
-    [InlineData(30 * 60 + 1, "user_retention_2day")]
-    [InlineData(36 * 60, "user_retention_1day")]
-    [InlineData(2 * 60, "")]
-    [InlineData(8 * 24 * 60 + 1, "user_retention_1week")]
-    [InlineData(50 * 24 * 60, "")]
-    public void A_later_launch_sends_only_the_retention_events_not_yet_marked(int minutesLater, string expected)
+    /// <summary>Starts the game once with the given clock, as one launch, and returns the retention events it sent.</summary>
+    private static string Launch(Preferences prefs, DateTime localNow, TimeSpan utcOffset)
     {
+        using var host = new FrameworkHost(preferences: prefs, clock: new ManualWallClock(localNow) { UtcOffset = utcOffset }, startApplication: true);
+        host.RunUntilAnalyticsReady();
+        return string.Join(",", RetentionEvents(host));
+    }
+
+    // Day N is the number of local calendar days since the first opening, whatever the hours and the UTC date.
+    [Theory]
+    [InlineData("2026-03-10 08:10", 23, 0, "user_retention_1day")]
+    [InlineData("2026-03-10 00:30", 23, 0, "")]
+    [InlineData("2026-03-10 08:10", 25, 0, "user_retention_1day")]
+    [InlineData("2026-03-10 23:30", 25, 0, "user_retention_2day")]
+    [InlineData("2026-03-10 00:30", 47, 0, "user_retention_1day")]
+    [InlineData("2026-03-10 08:10", 47, 0, "user_retention_2day")]
+    [InlineData("2026-03-10 08:10", 49, 0, "user_retention_2day")]
+    [InlineData("2026-03-10 23:30", 49, 0, "user_retention_3day")]
+    [InlineData("2026-03-10 01:10", 8, 9, "")]
+    [InlineData("2026-03-10 01:10", 23, 9, "user_retention_1day")]
+    [InlineData("2026-03-10 08:10", 25, 9, "user_retention_1day")]
+    [InlineData("2026-03-10 23:30", 25, 9, "user_retention_2day")]
+    [InlineData("2026-03-10 20:00", 156, 0, "user_retention_7day,user_retention_1week")]
+    [InlineData("2026-03-10 08:10", 14 * 24, 0, "user_retention_2week")]
+    [InlineData("2026-03-10 08:10", 50 * 24, 0, "")]
+    public void A_later_launch_sends_the_retention_day_of_the_local_calendar_once(string firstOpened, int hoursLater, int utcOffsetHours, string expected)
+    {
+        var first = DateTime.ParseExact(firstOpened, "yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        var offset = TimeSpan.FromHours(utcOffsetHours);
         var prefs = new Preferences();
-        using (var first = new FrameworkHost(preferences: prefs, clock: new ManualWallClock(FirstLaunch), startApplication: true))
-        {
-            first.RunUntilAnalyticsReady();
-        }
+        Assert.Equal("user_retention_0day,user_retention_0week", Launch(prefs, first, offset));
 
-        using var later = new FrameworkHost(preferences: prefs, clock: new ManualWallClock(FirstLaunch.AddMinutes(minutesLater)), startApplication: true);
-        later.RunUntilAnalyticsReady();
+        Assert.Equal(expected, Launch(prefs, first.AddHours(hoursLater), offset));
 
-        Assert.Equal(expected, string.Join(",", RetentionEvents(later)));
-        Assert.Equal(2, prefs.GetInt(AnalyticsSystem.KEY_APP_OPENED_COUNT));
-        Assert.Equal((float)(minutesLater / 1440.0), prefs.GetFloat(AnalyticsSystem.KEY_RETENTION_DAYS), 3);
+        // Once per install: a launch a minute later on the same day sends nothing more.
+        Assert.Equal(string.Empty, Launch(prefs, first.AddHours(hoursLater).AddMinutes(1), offset));
+        Assert.Equal(3, prefs.GetInt(AnalyticsSystem.KEY_APP_OPENED_COUNT));
+        Assert.Equal((float)((hoursLater * 60.0 + 1) / 1440.0), prefs.GetFloat(AnalyticsSystem.KEY_RETENTION_DAYS), 3);
     }
 
     [Theory]
@@ -102,21 +120,45 @@ public sealed class AnalyticsTests
         Assert.Empty(host.Events("ignored"));
     }
 
-    [Fact]
-    public void A_damaged_first_opening_time_is_reported_kept_and_analytics_still_starts()
+    [Theory]
+    [InlineData("not a time")]
+    [InlineData(20260101)]
+    public void A_damaged_first_opening_time_is_replaced_by_now_with_one_error_and_retention_resumes(object damaged)
     {
         var prefs = new Preferences();
-        prefs.SetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME, "not a time");
+        if (damaged is string text)
+        {
+            prefs.SetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME, text);
+        }
+        else
+        {
+            prefs.SetInt(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME, (int)damaged);
+        }
+
+        // Days 0 of this install were sent before the value was damaged.
         prefs.SetInt("analytics_provider_user_retention_0day", 0);
         prefs.SetInt("analytics_provider_user_retention_0week", 0);
-        using var host = new FrameworkHost(preferences: prefs, startApplication: true);
-        host.RunUntilAnalyticsReady();
+        var repairedAt = new DateTime(2026, 5, 4, 22, 15, 0);
+        using (var host = new FrameworkHost(preferences: prefs, clock: new ManualWallClock(repairedAt), startApplication: true))
+        {
+            host.RunUntilAnalyticsReady();
+            string error = Assert.Single(host.LogSink.Errors);
+            Assert.Contains("analytics_provider_first_app_opened_time", error, StringComparison.Ordinal);
+            Assert.Contains(damaged is string ? "'not a time'" : "not text", error, StringComparison.Ordinal);
+            Assert.Equal("2026-05-04 22:15:00:0000", prefs.GetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME));
+            Assert.Equal("2026-05-04", host.UserProperty("game_first_day"));
+            Assert.Empty(RetentionEvents(host));
+            Assert.True(SingletonManager<ApplicationManager>.Singleton!.GameEvent("after", "none"));
+            Assert.Single(host.Events("game_after"));
+        }
 
-        Assert.Contains(host.LogSink.Errors, e => e.Contains("analytics_provider_first_app_opened_time", StringComparison.Ordinal) && e.Contains("not a time", StringComparison.Ordinal));
-        Assert.Equal("not a time", prefs.GetString(AnalyticsSystem.KEY_FIRST_APP_OPENED_TIME));
-        Assert.Empty(RetentionEvents(host));
-        Assert.True(SingletonManager<ApplicationManager>.Singleton!.GameEvent("after", "none"));
-        Assert.Single(host.Events("game_after"));
+        // The next launch, the next evening, reads the repaired time quietly and counts from it.
+        using var later = new FrameworkHost(preferences: prefs, clock: new ManualWallClock(repairedAt.AddHours(24)), startApplication: true);
+        later.RunUntilAnalyticsReady();
+        Assert.Empty(later.LogSink.Errors);
+        Assert.Equal(["user_retention_1day"], RetentionEvents(later));
+        Assert.Equal("2026-05-04", later.UserProperty("game_first_day"));
+        Assert.Equal("1", later.UserProperty("game_playing_days"));
     }
 
     [Fact]

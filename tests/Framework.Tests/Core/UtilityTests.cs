@@ -110,16 +110,38 @@ public sealed class UtilityTests
         Assert.Equal(expected, SystemUtil.FormatInfoLine("app", "1.2", code, sdk));
 
     [Theory]
+    [InlineData("9774d56d682e549c", "ignored")]
     [InlineData("", "3f2c-device")]
     [InlineData(null, "3f2c-device")]
-    [InlineData("9774d56d682e549c", "ignored")]
-    public void The_device_id_is_32_upper_case_hex_digits_and_falls_back_to_the_engine_id(string? androidId, string engineId)
+    public void The_device_id_is_32_upper_case_hex_digits_and_the_same_on_every_call(string? androidId, string engineId)
     {
         string id = DeviceUtil.DeriveDeviceId(androidId, engineId);
 
         Assert.Matches("^[0-9A-F]{32}$", id);
-        string source = string.IsNullOrEmpty(androidId) ? engineId.ToUpperInvariant() : androidId;
-        Assert.Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(source))), id);
+        Assert.Equal(id, DeviceUtil.DeriveDeviceId(androidId, engineId));
+    }
+
+    [Fact]
+    public void The_android_id_decides_the_device_id_and_without_one_the_engine_id_does_whatever_its_case()
+    {
+        string android = DeviceUtil.DeriveDeviceId("9774d56d682e549c", "engine-1");
+        Assert.Equal(android, DeviceUtil.DeriveDeviceId("9774d56d682e549c", "engine-2"));
+        Assert.NotEqual(android, DeviceUtil.DeriveDeviceId("9774d56d682e549d", "engine-1"));
+
+        string engine = DeviceUtil.DeriveDeviceId(null, "3f2c-device");
+        Assert.Equal(engine, DeviceUtil.DeriveDeviceId("", "3f2c-device"));
+        Assert.Equal(engine, DeviceUtil.DeriveDeviceId(null, "3F2C-DEVICE"));
+        Assert.NotEqual(engine, DeviceUtil.DeriveDeviceId(null, "3f2c-devicf"));
+        Assert.NotEqual(engine, android);
+    }
+
+    [Theory]
+    [InlineData("9774d56d682e549c", "ignored", "CF95DC53F383F9A836FD749F3EF439CD")]
+    [InlineData(null, "3f2c-device", "26C43B19A6C1861B38ECB33158943493")]
+    public void A_device_keeps_the_id_it_had_in_earlier_versions(string? androidId, string engineId, string expected)
+    {
+        // Analytics join a device's sessions on this id: the same device must never get another one.
+        Assert.Equal(expected, DeviceUtil.DeriveDeviceId(androidId, engineId));
     }
 
     private sealed class Item(string name, string index, string payload) : ICacheDataItem

@@ -182,7 +182,8 @@ public sealed class MachineManagerTests
         Assert.Equal(-1, mask);
         var top = topRay.GetPoint((MachineLayout.BackPanelZ - topRay.Origin.Z) / topRay.Direction.Z);
         Assert.Equal(0f, top.X, 1e-3f);
-        Assert.InRange(top.Y, 1.55f, 1.75f);
+        // The view is widened to show the whole machine below the HUD, so the edge meets the board above the top row.
+        Assert.InRange(top.Y, MachineLayout.TopRowY + 0.2f, MachineLayout.BoardTopY + 0.3f);
         Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 0.005f);
 
         var line = Assert.Single(rig.Events.Of(EventType.SetLinePositionInfor));

@@ -50,39 +50,4 @@ public sealed class SceneGeometryTests
         // And all of that lands behind the lip.
         Assert.True(MachineLayout.GlassZ - MachineLayout.TrayFrontZ > 0.15f, "coins come down too near the lip");
     }
-
-    [Fact]
-    public void TheMachinesExtentsHoldEverythingOfItAPlayerSees()
-    {
-        using var rig = new BoardRig();
-        var (min, max) = MachineLayout.Extents;
-        var outside = new List<string>();
-        var nodes = new Stack<SceneNode>([rig.Scene.Find("machine")!]);
-        while (nodes.TryPop(out var node))
-        {
-            foreach (var child in node.Children)
-            {
-                nodes.Push(child);
-            }
-
-            if (node.Get<MeshVisual>() is not { } mesh)
-            {
-                continue;
-            }
-
-            for (int corner = 0; corner < 8; corner++)
-            {
-                var unit = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
-                var local = mesh.Offset + Vector3.Transform(mesh.Size * unit, mesh.Rotation);
-                var p = node.Position + Vector3.Transform(local, node.Rotation);
-                if (Vector3.Clamp(p, min - new Vector3(0.001f), max + new Vector3(0.001f)) != p)
-                {
-                    outside.Add($"{node.Path} reaches {p}");
-                    break;
-                }
-            }
-        }
-
-        Assert.True(outside.Count == 0, string.Join("\n", outside));
-    }
 }

@@ -80,7 +80,6 @@ internal sealed class CoinRig : IDisposable
 
     public void ClearEvents() => events.Clear();
 
-    /// <summary>Runs until the coin manager has started and filled the machine, then lets it cast.</summary>
     /// <summary>Runs frames until the condition holds; the ad network and the analytics check finish on pool threads.</summary>
     public void RunUntil(Func<bool> condition)
     {
@@ -101,6 +100,7 @@ internal sealed class CoinRig : IDisposable
             .Select(e => e.GetProperty("event").GetString()!)
             .ToList();
 
+    /// <summary>Runs three frames, so the coin manager has started, then lets it cast as the loading panel would.</summary>
     public void StartPlaying()
     {
         Host.RunFrames(3);

@@ -32,7 +32,7 @@ public sealed class PlaneTests
 
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, load);
         var plane = rig.Scene.Find("PlaneContro/plane")!;
-        Assert.Equal(new Vector3(0.759f, 1.566f, 0.32f), plane.Position);
+        Assert.Equal(Coinfall.Game.Coins.Plane.StartPosition, plane.Position);
         rig.Step(59);
         Assert.Equal(0, rig.Count(EventType.PlaneCastCoin));
 
@@ -135,5 +135,48 @@ public sealed class PlaneInTheMachineTests
         Assert.Equal(198, dropped);
         Assert.Equal(before + dropped - banked - lost, coins.GetCoinListCount());
         Assert.True(lost <= overGutters && lost <= 10, $"{lost} coins lost, {overGutters} of the coins gone were last seen over a gutter");
+    }
+
+    [Fact]
+    public void A_plane_crosses_the_machine_in_view_below_the_hud_while_its_load_rains_into_the_tray()
+    {
+        using var host = new Coinfall.Engine.Hosting.GameHost(new Coinfall.Engine.Hosting.HostOptions
+        {
+            Preferences = new Coinfall.Engine.Storage.Preferences(),
+            BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build,
+        });
+        host.RunFrames(300);
+        var bus = Singleton<EventCenter>.GetInstance();
+        var drops = new List<Vector3>();
+        bus.AddObserver<Vector3>(EventType.PlaneCastCoin, drops.Add);
+        bus.ExecutionEvent(EventType.StartShowPlane, 200);
+        var plane = host.Scene.Find("PlaneContro/plane")!;
+        var camera = host.Scene.MainCamera!;
+        var screen = host.Scene.Screen;
+        int seenWhileDropping = 0;
+        for (int i = 0; i < 8 * 60 && !plane.IsDestroyed; i++)
+        {
+            int before = drops.Count;
+            host.RunFrame();
+            if (drops.Count > before && !plane.IsDestroyed)
+            {
+                // Below the HUD's top band with room for the plane's wings, above the video buttons, and in front
+                // of the board and the tray, so nothing of the machine hides it.
+                var at = camera.WorldToScreen(plane.Position);
+                Assert.InRange(at.X, 0f, screen.Width);
+                Assert.InRange(at.Y, 400f, screen.Height - Coinfall.Game.Scene.HudLayout.TopBand - 400f);
+                Assert.True(plane.Position.Z < Coinfall.Game.Scene.MachineLayout.TrayFrontZ, "the plane flies behind the machine's front");
+                seenWhileDropping++;
+            }
+        }
+
+        Assert.Equal(198, drops.Count);
+        Assert.True(seenWhileDropping >= 60, $"the plane was seen over only {seenWhileDropping} frames of dropping");
+        Assert.All(drops, d =>
+        {
+            Assert.InRange(d.X, -Coinfall.Game.Scene.MachineLayout.TrayHalfWidth, Coinfall.Game.Scene.MachineLayout.TrayHalfWidth);
+            Assert.InRange(d.Z, 0.15f, Coinfall.Game.Scene.MachineLayout.TrayBackZ);
+            Assert.True(d.Y > Coinfall.Game.Scene.MachineLayout.FloorY + 0.3f, "the coins drop from above the pile");
+        });
     }
 }

@@ -202,7 +202,7 @@ public sealed class CoinLedgerTests
             panel.StopSequence(flight);
 
             rig.Seconds(2f);
-            Assert.Equal((count, count), (rig.CoinsAdded, rig.Count("ObtainGold 1")));
+            Assert.Equal((count, 0), (rig.CoinsAdded, rig.Count("ObtainGold 1")));
             var books = Books;
             Assert.Equal((count, count, 0L, 0L), (books.IconsLaunched, books.IconsPaid, books.IconsInFlight, books.IconsLost));
             Assert.True(books.Closes, books.IconLine());

@@ -1,6 +1,8 @@
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Hardening;
 
@@ -12,14 +14,16 @@ public sealed class DamagedSaveTests
     {
         { "CoinCount", 350, 350, null },
         { "CoinCount", 350f, 350, "saved \"CoinCount\" holds the float 350, not a whole number; reading it as 350" },
-        { "CoinCount", 2.5f, 200, "saved \"CoinCount\" holds the float 2.5, not a whole number; reading it as 200" },
+        { "CoinCount", 2.5f, 3, "saved \"CoinCount\" holds the float 2.5, not a whole number; reading it as 3" },
+        { "CoinCount", 345.5f, 346, "saved \"CoinCount\" holds the float 345.5, not a whole number; reading it as 346" },
+        { "CoinCount", 345.49f, 345, "saved \"CoinCount\" holds the float 345.49, not a whole number; reading it as 345" },
         { "CoinCount", "75", 75, "saved \"CoinCount\" holds the text '75', not a whole number; reading it as 75" },
         { "CoinCount", "lots", 200, "saved \"CoinCount\" holds the text 'lots', not a whole number; reading it as 200" },
         { "CoinCount", -40, 0, "saved \"CoinCount\" is -40, outside 0 to 1000000000; reading it as 0" },
         { "CoinCount", int.MaxValue, 1_000_000_000, "saved \"CoinCount\" is 2147483647, outside 0 to 1000000000; reading it as 1000000000" },
-        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
+        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 1000000000; reading it as 1" },
+        { "Level", int.MaxValue, 1_000_000_000, "saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000" },
         { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
-        { "ExitGameCoinListCount", 1_000_000, 10_000, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 10000; reading it as 10000" },
         { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 10000; reading it as 0" },
     };
 
@@ -90,5 +94,39 @@ public sealed class DamagedSaveTests
         }
 
         Assert.Equal(3, game.Data.NowLevel);
+    }
+
+    public static TheoryData<int, int, int, int, string?> PileCases => new()
+    {
+        // saved machine, saved stock; the tray's fill, the stock; the error line
+        { 4000, 345, MachineLayout.TrayCapacity, 345 + 4000 - MachineLayout.TrayCapacity, null },
+        { MachineLayout.TrayCapacity, 345, MachineLayout.TrayCapacity, 345, null },
+        { MachineLayout.TrayCapacity - 1, 345, MachineLayout.TrayCapacity - 1, 345, null },
+        { 1_000_000, 345, MachineLayout.TrayCapacity, 345 + 10_000 - MachineLayout.TrayCapacity, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 10000; reading it as 10000" },
+        { 5000, 999_999_000, MachineLayout.TrayCapacity, 1_000_000_000, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PileCases))]
+    public void A_pile_deeper_than_the_tray_is_refilled_as_the_tray_holds_and_the_rest_is_banked_with_the_books_closed(int machine, int stock, int fill, int stockAfter, string? error)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("Level", 4);
+        prefs.SetInt("CoinCount", stock);
+        prefs.SetInt("ExitGameCoinListCount", machine);
+
+        using var game = new LevelHost(prefs: prefs, wholeScene: true);
+
+        Assert.Equal((fill, stockAfter), (game.Data.StartCoinCount, SingletonMono<CoinManager>.Instance.CoinCount));
+        Assert.Equal(error == null ? [] : [error], game.Errors);
+        Assert.Equal(fill < machine, game.Logs.Lines.Any(l => l.StartsWith($"the saved machine holds {Math.Min(machine, 10_000)} coins, more than the tray's {MachineLayout.TrayCapacity}", StringComparison.Ordinal)));
+
+        // The first save, made while the fill is still pouring, holds every coin (save for the stock's own bound),
+        // and the ledger starts from the stock with the banked coins in it.
+        game.Host.RunFrames(3);
+        Assert.Equal((long)stockAfter + fill, (long)game.Prefs.GetInt("CoinCount") + game.Prefs.GetInt("ExitGameCoinListCount"));
+        var books = SingletonMono<CoinLedger>.Instance.Figures();
+        Assert.True(books.Closes, $"{books.StockLine()}; {books.MachineLine()}");
+        Assert.Equal(stockAfter, books.StockStart);
     }
 }

@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
+using Coinfall.Platform.Ads;
 using tarnutil;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -55,6 +56,46 @@ public sealed class AdButtonTests
     private static void WaitForAnalytics(HudRig rig) =>
         Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
+    /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
+    private static Preferences? AwayFor(string panel, DateTime now, long minutes)
+    {
+        if (panel != "offline")
+        {
+            return null;
+        }
+
+        var prefs = new Preferences();
+        prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - minutes).ToString(CultureInfo.InvariantCulture));
+        return prefs;
+    }
+
+    // The ad on screen names what its video pays, as the button that asked for it said.
+    [Theory]
+    [InlineData("shake", "MainPanel/ShakeButton", "Watch to shake the machine")]
+    [InlineData("plane", "MainPanel/PlaneButton", "Watch to call a plane: 200 coins")]
+    [InlineData("pass", "TipNewLevel/AdsButton", "Triple the reward: 126 coins")]
+    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "Watch to earn 74 more coins")]
+    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "Watch to earn 48 coins")]
+    [InlineData("offline", "OfflineProfit/bg/MultiButton", "Triple the profit: 144 coins")]
+    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "Triple the collect: 30 coins")]
+    public void EachVideoNamesWhatItPaysOnTheAd(string panel, string button, string pays)
+    {
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), AwayFor(panel, now, 60L));
+        HudRigExtensions.Data.NowLevel = 5;
+        HudRigExtensions.Data.NowLevelObtainCount = 37;
+        rig.OpenPanel(panel);
+        rig.Seconds(1f);
+        VideoReady(rig);
+        var network = IronSourceUtil.AdNetwork!;
+
+        rig.Click(button);
+
+        Assert.True(network.IsShowingAd);
+        Assert.Equal(AdKind.RewardedVideo, network.ShowingKind);
+        Assert.Equal(pays, network.ShowingReward?.Text);
+    }
+
     [Theory]
     [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds", false)]
     [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds", true)]
@@ -64,42 +105,14 @@ public sealed class AdButtonTests
     [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
     public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
-        Preferences? prefs = null;
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
-        if (panel == "offline")
-        {
-            prefs = new Preferences();
-            prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - 60L).ToString(CultureInfo.InvariantCulture));
-        }
-
-        using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), prefs);
+        using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), AwayFor(panel, now, 60L));
         WaitForAnalytics(rig);
 
         // Some buttons report the refusal before the tip shows, the others after their own steps.
         bool? loadFailReportedAtTip = null;
         HudRig.Events.AddObserver<string>(EventType.ShowSomeTip, _ => loadFailReportedAtTip ??= GameEvents(rig).Contains("game_Re_Ads_loadfail"));
-        switch (panel)
-        {
-            case "pass":
-                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
-                break;
-            case "reward":
-                HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
-                break;
-            case "offer":
-                HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
-                break;
-            case "collect":
-                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
-                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
-                {
-                    rig.Host.RunFrame(1f);
-                }
-
-                rig.Click("MainPanel/collectCoint");
-                break;
-        }
-
+        rig.OpenPanel(panel);
         rig.Seconds(1f);
         rig.Click(button);
         rig.Frames(2);
@@ -170,7 +183,7 @@ public sealed class AdButtonTests
         rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
-        Assert.Equal(2 * collected, rig.Count("ObtainGold 1"));
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
         if (collected == 0)
         {
@@ -204,19 +217,21 @@ public sealed class AdButtonTests
         Assert.Equal(0, rig.Count("LoadNextLevel"));
     }
 
-    [Fact]
-    public void OutOfCoinsVideoOnLevel5AddsFortyEightCoinsOneByOne()
+    [Theory]
+    [InlineData(5, 48)]
+    [InlineData(1, 10)] // a whole video never pays nothing
+    public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
-        HudRigExtensions.Data.NowLevel = 5;
+        HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 
         rig.Click("AdsToObtainCoin/bg/OkButton");
         Until(rig, () => !rig.Visible("MainPanel/AdsToObtainCoin"));
-        Until(rig, () => rig.CoinsAdded >= 48);
+        Until(rig, () => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
-        Assert.Equal(48, rig.CoinsAdded);
+        Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
     }
 

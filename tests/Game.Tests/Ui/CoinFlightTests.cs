@@ -43,7 +43,7 @@ public sealed class CoinFlightTests
         rig.Seconds(3f);
 
         Assert.Equal(3, rig.CoinsAdded);
-        Assert.Equal(3, rig.Count("ObtainGold 1"));
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
         var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
         var cast = rig.Log.Single(e => e.Entry == "isCanCastCoin True");
         Assert.True(load.Frame <= cast.Frame);

@@ -75,6 +75,30 @@ internal sealed class HudRig : IDisposable
         Host.RunFrames(2);
     }
 
+    /// <summary>The centre of the button at that path, in logical pixels.</summary>
+    public Vector2 ButtonCentre(string path) => Scene.Ui.FindButton(path).ScreenRect.Center;
+
+    /// <summary>Holds the pointer down at <paramref name="at"/> (pressing it if it was up) for <paramref name="frames"/> frames.</summary>
+    public void Hold(Vector2 at, int frames)
+    {
+        clicker.HoldAt = at;
+        Host.RunFrames(frames);
+    }
+
+    /// <summary>Lets the pointer go and runs a frame.</summary>
+    public void Release()
+    {
+        clicker.HoldAt = null;
+        Host.RunFrames(1);
+    }
+
+    /// <summary>A press and a release at <paramref name="at"/>.</summary>
+    public void Tap(Vector2 at)
+    {
+        Hold(at, 1);
+        Release();
+    }
+
     public SceneNode Node(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
 
     public Label Label(string path) => Node(path).Get<Label>() ?? throw new InvalidOperationException($"'{path}' has no label");
@@ -96,12 +120,19 @@ internal sealed class HudRig : IDisposable
 
         public string? Pending { get; set; }
 
+        public Vector2? HoldAt { get; set; }
+
         public PointerSample Begin(int frame, GameHost host)
         {
             if (Pending != null)
             {
                 position = host.Scene.Ui.FindButton(Pending).ScreenRect.Center;
                 Pending = null;
+                down = true;
+            }
+            else if (HoldAt is { } at)
+            {
+                position = at;
                 down = true;
             }
             else

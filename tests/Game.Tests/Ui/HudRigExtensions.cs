@@ -1,5 +1,9 @@
+using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Ui;
+using Coinfall.Platform;
+using tarnutil;
 
 namespace Coinfall.Game.Tests.Ui;
 
@@ -26,4 +30,53 @@ internal static class HudRigExtensions
     }
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();
+
+    /// <summary>Sets the simulated ad network up with videos to show.</summary>
+    public static void WithVideos(GameScene scene) =>
+        scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" });
+
+    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
+    public static void Until(this HudRig rig, Func<bool> condition, int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            rig.Frames(1);
+            Thread.Yield();
+        }
+
+        Assert.True(condition(), $"not reached in {maxFrames} frames");
+    }
+
+    /// <summary>Runs until the network has a video to show (a little after start-up).</summary>
+    public static void UntilVideoReady(this HudRig rig) =>
+        rig.Until(() => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
+
+    /// <summary>
+    /// Shows a panel as the game would: "pass" the level-passed tip, "reward" the reward-level panel, "offer" the
+    /// out-of-coins offer, "collect" the collect button's offer once ten coins wait ("offline" opens by itself).
+    /// </summary>
+    public static void OpenPanel(this HudRig rig, string panel)
+    {
+        switch (panel)
+        {
+            case "pass":
+                HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, Data.NowLevel);
+                break;
+            case "reward":
+                HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+                break;
+            case "offer":
+                HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+                break;
+            case "collect":
+                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
+                {
+                    rig.Host.RunFrame(1f);
+                }
+
+                rig.Click("MainPanel/collectCoint");
+                break;
+        }
+    }
 }

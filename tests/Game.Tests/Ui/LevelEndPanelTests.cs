@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
 
@@ -63,5 +67,33 @@ public sealed class LevelEndPanelTests
         Assert.False(rig.Visible("GameCompleteReward/bg/NormalButton"));
         rig.Seconds(1.6f);
         Assert.True(rig.Visible("GameCompleteReward/bg/NormalButton"));
+    }
+
+    [Fact]
+    public void RewardLevelPanelCountsOnlyTheCoinsTheMachineBankedNotTheOfflineProfitOrOtherFlights()
+    {
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        var prefs = new Preferences();
+        prefs.SetInt("Level", 5);
+        prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - 60L).ToString(CultureInfo.InvariantCulture));
+        using var rig = new HudRig(new ManualWallClock(now), prefs);
+        rig.AfterLoading();
+        int banked = HudRigExtensions.Data.NowLevelObtainCount;
+
+        // The offline profit taken (48 coins flying in), a burst, and three coins the collector banks.
+        rig.Click("OfflineProfit/bg/NormalButton");
+        rig.Node("MainPanel").Get<MainPanel>()!.ShowWatchAdsObtainCoin(6);
+        for (int i = 0; i < 3; i++)
+        {
+            HudRig.Events.ExecutionEvent(EventType.CoinFlyToCollect, new Vector3(0f, -0.3f, 0.6f));
+        }
+
+        rig.Seconds(4f);
+        Assert.Equal(48 + 6 + 3, rig.CoinsAdded);
+        Assert.Equal(banked + 3, HudRigExtensions.Data.NowLevelObtainCount);
+
+        HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
+        rig.Seconds(2.1f);
+        Assert.Equal($"+ {banked + 3} Coins", rig.Label("GameCompleteReward/bg/ObtainCountText").Text);
     }
 }

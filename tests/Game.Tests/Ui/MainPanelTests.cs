@@ -31,6 +31,47 @@ public sealed class MainPanelTests
         Assert.Equal(0, rig.Count("ObtainGold 1"));
     }
 
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    // A refused video's tip comes up while its panel is open: from start to end of its rise it stays clear of
+    // the panel's title and of its buttons.
+    [Theory]
+    [InlineData("TipNewLevel")]
+    [InlineData("GameCompleteReward")]
+    [InlineData("OfflineProfit")]
+    [InlineData("AdsToObtainCoin")]
+    [InlineData("collectCointLookAds")]
+    public void TheAdsNotReadyTipNeverCoversAPanelsTitleOrButtons(string panel)
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        rig.Node("MainPanel/" + panel).SetActive(true);
+        rig.Frames(1);
+        var covered = new List<UiRect> { rig.Node(panel + "/bg/Title").Get<UiElement>()!.ScreenRect };
+        var buttons = new List<Button>();
+        rig.Node("MainPanel/" + panel).GetAllInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        covered.AddRange(buttons.Select(b => b.ScreenRect));
+
+        HudRig.Events.ExecutionEvent(EventType.ShowSomeTip, RewardedVideo.NotReadyTip);
+        var tips = rig.Node("MainPanel/TipInfors");
+        var tip = Assert.Single(tips.Children);
+        float risen = 0f;
+        float start = tip.Position.Y;
+        for (int frame = 0; frame < 90 && !tip.IsDestroyed && !tip.IsDestroyPending; frame++)
+        {
+            var rect = tip.Get<UiElement>()!.ScreenRect;
+            Assert.DoesNotContain(covered, c => Overlap(c, rect));
+            risen = tip.Position.Y - start;
+            rig.Frames(1);
+        }
+
+        // It did rise all the way while it was checked.
+        Assert.InRange(risen, 190f, 200f);
+        Assert.DoesNotContain(tips.Children, c => !c.IsDestroyed && !c.IsDestroyPending);
+    }
+
     [Fact]
     public void HoldRingHidesOnReleaseAndRunsALittleAheadOfTheHold()
     {

@@ -60,7 +60,45 @@ public sealed class OfflineProfitTests
         Assert.False(rig.Visible("MainPanel/OfflineProfit"));
         rig.Seconds(2f * profit / 60f + 2.5f);
         Assert.Equal(profit, rig.CoinsAdded);
-        Assert.Equal(profit, rig.Count("ObtainGold 1"));
+
+        // A reward, not coins the machine banked: the level's banked count does not grow.
+        Assert.Equal(0, rig.Count("ObtainGold 1"));
         Assert.Equal(0, rig.Count("LoadNextLevel"));
+    }
+
+    [Theory]
+    [InlineData("loading", 10L, 56)] // quit before the panel opened: 60 minutes owed, then 10 more away
+    [InlineData("open", 10L, 56)]    // quit with the panel open and nothing taken
+    [InlineData("open", 300L, 144)]  // still no more than three hours
+    [InlineData("taken", 10L, 8)]    // taken: only the new time away counts
+    [InlineData("taken", 2L, 0)]
+    public void A_profit_not_taken_before_a_quit_is_offered_again_at_the_next_start(string quitWhen, long awayAgain, int offeredAgain)
+    {
+        var prefs = new Preferences();
+        prefs.SetString("ExitGameMinut", (MinuteOf(Now) - 60L).ToString(CultureInfo.InvariantCulture));
+        using (var rig = new HudRig(new ManualWallClock(Now), prefs))
+        {
+            if (quitWhen == "loading")
+            {
+                rig.Frames(30);
+                Assert.False(rig.Visible("MainPanel/OfflineProfit"));
+            }
+            else
+            {
+                rig.AfterLoading();
+                Assert.Equal("+ 48", rig.Label("OfflineProfit/bg/InforText").Text);
+                if (quitWhen == "taken")
+                {
+                    rig.Click("OfflineProfit/bg/NormalButton");
+                }
+            }
+
+            rig.Host.Quit();
+        }
+
+        using var again = new HudRig(new ManualWallClock(Now.AddMinutes(awayAgain)), prefs);
+        again.AfterLoading();
+        Assert.Equal(offeredAgain > 0, again.Visible("MainPanel/OfflineProfit"));
+        Assert.Equal(offeredAgain, again.Node("MainPanel/OfflineProfit").Get<OfflineProfit>()!.ProfitCount);
     }
 }

@@ -9,7 +9,7 @@ public sealed class OutOfCoinsOfferTests
     private const string Decline = "AdsToObtainCoin/bg/NoButton";
 
     [Theory]
-    [InlineData(1, 0)]
+    [InlineData(1, 10)] // never nothing: 30 ln(1) is 0, the offer gives its floor
     [InlineData(2, 20)]
     [InlineData(5, 48)]
     [InlineData(10, 69)]
@@ -53,5 +53,34 @@ public sealed class OutOfCoinsOfferTests
         Assert.False(rig.Visible(Decline));
         rig.Seconds(0.6f);
         Assert.True(rig.Visible(Decline));
+    }
+
+    [Theory]
+    [InlineData("collector")]
+    [InlineData("burst")]
+    public void TheOfferClosesByItselfWhenCoinsReachTheEmptyStockWhileItIsUp(string how)
+    {
+        var prefs = new Coinfall.Engine.Storage.Preferences();
+        prefs.SetInt("CoinCount", 0);
+        using var rig = new HudRig(preferences: prefs);
+        rig.AfterLoading();
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Seconds(3f);
+        Assert.True(rig.Visible("MainPanel/AdsToObtainCoin"));
+
+        if (how == "collector")
+        {
+            HudRig.Events.ExecutionEvent(EventType.CoinFlyToCollect, new System.Numerics.Vector3(0f, -0.3f, 0.6f));
+        }
+        else
+        {
+            rig.Node("MainPanel").Get<MainPanel>()!.ShowWatchAdsObtainCoin(3);
+        }
+
+        rig.Seconds(0.4f);
+        Assert.True(rig.Visible("MainPanel/AdsToObtainCoin"));
+        rig.Seconds(2f);
+        Assert.True(rig.CoinsAdded > 0);
+        Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
     }
 }

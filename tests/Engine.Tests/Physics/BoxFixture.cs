@@ -4,12 +4,16 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-/// <summary>A tray of the game's size (floor top at y = -0.35) and its coins.</summary>
-internal static class TrayFixture
+/// <summary>
+/// Boxes for the 3D bridge's own tests: a walled tray (floor top at y = -0.35), plain boxes, and a puck, a small flat
+/// dynamic box shaped the way the game builds a coin (the box on a first child tagged "Coin", the body on the root).
+/// The puck is not the game's coin; what the game's coin does in a tray is tested in Game.Tests/Physics.
+/// </summary>
+internal static class BoxFixture
 {
     public const float FloorTop = -0.35f;
     public const float MinX = -0.55f, MaxX = 0.55f, MinZ = -0.3f, MaxZ = 0.6f;
-    public static readonly Vector3 CoinSize = new(0.077f, 0.012f, 0.077f);
+    public static readonly Vector3 PuckSize = new(0.077f, 0.012f, 0.077f);
 
     /// <summary>A floor 0.4 thick and four walls 0.3 thick under one node; the walls reach through the floor so nothing slips out at the seams.</summary>
     public static SceneNode Tray(GameScene scene, float wallHeight = 0.4f)
@@ -41,8 +45,8 @@ internal static class TrayFixture
         return box;
     }
 
-    /// <summary>A coin as the game makes one: the box on a first child tagged "Coin", the body added afterwards.</summary>
-    public static Body3D Coin(GameScene scene, Vector3 at, Quaternion rotation)
+    /// <summary>A puck lying flat at identity: the box on a first child tagged "Coin", the body added afterwards, as the game converts coins.</summary>
+    public static Body3D Puck(GameScene scene, Vector3 at, Quaternion rotation)
     {
         var root = scene.CreateNode("coin3d");
         root.LocalPosition = at;
@@ -50,7 +54,7 @@ internal static class TrayFixture
         var child = root.CreateChild("Coin");
         child.Tag = "Coin";
         var box = child.Add<BoxShape3D>();
-        box.Size = CoinSize;
+        box.Size = PuckSize;
         box.Material = new SurfaceMaterial { Friction = 0.4f };
         var body = root.Add<Body3D>();
         body.Mass = 0.5f;

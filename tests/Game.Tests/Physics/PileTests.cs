@@ -1,9 +1,9 @@
 using System.Numerics;
 using Coinfall.Engine.Physics3D;
 
-namespace Coinfall.Engine.Tests.Physics;
+namespace Coinfall.Game.Tests.Physics;
 
-/// <summary>The tray's limits: a settled pile stays still and nothing dropped from the top of the board gets through.</summary>
+/// <summary>The tray's limits with the game's coin: a settled pile stays still and nothing dropped from the top of the board gets through.</summary>
 [Collection("host")]
 public sealed class PileTests
 {
@@ -16,18 +16,21 @@ public sealed class PileTests
         var coins = new List<Body3D>();
 
         // Walls high enough that a coin ricocheting off the pile stays in: this is about passing through, not over.
-        using var host = PhysicsHost.Start(scene => TrayFixture.Tray(scene, wallHeight: 0.8f));
-        var scene = host.Scene;
+        using var tray = new TrayFixture(wallHeight: 0.8f);
+        var host = tray.Host;
+        var rng = tray.Scene.Rng;
 
-        // Batches of 20 on a jittered grid every 6 frames, each released 1.6 above the floor.
+        // Batches of 20 on a jittered grid every 6 frames, each released 1.6 above the floor, facing the camera as
+        // the board hands coins over, at any turn about the view and tumbling a little.
+        float width = TrayFixture.MaxX - TrayFixture.MinX, depth = TrayFixture.MaxZ - TrayFixture.MinZ;
         while (coins.Count < Coins)
         {
             for (int i = 0; i < 20; i++)
             {
-                float x = -0.4f + (0.2f * (i % 5)) + scene.Rng.Range(-0.03f, 0.03f);
-                float z = -0.15f + (0.2f * (i / 5)) + scene.Rng.Range(-0.03f, 0.03f);
-                var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6.28f), scene.Rng.Range(-0.5f, 0.5f), scene.Rng.Range(-0.5f, 0.5f));
-                coins.Add(TrayFixture.Coin(scene, new Vector3(x, TrayFixture.FloorTop + DropHeight, z), rot));
+                float x = TrayFixture.MinX + (width * (0.14f + (0.18f * (i % 5)))) + rng.Range(-0.03f, 0.03f);
+                float z = TrayFixture.MinZ + (depth * (0.17f + (0.22f * (i / 5)))) + rng.Range(-0.03f, 0.03f);
+                var rot = Quaternion.CreateFromYawPitchRoll(rng.Range(-0.5f, 0.5f), rng.Range(-0.5f, 0.5f), rng.Range(0f, 6.28f));
+                coins.Add(tray.Coin(new Vector3(x, TrayFixture.FloorTop + DropHeight, z), rot));
             }
 
             host.RunFrames(6);
@@ -50,11 +53,6 @@ public sealed class PileTests
         }
 
         Assert.True(fastest <= 0.001f, $"a settled coin moved at {fastest * 1000f:0.###} mm/s");
-        var lost = coins.Count(c =>
-        {
-            var p = c.Node.Position;
-            return p.Y < TrayFixture.FloorTop || p.X < TrayFixture.MinX || p.X > TrayFixture.MaxX || p.Z < TrayFixture.MinZ || p.Z > TrayFixture.MaxZ;
-        });
-        Assert.Equal(0, lost);
+        Assert.Equal(0, coins.Count(c => !TrayFixture.InTray(c.Node.Position)));
     }
 }

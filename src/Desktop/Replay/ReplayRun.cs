@@ -1,0 +1,296 @@
+using System.Security.Cryptography;
+using Coinfall.Desktop.Settings;
+using Coinfall.Desktop.Window;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Logging;
+using Coinfall.Engine.Replay;
+using Coinfall.Engine.Storage;
+using Coinfall.Game;
+using Coinfall.Game.Scene;
+using Coinfall.Platform;
+
+namespace Coinfall.Desktop.Replay;
+
+/// <summary>
+/// <c>coinfall --replay FILE</c>: reads the whole replay (a bad one is refused with its line and byte, exit 2),
+/// builds the recorded game in a scratch data folder (or the empty one given with --data-dir, never the player's
+/// own), plays it headless as fast as it goes or in a window at its recorded pace, prints the summary and
+/// compares it with the recorded one: exit 0 when they agree in every field but the frame timings, 1 when not.
+/// </summary>
+public static class ReplayRun
+{
+    /// <summary>The file a replay leaves in a data folder it was given, so that the folder may be used again.</summary>
+    public const string MarkerFileName = "replay-of.txt";
+
+    public static int Run(CommandLineOptions opts)
+    {
+        string path = opts.ReplayPath!;
+        ReplayLog log;
+        try
+        {
+            log = ReplayReader.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"coinfall: cannot read the replay '{path}': {ex.Message}");
+            return 2;
+        }
+        catch (ReplayFormatException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {path}: {ex.Message}");
+            return 2;
+        }
+
+        if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine($"coinfall: {reason}; add --headless to play the replay without a window");
+            return 2;
+        }
+
+        string dir;
+        bool scratch = opts.DataDir == null;
+        try
+        {
+            dir = scratch ? ScratchFolder() : GivenFolder(opts.DataDir!);
+            WriteFiles(dir, log.Header, path);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"coinfall: cannot prepare a data folder for the replay: {ex.Message}");
+            return 2;
+        }
+
+        try
+        {
+            var player = new ReplayPlayer(log);
+            DataFolderSession session;
+            try
+            {
+                session = DataFolderSession.Open(dir, opts.LogPath, player.WallClock);
+            }
+            catch (CommandLineException ex)
+            {
+                return Program.BadInput(ex.Message);
+            }
+            catch (DataFolderInUseException ex)
+            {
+                Console.Error.WriteLine($"coinfall: {ex.Message}");
+                return 2;
+            }
+
+            using (session)
+            {
+                return Play(opts, log, player, session.Prefs, session.DataDir);
+            }
+        }
+        finally
+        {
+            if (scratch)
+            {
+                TryDeleteFolder(dir);
+            }
+        }
+    }
+
+    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir)
+    {
+        string version = GameVersion.Text;
+        if (log.Header.GameVersion != version)
+        {
+            Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
+        }
+
+        var settings = new PlatformSettings
+        {
+            DataDir = dir,
+            AdsMode = log.Header.AdsFill ? AdsMode.Fill : AdsMode.NoFill,
+            AdTiming = log.Header.Headless ? AdTiming.Quick : AdTiming.Watched,
+
+            // The recording says only whether the network had a key; any well-formed one starts it the same way.
+            AdNetworkAppKey = log.Header.AdKey ? RandomNumberGenerator.GetHexString(8, lowercase: true) : null,
+        };
+        using var host = new GameHost(new HostOptions
+        {
+            // A replay shows the frames or not as asked, and always solves the way that repeats.
+            Presentation = opts.Headless ? Presentation.None : Presentation.Window,
+            Solver = SolverMode.Deterministic,
+            Seed = log.Header.Seed,
+            ScreenWidth = log.Header.ScreenWidth,
+            ScreenHeight = log.Header.ScreenHeight,
+            Preferences = prefs,
+            WallClock = player.WallClock,
+            Driver = player,
+            Tap = player,
+            TrayJournal = player.TrayJournal,
+            ConfigureScene = scene => scene.SetService(settings),
+            BuildScene = GameSceneBuilder.Build,
+        });
+
+        // The window built its settings panel into the scene (a button over the HUD): the replay has it too, and
+        // opens and closes it where the window did.
+        var panel = log.Header.File(SettingsFile.FileName) == null
+            ? null
+            : SettingsPanel.Build(host.Scene, SettingsFile.Load(Path.Combine(dir, SettingsFile.FileName), player.WallClock));
+        if (panel != null)
+        {
+            player.PanelReached += (name, open) =>
+            {
+                if (name != SettingsPanel.ReplayName)
+                {
+                    return;
+                }
+
+                if (open)
+                {
+                    panel.Open();
+                }
+                else
+                {
+                    panel.Close();
+                }
+            };
+        }
+
+        bool complete;
+        if (opts.Headless)
+        {
+            complete = PlayHeadless(host, player, opts.Frames);
+        }
+        else
+        {
+            try
+            {
+                complete = ReplayWindow.Run(host, player, new ReplayWindowOptions { Frames = opts.Frames ?? 0, ScreenshotPath = opts.ScreenshotPath });
+            }
+            catch (WindowSetupException ex)
+            {
+                Console.Error.WriteLine($"coinfall: {ex.Message}; add --headless to play the replay without a window");
+                return 2;
+            }
+        }
+
+        // A snapshot's summary was taken while its session went on, before any quit.
+        string? beforeQuit = complete && log.EndKind == ReplayEndKind.Snapshot ? GameSummary.Collect(host).ToJson() : null;
+        string summary = Program.Finish(host, opts with { Summary = false }, beforeQuit);
+        Console.WriteLine(summary);
+        return Report(log, player, summary, complete);
+    }
+
+    /// <summary>Plays to the end, or to <paramref name="frames"/> game frames; true when the whole recording was played.</summary>
+    private static bool PlayHeadless(GameHost host, ReplayPlayer player, int? frames)
+    {
+        while (true)
+        {
+            if (frames != null && player.FramesPlayed >= frames && player.HasFramesLeft)
+            {
+                return false;
+            }
+
+            if (player.Step(host) == ReplayStep.End)
+            {
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Says on standard error whether the replay ended as the recording did; the exit code.</summary>
+    private static int Report(ReplayLog log, ReplayPlayer player, string summary, bool complete)
+    {
+        if (!complete)
+        {
+            Console.Error.WriteLine($"replay: stopped at frame {player.FramesPlayed} of {log.EndFrame}, before the recording's end; nothing to compare");
+            return 0;
+        }
+
+        if (player.Drift != null)
+        {
+            Console.Error.WriteLine($"replay: went another way than the recording: {player.Drift}");
+        }
+
+        if (log.Summary == null)
+        {
+            Console.Error.WriteLine($"replay: played all {log.EndFrame} frames; the recorded session did not close, so there is no summary to compare with");
+            return player.Drift == null ? 0 : 1;
+        }
+
+        IReadOnlyList<string> differences;
+        try
+        {
+            differences = SummaryComparison.Differences(log.Summary, summary);
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            Console.Error.WriteLine($"replay: the recorded summary is not JSON ({ex.Message})");
+            return 1;
+        }
+
+        if (differences.Count == 0)
+        {
+            Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary equals the recorded one in every field but the frame timings");
+            return player.Drift == null ? 0 : 1;
+        }
+
+        Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary differs from the recorded one:");
+        foreach (string d in differences)
+        {
+            Console.Error.WriteLine("  " + d);
+        }
+
+        return 1;
+    }
+
+    private static string ScratchFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "coinfall-replay-" + Environment.ProcessId + "-" + RandomNumberGenerator.GetHexString(8, lowercase: true));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>A folder given with --data-dir: empty, new, or one an earlier replay used; never a player's save.</summary>
+    private static string GivenFolder(string given)
+    {
+        string dir = Path.GetFullPath(given);
+        Directory.CreateDirectory(dir);
+        if (File.Exists(Path.Combine(dir, "prefs.json")) && !File.Exists(Path.Combine(dir, MarkerFileName)))
+        {
+            throw new CommandLineException($"'{dir}' holds a saved game; a replay starts from the save it recorded, so give it an empty folder (or none: it then uses a scratch folder)");
+        }
+
+        return dir;
+    }
+
+    private static void WriteFiles(string dir, ReplayHeader header, string replayPath)
+    {
+        File.WriteAllText(Path.Combine(dir, MarkerFileName), "This folder holds the game as replayed from " + Path.GetFullPath(replayPath) + "\n");
+        foreach (string name in ReplayFile.AllowedNames)
+        {
+            string target = Path.Combine(dir, name);
+            var file = header.File(name);
+            if (file != null)
+            {
+                File.WriteAllBytes(target, file.Contents);
+            }
+            else if (File.Exists(target))
+            {
+                File.Delete(target);
+            }
+        }
+    }
+
+    private static void TryDeleteFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"coinfall: could not remove the replay's scratch folder '{dir}': {ex.Message}");
+        }
+    }
+}

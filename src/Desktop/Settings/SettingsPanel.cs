@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+
+namespace Coinfall.Desktop.Settings;
+
+/// <summary>
+/// The settings button in the HUD's top-right corner, the mute sign under it, and the panel the button opens: a
+/// slider each for the effects and the music, a toggle each for reduced motion and large peg numbers, and a close
+/// button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
+/// keyboard focus) reaches it through the same hit test as every other button. The window pauses the game while
+/// the panel is open and keeps the UI taking the pointer. Main thread only.
+/// </summary>
+internal sealed class SettingsPanel
+{
+    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    private static readonly Vector4 Soft = new(0.85f, 0.82f, 1f, 0.9f);
+    private static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
+    private static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
+    private static readonly Vector4 CardColor = new(0.14f, 0.1f, 0.3f, 1f);
+    private static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
+    private static readonly Vector4 Green = new(0.2f, 0.72f, 0.36f, 1f);
+    private static readonly Vector4 Off = new(0.3f, 0.27f, 0.45f, 1f);
+
+    private readonly WindowSettings settings;
+    private readonly SceneNode panel;
+    private readonly SceneNode muteSign;
+    private readonly Slider effects;
+    private readonly Slider music;
+    private readonly Label effectsValue;
+    private readonly Label musicValue;
+    private readonly Toggle reducedMotion;
+    private readonly Toggle largeNumbers;
+
+    private SettingsPanel(GameScene scene, WindowSettings settings)
+    {
+        this.settings = settings;
+        var root = new SceneNode("Settings");
+        root.Add(new Canvas());
+
+        var gear = Button(root, "SettingsButton", Anchor.TopRight, new Vector2(-62f, -62f), new Vector2(88f, 88f), ImageShape.Gear, new Vector4(0.78f, 0.72f, 1f, 1f));
+        gear.Clicked += () => OpenAsked = true;
+        var mute = Button(root, "MuteSign", Anchor.TopRight, new Vector2(-62f, -160f), new Vector2(66f, 66f), ImageShape.SoundOff, new Vector4(1f, 0.55f, 0.45f, 1f));
+        mute.Clicked += () => UnmuteAsked = true;
+        muteSign = mute.Node;
+
+        panel = new SceneNode("SettingsPanel");
+        panel.SetParent(root, keepWorld: false);
+        panel.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.7f), Shape = ImageShape.Rectangle, RaycastTarget = true });
+        var card = Node(panel, "bg");
+        card.Add(new Image { Anchor = Anchor.Center, Size = new Vector2(880f, 1120f), Color = CardColor, Radius = 54f, RaycastTarget = true });
+        Text(card, "Title", Anchor.Top, new Vector2(0f, -90f), new Vector2(800f, 100f), "SETTINGS", 76f, White);
+
+        (effects, effectsValue) = VolumeRow(card, "Effects", 330f);
+        (music, musicValue) = VolumeRow(card, "Music", 150f);
+        reducedMotion = new Toggle(card, "ReducedMotion", "Reduced motion", -40f);
+        largeNumbers = new Toggle(card, "LargePegNumbers", "Large peg numbers", -180f);
+        Text(card, "Keys", Anchor.Center, new Vector2(0f, -300f), new Vector2(800f, 60f), "M mute  ·  F11 fullscreen  ·  F12 screenshot  ·  P pause", 30f, Soft);
+        var close = Button(card, "CloseButton", Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 110f), ImageShape.RoundedRectangle, Blue);
+        Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
+        close.Clicked += () => CloseAsked = true;
+
+        // One focus cycle for the keys (Tab, Enter), starting on the close button.
+        panel.Add(new FocusGroup { Default = close });
+
+        effects.ValueChanged += v => Set(() => settings.EffectsVolume = v);
+        music.ValueChanged += v => Set(() => settings.MusicVolume = v);
+        reducedMotion.Button.Clicked += () => Set(() => settings.ReducedMotion = !settings.ReducedMotion);
+        largeNumbers.Button.Clicked += () => Set(() => settings.LargePegNumbers = !settings.LargePegNumbers);
+
+        panel.SetActive(false);
+        scene.AddRoot(root);
+        Refresh();
+    }
+
+    /// <summary>The panel's name in a replay, which opens and closes it where the window did.</summary>
+    public const string ReplayName = "settings";
+
+    public bool IsOpen => panel.ActiveSelf;
+
+    /// <summary>The settings button was clicked; the window opens the panel after the frame.</summary>
+    public bool OpenAsked { get; set; }
+
+    /// <summary>The close button was clicked.</summary>
+    public bool CloseAsked { get; set; }
+
+    /// <summary>The mute sign was clicked.</summary>
+    public bool UnmuteAsked { get; set; }
+
+    /// <summary>The player changed a setting on the panel (the window applies and saves it).</summary>
+    public event Action? Changed;
+
+    /// <summary>Builds the button, the sign and the panel into the scene, showing <paramref name="settings"/>, which the panel edits.</summary>
+    public static SettingsPanel Build(GameScene scene, WindowSettings settings) => new(scene, settings);
+
+    public void Open()
+    {
+        Refresh();
+        panel.SetActive(true);
+        OpenAsked = false;
+    }
+
+    public void Close()
+    {
+        panel.SetActive(false);
+        CloseAsked = false;
+    }
+
+    /// <summary>Shows the settings as they stand (the mute sign too).</summary>
+    public void Refresh()
+    {
+        effects.Value = settings.EffectsVolume;
+        music.Value = settings.MusicVolume;
+        effectsValue.Text = Percent(settings.EffectsVolume);
+        musicValue.Text = Percent(settings.MusicVolume);
+        reducedMotion.Show(settings.ReducedMotion);
+        largeNumbers.Show(settings.LargePegNumbers);
+        muteSign.SetActive(settings.Mute);
+    }
+
+    private void Set(Action change)
+    {
+        change();
+        Refresh();
+        Changed?.Invoke();
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static (Slider Slider, Label Value) VolumeRow(SceneNode card, string name, float y)
+    {
+        Text(card, name + "Label", Anchor.Center, new Vector2(-150f, y), new Vector2(500f, 70f), name, 54f, White).Align = TextAlign.Left;
+        var value = Text(card, name + "Value", Anchor.Center, new Vector2(250f, y), new Vector2(200f, 70f), "100%", 50f, Gold);
+        value.Align = TextAlign.Right;
+        var slider = Node(card, name + "Volume").Add(new Slider { Anchor = Anchor.Center, AnchoredPosition = new Vector2(0f, y - 85f), Size = new Vector2(700f, 46f), FillColor = Gold, Interactable = true, Step = 0.1f });
+        return (slider, value);
+    }
+
+    private static SceneNode Node(SceneNode parent, string name)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent, keepWorld: false);
+        return node;
+    }
+
+    private static Label Text(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, string text, float fontSize, Vector4 color)
+    {
+        return Node(parent, name).Add(new Label { Anchor = anchor, AnchoredPosition = at, Size = size, Text = text, FontSize = fontSize, Color = color });
+    }
+
+    private static Button Button(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, ImageShape shape, Vector4 color)
+    {
+        var node = Node(parent, name);
+        var button = node.Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = size });
+        node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
+        return button;
+    }
+
+    /// <summary>An on/off switch: its name on the left, a track with a knob on the right that is a button.</summary>
+    private sealed class Toggle
+    {
+        private readonly Image track;
+        private readonly UiElement knob;
+        private readonly Label state;
+
+        public Toggle(SceneNode card, string name, string text, float y)
+        {
+            Text(card, name + "Label", Anchor.Center, new Vector2(-130f, y), new Vector2(540f, 70f), text, 50f, White).Align = TextAlign.Left;
+            Button = SettingsPanel.Button(card, name, Anchor.Center, new Vector2(260f, y), new Vector2(170f, 80f), ImageShape.RoundedRectangle, Off);
+            track = Button.Node.Get<Image>()!;
+            track.Radius = 40f;
+            knob = SettingsPanel.Node(Button.Node, "Knob").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(64f, 64f), Color = White, Shape = ImageShape.Circle });
+            state = SettingsPanel.Node(Button.Node, "State").Add(new Label { Anchor = Anchor.Center, Size = new Vector2(90f, 50f), FontSize = 30f, Color = White });
+        }
+
+        public Button Button { get; }
+
+        public void Show(bool on)
+        {
+            track.Color = on ? Green : Off;
+            knob.AnchoredPosition = new Vector2(on ? 45f : -45f, 0f);
+            state.Text = on ? "ON" : "OFF";
+            state.AnchoredPosition = new Vector2(on ? -30f : 30f, 0f);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace Coinfall.Engine.Replay;
+
+/// <summary>
+/// The replay file, version 1: UTF-8 text, one record a line, fields separated by one space.
+/// </summary>
+/// <remarks>
+/// Line 1 is "coinfall-replay 1". The header follows, one "name value..." line each: "game VERSION", "mode window"
+/// or "mode headless", "seed N", "screen W H" (the window's pixels at start), "tray journal|exact" (whether the 3D
+/// world's contacts are recorded, because its solver does not repeat itself), "ads fill|nofill key|nokey", and
+/// "file NAME BYTES" followed by exactly BYTES bytes of that data-folder file and a line break. "begin" ends the
+/// header. Then, in the order the host took them:
+/// <list type="bullet">
+/// <item>"w LOCALTICKS UTCTICKS": the wall clock as the game read it from here on;</item>
+/// <item>"start": the game has been built (clock readings and rays before it belong to the build);</item>
+/// <item>"screen W H", "pause 0|1", "focus 0|1", "k KEY": between frames: a resize, a pause or focus delivery, a key;</item>
+/// <item>"ipause 0|1", "ifocus 0|1", "p X Y 0|1": inside the next frame: a delivery from the script or driver, the pointer (only when it changed);</item>
+/// <item>"f DT STEPS [GAMEDT]": a game frame of DT real seconds, run in STEPS fixed steps (GAMEDT when the time scale was not 1);</item>
+/// <item>"x STATE": every <see cref="StateEvery"/> frames after the frame's line, the random source, game clock and
+/// scene size folded into sixteen hex digits, so a replay that goes another way is caught within a second;</item>
+/// <item>"h DT [close|click]": a held frame (the game stood still, an ad's clock ran) and what the player did to the ad;</item>
+/// <item>"u DT": a held frame in which a panel over the game (the window's settings) took the pointer;</item>
+/// <item>"panel NAME 0|1": the window closed or opened that panel (a replay builds it too);</item>
+/// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
+/// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
+/// step STEP, shapes numbered in the order they joined it (a journalled tray only);</item>
+/// <item>"r 0", "r s SHAPE" or "r 1 SHAPE PX PY PZ NX NY NZ DISTANCE": what a ray the game cast into the 3D world found:
+/// nothing, still geometry (which a replay finds again itself, looking past the moving bodies), or a moving body
+/// (a journalled tray only);</item>
+/// <item>"s STEP COUNT BASE64": the moving bodies' states after that step, fourteen little-endian floats each (a journalled tray only);</item>
+/// <item>"c HASH": sixteen hex digits, the 64-bit FNV-1a hash of every byte since the last "c" line (or the file's start).</item>
+/// </list>
+/// The last lines are "end quit|snapshot|unfinished FRAME", for a finished session "summary JSON", and a "c" line.
+/// Floats are written in their shortest form that reads back to the same bits.
+/// </remarks>
+public static class ReplayFormat
+{
+    public const string Magic = "coinfall-replay";
+
+    public const int Version = 1;
+
+    /// <summary>The file extension of a replay.</summary>
+    public const string Extension = ".cfreplay";
+
+    /// <summary>Game frames between "x" lines, the game's state folded into 64 bits, which a replay compares with its own.</summary>
+    public const int StateEvery = 60;
+
+    /// <summary>A check line after at most this many lines, so an edit is found within a few seconds of play.</summary>
+    public const int CheckEvery = 120;
+
+    internal const ulong HashSeed = 14695981039346656037UL;
+
+    internal const ulong HashPrime = 1099511628211UL;
+
+    /// <summary>Continues the FNV-1a hash <paramref name="hash"/> over <paramref name="bytes"/>.</summary>
+    internal static ulong Hash(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            hash = (hash ^ bytes[i]) * HashPrime;
+        }
+
+        return hash;
+    }
+}

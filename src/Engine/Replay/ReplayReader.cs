@@ -1,0 +1,573 @@
+using System.Globalization;
+using System.Text;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Physics3D;
+
+namespace Coinfall.Engine.Replay;
+
+/// <summary>
+/// Reads a replay file whole and refuses one that cannot be played as recorded: another version, a file cut
+/// short, a line that does not parse, lines that no longer match their check line. Nothing is played before the
+/// whole file has passed.
+/// </summary>
+public static class ReplayReader
+{
+    private const int MaxScreen = 100_000;
+
+    private static readonly byte[] MagicBytes = Encoding.ASCII.GetBytes(ReplayFormat.Magic);
+
+    /// <exception cref="ReplayFormatException">The file is not a replay this game can play; the message says where and why.</exception>
+    public static ReplayLog Read(ReadOnlySpan<byte> bytes) => new Parser(bytes).Run();
+
+    private ref struct Parser
+    {
+        private readonly ReadOnlySpan<byte> bytes;
+        private int pos;
+        private int lineNo;
+        private int lineStart;
+        private int blockStart;
+        private ReadOnlySpan<byte> line;
+
+        public Parser(ReadOnlySpan<byte> bytes)
+        {
+            this.bytes = bytes;
+        }
+
+        public ReplayLog Run()
+        {
+            if (bytes.Length == 0)
+            {
+                throw new ReplayFormatException(1, 0, "the file is empty: not a coinfall replay");
+            }
+
+            if (!Next())
+            {
+                throw Cut();
+            }
+
+            ReadMagic();
+            var header = ReadHeader();
+            var records = new List<ReplayRecord>();
+            bool started = false;
+            int frames = 0;
+            while (true)
+            {
+                if (!NextContent())
+                {
+                    throw Error(lineNo + 1, bytes.Length, "the replay ends without its end line: it was cut short (or the game stopped while recording)");
+                }
+
+                string tag = Tag();
+                if (tag == "end")
+                {
+                    break;
+                }
+
+                var record = ReadRecord(tag);
+                if (record.Kind == ReplayRecordKind.Start)
+                {
+                    if (started)
+                    {
+                        throw Fail("a second 'start' line");
+                    }
+
+                    started = true;
+                }
+                else if (!started && record.Kind is not (ReplayRecordKind.Clock or ReplayRecordKind.TrayRay))
+                {
+                    throw Fail($"'{tag}' before the 'start' line");
+                }
+
+                if (record.Kind == ReplayRecordKind.Frame)
+                {
+                    frames++;
+                }
+
+                records.Add(record);
+            }
+
+            var (kind, endFrame) = ReadEnd(frames);
+            string? summary = null;
+            if (kind != ReplayEndKind.Unfinished)
+            {
+                if (!NextContent() || Tag() != "summary")
+                {
+                    throw AtLineOrCut("a finished replay has its summary line after its end line");
+                }
+
+                summary = Encoding.UTF8.GetString(line[8..]);
+            }
+
+            // The last line is a check line; nothing may follow it.
+            if (!Next())
+            {
+                throw Error(lineNo + 1, bytes.Length, "the replay ends without the check line after its end: it was cut short");
+            }
+
+            if (!IsCheck())
+            {
+                throw Fail("the line after the end is not its check line");
+            }
+
+            Verify();
+            if (pos < bytes.Length)
+            {
+                throw Error(lineNo + 1, pos, "there is more after the replay's last check line");
+            }
+
+            return new ReplayLog { Header = header, Records = records, EndKind = kind, EndFrame = endFrame, Summary = summary };
+        }
+
+        private void ReadMagic()
+        {
+            if (!line.StartsWith(MagicBytes) || (line.Length > MagicBytes.Length && line[MagicBytes.Length] != (byte)' '))
+            {
+                throw Fail($"not a coinfall replay (it should start with \"{ReplayFormat.Magic} {ReplayFormat.Version}\")");
+            }
+
+            var parts = Split(line);
+            if (parts.Count != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int version))
+            {
+                throw Fail($"the first line should be \"{ReplayFormat.Magic} {ReplayFormat.Version}\"");
+            }
+
+            if (version != ReplayFormat.Version)
+            {
+                throw Fail($"this replay is version {version}; this game plays version {ReplayFormat.Version}");
+            }
+        }
+
+        private ReplayHeader ReadHeader()
+        {
+            string? game = null;
+            bool? headless = null;
+            int? seed = null;
+            (int W, int H)? screen = null;
+            bool? trayJournal = null;
+            (bool Fill, bool Key)? ads = null;
+            var files = new List<ReplayFile>();
+            while (true)
+            {
+                if (!NextContent())
+                {
+                    throw Error(lineNo + 1, bytes.Length, "the replay ends inside its header: it was cut short");
+                }
+
+                var parts = Split(line);
+                switch (parts[0])
+                {
+                    case "begin":
+                        Arity(parts, 1);
+                        return new ReplayHeader
+                        {
+                            GameVersion = game ?? throw Fail("the header has no 'game' line"),
+                            Headless = headless ?? throw Fail("the header has no 'mode' line"),
+                            Seed = seed ?? throw Fail("the header has no 'seed' line"),
+                            ScreenWidth = (screen ?? throw Fail("the header has no 'screen' line")).W,
+                            ScreenHeight = screen.Value.H,
+                            TrayJournal = trayJournal ?? throw Fail("the header has no 'tray' line"),
+                            AdsFill = (ads ?? throw Fail("the header has no 'ads' line")).Fill,
+                            AdKey = ads.Value.Key,
+                            Files = files,
+                        };
+                    case "game":
+                        game = Encoding.UTF8.GetString(line[5..]);
+                        break;
+                    case "mode":
+                        Arity(parts, 2);
+                        headless = parts[1] switch
+                        {
+                            "headless" => true,
+                            "window" => false,
+                            _ => throw Fail($"mode is window or headless, not '{parts[1]}'"),
+                        };
+                        break;
+                    case "seed":
+                        Arity(parts, 2);
+                        seed = Int(parts[1], int.MinValue, int.MaxValue, "the seed");
+                        break;
+                    case "screen":
+                        Arity(parts, 3);
+                        screen = (Int(parts[1], 1, MaxScreen, "the screen width"), Int(parts[2], 1, MaxScreen, "the screen height"));
+                        break;
+                    case "tray":
+                        Arity(parts, 2);
+                        trayJournal = parts[1] switch
+                        {
+                            "journal" => true,
+                            "exact" => false,
+                            _ => throw Fail($"tray is journal or exact, not '{parts[1]}'"),
+                        };
+                        break;
+                    case "ads":
+                        Arity(parts, 3);
+                        ads = (
+                            parts[1] switch { "fill" => true, "nofill" => false, _ => throw Fail($"ads fill or nofill, not '{parts[1]}'") },
+                            parts[2] switch { "key" => true, "nokey" => false, _ => throw Fail($"the ad key is key or nokey, not '{parts[2]}'") });
+                        break;
+                    case "file":
+                        Arity(parts, 3);
+                        files.Add(ReadFile(parts[1], Int(parts[2], 0, 64 * 1024 * 1024, "the file's length")));
+                        break;
+                    default:
+                        throw Fail($"unknown header line '{parts[0]}'");
+                }
+            }
+        }
+
+        private ReplayFile ReadFile(string name, int length)
+        {
+            if (!ReplayFile.AllowedNames.Contains(name))
+            {
+                throw Fail($"a replay carries {string.Join(" or ", ReplayFile.AllowedNames)}, not '{name}'");
+            }
+
+            if (pos + length + 1 > bytes.Length)
+            {
+                throw Error(lineNo + 1, pos, $"{name} should hold {length} bytes, but the replay ends before them: it was cut short");
+            }
+
+            var contents = bytes.Slice(pos, length).ToArray();
+            if (bytes[pos + length] != (byte)'\n')
+            {
+                throw Error(lineNo + 1, pos, $"{name} should hold exactly {length} bytes and then a line break");
+            }
+
+            lineNo += contents.AsSpan().Count((byte)'\n') + 1;
+            pos += length + 1;
+            return new ReplayFile(name, contents);
+        }
+
+        private ReplayRecord ReadRecord(string tag)
+        {
+            var parts = Split(line);
+            switch (tag)
+            {
+                case "w":
+                    Arity(parts, 3);
+                    return new ReplayRecord(ReplayRecordKind.Clock, lineNo) { Ticks = Ticks(parts[1]), UtcTicks = Ticks(parts[2]) };
+                case "start":
+                    Arity(parts, 1);
+                    return new ReplayRecord(ReplayRecordKind.Start, lineNo);
+                case "screen":
+                    Arity(parts, 3);
+                    return new ReplayRecord(ReplayRecordKind.Screen, lineNo) { Width = Int(parts[1], 1, MaxScreen, "the width"), Height = Int(parts[2], 1, MaxScreen, "the height") };
+                case "pause":
+                case "focus":
+                case "ipause":
+                case "ifocus":
+                    Arity(parts, 2);
+                    var kind = tag switch
+                    {
+                        "pause" => ReplayRecordKind.Pause,
+                        "focus" => ReplayRecordKind.Focus,
+                        "ipause" => ReplayRecordKind.FramePause,
+                        _ => ReplayRecordKind.FrameFocus,
+                    };
+                    return new ReplayRecord(kind, lineNo) { Flag = Flag(parts[1]) };
+                case "k":
+                    if (parts.Count < 2)
+                    {
+                        throw Fail("a key line names its key");
+                    }
+
+                    return new ReplayRecord(ReplayRecordKind.Key, lineNo) { Text = Encoding.UTF8.GetString(line[2..]) };
+                case "p":
+                    Arity(parts, 4);
+                    return new ReplayRecord(ReplayRecordKind.Pointer, lineNo) { X = Finite(parts[1], "x"), Y = Finite(parts[2], "y"), Flag = Flag(parts[3]) };
+                case "f":
+                    if (parts.Count is not (3 or 4))
+                    {
+                        throw Fail("a frame line is 'f SECONDS STEPS' or 'f SECONDS STEPS GAMESECONDS'");
+                    }
+
+                    float seconds = Seconds(parts[1]);
+                    return new ReplayRecord(ReplayRecordKind.Frame, lineNo)
+                    {
+                        Seconds = seconds,
+                        Steps = Int(parts[2], 0, GameHost.MaxStepsPerFrame, "the fixed steps"),
+                        GameSeconds = parts.Count == 4 ? Seconds(parts[3]) : seconds,
+                    };
+                case "h":
+                    if (parts.Count is not (2 or 3))
+                    {
+                        throw Fail("a held frame line is 'h SECONDS', 'h SECONDS close' or 'h SECONDS click'");
+                    }
+
+                    var action = parts.Count == 2 ? OverlayAction.None : parts[2] switch
+                    {
+                        "close" => OverlayAction.Close,
+                        "click" => OverlayAction.Click,
+                        _ => throw Fail($"a held frame's action is close or click, not '{parts[2]}'"),
+                    };
+                    return new ReplayRecord(ReplayRecordKind.Held, lineNo) { Seconds = Seconds(parts[1]), Action = action };
+                case "u":
+                    Arity(parts, 2);
+                    return new ReplayRecord(ReplayRecordKind.HeldUi, lineNo) { Seconds = Seconds(parts[1]) };
+                case "panel":
+                    Arity(parts, 3);
+                    return new ReplayRecord(ReplayRecordKind.Panel, lineNo) { Text = parts[1], Flag = Flag(parts[2]) };
+                case "o":
+                    if (parts.Count < 3)
+                    {
+                        throw Fail("an outcome line is 'o FRAME TEXT'");
+                    }
+
+                    int frame = Int(parts[1], 0, int.MaxValue, "the outcome's frame");
+                    int textAt = 2 + parts[1].Length + 1;
+                    return new ReplayRecord(ReplayRecordKind.Outcome, lineNo) { Frame = frame, Text = Encoding.UTF8.GetString(line[textAt..]) };
+                case "e":
+                    return ReadContact(parts);
+                case "s":
+                    return ReadSnapshot(parts);
+                case "r":
+                    return ReadRay(parts);
+                case "x":
+                    Arity(parts, 2);
+                    return new ReplayRecord(ReplayRecordKind.State, lineNo)
+                    {
+                        State = parts[1].Length == 16 && ulong.TryParse(parts[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong state)
+                            ? state
+                            : throw Fail($"a state line is 'x' and sixteen hex digits, not '{Shorten(parts[1])}'"),
+                    };
+                case "summary":
+                    throw Fail("a summary line before the end line");
+                case "begin":
+                    throw Fail("a second 'begin' line");
+                default:
+                    throw Fail($"unknown line '{Shorten(tag)}'");
+            }
+        }
+
+        private readonly ReplayRecord ReadContact(List<string> parts)
+        {
+            bool trigger = parts.Count > 2 && parts[2] == "t";
+            if (parts.Count != (trigger ? 5 : 11) || (!trigger && parts[2] != "c"))
+            {
+                throw Fail("a tray contact is 'e STEP t A B' or 'e STEP c A B PX PY PZ NX NY NZ'");
+            }
+
+            int step = Int(parts[1], 1, int.MaxValue, "the step");
+            int a = Int(parts[3], 1, int.MaxValue, "a shape's number");
+            int b = Int(parts[4], 1, int.MaxValue, "a shape's number");
+            var point = trigger ? Vector3.Zero : new Vector3(Finite(parts[5], "x"), Finite(parts[6], "y"), Finite(parts[7], "z"));
+            var normal = trigger ? Vector3.Zero : new Vector3(Finite(parts[8], "x"), Finite(parts[9], "y"), Finite(parts[10], "z"));
+            return new ReplayRecord(ReplayRecordKind.TrayContact, lineNo) { Steps = step, Contact = new TrayContact(trigger, a, b, point, normal) };
+        }
+
+        private readonly ReplayRecord ReadRay(List<string> parts)
+        {
+            if (parts.Count == 2 && parts[1] == "0")
+            {
+                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo);
+            }
+
+            if (parts.Count == 3 && parts[1] == "s")
+            {
+                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = new TrayRay(true, Int(parts[2], 1, int.MaxValue, "a shape's number"), default, default, 0f) { Still = true } };
+            }
+
+            if (parts.Count != 10 || parts[1] != "1")
+            {
+                throw Fail("a ray line is 'r 0' (it found nothing), 'r s SHAPE' (still geometry) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
+            }
+
+            var ray = new TrayRay(
+                true,
+                Int(parts[2], 1, int.MaxValue, "a shape's number"),
+                new Vector3(Finite(parts[3], "x"), Finite(parts[4], "y"), Finite(parts[5], "z")),
+                new Vector3(Finite(parts[6], "x"), Finite(parts[7], "y"), Finite(parts[8], "z")),
+                Finite(parts[9], "the distance"));
+            return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = ray };
+        }
+
+        private readonly ReplayRecord ReadSnapshot(List<string> parts)
+        {
+            Arity(parts, 4);
+            int step = Int(parts[1], 1, int.MaxValue, "the step");
+            int count = Int(parts[2], 0, 1_000_000, "the body count");
+            byte[] raw;
+            try
+            {
+                raw = Convert.FromBase64String(parts[3]);
+            }
+            catch (FormatException)
+            {
+                throw Fail("a snapshot's states are not base 64");
+            }
+
+            if (raw.Length != count * TrayBodyState.Floats * sizeof(float))
+            {
+                throw Fail($"a snapshot of {count} bodies holds {count * TrayBodyState.Floats * sizeof(float)} bytes, not {raw.Length}");
+            }
+
+            var states = MemoryMarshal.Cast<byte, float>(raw).ToArray();
+            foreach (float f in states)
+            {
+                if (!float.IsFinite(f))
+                {
+                    throw Fail("a snapshot holds a number that is not finite");
+                }
+            }
+
+            return new ReplayRecord(ReplayRecordKind.TraySnapshot, lineNo) { Steps = step, States = states };
+        }
+
+        private (ReplayEndKind Kind, int Frame) ReadEnd(int frames)
+        {
+            var parts = Split(line);
+            Arity(parts, 3);
+            var kind = parts[1] switch
+            {
+                "quit" => ReplayEndKind.Quit,
+                "snapshot" => ReplayEndKind.Snapshot,
+                "unfinished" => ReplayEndKind.Unfinished,
+                _ => throw Fail($"the end is quit, snapshot or unfinished, not '{parts[1]}'"),
+            };
+            int frame = Int(parts[2], 0, int.MaxValue, "the end's frame");
+            if (frame != frames)
+            {
+                throw Fail($"the end line says {frame} frames, but the replay holds {frames}: lines are missing");
+            }
+
+            return (kind, frame);
+        }
+
+        /// <summary>Moves to the next line that is not a check line, verifying check lines on the way.</summary>
+        private bool NextContent()
+        {
+            while (Next())
+            {
+                if (!IsCheck())
+                {
+                    return true;
+                }
+
+                Verify();
+            }
+
+            return false;
+        }
+
+        private readonly bool IsCheck() => line.Length >= 2 && line[0] == (byte)'c' && line[1] == (byte)' ';
+
+        private void Verify()
+        {
+            if (line.Length != 18 || !ulong.TryParse(Encoding.ASCII.GetString(line[2..]), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong expected))
+            {
+                throw Fail("a check line is 'c' and sixteen hex digits");
+            }
+
+            ulong actual = ReplayFormat.Hash(ReplayFormat.HashSeed, bytes[blockStart..lineStart]);
+            if (actual != expected)
+            {
+                int from = FirstLineOf(blockStart);
+                throw Fail(from < lineNo - 1
+                    ? $"lines {from} to {lineNo - 1} are not as they were recorded (their check line does not match): the replay was edited or damaged"
+                    : $"line {from} is not as it was recorded (its check line does not match): the replay was edited or damaged");
+            }
+
+            blockStart = pos;
+        }
+
+        private readonly int FirstLineOf(int offset) => bytes[..offset].Count((byte)'\n') + 1;
+
+        /// <summary>Takes the next whole line; false at the end of the file. A last line without its line break is a cut.</summary>
+        private bool Next()
+        {
+            if (pos >= bytes.Length)
+            {
+                return false;
+            }
+
+            int nl = bytes[pos..].IndexOf((byte)'\n');
+            lineNo++;
+            lineStart = pos;
+            if (nl < 0)
+            {
+                throw Cut();
+            }
+
+            line = bytes.Slice(pos, nl);
+            pos += nl + 1;
+            if (line.Length == 0)
+            {
+                throw Fail("an empty line");
+            }
+
+            return true;
+        }
+
+        private readonly ReplayFormatException Cut() =>
+            new(lineNo, lineStart, $"the replay breaks off in the middle of line {lineNo}, at byte {bytes.Length}: it was cut short");
+
+        private readonly string Tag()
+        {
+            int sp = line.IndexOf((byte)' ');
+            return Encoding.UTF8.GetString(sp < 0 ? line : line[..sp]);
+        }
+
+        private readonly ReplayFormatException AtLineOrCut(string message) =>
+            pos >= bytes.Length ? Error(lineNo + 1, bytes.Length, message + ", but the replay ends: it was cut short") : Fail(message);
+
+        private readonly ReplayFormatException Fail(string message) => new(lineNo, lineStart, message);
+
+        private static ReplayFormatException Error(int line, long at, string message) => new(line, at, message);
+
+        private readonly List<string> Split(ReadOnlySpan<byte> text)
+        {
+            var parts = new List<string>();
+            foreach (var range in text.Split((byte)' '))
+            {
+                if (range.Start.Value == range.End.Value)
+                {
+                    throw Fail("two spaces in a row, or a space at the start or end of the line");
+                }
+
+                parts.Add(Encoding.UTF8.GetString(text[range]));
+            }
+
+            return parts;
+        }
+
+        private readonly void Arity(List<string> parts, int count)
+        {
+            if (parts.Count != count)
+            {
+                throw Fail($"'{Shorten(parts[0])}' takes {count - 1} value{(count == 2 ? string.Empty : "s")}, not {parts.Count - 1}");
+            }
+        }
+
+        private readonly int Int(string text, int min, int max, string what) =>
+            int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+                ? n
+                : throw Fail($"{what} should be a whole number from {min} to {max}, not '{Shorten(text)}'");
+
+        private readonly long Ticks(string text) =>
+            long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long t) && t >= DateTime.MinValue.Ticks && t <= DateTime.MaxValue.Ticks
+                ? t
+                : throw Fail($"'{Shorten(text)}' is not a wall-clock time in ticks");
+
+        private readonly bool Flag(string text) => text switch
+        {
+            "1" => true,
+            "0" => false,
+            _ => throw Fail($"expected 0 or 1, not '{Shorten(text)}'"),
+        };
+
+        private readonly float Finite(string text, string what) =>
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+                ? f
+                : throw Fail($"{what} should be a number, not '{Shorten(text)}'");
+
+        private readonly float Seconds(string text)
+        {
+            float f = Finite(text, "a frame's seconds");
+            return f >= 0f ? f : throw Fail($"a frame cannot last {Shorten(text)} seconds");
+        }
+
+        private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+    }
+}

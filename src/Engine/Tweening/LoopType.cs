@@ -1,7 +1,0 @@
-namespace Coinfall.Engine.Tweening;
-
-public enum LoopType
-{
-    Restart,
-    Yoyo,
-}

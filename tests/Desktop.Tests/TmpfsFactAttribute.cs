@@ -1,0 +1,31 @@
+namespace Coinfall.Desktop.Tests;
+
+/// <summary>A test that mounts a small tmpfs of its own (a disk that can be filled); skipped where mounting is not allowed.</summary>
+public sealed class TmpfsFactAttribute : FactAttribute
+{
+    public TmpfsFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "tmpfs is a Linux file system";
+            return;
+        }
+
+        string probe = Directory.CreateTempSubdirectory("coinfall-tmpfs-probe").FullName;
+        try
+        {
+            var (code, output) = SystemCommand.Run("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", probe);
+            if (code != 0)
+            {
+                Skip = $"cannot mount a tmpfs here (needs root): {output}";
+                return;
+            }
+
+            SystemCommand.Run("umount", probe);
+        }
+        finally
+        {
+            Directory.Delete(probe);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Coinfall.Desktop.Tests.Window;
+
+/// <summary>
+/// A virtual screen of a chosen size of the test's own (an Xvfb server), made the display for as long as it
+/// lives: a fullscreen window needs a screen of that size, whatever display the tests were started under.
+/// </summary>
+internal sealed class PrivateScreen : IDisposable
+{
+    private readonly Process server;
+    private readonly string? display;
+    private readonly string? wayland;
+
+    public PrivateScreen(int width, int height)
+    {
+        display = Environment.GetEnvironmentVariable("DISPLAY");
+        wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        for (int n = 300 + (Environment.ProcessId % 300), tries = 0; tries < 40; n++, tries++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+
+            var p = Process.Start(new ProcessStartInfo(XvfbPath!, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            p.StandardError.BaseStream.CopyToAsync(Stream.Null);
+            p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            if (SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), 10000) && !p.HasExited)
+            {
+                server = p;
+                SetDisplay($":{n}", null);
+                return;
+            }
+
+            Stop(p);
+        }
+
+        throw new InvalidOperationException("no virtual screen could be started");
+    }
+
+    /// <summary>Where Xvfb is installed, or null.</summary>
+    public static string? XvfbPath =>
+        OperatingSystem.IsLinux()
+            ? (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists)
+            : null;
+
+    public void Dispose()
+    {
+        SetDisplay(display, wayland);
+        Stop(server);
+    }
+
+    /// <summary>
+    /// The window library reads the process's own environment, which .NET's managed copy does not reach on
+    /// Unix, so both are set.
+    /// </summary>
+    private static void SetDisplay(string? x11, string? wayland)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", x11);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        Native.Set("DISPLAY", x11);
+        Native.Set("WAYLAND_DISPLAY", wayland);
+    }
+
+    private static void Stop(Process p)
+    {
+        if (!p.HasExited)
+        {
+            p.Kill();
+            p.WaitForExit(5000);
+        }
+
+        p.Dispose();
+    }
+}
+
+internal static partial class Native
+{
+    public static void Set(string name, string? value)
+    {
+        if (value == null)
+        {
+            _ = unsetenv(name);
+        }
+        else
+        {
+            _ = setenv(name, value, 1);
+        }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
+}
+
+/// <summary>A table of window tests on screens of their own: skipped, not passed, where Xvfb is not installed.</summary>
+public sealed class PrivateScreenTheoryAttribute : TheoryAttribute
+{
+    public PrivateScreenTheoryAttribute()
+    {
+        if (PrivateScreen.XvfbPath == null)
+        {
+            Skip = "Xvfb is not installed, so no screen of a chosen size can be made";
+        }
+    }
+}
+
+/// <summary>A window test on a screen of its own: skipped, not passed, where Xvfb is not installed.</summary>
+public sealed class PrivateScreenFactAttribute : FactAttribute
+{
+    public PrivateScreenFactAttribute()
+    {
+        if (PrivateScreen.XvfbPath == null)
+        {
+            Skip = "Xvfb is not installed, so no screen of a chosen size can be made";
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+
+namespace Coinfall.Engine.Tests.Ui;
+
+/// <summary>The keys' focus: which buttons can take it, Tab's order, what Enter presses, and panels that open and close.</summary>
+[Collection("host")]
+public sealed class UiFocusTests
+{
+    /// <summary>
+    /// A HUD of three loose buttons (two on the top row, one below, one of them greyed out) and a pop-up whose
+    /// backdrop covers them all, with two buttons and a default.
+    /// </summary>
+    private sealed class Fixture
+    {
+        public Fixture(GameScene scene)
+        {
+            var canvas = new SceneNode("Canvas");
+            canvas.Add(new Canvas());
+            TopRight = Hud(canvas, "TopRight", Anchor.TopRight, new Vector2(-100, -100));
+            TopLeft = Hud(canvas, "TopLeft", Anchor.TopLeft, new Vector2(100, -110));
+            Bottom = Hud(canvas, "Bottom", Anchor.Bottom, new Vector2(0, 100));
+            Greyed = Hud(canvas, "Greyed", Anchor.Center, Vector2.Zero);
+            Greyed.Interactable = false;
+
+            Popup = canvas.CreateChild("Popup");
+            Popup.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, RaycastTarget = true });
+            var group = Popup.Add(new FocusGroup());
+            Video = Hud(Popup, "Video", Anchor.Center, new Vector2(0, 100));
+            Next = Hud(Popup, "Next", Anchor.Center, new Vector2(0, -100));
+            group.Default = Next;
+            Popup.SetActive(false);
+            scene.AddRoot(canvas);
+        }
+
+        public Button TopLeft { get; }
+
+        public Button TopRight { get; }
+
+        public Button Bottom { get; }
+
+        public Button Greyed { get; }
+
+        public SceneNode Popup { get; }
+
+        public Button Video { get; }
+
+        public Button Next { get; }
+
+        private static Button Hud(SceneNode parent, string name, Anchor anchor, Vector2 at) =>
+            parent.CreateChild(name).Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = new Vector2(160, 120) });
+    }
+
+    [Fact]
+    public void TabWalksTheUncoveredInteractableButtonsInReadingOrderAndWrapsBothWays()
+    {
+        using var host = TestHost.Start();
+        var f = new Fixture(host.Scene);
+        var focus = host.Scene.Ui.Focus;
+        host.RunFrame();
+        Assert.Null(focus.Focused);
+
+        // The top row reads left to right though its buttons stand 10 pixels apart in height; the greyed one is skipped.
+        var seen = new List<Button?>();
+        for (int i = 0; i < 4; i++)
+        {
+            focus.Move(1);
+            seen.Add(focus.Focused);
+        }
+
+        Assert.Equal([f.TopLeft, f.TopRight, f.Bottom, f.TopLeft], seen);
+        focus.Move(-1);
+        Assert.Same(f.Bottom, focus.Focused);
+        focus.Move(-4);
+        Assert.Same(f.TopRight, focus.Focused);
+
+        focus.Clear();
+        focus.Move(-1);
+        Assert.Same(f.Bottom, focus.Focused);
+    }
+
+    [Fact]
+    public void APanelThatOpensTakesTheFocusOnItsDefaultKeepsItAndClosingItLetsGo()
+    {
+        using var host = TestHost.Start();
+        var f = new Fixture(host.Scene);
+        var focus = host.Scene.Ui.Focus;
+        host.RunFrame();
+        focus.Move(1);
+        Assert.Same(f.TopLeft, focus.Focused);
+
+        f.Popup.SetActive(true);
+        host.RunFrame();
+        Assert.Same(f.Next, focus.Focused);
+
+        // The backdrop covers the HUD, so Tab stays on the panel.
+        focus.Move(1);
+        Assert.Same(f.Video, focus.Focused);
+        focus.Move(1);
+        Assert.Same(f.Next, focus.Focused);
+
+        // A button of the panel that goes grey hands the focus to the panel's default; the panel keeps it meanwhile.
+        focus.Move(1);
+        f.Video.Interactable = false;
+        host.RunFrame();
+        Assert.Same(f.Next, focus.Focused);
+        f.Video.Interactable = true;
+        host.RunFrame();
+        Assert.Same(f.Next, focus.Focused);
+
+        f.Popup.SetActive(false);
+        host.RunFrame();
+        Assert.Null(focus.Focused);
+
+        // Opening it again is a new opening.
+        f.Popup.SetActive(true);
+        host.RunFrame();
+        Assert.Same(f.Next, focus.Focused);
+    }
+
+    [Fact]
+    public void EnterPressesTheFocusedButtonAndWithNothingFocusedOnlyShowsWhatItWouldPress()
+    {
+        using var host = TestHost.Start();
+        var f = new Fixture(host.Scene);
+        var focus = host.Scene.Ui.Focus;
+        host.RunFrame();
+
+        Assert.Null(focus.Press());
+        Assert.Same(f.TopLeft, focus.Focused);
+        Assert.Same(f.TopLeft, focus.Press());
+
+        // A panel that takes no focus when it opens is reached by Tab or Enter alone.
+        f.Popup.Get<FocusGroup>()!.TakesFocus = false;
+        f.Popup.SetActive(true);
+        host.RunFrame();
+        Assert.Null(focus.Focused);
+        Assert.Null(focus.Press());
+        Assert.Same(f.Next, focus.Focused);
+    }
+
+    [Fact]
+    public void WithNoButtonOnScreenTheKeysFocusNothing()
+    {
+        using var host = TestHost.Start();
+        var f = new Fixture(host.Scene);
+        var focus = host.Scene.Ui.Focus;
+        f.Popup.Parent!.SetActive(false);
+        host.RunFrame();
+
+        focus.Move(1);
+        Assert.Null(focus.Focused);
+        Assert.Null(focus.Press());
+        Assert.Null(focus.Focused);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Coinfall.Engine.Scene;
+using Coinfall.Engine.Ui;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
+
+namespace Coinfall.Game.Tests.Ui;
+
+/// <summary>Panels never collide: one pop-up at a time, the first-play tip after loading, backdrops from the first frame.</summary>
+[Collection("host")]
+public sealed class PanelOrderTests
+{
+    private static readonly string[] Panels =
+        ["LoadPanel", "MainPanel/FirstEnterGameTip", "MainPanel/TipNewLevel", "MainPanel/GameCompleteReward", "MainPanel/OfflineProfit", "MainPanel/AdsToObtainCoin", "MainPanel/collectCointLookAds"];
+
+    private static List<string> Open(HudRig rig) =>
+        Panels.Where(p => rig.Scene.Find(p) is { ActiveInHierarchy: true, IsDestroyPending: false }).ToList();
+
+    [Fact]
+    public void AFirstRunShowsOnlyTheLoadingPanelUntilItIsDoneAndThenTheFirstPlayTip()
+    {
+        using var rig = new HudRig();
+        int loadingFrames = 0;
+        for (int i = 0; i < 600 && rig.Scene.Find("LoadPanel") is { IsDestroyPending: false }; i++)
+        {
+            rig.Frames(1);
+            var open = Open(rig);
+            Assert.True(open.Count <= 1, $"frame {rig.Host.Clock.FrameCount} shows {string.Join(" and ", open)}");
+            loadingFrames += open.SequenceEqual(["LoadPanel"]) ? 1 : 0;
+        }
+
+        Assert.InRange(loadingFrames, 200, 260);
+        rig.Frames(2);
+        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+    }
+
+    [Fact]
+    public void APanelAskedForWhileAnotherIsOpenWaitsItsTurnAndTheTipStepsAsideForBoth()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
+        rig.Frames(1);
+        Assert.Equal(["MainPanel/AdsToObtainCoin"], Open(rig));
+
+        rig.Seconds(2.2f);
+        rig.Click("AdsToObtainCoin/bg/NoButton");
+        Assert.Equal(["MainPanel/TipNewLevel"], Open(rig));
+
+        rig.Click("TipNewLevel/NextLevelButton");
+        rig.Frames(1);
+        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+    }
+
+    [Fact]
+    public void TheOffersDimmedBackdropCoversTheWholeScreenFromItsFirstFrameWhileTheCardFliesIn()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        rig.Click("FirstEnterGameTip/OkButton");
+
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        var offer = rig.Node("MainPanel/AdsToObtainCoin");
+        var screen = rig.Scene.Screen;
+        Assert.Equal(0f, offer.LocalScale.X);
+        Assert.Equal(new UiRect(0, 0, screen.Width, screen.Height), offer.Get<Image>()!.ScreenRect);
+        Assert.Same(offer.Get<Image>(), rig.Scene.Ui.HitTest(new Vector2(540f, 1300f)));
+    }
+
+    [Fact]
+    public void FlyingCoinsAndEffectTextsPassUnderThePopUpsAndTheTipsToThePlayerStayOverThem()
+    {
+        using var rig = new HudRig();
+        rig.Frames(1);
+        var children = rig.Node("MainPanel").Children.Select(c => c.Name).ToList();
+        int firstPopUp = new[] { "FirstEnterGameTip", "TipNewLevel", "GameCompleteReward", "OfflineProfit", "AdsToObtainCoin", "collectCointLookAds" }.Min(children.IndexOf);
+        foreach (var under in new[] { "AddBuffAndMultiTexts", "BigWinTips", "RewardLevelTip" })
+        {
+            Assert.True(children.IndexOf(under) < firstPopUp, $"{under} is drawn over a pop-up");
+        }
+
+        foreach (var over in new[] { "TipInfors", "NoneCoinTip" })
+        {
+            Assert.True(children.IndexOf(over) > children.IndexOf("collectCointLookAds"), $"{over} is drawn under a pop-up");
+        }
+    }
+
+    [Fact]
+    public void ABigWinWhileTheLastOnesTextIsUpIsDrawnOnce()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
+        rig.Seconds(0.6f);
+        HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
+        rig.Frames(1);
+
+        var tips = rig.Node("MainPanel/BigWinTips").Children.Where(c => !c.IsDestroyPending).ToList();
+        Assert.Single(tips);
+        rig.Seconds(3f);
+        Assert.Empty(rig.Node("MainPanel/BigWinTips").Children);
+    }
+
+    [Theory]
+    [InlineData(EventType.ShowBigWin, "MainPanel/BigWinTips")]
+    [InlineData(EventType.NoneCoinTip, "MainPanel/NoneCoinTip")]
+    [InlineData(EventType.ShowRewardLevelTip, "MainPanel/RewardLevelTip")]
+    public void BannersAndEffectTextsNeverCoverAPeg(EventType banner, string holder)
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        rig.Click("FirstEnterGameTip/OkButton");
+        var pegs = PegRects(rig.Scene.MainCamera!).ToList();
+        if (banner == EventType.ShowRewardLevelTip)
+        {
+            HudRig.Events.ExecutionEvent(banner, true);
+        }
+        else
+        {
+            HudRig.Events.ExecutionEvent(banner);
+        }
+
+        int seen = 0;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            var labels = new List<Label>();
+            rig.Node(holder).GetAllInChildren(labels);
+            foreach (var label in labels.Where(l => l.Text.Length > 0 && l.EffectiveAlpha * l.Color.W > 0.01f))
+            {
+                var r = label.ScreenRect;
+                Assert.DoesNotContain(pegs, p => Overlap(p.Rect, r));
+                seen++;
+            }
+
+            rig.Frames(1);
+        }
+
+        Assert.True(seen > 30, "the text never showed");
+    }
+
+    /// <summary>Each grid cell's peg with its count drawn large, as a logical rectangle.</summary>
+    internal static IEnumerable<(int Row, int Column, UiRect Rect)> PegRects(Camera camera)
+    {
+        float halfHeight = MachineLayout.PegCountHeight * MachineLayout.LargePegCountScale * 0.5f;
+        for (int r = 0; r < MachineLayout.Rows; r++)
+        {
+            for (int c = 0; c < MachineLayout.Columns; c++)
+            {
+                var at = MachineLayout.PegPosition(r, c);
+                var count = at with { Z = MachineLayout.PegCountZ };
+                var corners = new[]
+                {
+                    at + new Vector3(-MachineLayout.PegRadius, -MachineLayout.PegRadius, 0f),
+                    at + new Vector3(MachineLayout.PegRadius, MachineLayout.PegRadius, 0f),
+                    count + new Vector3(-1.2f * halfHeight, -halfHeight, 0f),
+                    count + new Vector3(1.2f * halfHeight, halfHeight, 0f),
+                }.Select(p => camera.WorldToScreen(p)).ToList();
+                float x0 = corners.Min(p => p.X), x1 = corners.Max(p => p.X), y0 = corners.Min(p => p.Y), y1 = corners.Max(p => p.Y);
+                yield return (r, c, new UiRect(x0, y0, x1 - x0, y1 - y0));
+            }
+        }
+    }
+
+    internal static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
