@@ -1,10 +1,7 @@
-using System.Numerics;
 using Coinfall.Engine.Physics3D;
-using Coinfall.Engine.Scene;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
-using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -22,22 +19,13 @@ public sealed class ShakeSpillTests
         var coins = SingletonMono<CoinManager>.Instance;
         Assert.Equal(130, coins.GetCoinListCount());
 
-        // Where each coin was last seen, to tell where the lost ones went.
-        var lastSeen = new Dictionary<SceneNode, Vector3>();
+        var watch = new CoinWatch();
         for (int shake = 0; shake < 2; shake++)
         {
             game.Center.ExecutionEvent(EventType.ShakeMachine);
 
             // The 1.5 s shake, then time for anything thrown to land or fall well below the machine.
-            for (int i = 0; i < 300; i++)
-            {
-                foreach (var coin in game.Host.Scene.Find("Coins")!.Children)
-                {
-                    lastSeen[coin] = coin.Position;
-                }
-
-                game.Host.RunFrame();
-            }
+            watch.Run(game.Host, 300);
         }
 
         var books = SingletonMono<CoinLedger>.Instance.Figures();
@@ -51,7 +39,7 @@ public sealed class ShakeSpillTests
 
         // Thrown out of the front faster than they can drop into the collector, they must still count as spilled;
         // the machine keeps only what goes over its sides into the gutters.
-        int overTheSides = lastSeen.Count(kv => kv.Key.IsDestroyed && MathF.Abs(kv.Value.X) > MachineLayout.TrayHalfWidth - 0.02f);
+        int overTheSides = watch.GoneOverTheSides;
         Assert.True(books.Destroyed <= overTheSides, $"banked {books.Banked}, destroyed {books.Destroyed}, of them last seen over a gutter {overTheSides}");
         Assert.True(books.Destroyed * 4 <= books.Banked, $"banked {books.Banked}, destroyed {books.Destroyed}");
         Assert.Empty(game.Errors);

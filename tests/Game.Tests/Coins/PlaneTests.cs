@@ -118,20 +118,12 @@ public sealed class PlaneInTheMachineTests
         int before = coins.GetCoinListCount();
 
         bus.ExecutionEvent(EventType.StartShowPlane, 200);
-        var lastSeen = new Dictionary<Coinfall.Engine.Scene.SceneNode, Vector3>();
-        for (int i = 0; i < 8 * 60; i++)
-        {
-            foreach (var coin in host.Scene.Find("Coins")!.Children)
-            {
-                lastSeen[coin] = coin.Position;
-            }
-
-            host.RunFrame();
-        }
+        var watch = new Coinfall.Game.Tests.Board.CoinWatch();
+        watch.Run(host, 8 * 60);
 
         // The load may push a coin or two off the pile's sides into the gutters; none may go anywhere else.
         long lost = SingletonMono<Coinfall.Game.Ledger.CoinLedger>.Instance.Figures().Destroyed;
-        int overGutters = lastSeen.Count(kv => kv.Key.IsDestroyed && MathF.Abs(kv.Value.X) > Coinfall.Game.Scene.MachineLayout.TrayHalfWidth - 0.02f);
+        int overGutters = watch.GoneOverTheSides;
         Assert.Equal(198, dropped);
         Assert.Equal(before + dropped - banked - lost, coins.GetCoinListCount());
         Assert.True(lost <= overGutters && lost <= 10, $"{lost} coins lost, {overGutters} of the coins gone were last seen over a gutter");
