@@ -4,6 +4,7 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
@@ -12,7 +13,7 @@ namespace Coinfall.Game.Tests;
 public sealed class GameSoundTests : IDisposable
 {
     private readonly MemoryLogSink logs = new();
-    private readonly GameHost host;
+    private GameHost host;
 
     public GameSoundTests()
     {
@@ -63,10 +64,69 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
+    public void Each_level_kind_has_its_tune_and_a_level_of_the_same_kind_lets_it_play_on()
+    {
+        var audio = SingletonMono<AudioManager>.Instance;
+        var data = SingletonMono<DataManager>.Instance;
+        var clips = SoundClips.Instance;
+
+        // The saved game's first level comes on in the second frame.
+        host.RunFrame();
+        Assert.Same(clips.BackgroundNormal, audio.BG!.Clip);
+        Assert.True(audio.BG.IsPlaying);
+        Assert.Equal(AudioChannel.Music, audio.BG.Channel);
+
+        (int level, AudioClip tune, bool startsOver)[] steps =
+        [
+            (5, clips.BackgroundReward, true),
+            (6, clips.BackgroundNormal, true),
+            (7, clips.BackgroundNormal, false),
+            (12, clips.BackgroundReward, true),
+        ];
+        foreach (var (level, tune, startsOver) in steps)
+        {
+            host.RunFrames(30);
+            double before = audio.BG.PlaybackTime;
+            data.NowLevel = level;
+            data.LoadLevel();
+            Assert.Same(tune, audio.BG.Clip);
+            Assert.True(audio.BG.IsPlaying, $"level {level}");
+            Assert.Equal(startsOver, audio.BG.PlaybackTime < before);
+        }
+    }
+
+    [Fact]
+    public void The_tunes_loop_without_a_click()
+    {
+        foreach (var loop in new[] { SoundClips.Instance.BackgroundNormal, SoundClips.Instance.BackgroundReward })
+        {
+            // Across the seam the wave moves no more than it does from sample to sample just before and after it.
+            var s = loop.Samples;
+            float near = 0f;
+            for (int i = 1; i < 64; i++)
+            {
+                near = MathF.Max(near, MathF.Max(MathF.Abs(s[i] - s[i - 1]), MathF.Abs(s[^i] - s[^(i + 1)])));
+            }
+
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= 1.5f * near, $"{loop.Name}: {s[^1]} -> {s[0]}, steps nearby up to {near}");
+            Assert.InRange(loop.Length, 5f, 30f);
+        }
+    }
+
+    [Fact]
     public void A_coin_fall_plays_once_at_the_camera_even_without_its_layer()
     {
-        host.Scene.Find("AudioNode/CoinLayer")!.Destroy();
-        host.RunFrame();
+        // The manager takes its layers when the first level's tune starts, so the layer goes with the scene's build.
+        host.Dispose();
+        host = new GameHost(new HostOptions
+        {
+            BuildScene = scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                scene.Find("AudioNode/CoinLayer")!.Destroy();
+            },
+        });
+        host.RunFrames(2);
         var audio = SingletonMono<AudioManager>.Instance;
         Assert.Null(audio.COIN1);
 
@@ -102,11 +162,5 @@ public sealed class GameSoundTests : IDisposable
             Assert.InRange(peak, 0.1f, 1f);
         }
 
-        // A loop's last sample leads smoothly into its first.
-        foreach (var loop in new[] { clips.BackgroundNormal, clips.BackgroundReward })
-        {
-            var s = loop.Samples;
-            Assert.True(MathF.Abs(s[0] - s[^1]) < 0.02f, loop.Name);
-        }
     }
 }

@@ -8,7 +8,9 @@ namespace Coinfall.Desktop.Sound;
 /// <summary>
 /// Plays the game's audio sources through the sound device. Each clip is loaded once; every source that sounds
 /// at the same time gets a voice of its own (an alias of the clip), so overlapping copies do not cut each other
-/// off. Without a device the game runs silent and says so once; every call is then a no-op. Main thread only.
+/// off. A looping source plays its clip as a stream (<see cref="LoopTrack"/>), so the loop has no gap; two
+/// looping sources with one clip share that stream. Without a device the game runs silent and says so once; every
+/// call is then a no-op. Main thread only.
 /// </summary>
 internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
 {
@@ -18,8 +20,11 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> clips = [];
     private readonly Dictionary<AudioSource, Voice> playing = [];
     private readonly List<AudioSource> finished = [];
+    private readonly Dictionary<AudioClip, LoopTrack?> tracks = [];
+    private readonly Dictionary<AudioSource, LoopTrack> looping = [];
     private bool muted;
     private bool paused;
+    private bool musicPaused;
     private float effectsVolume = 1f;
     private float musicVolume = 1f;
 
@@ -60,6 +65,12 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         }
 
         var clip = source.Clip;
+        if (source.Loop)
+        {
+            PlayLoop(source, clip);
+            return;
+        }
+
         if (playing.TryGetValue(source, out var voice))
         {
             Raylib.StopSound(voice.Sound);
@@ -93,6 +104,42 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         {
             Raylib.StopSound(voice.Sound);
         }
+
+        if (ready && looping.Remove(source, out var track))
+        {
+            track.Stop();
+        }
+    }
+
+    private void PlayLoop(AudioSource source, AudioClip clip)
+    {
+        if (looping.Remove(source, out var old))
+        {
+            old.Stop();
+        }
+
+        if (!tracks.TryGetValue(clip, out var track))
+        {
+            track = LoopTrack.Load(clip);
+            if (track == null)
+            {
+                Log.Error($"Sound '{clip.Name}' could not be loaded; it stays silent");
+            }
+
+            // A clip that failed is remembered as null, so it is not tried every time it plays.
+            tracks[clip] = track;
+        }
+
+        if (track != null)
+        {
+            track.Play(VolumeOf(source), source.Pitch);
+            if (musicPaused)
+            {
+                track.Pause();
+            }
+
+            looping[source] = track;
+        }
     }
 
     public void SetMuted(bool mute)
@@ -118,13 +165,24 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         {
             Raylib.SetSoundVolume(voice.Sound, VolumeOf(source));
         }
+
+        foreach (var (source, track) in looping)
+        {
+            track.SetVolume(VolumeOf(source));
+        }
     }
 
     private float VolumeOf(AudioSource source) =>
         source.Volume * (source.Channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
-    /// <summary>Once a frame: holds or resumes every voice with the game, restarts looping ones, and frees the ones that ended.</summary>
-    public void Update(bool paused)
+    /// <summary>Once a frame: holds or resumes every voice with the game, feeds the loops, and frees the voices that ended.</summary>
+    public void Update(bool paused) => Update(paused, paused);
+
+    /// <summary>
+    /// As <see cref="Update(bool)"/>, with the music held apart from the effects: it plays on while the game stands
+    /// still for the settings panel, where the player sets its volume.
+    /// </summary>
+    public void Update(bool paused, bool musicPaused)
     {
         if (!ready)
         {
@@ -147,6 +205,27 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
             }
         }
 
+        if (musicPaused != this.musicPaused)
+        {
+            this.musicPaused = musicPaused;
+            foreach (var (_, track) in looping)
+            {
+                if (musicPaused)
+                {
+                    track.Pause();
+                }
+                else
+                {
+                    track.Resume();
+                }
+            }
+        }
+
+        if (!musicPaused)
+        {
+            UpdateLoops();
+        }
+
         if (paused)
         {
             return;
@@ -154,16 +233,7 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
 
         foreach (var (source, voice) in playing)
         {
-            if (Raylib.IsSoundPlaying(voice.Sound))
-            {
-                continue;
-            }
-
-            if (source.Loop && source.IsPlaying && !source.Node.IsDestroyed)
-            {
-                Raylib.PlaySound(voice.Sound);
-            }
-            else
+            if (!Raylib.IsSoundPlaying(voice.Sound))
             {
                 finished.Add(source);
             }
@@ -172,6 +242,30 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
         foreach (var source in finished)
         {
             playing.Remove(source);
+        }
+
+        finished.Clear();
+    }
+
+    // Tops up the playing streams and lets go of those whose source stopped or went.
+    private void UpdateLoops()
+    {
+        foreach (var (source, track) in looping)
+        {
+            if (source.IsPlaying && !source.Node.IsDestroyed)
+            {
+                track.Update();
+            }
+            else
+            {
+                track.Stop();
+                finished.Add(source);
+            }
+        }
+
+        foreach (var source in finished)
+        {
+            looping.Remove(source);
         }
 
         finished.Clear();
@@ -223,6 +317,13 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
 
         clips.Clear();
         playing.Clear();
+        foreach (var (_, track) in tracks)
+        {
+            track?.Dispose();
+        }
+
+        tracks.Clear();
+        looping.Clear();
         Raylib.CloseAudioDevice();
     }
 

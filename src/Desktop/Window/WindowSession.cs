@@ -103,7 +103,7 @@ internal sealed class WindowSession : IDisposable
 
             HandlePanel();
             RememberWindow();
-            sound?.Update(paused: !advance);
+            sound?.Update(paused: !advance, musicPaused: !advance && !play.PanelOnly(adShowing));
             drawn++;
             bool last = options.Frames > 0 && drawn >= options.Frames;
             Raylib.BeginDrawing();

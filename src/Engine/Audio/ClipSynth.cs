@@ -12,11 +12,18 @@ public sealed class ClipSynth
     /// <summary>The default rate: plenty for short effects and cheap to make.</summary>
     public const int DefaultSampleRate = 22050;
 
+    // e^-9.2 is 80 dB down: below anything a player can hear under the game's other sounds.
+    private const float InaudibleDecays = 9.2f;
+
     private readonly float[] buffer;
     private readonly int rate;
+    private readonly bool wrap;
 
-    /// <summary>A silent buffer <paramref name="seconds"/> long.</summary>
-    public ClipSynth(float seconds, int sampleRate = DefaultSampleRate)
+    /// <summary>
+    /// A silent buffer <paramref name="seconds"/> long. With <paramref name="wrap"/>, whatever a tone
+    /// rings on past the end is added at the beginning instead, so the clip played over and over has no seam.
+    /// </summary>
+    public ClipSynth(float seconds, int sampleRate = DefaultSampleRate, bool wrap = false)
     {
         if (!(seconds > 0f) || seconds > 60f)
         {
@@ -25,36 +32,78 @@ public sealed class ClipSynth
 
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         rate = sampleRate;
-        buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        this.wrap = wrap;
+        buffer = new float[SampleCountOf(seconds, sampleRate)];
     }
 
     /// <summary>Length in seconds.</summary>
     public float Seconds => buffer.Length / (float)rate;
 
+    /// <summary>How many samples a clip of <paramref name="seconds"/> holds at <paramref name="sampleRate"/>.</summary>
+    public static int SampleCountOf(float seconds, int sampleRate) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+
     /// <summary>
     /// Adds a sine that starts at <paramref name="start"/> s, rises to <paramref name="amplitude"/> over
     /// <paramref name="attack"/> s and then falls by e every <paramref name="decay"/> s (0 holds it steady). Its
     /// pitch glides exponentially from <paramref name="hz"/> to <paramref name="endHz"/> over the clip (0 keeps it).
+    /// A decaying tone stops once it is 80 dB down.
     /// </summary>
     public ClipSynth Tone(float hz, float amplitude, float attack, float decay, float start = 0f, float endHz = 0f)
     {
         float to = endHz > 0f ? endHz : hz;
-        int first = Math.Clamp((int)(start * rate), 0, buffer.Length);
-        int count = buffer.Length - first;
+        int first = First(start);
+        int count = wrap ? buffer.Length : buffer.Length - first;
+        if (decay > 0f)
+        {
+            count = Math.Min(count, (int)((MathF.Max(0f, attack) + (decay * InaudibleDecays)) * rate) + 1);
+        }
+
+        double step = 2 * Math.PI * hz / rate;
+        if (to == hz)
+        {
+            // A steady pitch: turn a unit phasor by the same angle every sample instead of calling sine, and let
+            // the decay fall by the same factor every sample once the attack is over.
+            double c = Math.Cos(step), s = Math.Sin(step), x = 1, y = 0;
+            int rise = attack > 0f ? (int)(attack * rate) : 0;
+            float fall = decay > 0f ? MathF.Exp(-1f / (decay * rate)) : 1f;
+            float level = 1f;
+            int at = first;
+            for (int i = 0; i < count; i++)
+            {
+                float envelope = i < rise ? i / (float)rise : level;
+                if (i >= rise)
+                {
+                    level *= fall;
+                }
+
+                buffer[at] += amplitude * envelope * (float)y;
+                if (++at == buffer.Length)
+                {
+                    at = 0;
+                }
+
+                double nx = (x * c) - (y * s);
+                y = (x * s) + (y * c);
+                x = nx;
+            }
+
+            return this;
+        }
+
         double phase = 0;
-        double ratio = count > 1 ? Math.Pow(to / hz, 1.0 / (count - 1)) : 1.0;
-        double f = hz;
-        for (int i = 0; i < count; i++)
+        int glide = buffer.Length - first;
+        double ratio = glide > 1 ? Math.Pow(to / hz, 1.0 / (glide - 1)) : 1.0;
+        for (int i = 0, at = first; i < count; i++, at = at + 1 == buffer.Length ? 0 : at + 1)
         {
             float t = i / (float)rate;
-            buffer[first + i] += amplitude * Envelope(t, attack, decay) * MathF.Sin((float)phase);
-            phase += 2 * Math.PI * f / rate;
+            buffer[at] += amplitude * Envelope(t, attack, decay) * MathF.Sin((float)phase);
+            phase += step;
             if (phase > 2 * Math.PI)
             {
                 phase -= 2 * Math.PI;
             }
 
-            f *= ratio;
+            step *= ratio;
         }
 
         return this;
@@ -81,30 +130,13 @@ public sealed class ClipSynth
     }
 
     /// <summary>
-    /// Adds a steady sine for a loop: its frequency is rounded so a whole number of cycles fills the clip, and its
-    /// loudness swells <paramref name="swellHz"/> times a second (also rounded to fit), so the clip loops without a seam.
-    /// </summary>
-    public ClipSynth LoopTone(float hz, float amplitude, float swellHz = 0f, float swellDepth = 0f)
-    {
-        float seconds = Seconds;
-        float fitHz = MathF.Max(1f, MathF.Round(hz * seconds)) / seconds;
-        float fitSwell = swellHz > 0f ? MathF.Max(1f, MathF.Round(swellHz * seconds)) / seconds : 0f;
-        float depth = Math.Clamp(swellDepth, 0f, 1f);
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            float t = i / (float)rate;
-            float swell = 1f - depth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * fitSwell * t));
-            buffer[i] += amplitude * swell * MathF.Sin(2f * MathF.PI * fitHz * t);
-        }
-
-        return this;
-    }
-
-    /// <summary>
     /// The clip, scaled so its loudest sample is <paramref name="peak"/>. A one-shot gets a few milliseconds of
     /// fade at both ends so it never clicks; a loop is left untouched so its ends meet.
     /// </summary>
-    public AudioClip Build(string name, float peak = 0.8f, bool loop = false)
+    public AudioClip Build(string name, float peak = 0.8f, bool loop = false) => new(name, BuildSamples(peak, loop), rate);
+
+    /// <summary>The samples <see cref="Build"/> would give the clip.</summary>
+    public float[] BuildSamples(float peak = 0.8f, bool loop = false)
     {
         var samples = (float[])buffer.Clone();
         if (!loop)
@@ -133,7 +165,14 @@ public sealed class ClipSynth
             }
         }
 
-        return new AudioClip(name, samples, rate);
+        return samples;
+    }
+
+    // The sample a part starting at `start` seconds begins on; past the end it wraps round when the clip does.
+    private int First(float start)
+    {
+        int first = Math.Max(0, (int)(start * rate));
+        return wrap ? first % buffer.Length : Math.Min(first, buffer.Length);
     }
 
     private static float Envelope(float t, float attack, float decay)

@@ -5,7 +5,7 @@ namespace Coinfall.Game.Audio;
 /// <summary>
 /// The game's sounds, made in code when first asked for. Clips never change, so one set serves every scene of
 /// the process. Coin hits clink, bomb pegs thud, a shining peg bursts in a sparkle, the bomb booms with a noisy
-/// tail, the shake rumbles, the continuous cast ticks softly, and the two backgrounds are quiet seamless loops.
+/// tail, the shake rumbles, the continuous cast ticks softly, and the two background tunes loop without a seam.
 /// </summary>
 public sealed class SoundClips
 {
@@ -13,6 +13,10 @@ public sealed class SoundClips
 
     private SoundClips()
     {
+        // The tunes take the longest to write out, so they are written in the background, out of the start's way.
+        BackgroundNormal = MusicLoops.Calm();
+        BackgroundReward = MusicLoops.Bright();
+
         Tick = new ClipSynth(0.08f)
             .Tone(2200f, 0.5f, 0.001f, 0.012f)
             .Noise(0.2f, 0f, 0.006f, smoothing: 0.3f, seed: 11)
@@ -61,19 +65,6 @@ public sealed class SoundClips
             .Tone(3000f, 1f, 0.001f, 0.03f)
             .Tone(3300f, 0.7f, 0.001f, 0.03f, start: 0.07f)
             .Build("CoinDrop", peak: 0.45f);
-
-        BackgroundNormal = new ClipSynth(2f)
-            .LoopTone(130.8f, 0.3f, swellHz: 0.5f, swellDepth: 0.6f)
-            .LoopTone(164.8f, 0.2f, swellHz: 0.5f, swellDepth: 0.6f)
-            .LoopTone(196f, 0.2f, swellHz: 1f, swellDepth: 0.4f)
-            .Build("BackgroundNormal", peak: 0.18f, loop: true);
-
-        BackgroundReward = new ClipSynth(2f)
-            .LoopTone(196f, 0.3f, swellHz: 1f, swellDepth: 0.5f)
-            .LoopTone(246.9f, 0.2f, swellHz: 1f, swellDepth: 0.5f)
-            .LoopTone(293.7f, 0.2f, swellHz: 2f, swellDepth: 0.5f)
-            .LoopTone(587.3f, 0.08f, swellHz: 4f, swellDepth: 0.9f)
-            .Build("BackgroundReward", peak: 0.2f, loop: true);
     }
 
     /// <summary>The process-wide set.</summary>
@@ -103,10 +94,10 @@ public sealed class SoundClips
     /// <summary>Two light clinks: a coin lands.</summary>
     public AudioClip CoinDrop { get; }
 
-    /// <summary>The quiet background loop of a normal level.</summary>
+    /// <summary>The unhurried tune of a normal level.</summary>
     public AudioClip BackgroundNormal { get; }
 
-    /// <summary>The brighter background loop of a reward level.</summary>
+    /// <summary>The quicker, brighter tune of a reward level.</summary>
     public AudioClip BackgroundReward { get; }
 
     /// <summary>The clip the scene gives each named sound.</summary>

@@ -24,6 +24,7 @@ public static partial class GameSceneBuilder
             }
         }
 
+        layers.Add(new BackgroundMusic());
         roots.Add(layers);
 
         var clips = SoundClips.Instance;

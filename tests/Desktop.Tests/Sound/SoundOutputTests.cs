@@ -39,6 +39,17 @@ public sealed class SoundOutputTests
                     s.Play();
                 }
 
+                // A loop streams: it plays through a pause, a volume change and a stop, and another starts after.
+                var tune = new AudioClip("tune", new float[22050], 22050);
+                var loop = host.Scene.CreateNode("loop").Add(new AudioSource { Clip = tune, Loop = true, Channel = AudioChannel.Music });
+                loop.Play();
+                output.Update(paused: true, musicPaused: false);
+                output.SetVolumes(0.5f, 0.25f);
+                output.Update(paused: true, musicPaused: true);
+                loop.Stop();
+                loop.Play();
+                loop.Node.Destroy();
+
                 sources[0].Play(0.05f);
                 sources[1].Stop();
                 output.SetMuted(true);

@@ -97,6 +97,40 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_in_the_background_knows_its_length_at_once_and_hands_over_what_was_made()
+    {
+        using var go = new ManualResetEventSlim();
+        var clip = AudioClip.MadeInBackground("tune", 44100, 22050, () =>
+        {
+            go.Wait();
+            return new ClipSynth(2f).Tone(220f, 1f, 0f, 0f).BuildSamples(peak: 0.5f);
+        });
+
+        // The length is there before the samples are.
+        Assert.Equal(2f, clip.Length);
+        Assert.Equal(44100, clip.SampleCount);
+        go.Set();
+        Assert.Equal(0.5f, clip.Samples.ToArray().Max(), 3);
+
+        var wrongLength = AudioClip.MadeInBackground("short", 100, 22050, () => new float[99]);
+        var broken = AudioClip.MadeInBackground("broken", 100, 22050, () => throw new InvalidDataException("no notes"));
+        Assert.Contains("'short'", Assert.Throws<InvalidOperationException>(() => wrongLength.Samples.Length).Message);
+        Assert.Throws<InvalidDataException>(() => broken.Samples.Length);
+    }
+
+    [Fact]
+    public void A_wrapping_clip_folds_a_tail_that_rings_past_its_end_onto_its_start()
+    {
+        // A long ring started near the end: without wrapping its tail is lost, with it the start carries it on.
+        var cut = new ClipSynth(1f, wrap: false).Tone(300f, 1f, 0f, 0.5f, start: 0.9f).BuildSamples(peak: 1f, loop: true);
+        var folded = new ClipSynth(1f, wrap: true).Tone(300f, 1f, 0f, 0.5f, start: 0.9f).BuildSamples(peak: 1f, loop: true);
+
+        Assert.All(cut.AsSpan(0, 19000).ToArray(), v => Assert.Equal(0f, v));
+        Assert.True(folded.AsSpan(0, 2000).ToArray().Max() > 0.5f);
+        Assert.Equal(cut[^100..], folded[^100..]);
+    }
+
+    [Fact]
     public void A_synthesised_clip_is_the_same_every_time_and_scaled_to_its_peak()
     {
         AudioClip Make() => new ClipSynth(0.2f).Tone(440f, 1f, 0.01f, 0.05f).Noise(0.3f, 0f, 0.02f, seed: 5).Build("x", peak: 0.5f);
