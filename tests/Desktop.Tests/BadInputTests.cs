@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Desktop.Tests;
 
@@ -210,8 +211,8 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(0, r.Code);
         using var summary = JsonDocument.Parse(r.Out.Trim());
         var ledger = summary.RootElement.GetProperty("ledger");
-        Assert.Equal(1000, ledger.GetProperty("filled").GetInt32());
-        Assert.Equal(345 + 3000, ledger.GetProperty("stockStart").GetInt32());
+        Assert.Equal(MachineLayout.TrayCapacity, ledger.GetProperty("filled").GetInt32());
+        Assert.Equal(345 + 4000 - MachineLayout.TrayCapacity, ledger.GetProperty("stockStart").GetInt32());
         Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), ledger.GetRawText());
         Assert.Empty(ErrorLines());
         using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));
