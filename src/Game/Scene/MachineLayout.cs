@@ -154,10 +154,10 @@ public static class MachineLayout
 
     /// <summary>
     /// How many coins the tray holds: a save with more in the machine is refilled with this many and the rest is
-    /// banked into the stock. About what stays in this tray after the loading phase when far more are poured (1000
-    /// poured leave 630 to 680, the rest spilling into the collector and the gutters); retune it with the tray's shape.
+    /// banked into the stock. More than this tray keeps after the loading phase: 1000 poured leave 630 to
+    /// 680, the rest spilling into the collector and the gutters.
     /// </summary>
-    public const int TrayCapacity = 700;
+    public const int TrayCapacity = 1000;
 
     /// <summary>The world position of the peg at a grid cell.</summary>
     public static Vector3 PegPosition(int row, int column)
