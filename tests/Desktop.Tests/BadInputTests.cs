@@ -205,8 +205,8 @@ public sealed class BadInputTests : IDisposable
     {
         File.WriteAllText(PrefsPath, "{\"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 4000}");
 
-        // Past the fill (a layer of 50 every two frames) but before the loading cage lifts and the pile spills.
-        var r = ProgramRun.Run("--headless", "--frames", "45", "--summary", "--data-dir", Data);
+        // Past the fill (a layer of 42 every two frames) but before the loading cage lifts and the pile spills.
+        var r = ProgramRun.Run("--headless", "--frames", "60", "--summary", "--data-dir", Data);
 
         Assert.Equal(0, r.Code);
         using var summary = JsonDocument.Parse(r.Out.Trim());
