@@ -7,7 +7,7 @@ namespace Coinfall.Desktop.Settings;
 
 /// <summary>
 /// The settings button in the HUD's top-right corner, the mute sign under it, and the panel the button opens: a
-/// slider each for the effects and the music, a toggle each for reduced motion and large peg numbers, and a close
+/// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers, and a close
 /// button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
 /// keyboard focus) reaches it through the same hit test as every other button. The window pauses the game while
 /// the panel is open and keeps the UI taking the pointer. Main thread only.
@@ -133,7 +133,16 @@ internal sealed class SettingsPanel
         Text(card, name + "Label", Anchor.Center, new Vector2(-150f, y), new Vector2(500f, 70f), name, 54f, White).Align = TextAlign.Left;
         var value = Text(card, name + "Value", Anchor.Center, new Vector2(250f, y), new Vector2(200f, 70f), "100%", 50f, Gold);
         value.Align = TextAlign.Right;
-        var slider = Node(card, name + "Volume").Add(new Slider { Anchor = Anchor.Center, AnchoredPosition = new Vector2(0f, y - 85f), Size = new Vector2(700f, 46f), FillColor = Gold, Interactable = true, Step = 0.1f });
+        var slider = Node(card, name + "Volume").Add(new Slider { Anchor = Anchor.Center, AnchoredPosition = new Vector2(0f, y - 85f), Size = new Vector2(560f, 46f), FillColor = Gold, Interactable = true, Step = 0.1f });
+
+        // A step down and a step up beside the bar: buttons, so Tab and Enter (and the gamepad) reach the volume too.
+        foreach (var (suffix, text, steps, x) in new[] { ("Down", "-", -1, -345f), ("Up", "+", 1, 345f) })
+        {
+            var step = Button(card, name + suffix, Anchor.Center, new Vector2(x, y - 85f), new Vector2(84f, 84f), ImageShape.RoundedRectangle, Violet);
+            Text(step.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(84f, 84f), text, 60f, White);
+            step.Clicked += () => slider.Nudge(steps);
+        }
+
         return (slider, value);
     }
 
