@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Desktop.Tests;
 
@@ -204,14 +205,14 @@ public sealed class BadInputTests : IDisposable
     {
         File.WriteAllText(PrefsPath, "{\"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 4000}");
 
-        // Past the fill (a layer of 50 every two frames) but before the loading cage lifts and the pile spills.
-        var r = ProgramRun.Run("--headless", "--frames", "45", "--summary", "--data-dir", Data);
+        // Past the fill (a layer of 42 every two frames) but before the loading cage lifts and the pile spills.
+        var r = ProgramRun.Run("--headless", "--frames", "60", "--summary", "--data-dir", Data);
 
         Assert.Equal(0, r.Code);
         using var summary = JsonDocument.Parse(r.Out.Trim());
         var ledger = summary.RootElement.GetProperty("ledger");
-        Assert.Equal(1000, ledger.GetProperty("filled").GetInt32());
-        Assert.Equal(345 + 3000, ledger.GetProperty("stockStart").GetInt32());
+        Assert.Equal(MachineLayout.TrayCapacity, ledger.GetProperty("filled").GetInt32());
+        Assert.Equal(345 + 4000 - MachineLayout.TrayCapacity, ledger.GetProperty("stockStart").GetInt32());
         Assert.True(ledger.GetProperty("stockCloses").GetBoolean() && ledger.GetProperty("machineCloses").GetBoolean(), ledger.GetRawText());
         Assert.Empty(ErrorLines());
         using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));

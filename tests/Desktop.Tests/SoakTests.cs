@@ -77,11 +77,13 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Assert.True(ledger.GetProperty("iconsLaunched").GetInt64() >= ledger.GetProperty("iconsSent").GetInt64(), $"{run.Name}: {ledger}");
 
         // It really played: coins cast and banked, and a level passed every few minutes (a short session set by
-        // hand may end inside the first).
+        // hand may end inside the first). The pile builds before it spills, so a player who runs dry without videos
+        // may have banked only a part of what was cast.
         int minutes = frames / 3600;
         int coins = minutes >= 5 ? 100 : 0;
-        Assert.True(ledger.GetProperty("cast").GetInt64() > coins, $"{run.Name}: {ledger}");
-        Assert.True(ledger.GetProperty("banked").GetInt64() > coins, $"{run.Name}: {ledger}");
+        long cast = ledger.GetProperty("cast").GetInt64();
+        Assert.True(cast > coins, $"{run.Name}: {ledger}");
+        Assert.True(ledger.GetProperty("banked").GetInt64() > Math.Max(coins / 5, cast / 10), $"{run.Name}: {ledger}");
         int level = s.GetProperty("level").GetInt32();
         int atLeast = minutes >= 5 ? Math.Max(2, 1 + (minutes / 10)) : 1;
         Assert.True(level >= atLeast, $"{run.Name}: on level {level} after {minutes} minutes");

@@ -5,7 +5,8 @@ namespace Coinfall.Engine.Tweening;
 /// <summary>
 /// An animation of one value over <see cref="Duration"/> seconds, on the scaled clock unless
 /// <see cref="SetUnscaled"/> is called. Its start value is read when it begins (after any delay). It dies
-/// with its target node. Main thread only.
+/// with its target node. A tween can be kept and played again with <see cref="Restart"/>, so an effect that repeats
+/// often (a coin's pop at every strike) allocates nothing. Main thread only.
 /// </summary>
 public abstract class Tween
 {
@@ -35,6 +36,9 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
 
     private Action? onComplete;
+
+    /// <summary>In its runner's list; set and cleared by the runner, so a restarted tween is never listed twice.</summary>
+    internal bool Queued { get; set; }
 
     public Tween SetEase(Ease ease)
     {
@@ -84,6 +88,21 @@ public abstract class Tween
         }
 
         IsActive = false;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start in its target's scene, its start value read anew, with the same
+    /// duration, ease, delay and completion; a running one starts over.
+    /// </summary>
+    public Tween Restart()
+    {
+        var scene = Target?.Scene ?? throw new InvalidOperationException("only a tween on a node in a scene can be restarted");
+        elapsed = 0f;
+        begun = false;
+        IsActive = true;
+        IsComplete = false;
+        scene.Tweens.Add(this);
+        return this;
     }
 
     /// <summary>Advances by the frame's time. Returns false once the tween is over.</summary>

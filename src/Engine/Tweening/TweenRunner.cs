@@ -6,6 +6,18 @@ namespace Coinfall.Engine.Tweening;
 /// <summary>Advances every live tween once per frame, in the order they were made. Main thread only.</summary>
 public sealed class TweenRunner
 {
+    // Takes the tweens that are over off the list, and lets them be restarted.
+    private static readonly Predicate<Tween> Finished = static t =>
+    {
+        if (t.IsActive)
+        {
+            return false;
+        }
+
+        t.Queued = false;
+        return true;
+    };
+
     private readonly List<Tween> tweens = [];
     private readonly GameClock clock;
 
@@ -16,10 +28,16 @@ public sealed class TweenRunner
 
     public int Count => tweens.Count;
 
+    /// <summary>Runs the tween from the next frame on; one already listed (restarted while it runs) stays listed once.</summary>
     public T Add<T>(T tween)
         where T : Tween
     {
-        tweens.Add(tween);
+        if (!tween.Queued)
+        {
+            tween.Queued = true;
+            tweens.Add(tween);
+        }
+
         return tween;
     }
 
@@ -40,7 +58,7 @@ public sealed class TweenRunner
             }
         }
 
-        tweens.RemoveAll(static t => !t.IsActive);
+        tweens.RemoveAll(Finished);
     }
 
     /// <summary>Kills every tween on the node (not its children).</summary>
@@ -55,5 +73,13 @@ public sealed class TweenRunner
         }
     }
 
-    public void Clear() => tweens.Clear();
+    public void Clear()
+    {
+        foreach (var tween in tweens)
+        {
+            tween.Queued = false;
+        }
+
+        tweens.Clear();
+    }
 }

@@ -13,8 +13,9 @@ public sealed class Coin2D : Behaviour
 {
     private static readonly Vector3 PopScale = new(1.2f, 1.2f, 1f);
 
-    // The second half of a pop, made once so a strike allocates no callback.
-    private Action? shrinkBack;
+    // A pop's two halves, made at the first strike and played again at every other, so a strike allocates nothing.
+    private Tween? grow;
+    private Tween? shrink;
 
     /// <summary>A 2D collision of the coin began with <paramref name="other"/>.</summary>
     public void OnCoinContactBegin(Shape2D other)
@@ -24,10 +25,12 @@ public sealed class Coin2D : Behaviour
             return;
         }
 
-        Node.TweenScale(PopScale, 0.1f).OnComplete(shrinkBack ??= ShrinkBack);
+        // A strike while the coin shrinks back pops it again from where it is.
+        shrink?.Kill();
+        (grow ??= new ScaleTween(Node, PopScale, 0.1f).OnComplete(ShrinkBack)).Restart();
     }
 
-    private void ShrinkBack() => Node.TweenScale(Vector3.One, 0.1f);
+    private void ShrinkBack() => (shrink ??= new ScaleTween(Node, Vector3.One, 0.1f)).Restart();
 
     protected override void OnContactBegin2D(in Contact2D contact) => OnCoinContactBegin(contact.Other);
 }

@@ -67,14 +67,22 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private float time5;
     private readonly float timer5 = 30f;
 
-    // The start-up fill's grid: columns across the tray, rows towards its back, a layer every two frames.
-    private const int FillColumns = 10;
-    private const int FillRows = 5;
+    // The start-up fill's grid: columns across the tray, rows towards its back, a layer every two frames. It stays
+    // between the shoulders that overhang the floor's sides.
+    private const int FillColumns = 7;
+    private const int FillRows = 6;
     private const float FillSpacing = 0.095f;
     private const int FillLayerFrames = 2;
 
-    // The grid starts this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
-    private const float FillBackOffset = 0.12f;
+    // The grid's middle lies this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
+    private const float FillBackOffset = 0.05f;
+
+    /// <summary>
+    /// How far from the middle a tapped coin may start, in world units: inside the board's side walls (their inner
+    /// faces at 0.57, less a coin's radius). A tap beyond it, at the screen's edge or over the gutters, drops its
+    /// coin at this limit rather than into a wall, from where it could fall outside the machine.
+    /// </summary>
+    public const float DropHalfWidth = 0.535f;
 
     // Saved coins the start-up fill has not poured yet; a save made meanwhile must still count them.
     private int fillPending;
@@ -278,6 +286,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
             return;
         }
 
+        x = Math.Clamp(x, -DropHalfWidth, DropHalfWidth);
         var position = new Vector3(x, coinParentPosition.Y, Rng.Range(coinParentPosition.Z - 0.1f, coinParentPosition.Z));
         var coin = Scene!.Instantiate(coinPrafab2D, position, Quaternion.Identity, coinParent);
         coin2DTempList.Add(coin);
@@ -407,7 +416,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
                 yield return Wait.Frames(FillLayerFrames);
             }
 
-            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillBackOffset + (FillSpacing * (cell / FillColumns)));
+            var offset = new Vector3(FillSpacing * ((cell % FillColumns) - ((FillColumns - 1) * 0.5f)), 0f, FillBackOffset + (FillSpacing * ((cell / FillColumns) - ((FillRows - 1) * 0.5f))));
             var coin = Init3DCoin(at + offset);
             fillPending--;
             if (coin != null)

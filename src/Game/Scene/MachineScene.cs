@@ -21,6 +21,7 @@ public static class MachineScene
     private static readonly Vector4 FrameColor = new(0.58f, 0.42f, 0.85f, 1f);
     private static readonly Vector4 TrayColor = new(0.4f, 0.28f, 0.62f, 1f);
     private static readonly Vector4 FloorColor = new(0.33f, 0.22f, 0.55f, 1f);
+    private static readonly Vector4 GutterColor = new(0.9f, 0.12f, 0.2f, 1f);
 
     /// <summary>Builds the machine's roots, detached.</summary>
     public static Parts Build() => new(BuildMachine(), BuildCatchAll(), new SceneNode(ScenePaths.CountDownTexts));
@@ -36,6 +37,7 @@ public static class MachineScene
         BuildBoardFace(machine);
         BuildPegs(machine);
         BuildBoardWalls(machine);
+        BuildGlass(machine);
         BuildAimLine(machine);
         BuildTray(machine);
         BuildCollector(machine);
@@ -140,24 +142,48 @@ public static class MachineScene
             wall.Tag = "Wall";
             wall.Add(new BoxShape2D { Size = new Vector2(Thickness, height), Friction = 0.05f, Restitution = 0.3f });
             wall.Add(new Wall());
+            // The frame reaches from the glass to the board's face.
+            float frameFront = MachineLayout.GlassZ - (MachineLayout.GlassThickness / 2f);
+            float frameBack = MachineLayout.BackPanelZ + 0.04f;
             wall.Add(new MeshVisual
             {
                 Kind = MeshKind.Box,
-                Size = new Vector3(0.02f, height, 0.12f),
-                Offset = new Vector3(side * (0.01f - (Thickness / 2f)), 0f, 0.03f),
+                Size = new Vector3(0.02f, height, frameBack - frameFront),
+                Offset = new Vector3(side * (0.01f - (Thickness / 2f)), 0f, ((frameFront + frameBack) * 0.5f) - MachineLayout.BoardZ),
                 Color = FrameColor,
             });
         }
 
-        // Keeps coins that bounce up inside the board; placed at the screen's top edge at start.
+        // Keeps coins that bounce up inside the board; placed at the screen's top edge at start. A wall like the
+        // sides, so a stream aimed upwards ends its glide here and falls instead of gliding off the top for ever.
+        // Thick upward, as the side walls are outward.
         var upWall = Place(machine, ScenePaths.WithinMachineUpWall, new Vector3(0f, MachineLayout.BoardTopY, MachineLayout.BoardZ));
-        upWall.Add(new BoxShape2D { Size = new Vector2(MachineLayout.WallX * 2f, 0.04f), Offset = new Vector2(0f, 0.02f), Friction = 0.05f, Restitution = 0.2f });
+        upWall.Tag = "Wall";
+        upWall.Add(new BoxShape2D { Size = new Vector2(MachineLayout.WallX * 2f, Thickness), Offset = new Vector2(0f, Thickness / 2f), Friction = 0.05f, Restitution = 0.2f });
+        upWall.Add(new Wall());
+    }
+
+    /// <summary>
+    /// The clear pane in front of the board, over the peg rows, on layer 10 so the camera's rays pass it; below its
+    /// top the ray to the screen's top edge meets the board. Nothing draws it.
+    /// </summary>
+    private static void BuildGlass(SceneNode machine)
+    {
+        float bottom = MachineLayout.GlassBottomY;
+        float top = MachineLayout.GlassTopY;
+        var glass = Place(machine, "Glass", new Vector3(0f, (bottom + top) * 0.5f, MachineLayout.GlassZ));
+        glass.Layer = 10;
+        glass.Add(new BoxShape3D
+        {
+            Size = new Vector3(MachineLayout.WallX * 2f, top - bottom, MachineLayout.GlassThickness),
+            Material = new SurfaceMaterial { Friction = 0.3f, Bounciness = 0.1f },
+        });
     }
 
     /// <summary>The aim line of the coin stream: its start at the launch point, its end node following the finger while the stream runs.</summary>
     private static void BuildAimLine(SceneNode machine)
     {
-        var start = Place(machine, ScenePaths.WithinMachineAimLine, new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.BoardZ - 0.01f));
+        var start = Place(machine, ScenePaths.WithinMachineAimLine, new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.LaunchZ));
         start.Add(new LineVisual
         {
             Width = 0.008f,
@@ -184,20 +210,35 @@ public static class MachineScene
         float floorBack = back + Wall;
         float floorMid = (floorFront + floorBack) * 0.5f;
         float floorDepth = floorBack - floorFront;
-        float outerWidth = (halfWidth + Wall) * 2f;
+        float outerX = MachineLayout.GutterOuterX + Wall;
         float tilt = MachineLayout.FloorTiltDegrees * MathF.PI / 180f;
         var floor = Place(tray, "Floor", new Vector3(0f, floorY, floorMid));
         floor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
-        AddSolid(floor, new Vector3(outerWidth, 0.3f, floorDepth), new Vector3(0f, -0.15f, 0f), floorMaterial, FloorColor);
+        AddSolid(floor, new Vector3(halfWidth * 2f, 0.3f, floorDepth), new Vector3(0f, -0.15f, 0f), floorMaterial, FloorColor);
 
-        // Walls reach well below the floor, so no coin slips out at a seam.
-        float wallBottom = floorY - 0.4f;
+        // A low rim along each side edge, lying on the sloping floor: a coin sliding on its own stops at it, the
+        // pile pushes coins over it into the gutter.
+        const float Rim = 0.01f;
+        float rimHeight = MachineLayout.SideRimHeight;
+        foreach (var (name, side) in new[] { ("RimLeft", 1f), ("RimRight", -1f) })
+        {
+            var rim = floor.CreateChild(name);
+            rim.LocalPosition = new Vector3(side * (halfWidth - (Rim / 2f)), (rimHeight - 0.05f) * 0.5f, 0f);
+            AddSolid(rim, new Vector3(Rim, rimHeight + 0.05f, floorDepth), Vector3.Zero, wallMaterial, FrameColor);
+        }
+
+        BuildGutters(tray, floor, floorMid, floorDepth, wallMaterial);
+        BuildShoulders(tray, wallMaterial);
+
+        // The back wall closes the floor and both gutters; it reaches well below the floor, so no coin slips out at a seam.
+        float wallBottom = floorY - MachineLayout.GutterDepth - 0.1f;
         float wallTop = floorY + MachineLayout.TrayWallHeight;
-        float wallMid = (wallBottom + wallTop) * 0.5f;
-        var sideSize = new Vector3(Wall, wallTop - wallBottom, floorDepth);
-        AddSolid(Place(tray, "WallLeft", new Vector3(halfWidth + (Wall / 2f), wallMid, floorMid)), sideSize, Vector3.Zero, wallMaterial, TrayColor);
-        AddSolid(Place(tray, "WallRight", new Vector3(-halfWidth - (Wall / 2f), wallMid, floorMid)), sideSize, Vector3.Zero, wallMaterial, TrayColor);
-        AddSolid(Place(tray, "WallBack", new Vector3(0f, wallMid, back + (Wall / 2f))), new Vector3(outerWidth, wallTop - wallBottom, Wall), Vector3.Zero, wallMaterial, TrayColor);
+        AddSolid(
+            Place(tray, "WallBack", new Vector3(0f, (wallBottom + wallTop) * 0.5f, back + (Wall / 2f))),
+            new Vector3(outerX * 2f, wallTop - wallBottom, Wall),
+            Vector3.Zero,
+            wallMaterial,
+            TrayColor);
 
         // The open front: a low lip over the collector.
         float frontFloorTop = floorY - (MathF.Tan(tilt) * (floorMid - front));
@@ -205,10 +246,74 @@ public static class MachineScene
         float lipBottom = frontFloorTop - 0.05f;
         AddSolid(
             Place(tray, "FrontLip", new Vector3(0f, (lipTop + lipBottom) * 0.5f, front - 0.01f)),
-            new Vector3(outerWidth, lipTop - lipBottom, 0.02f),
+            new Vector3(halfWidth * 2f, lipTop - lipBottom, 0.02f),
             Vector3.Zero,
             wallMaterial,
             FrameColor);
+    }
+
+    /// <summary>
+    /// The gutters along both sides of the floor: a coin pushed over a side rim drops a little way onto the
+    /// destroyer that lines the gutter's bottom, glowing red, and is lost there in plain sight. The bottom lies on
+    /// the floor's slope, a constant depth under it. Each gutter has a tall outer wall, so a blast cannot throw
+    /// coins clear of the machine there, and a wall at its front end, so nothing in it reaches the collector.
+    /// </summary>
+    private static void BuildGutters(SceneNode tray, SceneNode floor, float floorMid, float floorDepth, SurfaceMaterial material)
+    {
+        const float Wall = MachineLayout.TrayWallThickness;
+        float floorY = MachineLayout.FloorY;
+        float wallBottom = floorY - MachineLayout.GutterDepth - 0.2f;
+        float wallTop = floorY + MachineLayout.TrayWallHeight;
+        float width = MachineLayout.GutterWidth;
+        foreach (var (suffix, side) in new[] { ("Left", 1f), ("Right", -1f) })
+        {
+            float middle = side * (MachineLayout.TrayHalfWidth + (width / 2f));
+            AddSolid(
+                Place(tray, "GutterWall" + suffix, new Vector3(side * (MachineLayout.GutterOuterX + (Wall / 2f)), (wallBottom + wallTop) * 0.5f, floorMid)),
+                new Vector3(Wall, wallTop - wallBottom, floorDepth),
+                Vector3.Zero,
+                material,
+                TrayColor);
+
+            float endTop = floorY - 0.03f;
+            AddSolid(
+                Place(tray, "GutterEnd" + suffix, new Vector3(middle, (wallBottom + endTop) * 0.5f, MachineLayout.TrayFrontZ - 0.01f)),
+                new Vector3(width, endTop - wallBottom, 0.02f),
+                Vector3.Zero,
+                material,
+                TrayColor);
+
+            var destroyer = floor.CreateChild("Gutter" + suffix);
+            destroyer.LocalPosition = new Vector3(middle, -MachineLayout.GutterDepth - 0.05f, 0f);
+            var size = new Vector3(width, 0.1f, floorDepth);
+            AddDestroyer(destroyer, size);
+            destroyer.Add(new MeshVisual { Kind = MeshKind.Box, Size = size, Color = GutterColor, Emission = 0.6f });
+        }
+    }
+
+    /// <summary>
+    /// A slope under each lower corner of the board, where coins leave it: a coin falling near a wall slides in off
+    /// it onto the floor instead of dropping into the gutter below. It spans only the depth where coins come down;
+    /// in front of and behind it the gutters are open, and the pile passes beneath it.
+    /// </summary>
+    private static void BuildShoulders(SceneNode tray, SurfaceMaterial material)
+    {
+        var inner = MachineLayout.ShoulderInnerEdge;
+        var outer = MachineLayout.ShoulderOuterEdge;
+        float front = MachineLayout.GlassZ - 0.02f;
+        float back = MachineLayout.BackPanelZ;
+        const float Thickness = 0.04f;
+        float length = Vector2.Distance(inner, outer);
+        float angle = MathF.Atan2(outer.Y - inner.Y, outer.X - inner.X);
+        foreach (var (name, side) in new[] { ("ShoulderLeft", 1f), ("ShoulderRight", -1f) })
+        {
+            // The slope's top face runs from edge to edge; the box hangs below it.
+            var middle = (inner + outer) * 0.5f;
+            var down = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * (Thickness / 2f);
+            var shoulder = Place(tray, name, new Vector3(side * (middle.X + down.X), middle.Y + down.Y, (front + back) * 0.5f));
+            shoulder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * angle);
+            AddSolid(shoulder, new Vector3(length, Thickness, back - front), Vector3.Zero, material, FrameColor);
+        }
     }
 
     private static void AddSolid(SceneNode node, Vector3 size, Vector3 center, SurfaceMaterial material, Vector4 color)
@@ -224,7 +329,7 @@ public static class MachineScene
 
         // The chute that coins spill into; always seen, while the collector itself is switched on after loading.
         var chute = Place(machine, "Chute", new Vector3(0f, y - 0.09f, front - 0.13f));
-        chute.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.1f, 0.02f, 0.24f), Color = new Vector4(0.55f, 0.42f, 0.2f, 1f) });
+        chute.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.04f, 0.02f, 0.24f), Color = new Vector4(0.55f, 0.42f, 0.2f, 1f) });
 
         var bigWin = Place(machine, ScenePaths.NameOf(ScenePaths.BigWinEffect), new Vector3(0f, MachineLayout.FloorY + 0.25f, front));
         bigWin.Add(new ParticleBurst
@@ -244,7 +349,8 @@ public static class MachineScene
         bigWin.SetActive(false);
 
         var collector = Place(machine, ScenePaths.WithinMachineCollectTrigger, new Vector3(0f, y, front - 0.12f));
-        collector.Add(new BoxShape3D { Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.2f, 0.16f, 0.22f), IsTrigger = true });
+        // As wide as the lip and no wider: the gutters beside it are the machine's.
+        collector.Add(new BoxShape3D { Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.04f, 0.16f, 0.22f), IsTrigger = true });
         collector.Add(new CollectTrigger { bigWinEffect = bigWin });
 
         // The space in front of the collector, above the destroyer under the tray: a shake throws coins out over
@@ -256,7 +362,7 @@ public static class MachineScene
         collector.Add(new MeshVisual
         {
             Kind = MeshKind.Box,
-            Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.1f, 0.01f, 0.2f),
+            Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.04f, 0.01f, 0.2f),
             Offset = new Vector3(0f, -0.07f, 0f),
             Color = new Vector4(1f, 0.8f, 0.25f, 1f),
             Emission = 0.5f,
@@ -270,7 +376,7 @@ public static class MachineScene
     {
         // Thick too: a coin that got this far is falling fast.
         float y = MachineLayout.FloorY - 0.65f;
-        float sideX = MachineLayout.TrayHalfWidth + 0.45f;
+        float sideX = MachineLayout.GutterOuterX + MachineLayout.TrayWallThickness + 0.35f;
         AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
         AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
 

@@ -102,4 +102,43 @@ public sealed class TweenTests
         host.RunFrames(2);
         Assert.False(t.IsActive);
     }
+
+    [Fact]
+    public void AKeptTweenRestartsFromWhereTheNodeIsAndRunsOncePerFrame()
+    {
+        using var host = TestGame.Start();
+        var node = host.Scene.CreateNode("n");
+        int done = 0;
+        var tween = new MoveTween(node, new Vector3(10, 0, 0), 1f, local: false).SetEase(Ease.Linear).OnComplete(() => done++);
+
+        // Made but not started: it does nothing until it is played.
+        host.RunFrames(30);
+        Assert.Equal(0f, node.Position.X, 3);
+
+        tween.Restart();
+        host.RunFrames(30);
+        Assert.Equal(5f, node.Position.X, 3);
+
+        // Started over while it runs: from 5, still one step a frame (listed twice it would be at 10 by now).
+        tween.Restart();
+        host.RunFrames(30);
+        Assert.Equal(7.5f, node.Position.X, 3);
+        host.RunFrames(31);
+        Assert.Equal(10f, node.Position.X, 3);
+        Assert.Equal(1, done);
+
+        // Over, then played again from a node moved meanwhile.
+        node.Position = new Vector3(-10, 0, 0);
+        tween.Restart();
+        host.RunFrames(30);
+        Assert.Equal(0f, node.Position.X, 3);
+
+        // Killed and restarted in the same frame, it is not dropped as a killed one.
+        tween.Kill();
+        tween.Restart();
+        host.RunFrames(61);
+        Assert.Equal(10f, node.Position.X, 3);
+        Assert.Equal(2, done);
+        Assert.Equal(0, host.Scene.Tweens.Count);
+    }
 }

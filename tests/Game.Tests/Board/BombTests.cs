@@ -63,8 +63,9 @@ public sealed class BombTests
     [Fact]
     public void ABombSetFreeFallsIntoTheTrayAndBlastsOnce1Point8SecondsLater()
     {
+        // A peg in the middle, clear of the shoulders that turn what falls by the walls in onto the floor.
         using var rig = new BoardRig();
-        var peg = rig.Open(6, 2, AbstacleType.Multi, 1);
+        var peg = rig.Open(6, 4, AbstacleType.Multi, 1);
         var bombNode = peg.effect!;
         var bomb = bombNode.Get<Bomb>()!;
         var glow = bomb.glow_effect!;

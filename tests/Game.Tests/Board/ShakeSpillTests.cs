@@ -6,7 +6,7 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
-/// <summary>Coins the shake throws out over the lip are banked; none is left falling for ever.</summary>
+/// <summary>Coins the shake throws out over the lip are banked, those over the sides go to the gutters; none is left falling for ever.</summary>
 [Collection("host")]
 public sealed class ShakeSpillTests
 {
@@ -20,12 +20,13 @@ public sealed class ShakeSpillTests
         var coins = SingletonMono<CoinManager>.Instance;
         Assert.Equal(130, coins.GetCoinListCount());
 
+        var watch = new CoinWatch();
         for (int shake = 0; shake < 2; shake++)
         {
             game.Center.ExecutionEvent(EventType.ShakeMachine);
 
             // The 1.5 s shake, then time for anything thrown to land or fall well below the machine.
-            game.Host.RunFrames(300);
+            watch.Run(game.Host, 300);
         }
 
         var books = SingletonMono<CoinLedger>.Instance.Figures();
@@ -37,8 +38,11 @@ public sealed class ShakeSpillTests
         Assert.True(books.MachineCloses, books.MachineLine());
         Assert.True(books.Banked > 60, $"two shakes banked only {books.Banked} coins");
 
-        // Thrown out of the front faster than they can drop into the collector, they must still count as spilled.
-        Assert.True(books.Destroyed * 10 <= books.Banked, $"banked {books.Banked}, destroyed {books.Destroyed}");
+        // Thrown out of the front faster than they can drop into the collector, they must still count as spilled;
+        // the machine keeps only what goes over its sides into the gutters.
+        int overTheSides = watch.GoneOverTheSides;
+        Assert.True(books.Destroyed <= overTheSides, $"banked {books.Banked}, destroyed {books.Destroyed}, of them last seen over a gutter {overTheSides}");
+        Assert.True(books.Destroyed * 4 <= books.Banked, $"banked {books.Banked}, destroyed {books.Destroyed}");
         Assert.Empty(game.Errors);
     }
 }

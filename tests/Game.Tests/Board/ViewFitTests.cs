@@ -57,12 +57,28 @@ public sealed class ViewFitTests
     public void TheViewBoxesHoldEveryPartOfTheMachineAPlayerSees()
     {
         var machine = MachineScene.Build().Machine;
-        var parts = new[] { "SideWall +X", "SideWall -X", "Tray/Floor", "Tray/WallLeft", "Tray/WallRight", "Tray/WallBack", "Tray/FrontLip", "Chute", "CollectTrigger" };
-        float lowest = MachineLayout.ViewBoxes.Min(b => b.Min.Y);
-        foreach (var path in parts)
+
+        // Every drawn part, the gutters, their walls and the shoulders over them included.
+        foreach (var path in new[] { "SideWall +X", "Tray/Floor", "Tray/GutterWallLeft", "Tray/Floor/GutterLeft", "Tray/ShoulderRight", "Tray/FrontLip", "Chute", "CollectTrigger" })
         {
-            var node = machine.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the machine");
-            var mesh = node.Get<MeshVisual>()!;
+            Assert.True(machine.Find(path)?.Get<MeshVisual>() is not null, $"no drawn '{path}' in the machine");
+        }
+
+        float lowest = MachineLayout.ViewBoxes.Min(b => b.Min.Y);
+        var outside = new List<string>();
+        var nodes = new Stack<SceneNode>([machine]);
+        while (nodes.TryPop(out var node))
+        {
+            foreach (var child in node.Children)
+            {
+                nodes.Push(child);
+            }
+
+            if (node.Get<MeshVisual>() is not { } mesh)
+            {
+                continue;
+            }
+
             var local = Matrix4x4.CreateScale(mesh.Size) * Matrix4x4.CreateFromQuaternion(mesh.Rotation) * Matrix4x4.CreateTranslation(mesh.Offset) * node.WorldMatrix;
             for (int i = 0; i < 8; i++)
             {
@@ -70,8 +86,14 @@ public sealed class ViewFitTests
 
                 // The walls run on below the chute and above the top row, where nobody needs to see them.
                 corner.Y = Math.Clamp(corner.Y, lowest, MachineLayout.TopRowY + MachineLayout.RowSpacing);
-                Assert.True(MachineLayout.ViewBoxes.Any(b => b.Contains(corner, 0.002f)), $"{path} reaches {corner}, outside every view box");
+                if (!MachineLayout.ViewBoxes.Any(b => b.Contains(corner, 0.002f)))
+                {
+                    outside.Add($"{node.Path} reaches {corner}, outside every view box");
+                    break;
+                }
             }
         }
+
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
     }
 }

@@ -115,11 +115,17 @@ public sealed class PlaneInTheMachineTests
         int before = coins.GetCoinListCount();
 
         bus.ExecutionEvent(EventType.StartShowPlane, 200);
-        host.RunFrames(8 * 60);
+        var watch = new Coinfall.Game.Tests.Board.CoinWatch();
+        watch.Run(host.Host, 8 * 60);
 
         int dropped = heard.Count(EventType.PlaneCastCoin), banked = heard.Count(EventType.CoinFlyToCollect);
+
+        // The load may push a coin or two off the pile's sides into the gutters; none may go anywhere else.
+        long lost = SingletonMono<Coinfall.Game.Ledger.CoinLedger>.Instance.Figures().Destroyed;
+        int overGutters = watch.GoneOverTheSides;
         Assert.Equal(198, dropped);
-        Assert.Equal(before + dropped - banked, coins.GetCoinListCount());
+        Assert.Equal(before + dropped - banked - lost, coins.GetCoinListCount());
+        Assert.True(lost <= overGutters && lost <= 10, $"{lost} coins lost, {overGutters} of the coins gone were last seen over a gutter");
     }
 
     [Fact]

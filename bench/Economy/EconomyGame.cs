@@ -1,0 +1,80 @@
+using Coinfall.Engine.Hosting;
+using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
+using Coinfall.Platform;
+
+namespace Coinfall.Bench.Economy;
+
+/// <summary>
+/// The real game, headless, for an economy run: the deterministic solver, a seed, no videos (the ad network never
+/// fills), a calendar that stands still (so no offline profit), and optionally no planes. It runs as fast as the
+/// machine allows, one 1/60 s frame after another, so a game minute is 3600 frames.
+/// </summary>
+internal static class EconomyGame
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public const int FramesPerMinute = 3600;
+
+    public const int WindowWidth = 540;
+
+    public const int WindowHeight = 1080;
+
+    private static readonly DateTime Calendar = new(2026, 5, 4, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// A fresh start: <paramref name="stock"/> coins to drop (the game's 200 when null) and <paramref name="pile"/> in
+    /// the tray (the game's 130 when null). With <paramref name="window"/>, a host for a 540 x 1080 window instead.
+    /// </summary>
+    public static GameHost Start(int seed, IInputDriver driver, int? stock = null, int? pile = null, bool planes = true, bool window = false)
+    {
+        var prefs = new Preferences();
+        if (stock is int s)
+        {
+            prefs.SetInt("CoinCount", s);
+        }
+
+        if (pile is int p)
+        {
+            prefs.SetInt("ExitGameCoinListCount", p);
+        }
+
+        var host = new GameHost(new HostOptions
+        {
+            Presentation = window ? Presentation.Window : Presentation.None,
+            ScreenWidth = window ? WindowWidth : 1080,
+            ScreenHeight = window ? WindowHeight : 2160,
+            Seed = seed,
+            Preferences = prefs,
+            WallClock = new ManualWallClock(Calendar),
+            Driver = driver,
+            ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill)),
+            BuildScene = scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                if (!planes)
+                {
+                    // Nothing answers the plane timer's call: no plane flies.
+                    scene.Find(ScenePaths.PlaneContro)?.SetActive(false);
+                }
+            },
+        });
+
+        // The solver's repeatable mode still solves separate groups of bodies side by side, and repeats exactly.
+        Physics3DWorld.Of(host.Scene).Multithreaded = true;
+
+        return host;
+    }
+
+    public static CoinManager Coins => SingletonMono<CoinManager>.Instance;
+
+    public static CoinLedgerFigures Books => SingletonMono<CoinLedger>.Instance.Figures();
+
+    /// <summary>The loading phase is over: the collector is on and the clock runs at its normal rate.</summary>
+    public static bool Loaded(GameHost host) => host.Clock.FrameCount > 2 && host.Clock.TimeScale <= 1f;
+}
