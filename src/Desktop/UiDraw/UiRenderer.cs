@@ -259,6 +259,11 @@ internal sealed class UiRenderer
         }
 
         var text = label.Text.AsSpan();
+        if (label.ShrinkToFit && r.Width > 0f && r.Height > 0f)
+        {
+            size = font.FitSize(text, size, r.Width, r.Height);
+        }
+
         float blockHeight = GameFont.LineHeight(size) * GameFont.LineCount(text);
         float top = r.Y + ((r.Height - blockHeight) * 0.5f);
         int align = label.Align switch { TextAlign.Left => -1, TextAlign.Right => 1, _ => 0 };

@@ -16,4 +16,7 @@ public sealed class Label : UiElement
 
     /// <summary>A dark outline keeps text readable over the board.</summary>
     public bool Outline { get; set; } = true;
+
+    /// <summary>Text too wide or too tall for the label's box is drawn smaller, so it fits (counts that can grow long).</summary>
+    public bool ShrinkToFit { get; set; }
 }

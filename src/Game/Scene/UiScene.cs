@@ -37,14 +37,14 @@ public static class UiScene
         var nextBadge = Hud.Image(ScenePaths.NameOf(ScenePaths.NextLevel), bar, Anchor.Right, new Vector2(50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
         bar.Add(new CollectSlider
         {
-            NowLevelText = Hud.Text(ScenePaths.NameOf(ScenePaths.NowLevelText), nowBadge, Anchor.Center, Vector2.Zero, "1", 44f, Hud.White),
-            NextLevelText = Hud.Text(ScenePaths.NameOf(ScenePaths.NextLevelText), nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White),
+            NowLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NowLevelText), nowBadge, Anchor.Center, Vector2.Zero, "1", 44f, Hud.White, new Vector2(70f, 52f)),
+            NextLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NextLevelText), nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White, new Vector2(70f, 52f)),
         });
 
         var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
         counterBg.Get<Image>()!.Radius = 56f;
         var counterCoin = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinIcon), root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
-        Hud.Text(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
+        Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
         panel.coinFlyPosition = counterCoin;
 
         // The hold-to-drop ring closes around the counter's coin, where the poured coins come from.
@@ -118,7 +118,7 @@ public static class UiScene
         var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 160f, Hud.Gold);
         ring.FillAmount = 0f;
         Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 16f), new Vector2(58f, 58f), Hud.Gold, ImageShape.Coin);
-        var count = Hud.Text(ScenePaths.WithinCollectButtonCount, node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
+        var count = Hud.Count(ScenePaths.WithinCollectButtonCount, node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
 
         // Where the collected coins land: on the counter's coin.
         var target = Hud.Element("Target", node, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
@@ -258,6 +258,14 @@ public static class UiScene
                 Radius = 14f,
                 Method = FillMethod.Radial,
             });
+        }
+
+        /// <summary>A number that can grow long: drawn smaller rather than out of its box.</summary>
+        public static Label Count(string name, SceneNode parent, Anchor anchor, Vector2 at, string text, float fontSize, Vector4 color, Vector2 size)
+        {
+            var label = Text(name, parent, anchor, at, text, fontSize, color, size);
+            label.ShrinkToFit = true;
+            return label;
         }
 
         public static Label Text(string name, SceneNode parent, Anchor anchor, Vector2 at, string text, float fontSize, Vector4 color, Vector2? size = null)
