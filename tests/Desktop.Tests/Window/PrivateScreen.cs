@@ -16,8 +16,10 @@ internal sealed class PrivateScreen : IDisposable
     {
         display = Environment.GetEnvironmentVariable("DISPLAY");
         wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        for (int n = 300 + (Environment.ProcessId % 300), tries = 0; tries < 40; n++, tries++)
+        // Servers killed outright leave their lock files behind, in runs of dozens, so the whole range is searched.
+        for (int tries = 0; tries < 600; tries++)
         {
+            int n = 300 + ((Environment.ProcessId + tries) % 600);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 continue;
@@ -46,6 +48,14 @@ internal sealed class PrivateScreen : IDisposable
     public void Dispose()
     {
         SetDisplay(display, wayland);
+
+        // Asked to end, the server removes its lock file and socket; killed, it leaves them.
+        if (!server.HasExited)
+        {
+            server.Signal("TERM");
+            server.EndsWithin(5000);
+        }
+
         server.Dispose();
     }
 

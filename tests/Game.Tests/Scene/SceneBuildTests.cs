@@ -112,7 +112,10 @@ public sealed partial class SceneBuildTests
         // The same calendar time for both: the analytics records carry it.
         var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
         using var game = new TestGame(new HostOptions { Seed = 3, WallClock = clock, BuildScene = GameSceneBuilder.Build });
-        return SceneDump.Of(game.Scene);
+
+        // The framework's managers and the simulated ad network, which start their work on pool threads: what they
+        // hold the moment the build ends depends on timing, not on the build.
+        return SceneDump.Of(game.Scene, "SingletonManager", "SingletonManager[KEEP]", "IronSourceUtil", "AdNetworkSimulator");
     }
 
     private static string WithoutShapeIds(string dump) => ShapeId().Replace(dump, "<Id>k__BackingField=#");

@@ -20,10 +20,11 @@ internal static class SceneDump
 
     private const int MaxDepth = 6;
 
-    public static string Of(GameScene scene)
+    /// <summary>The dump of <paramref name="scene"/>, without the roots named in <paramref name="leaveOut"/>.</summary>
+    public static string Of(GameScene scene, params string[] leaveOut)
     {
         var w = new StringBuilder();
-        foreach (var root in scene.Roots)
+        foreach (var root in scene.Roots.Where(r => !leaveOut.Contains(r.Name)))
         {
             Node(w, root, 0);
         }
