@@ -60,7 +60,7 @@ internal static class EconomyGame
                 if (!planes)
                 {
                     // Nothing answers the plane timer's call: no plane flies.
-                    scene.Find("PlaneContro")?.SetActive(false);
+                    scene.Find(ScenePaths.PlaneContro)?.SetActive(false);
                 }
             },
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Bench.Economy;
 
@@ -16,12 +17,12 @@ internal sealed class PanelButtons
 
     private static readonly string[] CarryOn =
     [
-        "TipNewLevel/NextLevelButton",
-        "GameCompleteReward/bg/NormalButton",
-        "FirstEnterGameTip/OkButton",
-        "OfflineProfit/bg/NormalButton",
-        "AdsToObtainCoin/bg/NoButton",
-        "collectCointLookAds/bg/NormalButton",
+        ScenePaths.TipNewLevelNext,
+        ScenePaths.GameCompleteRewardNormal,
+        ScenePaths.FirstEnterGameTipOk,
+        ScenePaths.OfflineProfitNormal,
+        ScenePaths.AdsToObtainCoinNo,
+        ScenePaths.CollectOfferNormal,
     ];
 
     private readonly bool collect;
@@ -35,7 +36,7 @@ internal sealed class PanelButtons
         this.collect = collect;
     }
 
-    /// <summary>How many presses were made, by button path ending.</summary>
+    /// <summary>How many presses were made, by button path (<see cref="ScenePaths"/>).</summary>
     public Dictionary<string, int> Presses { get; } = [];
 
     /// <summary>The centre of a button the player would press now, if any is showing.</summary>
@@ -55,11 +56,11 @@ internal sealed class PanelButtons
 
         if (collect)
         {
-            collectButton ??= ui.FindButton("MainPanel/collectCoint");
-            collectCount ??= collectButton.Node.FindChild("CountText")?.Get<Label>();
+            collectButton ??= ui.FindButton(ScenePaths.CollectButton);
+            collectCount ??= collectButton.Node.FindChild(ScenePaths.WithinCollectButtonCount)?.Get<Label>();
             if (collectCount != null && WaitingCoins(collectCount.Text) >= CollectAt && Pressable(host, collectButton))
             {
-                Count("collectCoint");
+                Count(ScenePaths.CollectButton);
                 at = collectButton.ScreenRect.Center;
                 return true;
             }

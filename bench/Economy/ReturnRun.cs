@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Bench.Economy;
 
@@ -63,7 +64,7 @@ internal static class ReturnRun
             to.Destroyed - from.Destroyed,
             from.InMachine,
             to.InMachine,
-            pourer.Panels.Presses.GetValueOrDefault("TipNewLevel/NextLevelButton") + pourer.Panels.Presses.GetValueOrDefault("GameCompleteReward/bg/NormalButton")));
+            pourer.Panels.Presses.GetValueOrDefault(ScenePaths.TipNewLevelNext) + pourer.Panels.Presses.GetValueOrDefault(ScenePaths.GameCompleteRewardNormal)));
         return new EconomyFigures { Return = ratio };
     }
 }

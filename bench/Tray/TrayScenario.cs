@@ -20,7 +20,7 @@ public sealed class TrayScenario : IBenchScenario
     private const int MeasuredFrames = 600;
     private const int Columns = 9, Rows = 5, Batch = Columns * Rows;
     private const float FrameSeconds = 1f / 60f;
-    private const float CellX = (TrayScene.MaxX - TrayScene.MinX) / Columns, CellZ = (TrayScene.MaxZ - TrayScene.MinZ) / Rows;
+    private const float CellX = (StandInTray.MaxX - StandInTray.MinX) / Columns, CellZ = (StandInTray.MaxZ - StandInTray.MinZ) / Rows;
 
     public string Name => "tray";
 
@@ -41,7 +41,7 @@ public sealed class TrayScenario : IBenchScenario
                 catalogue = TrayScene.Catalogue(scene);
 
                 // Walls tall enough for the deepest pile measured (2000 coins stand about 12 layers high).
-                TrayScene.BuildTray(scene, wallHeight: 1.2f);
+                StandInTray.Build(scene, wallHeight: 1.2f);
                 TrayScene.BuildBoard(scene);
                 var boardNode = scene.CreateNode("boardCoins");
                 board = boardNode.Add<BoardCoins>();
@@ -61,7 +61,7 @@ public sealed class TrayScenario : IBenchScenario
 
         var watch = Stopwatch.StartNew();
         int settleFrames = Settle(host, world, catalogue, coins, coinCount);
-        int inTray = coins.Count(c => InTray(c.Node.Position));
+        int inTray = coins.Count(c => StandInTray.Holds(c.Node.Position));
         Console.Error.WriteLine($"settled {coinCount} coins in {settleFrames / 60f:0.0} s of game time ({watch.Elapsed.TotalSeconds:0.0} s real), {inTray} in the tray, {world.AwakeBodyCount} awake");
 
         for (int i = 0; i < WarmupFrames; i++)
@@ -70,7 +70,7 @@ public sealed class TrayScenario : IBenchScenario
         }
 
         FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds).Print(coinCount);
-        Console.Error.WriteLine($"after the run: {coins.Count(c => InTray(c.Node.Position))} in the tray, {world.AwakeBodyCount} awake");
+        Console.Error.WriteLine($"after the run: {coins.Count(c => StandInTray.Holds(c.Node.Position))} in the tray, {world.AwakeBodyCount} awake");
         return 0;
     }
 
@@ -114,10 +114,10 @@ public sealed class TrayScenario : IBenchScenario
             {
                 // A grid across the tray, cells far enough apart that no two coins overlap when they appear, whatever
                 // their turn; each faces the camera as the board hands coins over, tumbling a little.
-                float x = TrayScene.MinX + (CellX * ((i % Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
-                float z = TrayScene.MinZ + (CellZ * ((i / Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
+                float x = StandInTray.MinX + (CellX * ((i % Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
+                float z = StandInTray.MinZ + (CellZ * ((i / Columns) + 0.5f)) + scene.Rng.Range(-0.004f, 0.004f);
                 var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(-0.4f, 0.4f), scene.Rng.Range(0f, 6.28f));
-                coins.Add(TrayScene.TrayCoin(scene, catalogue, parent, new Vector3(x, TrayScene.FloorTop + 0.5f + (0.08f * layer), z), rot));
+                coins.Add(TrayScene.TrayCoin(scene, catalogue, parent, new Vector3(x, StandInTray.FloorTop + 0.5f + (0.08f * layer), z), rot));
             }
 
             for (int f = 0; f < 12; f++, frames++)
@@ -134,7 +134,4 @@ public sealed class TrayScenario : IBenchScenario
 
         return frames;
     }
-
-    private static bool InTray(Vector3 p) =>
-        p.Y >= TrayScene.FloorTop && p.X >= TrayScene.MinX && p.X <= TrayScene.MaxX && p.Z >= TrayScene.MinZ && p.Z <= TrayScene.MaxZ;
 }

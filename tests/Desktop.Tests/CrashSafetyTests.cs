@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -34,7 +33,6 @@ public sealed class CrashSafetyTests : IDisposable
     [Fact]
     public void KilledAtThirtyRandomMomentsTheSaveIsAlwaysWholeAndNeverGoesBack()
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "coinfall");
         string script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, Script());
         string data = Path.Combine(dir, "data");
@@ -46,24 +44,10 @@ public sealed class CrashSafetyTests : IDisposable
 
         for (int kill = 0; kill < 30; kill++)
         {
-            var psi = new ProcessStartInfo(exe)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "--headless", "--seed", kill.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", script, "--data-dir", data, "--ads", "nofill" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
-            bool exited = p.WaitForExit(random.Next(400, 2500));
-            Assert.False(exited, $"the game stopped by itself before kill {kill} (exit code {(exited ? p.ExitCode : 0)})");
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
+            using var game = ChildGame.Start("--headless", "--seed", kill.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", script, "--data-dir", data, "--ads", "nofill");
+            bool exited = game.EndsWithin(random.Next(400, 2500));
+            Assert.False(exited, $"the game stopped by itself before kill {kill} (exit code {(exited ? game.ExitCode : 0)})");
+            game.Kill();
 
             if (!File.Exists(prefsPath))
             {

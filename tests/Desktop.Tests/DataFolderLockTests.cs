@@ -24,11 +24,11 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     /// <summary>A game that keeps the folder until it is killed, once it holds the lock.</summary>
-    private ChildGame Holder()
+    private ChildProcess Holder()
     {
         var holder = ChildGame.Start("--headless", "--bot", "1", "--frames", "100000000", "--data-dir", Data);
         string pid = holder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ChildGame.WaitUntil(() => File.Exists(LockPath) && File.ReadAllText(LockPath).Trim() == pid, "the holder's lock");
+        ChildProcess.WaitUntil(() => File.Exists(LockPath) && File.ReadAllText(LockPath).Trim() == pid, "the holder's lock");
         return holder;
     }
 

@@ -32,12 +32,12 @@ public sealed class DiskFaultTests : IDisposable
     {
         if (immutable)
         {
-            SystemCommand.Run("chattr", "-i", Data);
+            ChildProcess.Command("chattr", "-i", Data);
         }
 
         if (mounted)
         {
-            SystemCommand.Run("umount", "-l", Data);
+            ChildProcess.Command("umount", "-l", Data);
         }
 
         Directory.Delete(dir, recursive: true);
@@ -48,7 +48,7 @@ public sealed class DiskFaultTests : IDisposable
     [TmpfsFact]
     public void On_a_disk_full_from_the_start_the_game_plays_on_and_exits_3_with_the_save_whole_and_the_next_start_cleans_up()
     {
-        SystemCommand.Must("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Data);
+        ChildProcess.MustRun("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Data);
         mounted = true;
         File.WriteAllText(PrefsPath, Save);
         FillDisk(Path.Combine(Data, "filler"));
@@ -93,13 +93,13 @@ public sealed class DiskFaultTests : IDisposable
     {
         File.WriteAllText(PrefsPath, Save);
         using var game = ChildGame.Start("--headless", "--bot", "5", "--frames", "1200", "--summary", "--data-dir", Data);
-        ChildGame.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save");
+        ChildProcess.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save");
 
-        SystemCommand.Must("chattr", "+i", Data);
+        ChildProcess.MustRun("chattr", "+i", Data);
         immutable = true;
         string lastGood = File.ReadAllText(PrefsPath);
         var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(2));
-        SystemCommand.Must("chattr", "-i", Data);
+        ChildProcess.MustRun("chattr", "-i", Data);
         immutable = false;
 
         Assert.Equal(3, code);

@@ -17,7 +17,7 @@ public sealed class ImmutableFolderFactAttribute : FactAttribute
         string probe = Directory.CreateTempSubdirectory("coinfall-chattr-probe").FullName;
         try
         {
-            var (code, output) = SystemCommand.Run("chattr", "+i", probe);
+            var (code, output) = ChildProcess.Command("chattr", "+i", probe);
             if (code != 0)
             {
                 Skip = $"cannot make a folder immutable here (needs root and chattr): {output}";
@@ -35,7 +35,7 @@ public sealed class ImmutableFolderFactAttribute : FactAttribute
         }
         finally
         {
-            SystemCommand.Run("chattr", "-i", probe);
+            ChildProcess.Command("chattr", "-i", probe);
             Directory.Delete(probe, recursive: true);
         }
     }

@@ -18,7 +18,7 @@ public sealed class QuitAndProgressTests : IDisposable
 
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-quit").FullName;
     private readonly Random random = new(20261224);
-    private readonly List<ChildGame> games = [];
+    private readonly List<ChildProcess> games = [];
 
     public void Dispose()
     {
@@ -61,7 +61,7 @@ public sealed class QuitAndProgressTests : IDisposable
         {
             // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
             // the loading phase or in play.
-            ChildGame.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
+            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
             Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
             run.Game.Signal(signal);
 
@@ -77,7 +77,7 @@ public sealed class QuitAndProgressTests : IDisposable
         foreach (var signal in signals)
         {
             var run = Start($"window-{signal}", null, "--summary", "--ads", "fill", "--frames", FrameBound);
-            ChildGame.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the window game's level to load");
+            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the window game's level to load");
             Assert.False(run.Game.EndsWithin(random.Next(1000, 3000)), $"SIG{signal}: the window game ended by itself");
             run.Game.Signal(signal);
             CheckSaveIsTheExitState(run, $"window, SIG{signal}");
@@ -104,7 +104,7 @@ public sealed class QuitAndProgressTests : IDisposable
         foreach (var (level, run, delay) in runs)
         {
             string what = $"level {level}, {delay} ms after its last peg";
-            ChildGame.WaitUntil(() => run.FileHolds("analytics.jsonl", "\"game_LevelPass\""), $"the bot to pass level {level}", 120);
+            ChildProcess.WaitUntil(() => run.FileHolds("analytics.jsonl", "\"game_LevelPass\""), $"the bot to pass level {level}", 120);
             Assert.False(run.Game.EndsWithin(delay), $"{what}: the game ended by itself");
             run.Game.Signal("TERM");
 
@@ -190,7 +190,7 @@ public sealed class QuitAndProgressTests : IDisposable
     }
 
     /// <summary>A game started on its own data folder.</summary>
-    private sealed record Played(ChildGame Game, string Data)
+    private sealed record Played(ChildProcess Game, string Data)
     {
         public Preferences Saved() => Preferences.Open(Path.Combine(Data, "prefs.json"), new SystemWallClock());
 

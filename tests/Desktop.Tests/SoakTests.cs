@@ -40,15 +40,11 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
             runs.Add(Start("nofill", 12 + (2 * i), frames));
         }
 
-        foreach (var run in runs)
-        {
-            Assert.True(run.Process.WaitForExit(TimeSpan.FromMinutes(Math.Max(30, 2 * Minutes))), $"the {run.Name} session did not finish in time");
-        }
-
+        var ends = runs.Select(run => run.Game.WaitForExit(TimeSpan.FromMinutes(Math.Max(30, 2 * Minutes)), $"the {run.Name} session")).ToList();
         output.WriteLine($"{runs.Count} sessions of {frames} frames ({frames / 3600.0:0.#} minutes) side by side: {watch.Elapsed.TotalSeconds:0} s of wall time");
-        foreach (var run in runs)
+        for (int i = 0; i < runs.Count; i++)
         {
-            Check(run, frames);
+            Check(runs[i], ends[i], frames);
         }
     }
 
@@ -56,32 +52,15 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     {
         string name = $"{ads}-{seed}";
         string data = Path.Combine(dir, name);
-        var child = Child("--headless", "--bot", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--ads", ads, "--summary", "--data-dir", data);
-        return child with { Name = name, Data = data };
+        var game = ChildGame.Start("--headless", "--bot", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--ads", ads, "--summary", "--data-dir", data);
+        return new Run(name, data, game);
     }
 
-    private static Run Child(params string[] args)
+    private void Check(Run run, (int Code, string Out, string Err) end, int frames)
     {
-        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "coinfall"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        var p = Process.Start(psi)!;
-        return new Run(string.Empty, string.Empty, p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
-    }
-
-    private void Check(Run run, int frames)
-    {
-        string stdout = run.Out.Result;
-        string stderr = run.Err.Result;
-        Assert.True(run.Process.ExitCode == 0, $"{run.Name}: exit code {run.Process.ExitCode}: {stderr}");
+        using var game = run.Game;
+        var (code, stdout, stderr) = end;
+        Assert.True(code == 0, $"{run.Name}: exit code {code}: {stderr}");
         Assert.Equal(string.Empty, stderr);
 
         var errors = File.ReadAllLines(Path.Combine(run.Data, "coinfall.log")).Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
@@ -116,15 +95,15 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 
         // The next start takes that save as it is, with nothing to repair. A child process too: the host tests
         // may hold this process's one game host meanwhile.
-        var again = Child("--headless", "--frames", "2", "--summary", "--data-dir", run.Data);
-        Assert.True(again.Process.WaitForExit(TimeSpan.FromMinutes(2)), $"{run.Name}: the restart did not finish");
-        Assert.Equal(0, again.Process.ExitCode);
-        using var next = JsonDocument.Parse(again.Out.Result.Trim());
+        using var again = ChildGame.Start("--headless", "--frames", "2", "--summary", "--data-dir", run.Data);
+        var (againCode, againOut, _) = again.WaitForExit(TimeSpan.FromMinutes(2), $"{run.Name}: the restart");
+        Assert.Equal(0, againCode);
+        using var next = JsonDocument.Parse(againOut.Trim());
         Assert.Equal(level, next.RootElement.GetProperty("level").GetInt32());
         Assert.Equal(s.GetProperty("coinCount").GetInt32(), next.RootElement.GetProperty("coinCount").GetInt32());
         var errorsAfter = File.ReadAllLines(Path.Combine(run.Data, "coinfall.log")).Count(l => l.StartsWith("E ", StringComparison.Ordinal));
         Assert.True(errorsAfter == 0, $"{run.Name}: the restart logged {errorsAfter} error lines");
     }
 
-    private sealed record Run(string Name, string Data, Process Process, Task<string> Out, Task<string> Err);
+    private sealed record Run(string Name, string Data, ChildProcess Game);
 }

@@ -14,14 +14,14 @@ public sealed class TmpfsFactAttribute : FactAttribute
         string probe = Directory.CreateTempSubdirectory("coinfall-tmpfs-probe").FullName;
         try
         {
-            var (code, output) = SystemCommand.Run("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", probe);
+            var (code, output) = ChildProcess.Command("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", probe);
             if (code != 0)
             {
                 Skip = $"cannot mount a tmpfs here (needs root): {output}";
                 return;
             }
 
-            SystemCommand.Run("umount", probe);
+            ChildProcess.Command("umount", probe);
         }
         finally
         {

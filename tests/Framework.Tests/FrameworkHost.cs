@@ -14,6 +14,8 @@ internal sealed class FrameworkHost : IDisposable
 {
     public const string TestAdKey = "a1b2c3d4";
 
+    private readonly TestGame game;
+
     public FrameworkHost(
         PlatformSettings? settings = null,
         Preferences? preferences = null,
@@ -23,50 +25,36 @@ internal sealed class FrameworkHost : IDisposable
         Action<GameScene>? configure = null,
         bool captureLog = true)
     {
-        if (captureLog)
-        {
-            Log.AddSink(LogSink);
-        }
-
-        Host = new GameHost(new HostOptions
-        {
-            Preferences = preferences,
-            WallClock = clock ?? new ManualWallClock(new DateTime(2026, 3, 14, 9, 30, 0)),
-            ConfigureScene = scene =>
+        game = new TestGame(
+            new HostOptions
             {
-                scene.SetService(settings ?? new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = TestAdKey });
-                if (registerTemplates)
+                Preferences = preferences,
+                WallClock = clock ?? new ManualWallClock(new DateTime(2026, 3, 14, 9, 30, 0)),
+                ConfigureScene = scene =>
                 {
-                    FrameworkResources.Register(scene.Resources);
-                }
+                    scene.SetService(settings ?? new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = TestAdKey });
+                    if (registerTemplates)
+                    {
+                        FrameworkResources.Register(scene.Resources);
+                    }
 
-                configure?.Invoke(scene);
+                    configure?.Invoke(scene);
+                },
+                BuildScene = startApplication ? static _ => SingletonManager<ApplicationManager>.SingletonAndCreate(true, false) : null,
             },
-            BuildScene = startApplication ? static _ => SingletonManager<ApplicationManager>.SingletonAndCreate(true, false) : null,
-        });
+            captureLog);
     }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public MemoryLogSink LogSink => game.Logs;
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
     public LocalAnalyticsSdk Sdk => PlatformServices.Analytics(Scene);
 
-    /// <summary>Runs frames until the condition holds; fails after 10 s of real time.</summary>
-    public void RunUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "condition not met within 10 s");
-            Host.RunFrame();
-
-            // The SDK's check and the network's events finish on pool threads; let them run.
-            System.Threading.Thread.Sleep(1);
-        }
-    }
+    /// <inheritdoc cref="HostRuns.RunUntil(GameHost, Func{bool}, string, double, int)"/>
+    public void RunUntil(Func<bool> condition) => game.RunUntil(condition);
 
     /// <summary>Runs frames until the analytics SDK provider takes events.</summary>
     public void RunUntilAnalyticsReady() =>
@@ -82,9 +70,5 @@ internal sealed class FrameworkHost : IDisposable
             .Where(e => e.TryGetProperty("userProperty", out var n) && n.GetString() == name)
             .Select(e => e.GetProperty("value").GetString()).LastOrDefault();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.RemoveSink(LogSink);
-    }
+    public void Dispose() => game.Dispose();
 }

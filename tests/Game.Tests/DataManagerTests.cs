@@ -69,8 +69,7 @@ public sealed class DataManagerTests
         using var game = new LevelHost(prefs: Saved(level, 50));
         game.Host.RunFrames(2);
         game.Host.Clock.TimeScale = timeScale;
-        game.Events.Clear();
-        game.EventTimes.Clear();
+        game.ClearEvents();
         double passedAt = game.Host.Clock.Time;
 
         game.Center.ExecutionEvent(EventType.OnPassLevel);
@@ -116,7 +115,7 @@ public sealed class DataManagerTests
         game.Center.ExecutionEvent(EventType.ObtainGold, 5);
         game.Center.ExecutionEvent(EventType.ObtainGold, 1);
         Assert.Equal(2, game.Data.NowLevelObtainCount);
-        game.Events.Clear();
+        game.ClearEvents();
 
         game.Center.ExecutionEvent(EventType.LoadNextLevel);
 

@@ -12,21 +12,17 @@ namespace Coinfall.Game.Tests;
 [Collection("host")]
 public sealed class GameSoundTests : IDisposable
 {
-    private readonly MemoryLogSink logs = new();
-    private GameHost host;
+    private TestGame host;
 
     public GameSoundTests()
     {
-        Log.AddSink(logs);
-        host = new GameHost(new HostOptions { BuildScene = GameSceneBuilder.Build });
+        host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrame();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(logs);
-    }
+    private MemoryLogSink logs => host.Logs;
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_scene_carries_the_seven_sounds_with_their_clips()
@@ -118,12 +114,12 @@ public sealed class GameSoundTests : IDisposable
     {
         // The manager takes its layers when the first level's tune starts, so the layer goes with the scene's build.
         host.Dispose();
-        host = new GameHost(new HostOptions
+        host = new TestGame(new HostOptions
         {
             BuildScene = scene =>
             {
                 GameSceneBuilder.Build(scene);
-                scene.Find("AudioNode/CoinLayer")!.Destroy();
+                scene.Find(ScenePaths.CoinLayer)!.Destroy();
             },
         });
         host.RunFrames(2);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Tests.Ui;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
@@ -29,7 +30,7 @@ public sealed class InterstitialTests
         game.Host.RunFrames(10);
         game.Center.ExecutionEvent(EventType.OnPassLevel);
         game.RunUntil(game.Host.Clock.Time + 2.1);
-        game.Events.Clear();
+        game.ClearEvents();
 
         game.Center.ExecutionEvent(EventType.LoadNextLevel);
 
@@ -75,16 +76,16 @@ public sealed class InterstitialTests
             for (int level = 1; level <= 3; level++)
             {
                 HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
-                Until(rig, () => rig.Visible("MainPanel/TipNewLevel"));
+                Until(rig, () => rig.Visible(ScenePaths.TipNewLevel));
                 if (level == 2 && mode == AdsMode.Fill)
                 {
                     // The tripled reward moves on from inside the video's callback, before the video has closed.
                     Until(rig, () => network.IsRewardedVideoAvailable());
-                    rig.Click("TipNewLevel/AdsButton");
+                    rig.Click(ScenePaths.TipNewLevelAds);
                 }
                 else
                 {
-                    rig.Click("TipNewLevel/NextLevelButton");
+                    rig.Click(ScenePaths.TipNewLevelNext);
                 }
 
                 Until(rig, () => rig.Count("LoadNextLevel") == level);

@@ -24,28 +24,50 @@ internal sealed class LevelHost : IDisposable
 
     public const string SmallTable = "1 0 3 0*0*3,0*2*3|2 0 3 1*1*4|3 1 4 0*0*2,1*1*2,2*2*2|4 0 3 0*0*5|5 1 3 0*0*2,0*1*2,0*2*2";
 
+    /// <summary>The events this host shows in <see cref="Events"/>: the level cycle's.</summary>
+    private static readonly EventType[] LevelCycle =
+    [
+        EventType.LoadAbstacle, EventType.FirstEnterGameTip, EventType.RefreshCollectSlider, EventType.RefreshLevelTextInfor,
+        EventType.RefreshRemanderCoinCountText, EventType.isCanCastCoin, EventType.ClearTempCoin2DList,
+        EventType.ShowRewardLevelComplete, EventType.ShowTipNewLevel,
+    ];
+
+    private readonly TestGame game;
+    private readonly EventRecorder recorder;
+
     public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
     {
-        Log.AddSink(Logs);
         Prefs = prefs ?? new Preferences();
         WallClock = wallClock ?? new ManualWallClock(Start);
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Preferences = Prefs,
             WallClock = WallClock,
             ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
-        Record(standInForBoard: !wholeScene);
+        if (!wholeScene)
+        {
+            // The board flags a reward level while it lays it out.
+            Center.AddObserver<LevelData>(EventType.LoadAbstacle, level =>
+            {
+                if (RewardLevel.rewardLevel.Contains(level.levelID))
+                {
+                    Data.isRewardLevel = true;
+                }
+            });
+        }
+
+        recorder = new EventRecorder(Host.Clock);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public Preferences Prefs { get; }
 
     public IWallClock WallClock { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => game.Logs;
 
     /// <summary>
     /// Error lines of the run, less the complaints of the board and the coin manager that their nodes are
@@ -61,11 +83,11 @@ internal sealed class LevelHost : IDisposable
         "the scene has no node \"CastOneCoinNode\"",
     ];
 
-    /// <summary>Published events as "Name" or "Name value", in order.</summary>
-    public List<string> Events { get; } = [];
+    /// <summary>The level cycle's published events as "Name" or "Name value", in order.</summary>
+    public IReadOnlyList<string> Events => recorder.Only(LevelCycle).Select(e => e.Line).ToList();
 
     /// <summary>Game time of each entry of <see cref="Events"/>.</summary>
-    public List<double> EventTimes { get; } = [];
+    public IReadOnlyList<double> EventTimes => recorder.Only(LevelCycle).Select(e => e.Time).ToList();
 
     public DataManager Data => SingletonMono<DataManager>.Instance;
 
@@ -73,23 +95,15 @@ internal sealed class LevelHost : IDisposable
 
     public long MinuteNow => WallClock.Now.Ticks / 600000000L;
 
-    public ParticleBurst? PassEffect => Host.Scene.Find("passLevelEffect")?.Get<ParticleBurst>();
+    public ParticleBurst? PassEffect => Host.Scene.Find(ScenePaths.PassLevelEffect)?.Get<ParticleBurst>();
 
-    public void Dispose()
-    {
-        Host.Dispose();
+    /// <summary>Forgets the events heard so far.</summary>
+    public void ClearEvents() => recorder.Clear();
 
-        Log.RemoveSink(Logs);
-    }
+    public void Dispose() => game.Dispose();
 
-    /// <summary>Runs frames until the game clock reaches <paramref name="time"/> seconds.</summary>
-    public void RunUntil(double time)
-    {
-        while (Host.Clock.Time < time - 1e-9)
-        {
-            Host.RunFrame();
-        }
-    }
+    /// <inheritdoc cref="HostRuns.RunToTime(GameHost, double)"/>
+    public void RunUntil(double time) => Host.RunToTime(time);
 
     private static void BuildSmall(GameScene scene, string? table, bool clearAllData)
     {
@@ -99,44 +113,15 @@ internal sealed class LevelHost : IDisposable
         }
 
         FrameworkResources.Register(scene.Resources);
-        scene.AddRoot(new SceneNode("SingletonMono"));
-        var effect = new SceneNode("passLevelEffect");
+        scene.AddRoot(new SceneNode(ScenePaths.SingletonMono));
+        var effect = new SceneNode(ScenePaths.PassLevelEffect);
         effect.Add(new ParticleBurst());
         scene.AddRoot(effect);
-        var canvas = new SceneNode("Canvas");
+        var canvas = new SceneNode(ScenePaths.Canvas);
         canvas.Add(new Canvas());
         scene.AddRoot(canvas);
-        var root = new SceneNode("GameRoot");
+        var root = new SceneNode(ScenePaths.GameRoot);
         root.Add(new GameRoot { isClearAllData = clearAllData });
         scene.AddRoot(root);
-    }
-
-    private void Record(bool standInForBoard)
-    {
-        var c = Center;
-        c.AddObserver<LevelData>(EventType.LoadAbstacle, level =>
-        {
-            // The board flags a reward level while it lays it out.
-            if (standInForBoard && RewardLevel.rewardLevel.Contains(level.levelID))
-            {
-                Data.isRewardLevel = true;
-            }
-
-            Add($"LoadAbstacle {level.levelID}");
-        });
-        c.AddObserver(EventType.FirstEnterGameTip, () => Add("FirstEnterGameTip"));
-        c.AddObserver<float>(EventType.RefreshCollectSlider, v => Add($"RefreshCollectSlider {v}"));
-        c.AddObserver<int>(EventType.RefreshLevelTextInfor, v => Add($"RefreshLevelTextInfor {v}"));
-        c.AddObserver<int>(EventType.RefreshRemanderCoinCountText, v => Add($"RefreshRemanderCoinCountText {v}"));
-        c.AddObserver<bool>(EventType.isCanCastCoin, v => Add($"isCanCastCoin {v}"));
-        c.AddObserver(EventType.ClearTempCoin2DList, () => Add("ClearTempCoin2DList"));
-        c.AddObserver(EventType.ShowRewardLevelComplete, () => Add("ShowRewardLevelComplete"));
-        c.AddObserver<int>(EventType.ShowTipNewLevel, v => Add($"ShowTipNewLevel {v}"));
-    }
-
-    private void Add(string entry)
-    {
-        Events.Add(entry);
-        EventTimes.Add(Host.Clock.Time);
     }
 }

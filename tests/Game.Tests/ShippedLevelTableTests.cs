@@ -13,7 +13,7 @@ public sealed class ShippedLevelTableTests
 
     private static Dictionary<int, LevelData> Load()
     {
-        using var stream = typeof(GameSceneBuilder).Assembly.GetManifestResourceStream(GameSceneBuilder.LevelTableManifestName);
+        using var stream = typeof(LevelTableResource).Assembly.GetManifestResourceStream(LevelTableResource.ManifestName);
         Assert.NotNull(stream);
         using var reader = new StreamReader(stream);
         return LevelTableParser.Parse(LevelTableParser.SplitRecords(reader.ReadToEnd()));

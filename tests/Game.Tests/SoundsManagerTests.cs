@@ -3,38 +3,31 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
 [Collection("host")]
 public sealed class SoundsManagerTests : IDisposable
 {
-    private readonly MemoryLogSink logs = new();
     private readonly RecordingOutput output = new();
-    private GameHost? host;
+    private TestGame? host;
 
-    public SoundsManagerTests()
-    {
-        Log.AddSink(logs);
-    }
+    private MemoryLogSink logs => host!.Logs;
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        Log.RemoveSink(logs);
-    }
+    public void Dispose() => host?.Dispose();
 
     // A one-second clip at a low rate keeps the fixture small.
     private static AudioClip Clip(float seconds) => new("test", new float[(int)(seconds * 1000)], 1000);
 
     private SoundsManager Start(bool enable = true, params string[] names)
     {
-        host = new GameHost(new HostOptions
+        host = new TestGame(new HostOptions
         {
             ConfigureScene = scene => scene.SetService<IAudioOutput>(output),
             BuildScene = scene =>
             {
-                var node = new SceneNode("SoundsManager");
+                var node = new SceneNode(ScenePaths.SoundsManager);
                 foreach (string name in names.Length > 0 ? names : ["Ding", SoundNames.ContinueCastCoin])
                 {
                     node.CreateChild(name).Add(new AudioSource { Clip = Clip(1f) });
@@ -47,14 +40,7 @@ public sealed class SoundsManagerTests : IDisposable
         return SoundsManager.Instance!;
     }
 
-    private void RunSeconds(double seconds)
-    {
-        double until = host!.Clock.Time + seconds;
-        while (host.Clock.Time < until - 1e-9)
-        {
-            host.RunFrame();
-        }
-    }
+    private void RunSeconds(double seconds) => host!.Host.RunSeconds(seconds);
 
     private int Copies(SoundsManager sounds) => sounds.Node.Children.Count(c => !c.IsDestroyPending) - 2;
 

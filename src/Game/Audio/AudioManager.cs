@@ -2,6 +2,7 @@ using Coinfall.Engine.Audio;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Audio;
 
@@ -39,21 +40,21 @@ public sealed class AudioManager : SingletonMono<AudioManager>
             Log.Error("audioData is null");
         }
 
-        audioLayerNode = Scene!.Find("AudioNode");
+        audioLayerNode = Scene!.Find(ScenePaths.AudioNode);
         if (audioLayerNode == null)
         {
             Log.Error("audio node is null,please check!");
             return;
         }
 
-        BG = Layer("BGLayer");
-        UI = Layer("UILayer");
-        PILLAR = Layer("PillarLayer");
-        COIN1 = Layer("CoinLayer");
-        COIN2 = Layer("CoinLayer2");
-        COIN3 = Layer("CoinLayer3");
-        COIN4 = Layer("CoinLayer4");
-        Other = Layer("OtherLayer");
+        BG = Layer(ScenePaths.WithinAudioBG);
+        UI = Layer(ScenePaths.WithinAudioUI);
+        PILLAR = Layer(ScenePaths.WithinAudioPillar);
+        COIN1 = Layer(ScenePaths.WithinAudioCoin1);
+        COIN2 = Layer(ScenePaths.WithinAudioCoin2);
+        COIN3 = Layer(ScenePaths.WithinAudioCoin3);
+        COIN4 = Layer(ScenePaths.WithinAudioCoin4);
+        Other = Layer(ScenePaths.WithinAudioOther);
     }
 
     /// <summary>Plays the first catalogue clip for the layer and type on that layer's source.</summary>

@@ -7,6 +7,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Platform;
 using Coinfall.Platform.Haptics;
 
@@ -81,13 +82,13 @@ public sealed class Abstacle : Behaviour
         // Pegs are built closed, so this runs the first time a level opens the peg.
         CollisionCountText = Node.GetInChildren<TextVisual3D>(includeInactive: true);
         RefreshCollisionCountText();
-        LightNode = Node.FindChild("LightNode");
+        LightNode = Node.FindChild(ScenePaths.WithinPegLight);
         if (LightNode == null)
         {
             Log.Error("LightNode is null");
         }
 
-        Pillar = Node.FindChild("Pillar");
+        Pillar = Node.FindChild(ScenePaths.WithinPegPillar);
         if (Pillar == null)
         {
             Log.Error("Pillar is null");

@@ -5,6 +5,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Board;
 
@@ -140,7 +141,7 @@ public sealed class Bomb : Behaviour
 
         var res = BoardCatalogue.Res;
         var position = Node.Position;
-        CountDownParent = scene.Find("countdowntexts");
+        CountDownParent = scene.Find(ScenePaths.CountDownTexts);
         if (res?.CountDownText != null)
         {
             var label = scene.Instantiate(res.CountDownText, position, Quaternion.Identity, CountDownParent);

@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 using Coinfall.Platform;
 using Coinfall.Platform.Haptics;
 
@@ -60,7 +61,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
 
     protected override void OnCreate()
     {
-        machine = Scene!.Find("machine");
+        machine = Scene!.Find(ScenePaths.Machine);
         Events.AddObserver(EventType.ShakeMachine, new CallBack(ShakeMachine));
         Events.AddObserver(EventType.TimeScaleChange, new CallBack(TimeScaleChanging));
         Events.AddObserver<LevelData>(EventType.LoadAbstacle, InitLevelAbstacle);
@@ -77,18 +78,18 @@ public sealed class MachineManager : SingletonMono<MachineManager>
             yield break;
         }
 
-        abstacles = machine.Find("AbstacleNode")?.Get<AbstacleSet>()?.abstacles;
+        abstacles = machine.Find(ScenePaths.WithinMachinePegs)?.Get<AbstacleSet>()?.abstacles;
         if (abstacles == null)
         {
             Log.Error("abstacles is null");
             yield break;
         }
 
-        collectTrigger = machine.Find("CollectTrigger")?.Get<CollectTrigger>();
+        collectTrigger = machine.Find(ScenePaths.WithinMachineCollectTrigger)?.Get<CollectTrigger>();
         SetUpWallPosition();
         yield return Wait.NextFrame;
-        var start = machine.Find("LineContro");
-        var end = machine.Find("LineContro/EndNode");
+        var start = machine.Find(ScenePaths.WithinMachineAimLine);
+        var end = machine.Find(ScenePaths.WithinMachineAimLineEnd);
         if (start == null || end == null)
         {
             Log.Error("LineContro is null");
@@ -102,7 +103,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
     public void SetUpWallPosition()
     {
         var camera = Scene?.MainCamera;
-        var upWall = machine?.Find("UpWall");
+        var upWall = machine?.Find(ScenePaths.WithinMachineUpWall);
         if (camera == null || upWall == null)
         {
             return;
@@ -344,7 +345,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
     /// <summary>Shows or hides the collector.</summary>
     public void SetCollectTriggerEnable(bool isEnable)
     {
-        var node = collectTrigger?.Node ?? machine?.Find("CollectTrigger");
+        var node = collectTrigger?.Node ?? machine?.Find(ScenePaths.WithinMachineCollectTrigger);
         node?.SetActive(isEnable);
     }
 

@@ -4,6 +4,7 @@ using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Coins;
 
@@ -39,7 +40,7 @@ public sealed class Coin2DTo3D : Behaviour
             yield break;
         }
 
-        coin.FindChild("trail")?.SetActive(false);
+        coin.FindChild(ScenePaths.WithinCoinTrail)?.SetActive(false);
         Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.RemoveCoin2DFromList, coin);
         if (coin.Get<Body2D>() is { } body2D)
         {

@@ -8,6 +8,7 @@ using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 using Coinfall.Platform;
 using Coinfall.Platform.Haptics;
 
@@ -103,13 +104,13 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
 
         var scene = Scene!;
-        coinParent = scene.Find("Coins");
+        coinParent = scene.Find(ScenePaths.Coins);
         if (coinParent == null)
         {
-            Log.Info("the scene has no node \"Coins\"");
+            Log.Info($"the scene has no node \"{ScenePaths.Coins}\"");
         }
 
-        var dropNode = scene.Find("CastOneCoinNode");
+        var dropNode = scene.Find(ScenePaths.CastOneCoinNode);
         if (dropNode != null)
         {
             if (CameraRay.TopEdge(scene, out var hit))
@@ -121,7 +122,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
         else
         {
-            Log.Info("the scene has no node \"CastOneCoinNode\"");
+            Log.Info($"the scene has no node \"{ScenePaths.CastOneCoinNode}\"");
         }
 
         StartSequence(InitCoin());

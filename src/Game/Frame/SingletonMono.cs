@@ -1,5 +1,6 @@
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Frame;
 
@@ -21,7 +22,7 @@ public abstract class SingletonMono<T> : Behaviour
     public static T Instance => GetInstance();
 
     /// <summary>True when "SingletonMono" has a direct child named after T.</summary>
-    public static bool haveInstance => GameScene.CurrentOrNull?.Find("SingletonMono")?.FindChild(typeof(T).Name) != null;
+    public static bool haveInstance => GameScene.CurrentOrNull?.Find(ScenePaths.SingletonMono)?.FindChild(typeof(T).Name) != null;
 
     /// <summary>The instance if one was created, without creating it.</summary>
     public static T? Existing => _Instance;
@@ -38,7 +39,7 @@ public abstract class SingletonMono<T> : Behaviour
         var behaviour = node.Add(new T());
         _Instance = behaviour;
         node.KeepAcrossScenes = true;
-        var holder = scene.Find("SingletonMono")
+        var holder = scene.Find(ScenePaths.SingletonMono)
             ?? throw new InvalidOperationException($"the scene has no node named \"SingletonMono\" to hold {typeof(T).Name}");
         node.SetParent(holder, keepWorld: false);
         return behaviour;

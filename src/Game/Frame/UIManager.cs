@@ -1,5 +1,6 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Frame;
 
@@ -16,7 +17,7 @@ public sealed class UIManager : SingletonMono<UIManager>
 
     protected override void OnStart()
     {
-        UIroot = Scene!.Find("Canvas");
+        UIroot = Scene!.Find(ScenePaths.Canvas);
         if (UIroot == null)
         {
             Log.Error("canvas is null");

@@ -260,7 +260,7 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     public IEnumerator<Wait> PlayPassLevelEffect()
     {
-        var effect = Scene!.Find("passLevelEffect")?.Get<ParticleBurst>();
+        var effect = Scene!.Find(ScenePaths.PassLevelEffect)?.Get<ParticleBurst>();
         if (effect == null)
         {
             Log.Error("passLevelEffect is null");

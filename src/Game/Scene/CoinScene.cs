@@ -2,12 +2,15 @@ using System.Numerics;
 using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
-using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 
 namespace Coinfall.Game.Scene;
 
-public static partial class GameSceneBuilder
+/// <summary>
+/// The coins' nodes: the holder of every coin in play, where a tapped coin starts, the plane holder, the line where
+/// board coins become tray coins, and the cage over the tray while the game loads.
+/// </summary>
+public static class CoinScene
 {
     /// <summary>Where the restored pile is poured in: above the middle of the tray, under the loading cage.</summary>
     public static readonly Vector3 CoinHolderPosition = MachineLayout.TrayCentre + new Vector3(0f, 0.3f, 0f);
@@ -15,58 +18,26 @@ public static partial class GameSceneBuilder
     /// <summary>Height of the line across the bottom of the board where 2D coins become 3D coins.</summary>
     public const float ConversionZoneY = 0.3f;
 
-    // The tray's temporary front guard, built with the coin nodes and handed to the loading panel.
-    private static SceneNode? loadWall;
-
-    static partial void BuildCoinNodes(List<SceneNode> roots)
+    /// <summary>Builds the coins' roots, detached.</summary>
+    public static Parts Build()
     {
-        var coins = new SceneNode("Coins") { Position = CoinHolderPosition };
-        roots.Add(coins);
+        var coins = new SceneNode(ScenePaths.Coins) { Position = CoinHolderPosition };
 
         // The top-edge ray moves it to the drop height at start; its depth sets where dropped coins land in the tray.
-        var drop = new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.55f, MachineLayout.DropZ) };
-        roots.Add(drop);
+        var drop = new SceneNode(ScenePaths.CastOneCoinNode) { Position = new Vector3(0f, 1.55f, MachineLayout.DropZ) };
 
-        var planes = new SceneNode("PlaneContro");
+        var planes = new SceneNode(ScenePaths.PlaneContro);
         planes.Add(new PlaneContro());
-        roots.Add(planes);
 
-        var machine = roots.Find(static r => r.Name == "machine");
-        if (machine?.GetInChildren<Coin2DTo3D>(includeInactive: true) == null)
-        {
-            roots.Add(BuildConversionZone());
-        }
-
-        if (machine?.Find("LineContro") is { } lineStart && lineStart.Get<ContinueCastCoinContro>() == null)
-        {
-            FitAimLine(lineStart);
-        }
-
-        loadWall = BuildLoadWall();
-        roots.Add(loadWall);
+        return new Parts(coins, drop, planes, BuildConversionZone(), BuildLoadWall());
     }
 
     private static SceneNode BuildConversionZone()
     {
-        var zone = new SceneNode("Coin2DTo3D") { Position = new Vector3(0f, ConversionZoneY, 0f) };
+        var zone = new SceneNode(ScenePaths.ConversionZone) { Position = new Vector3(0f, ConversionZoneY, 0f) };
         zone.Add(new BoxShape2D { Size = new Vector2(1.3f, 0.04f), IsTrigger = true });
         zone.Add(new Coin2DTo3D());
         return zone;
-    }
-
-    private static void FitAimLine(SceneNode lineStart)
-    {
-        var end = lineStart.FindChild("EndNode") ?? lineStart.CreateChild("EndNode");
-        if (lineStart.Get<LineVisual>() == null)
-        {
-            lineStart.Add(new LineVisual
-            {
-                Width = 0.008f,
-                Gradient = ColorGradient.Between(new Vector4(1f, 0.9f, 0.45f, 0.9f), new Vector4(1f, 0.9f, 0.45f, 0.15f)),
-            });
-        }
-
-        lineStart.Add(new ContinueCastCoinContro { endNode = end });
     }
 
     /// <summary>
@@ -87,7 +58,7 @@ public static partial class GameSceneBuilder
         float guardMid = (guardBottom + lidBottom) * 0.5f;
 
         // Layer 10, so the camera's rays pass it.
-        var wall = new SceneNode("LoadWall") { Layer = 10 };
+        var wall = new SceneNode(ScenePaths.LoadWall) { Layer = 10 };
         Solid(wall, "Front", new Vector3(0f, guardMid, front - 0.04f), new Vector3(width, guardHeight, 0.04f));
         Solid(wall, "Left", new Vector3(half + 0.02f, guardMid, (front + back) * 0.5f), new Vector3(0.04f, guardHeight, back - front + 0.1f));
         Solid(wall, "Right", new Vector3(-half - 0.02f, guardMid, (front + back) * 0.5f), new Vector3(0.04f, guardHeight, back - front + 0.1f));
@@ -111,5 +82,16 @@ public static partial class GameSceneBuilder
         node.Position = at;
         node.Add(new BoxShape3D { Size = size });
         return node;
+    }
+
+    /// <summary>The coins' roots, in the order they join the scene.</summary>
+    /// <param name="Coins">Holds every coin in play.</param>
+    /// <param name="CastOneCoinNode">Where a tapped coin starts.</param>
+    /// <param name="Planes">Holds the plane in flight.</param>
+    /// <param name="ConversionZone">Where 2D coins become 3D coins.</param>
+    /// <param name="LoadWall">The cage over the tray, which the loading panel takes away.</param>
+    public sealed record Parts(SceneNode Coins, SceneNode CastOneCoinNode, SceneNode Planes, SceneNode ConversionZone, SceneNode LoadWall)
+    {
+        public IEnumerable<SceneNode> Roots => [Coins, CastOneCoinNode, Planes, ConversionZone, LoadWall];
     }
 }

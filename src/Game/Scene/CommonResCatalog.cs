@@ -3,29 +3,18 @@ using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Scene;
 
-/// <summary>
-/// Fills the shared catalogue, as an editor would hold it. Each area of the game fills its own entries in its
-/// own file (CommonResCatalog.Board.cs, .Coins.cs, .Ui.cs, .Audio.cs).
-/// </summary>
-public static partial class CommonResCatalog
+/// <summary>Fills the shared catalogue, as an editor would hold it, area by area.</summary>
+public static class CommonResCatalog
 {
     /// <summary>Builds the catalogue and registers it, and every template in it, in the resource registry.</summary>
     public static CommonRes Build(Resources resources)
     {
         var res = new CommonRes();
-        BuildBoard(res, resources);
-        BuildCoins(res, resources);
-        BuildUi(res, resources);
-        BuildAudio(res, resources);
+        BoardCatalog.Build(res, resources);
+        CoinCatalog.Build(res, resources);
+        UiCatalog.Build(res, resources);
+        AudioCatalog.Build(res);
         resources.Register(ResManager.CommonResPath, res);
         return res;
     }
-
-    static partial void BuildBoard(CommonRes res, Resources resources);
-
-    static partial void BuildCoins(CommonRes res, Resources resources);
-
-    static partial void BuildUi(CommonRes res, Resources resources);
-
-    static partial void BuildAudio(CommonRes res, Resources resources);
 }

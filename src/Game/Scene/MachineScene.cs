@@ -6,11 +6,15 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Board;
+using Coinfall.Game.Coins;
 
 namespace Coinfall.Game.Scene;
 
-/// <summary>The machine: the upright board with its grid of pegs and its walls, the tray below it, the collector and the coin destroyers.</summary>
-public static partial class GameSceneBuilder
+/// <summary>
+/// The machine: the upright board with its grid of pegs and its walls, the aim line, the tray below it, the collector
+/// and the coin destroyers.
+/// </summary>
+public static class MachineScene
 {
     private static readonly Vector4 PegColor = new(0.94f, 0.94f, 0.97f, 1f);
     private static readonly Vector4 BoardColor = new(0.2f, 0.17f, 0.4f, 1f);
@@ -19,19 +23,13 @@ public static partial class GameSceneBuilder
     private static readonly Vector4 FloorColor = new(0.33f, 0.22f, 0.55f, 1f);
     private static readonly Vector4 GutterColor = new(0.9f, 0.12f, 0.2f, 1f);
 
-    static partial void BuildMachine(List<SceneNode> roots)
-    {
-        roots.Add(BuildMachineRoot());
-        roots.Add(BuildCatchAll());
-
-        // Holds the bombs' countdown labels.
-        roots.Add(new SceneNode("countdowntexts"));
-    }
+    /// <summary>Builds the machine's roots, detached.</summary>
+    public static Parts Build() => new(BuildMachine(), BuildCatchAll(), new SceneNode(ScenePaths.CountDownTexts));
 
     /// <summary>The "machine" subtree, detached.</summary>
-    internal static SceneNode BuildMachineRoot()
+    private static SceneNode BuildMachine()
     {
-        var machine = new SceneNode("machine");
+        var machine = new SceneNode(ScenePaths.Machine);
         machine.LocalPosition = MachineLayout.MachinePivot;
 
         // Players who asked for reduced motion see the machine stand still while it shakes.
@@ -78,7 +76,7 @@ public static partial class GameSceneBuilder
 
     private static void BuildPegs(SceneNode machine)
     {
-        var grid = machine.CreateChild("AbstacleNode");
+        var grid = machine.CreateChild(ScenePaths.WithinMachinePegs);
         var set = grid.Add(new AbstacleSet());
         var flash = new Curve((0f, 0f), (0.15f, 1f), (1f, 0f));
         for (int r = 0; r < MachineLayout.Rows; r++)
@@ -100,10 +98,10 @@ public static partial class GameSceneBuilder
         peg.Layer = LightContro.LitLayer;
         var abstacle = peg.Add(new Abstacle { lightAC = flash, CollisionCount = 99 });
 
-        var light = peg.CreateChild("LightNode");
+        var light = peg.CreateChild(ScenePaths.WithinPegLight);
         light.LocalPosition = new Vector3(0f, 0f, -0.04f);
 
-        var pillar = peg.CreateChild("Pillar");
+        var pillar = peg.CreateChild(ScenePaths.WithinPegPillar);
         pillar.Layer = LightContro.LitLayer;
         pillar.LocalPosition = new Vector3(0f, 0f, 0.02f);
         pillar.Add(new MeshVisual
@@ -137,10 +135,10 @@ public static partial class GameSceneBuilder
         float height = top - bottom;
         // Thick outward, so no coin passes through; the frame is drawn at the inner face.
         const float Thickness = 0.1f;
-        foreach (var (name, side) in new[] { ("SideWall +X", 1f), ("SideWall -X", -1f) })
+        foreach (var (path, side) in new[] { (ScenePaths.SideWallPlusX, 1f), (ScenePaths.SideWallMinusX, -1f) })
         {
             float inner = side * (MachineLayout.WallX - 0.01f);
-            var wall = Place(machine, name, new Vector3(inner + (side * Thickness / 2f), (bottom + top) * 0.5f, MachineLayout.BoardZ));
+            var wall = Place(machine, ScenePaths.NameOf(path), new Vector3(inner + (side * Thickness / 2f), (bottom + top) * 0.5f, MachineLayout.BoardZ));
             wall.Tag = "Wall";
             wall.Add(new BoxShape2D { Size = new Vector2(Thickness, height), Friction = 0.05f, Restitution = 0.3f });
             wall.Add(new Wall());
@@ -159,7 +157,7 @@ public static partial class GameSceneBuilder
         // Keeps coins that bounce up inside the board; placed at the screen's top edge at start. A wall like the
         // sides, so a stream aimed upwards ends its glide here and falls instead of gliding off the top for ever.
         // Thick upward, as the side walls are outward.
-        var upWall = Place(machine, "UpWall", new Vector3(0f, MachineLayout.BoardTopY, MachineLayout.BoardZ));
+        var upWall = Place(machine, ScenePaths.WithinMachineUpWall, new Vector3(0f, MachineLayout.BoardTopY, MachineLayout.BoardZ));
         upWall.Tag = "Wall";
         upWall.Add(new BoxShape2D { Size = new Vector2(MachineLayout.WallX * 2f, Thickness), Offset = new Vector2(0f, Thickness / 2f), Friction = 0.05f, Restitution = 0.2f });
         upWall.Add(new Wall());
@@ -182,15 +180,17 @@ public static partial class GameSceneBuilder
         });
     }
 
+    /// <summary>The aim line of the coin stream: its start at the launch point, its end node following the finger while the stream runs.</summary>
     private static void BuildAimLine(SceneNode machine)
     {
-        var start = Place(machine, "LineContro", new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.LaunchZ));
+        var start = Place(machine, ScenePaths.WithinMachineAimLine, new Vector3(0f, MachineLayout.BoardTopY - 0.1f, MachineLayout.LaunchZ));
         start.Add(new LineVisual
         {
             Width = 0.008f,
             Gradient = ColorGradient.Between(new Vector4(1f, 0.95f, 0.5f, 0.9f), new Vector4(1f, 0.95f, 0.5f, 0.15f)),
         });
-        start.CreateChild("EndNode");
+        var end = start.CreateChild(ScenePaths.WithinAimLineEnd);
+        start.Add(new ContinueCastCoinContro { endNode = end });
     }
 
     private static void BuildTray(SceneNode machine)
@@ -331,7 +331,7 @@ public static partial class GameSceneBuilder
         var chute = Place(machine, "Chute", new Vector3(0f, y - 0.09f, front - 0.13f));
         chute.Add(new MeshVisual { Kind = MeshKind.Box, Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.04f, 0.02f, 0.24f), Color = new Vector4(0.55f, 0.42f, 0.2f, 1f) });
 
-        var bigWin = Place(machine, "BigWinEffect", new Vector3(0f, MachineLayout.FloorY + 0.25f, front));
+        var bigWin = Place(machine, ScenePaths.NameOf(ScenePaths.BigWinEffect), new Vector3(0f, MachineLayout.FloorY + 0.25f, front));
         bigWin.Add(new ParticleBurst
         {
             Count = 120,
@@ -348,7 +348,7 @@ public static partial class GameSceneBuilder
         bigWin.Add(new TimedShow());
         bigWin.SetActive(false);
 
-        var collector = Place(machine, "CollectTrigger", new Vector3(0f, y, front - 0.12f));
+        var collector = Place(machine, ScenePaths.WithinMachineCollectTrigger, new Vector3(0f, y, front - 0.12f));
         // As wide as the lip and no wider: the gutters beside it are the machine's.
         collector.Add(new BoxShape3D { Size = new Vector3((MachineLayout.TrayHalfWidth * 2f) + 0.04f, 0.16f, 0.22f), IsTrigger = true });
         collector.Add(new CollectTrigger { bigWinEffect = bigWin });
@@ -381,7 +381,7 @@ public static partial class GameSceneBuilder
         AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
 
         // Everything that misses the collector and the sides ends here.
-        AddDestroyer(Place(machine, "DestroyCoin Under", new Vector3(0f, y - 0.6f, 0.15f)), new Vector3(4f, 0.6f, 4f));
+        AddDestroyer(Place(machine, ScenePaths.NameOf(ScenePaths.DestroyCoinUnder), new Vector3(0f, y - 0.6f, 0.15f)), new Vector3(4f, 0.6f, 4f));
     }
 
     /// <summary>
@@ -389,9 +389,9 @@ public static partial class GameSceneBuilder
     /// can throw coins clear over the collector and the destroyers under the tray, and those fell for ever, still
     /// counted in the machine and still simulated.
     /// </summary>
-    internal static SceneNode BuildCatchAll()
+    private static SceneNode BuildCatchAll()
     {
-        var node = new SceneNode("DestroyCoin Below") { Position = new Vector3(0f, MachineLayout.FloorY - 5f, 0f) };
+        var node = new SceneNode(ScenePaths.CatchAll) { Position = new Vector3(0f, MachineLayout.FloorY - 5f, 0f) };
         AddDestroyer(node, new Vector3(80f, 2f, 80f));
         return node;
     }
@@ -404,7 +404,7 @@ public static partial class GameSceneBuilder
 
     private static void BuildPassLevelEffect(SceneNode machine)
     {
-        var effect = Place(machine, "passLevelEffect", new Vector3(0f, 1.1f, -0.15f));
+        var effect = Place(machine, ScenePaths.PassLevelEffect, new Vector3(0f, 1.1f, -0.15f));
         effect.Add(new ParticleBurst
         {
             Count = 60,
@@ -416,5 +416,14 @@ public static partial class GameSceneBuilder
             Size = 0.02f,
             Gravity = 0.8f,
         });
+    }
+
+    /// <summary>The machine's roots, in the order they join the scene.</summary>
+    /// <param name="Machine">The board and the tray; it shakes about its own position.</param>
+    /// <param name="CatchAll">The wide destroyer far below everything.</param>
+    /// <param name="CountDownTexts">Holds the bombs' countdown labels.</param>
+    public sealed record Parts(SceneNode Machine, SceneNode CatchAll, SceneNode CountDownTexts)
+    {
+        public IEnumerable<SceneNode> Roots => [Machine, CatchAll, CountDownTexts];
     }
 }

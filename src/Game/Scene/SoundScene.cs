@@ -5,18 +5,22 @@ using Coinfall.Game.Audio;
 namespace Coinfall.Game.Scene;
 
 /// <summary>The sound nodes: the layer voices under "AudioNode" and the named effects under "SoundsManager".</summary>
-public static partial class GameSceneBuilder
+public static class SoundScene
 {
     private static readonly string[] AudioLayerNames =
-        ["BGLayer", "UILayer", "PillarLayer", "CoinLayer", "CoinLayer2", "CoinLayer3", "CoinLayer4", "OtherLayer"];
+        [
+            ScenePaths.WithinAudioBG, ScenePaths.WithinAudioUI, ScenePaths.WithinAudioPillar, ScenePaths.WithinAudioCoin1,
+            ScenePaths.WithinAudioCoin2, ScenePaths.WithinAudioCoin3, ScenePaths.WithinAudioCoin4, ScenePaths.WithinAudioOther,
+        ];
 
-    static partial void BuildSound(List<SceneNode> roots)
+    /// <summary>Builds the sound roots, detached: the layer voices' holder, then the named effects' holder.</summary>
+    public static SceneNode[] Build()
     {
-        var layers = new SceneNode("AudioNode");
+        var layers = new SceneNode(ScenePaths.AudioNode);
         foreach (string name in AudioLayerNames)
         {
             var source = layers.CreateChild(name).Add(new AudioSource());
-            if (name == "BGLayer")
+            if (name == ScenePaths.WithinAudioBG)
             {
                 source.Loop = true;
                 source.Volume = 0.4f;
@@ -25,17 +29,16 @@ public static partial class GameSceneBuilder
         }
 
         layers.Add(new BackgroundMusic());
-        roots.Add(layers);
 
         var clips = SoundClips.Instance;
-        var sounds = new SceneNode("SoundsManager");
+        var sounds = new SceneNode(ScenePaths.SoundsManager);
         foreach (string name in SoundNames.All)
         {
             sounds.CreateChild(name).Add(new AudioSource { Clip = clips.ForSound(name), Volume = VolumeOf(name) });
         }
 
         sounds.Add(new SoundsManager { _enable = true });
-        roots.Add(sounds);
+        return [layers, sounds];
     }
 
     // The continuous cast and the peg hits repeat many times a second, so they sit below the one-off events.

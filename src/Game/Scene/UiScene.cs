@@ -1,73 +1,87 @@
 using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Scene;
 
-// The HUD as an editor would lay it out: the main panel over the machine with its counter, buttons, tips and the
-// pop-up panels of the coin economy. Positions are logical pixels of the 1080 × 2160 column; everything hangs off
-// the top, the bottom or the centre, and nothing that stays on screen covers the peg field (see HudLayout).
-public static partial class GameSceneBuilder
+/// <summary>
+/// The HUD as an editor would lay it out: the canvas, and on it the main panel over the machine with its counter,
+/// buttons, tips and the pop-up panels of the coin economy. Positions are logical pixels of the 1080 × 2160 column;
+/// everything hangs off the top, the bottom or the centre, and nothing that stays on screen covers the peg field
+/// (see HudLayout).
+/// </summary>
+public static class UiScene
 {
-    static partial void BuildHud(SceneNode canvas)
+    /// <summary>Builds the canvas with the HUD on it, detached.</summary>
+    public static SceneNode Build()
     {
-        var root = Hud.Element("MainPanel", canvas, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var canvas = new SceneNode(ScenePaths.Canvas);
+        canvas.Add(new Canvas());
+        BuildHud(canvas);
+        return canvas;
+    }
+
+    private static void BuildHud(SceneNode canvas)
+    {
+        var root = Hud.Element(ScenePaths.NameOf(ScenePaths.MainPanel), canvas, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         var panel = new MainPanel();
 
         // The top band, above the peg field (HudLayout.TopBand): the progress bar with the level numbers at its
         // ends, the stock beside the coin the flights land on, and the collect button in the corner.
-        var bar = new SceneNode("CollectSlider");
+        var bar = new SceneNode(ScenePaths.NameOf(ScenePaths.CollectSlider));
         bar.SetParent(root, keepWorld: false);
         bar.Add(new Slider { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, -64f), Size = new Vector2(560f, 30f), FillColor = Hud.Gold, TrackColor = new Vector4(0.04f, 0.02f, 0.1f, 0.9f) });
-        var nowBadge = Hud.Image("NowLevel", bar, Anchor.Left, new Vector2(-50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
-        var nextBadge = Hud.Image("NextLevel", bar, Anchor.Right, new Vector2(50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
+        var nowBadge = Hud.Image(ScenePaths.NameOf(ScenePaths.NowLevel), bar, Anchor.Left, new Vector2(-50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
+        var nextBadge = Hud.Image(ScenePaths.NameOf(ScenePaths.NextLevel), bar, Anchor.Right, new Vector2(50f, 0f), new Vector2(84f, 84f), Hud.Violet, ImageShape.Circle);
         bar.Add(new CollectSlider
         {
-            NowLevelText = Hud.Count("NowLevelText", nowBadge, Anchor.Center, Vector2.Zero, "1", 44f, Hud.White, new Vector2(70f, 52f)),
-            NextLevelText = Hud.Count("NextLevelText", nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White, new Vector2(70f, 52f)),
+            NowLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NowLevelText), nowBadge, Anchor.Center, Vector2.Zero, "1", 44f, Hud.White, new Vector2(70f, 52f)),
+            NextLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NextLevelText), nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White, new Vector2(70f, 52f)),
         });
 
         var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
         counterBg.Get<Image>()!.Radius = 56f;
-        var counterCoin = Hud.Image("CoinIcon", root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
-        Hud.Count("RemainderCoinText", root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
+        var counterCoin = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinIcon), root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
+        Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
         panel.coinFlyPosition = counterCoin;
 
         // The hold-to-drop ring closes around the counter's coin, where the poured coins come from.
-        panel.ContinuePressToCastCoin = Hud.Ring("ContinuePressToCastCoin", root, Anchor.Top, new Vector2(-115f, -180f), 116f, Hud.Gold);
+        panel.ContinuePressToCastCoin = Hud.Ring(ScenePaths.NameOf(ScenePaths.ContinuePressToCastCoin), root, Anchor.Top, new Vector2(-115f, -180f), 116f, Hud.Gold);
         panel.ContinuePressToCastCoin.Radius = 12f;
         panel.ContinuePressToCastCoin.Node.SetActive(false);
 
-        Hud.Element("ClickEffect", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element(ScenePaths.WithinMainPanelClickEffect, root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
         var generator = BuildCollectButton(root, counterCoin);
 
         // The two video buttons at the bottom corners, clear of the collector in the middle.
-        var shake = Hud.Button("ShakeButton", root, Anchor.BottomRight, new Vector2(-125f, 150f), new Vector2(190f, 190f), "SHAKE", Hud.Blue, ImageShape.Circle, 40f);
+        var shake = Hud.Button(ScenePaths.NameOf(ScenePaths.ShakeButton), root, Anchor.BottomRight, new Vector2(-125f, 150f), new Vector2(190f, 190f), "SHAKE", Hud.Blue, ImageShape.Circle, 40f);
         Hud.Text("VideoMark", shake.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
         panel.shakeBtn = shake;
         shake.Clicked += panel.OnClickShake;
-        var plane = Hud.Button("PlaneButton", root, Anchor.BottomLeft, new Vector2(125f, 150f), new Vector2(190f, 190f), "PLANE", Hud.Blue, ImageShape.Circle, 40f);
+        var plane = Hud.Button(ScenePaths.PlaneButtonName, root, Anchor.BottomLeft, new Vector2(125f, 150f), new Vector2(190f, 190f), "PLANE", Hud.Blue, ImageShape.Circle, 40f);
         Hud.Text("VideoMark", plane.Node, Anchor.Bottom, new Vector2(0f, 38f), "AD", 30f, Hud.White);
+        plane.Node.Add(new PlaneButton { button = plane });
 
         // Banners and effect texts stand over the tray, never over the pegs, and under any open pop-up; so do
         // the flying coins, which pass beneath a panel rather than over its buttons.
-        panel.RewardLevelTip = Hud.Image("RewardLevelTip", root, Anchor.Bottom, new Vector2(0f, HudLayout.TrayBannerY), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
+        panel.RewardLevelTip = Hud.Image(ScenePaths.NameOf(ScenePaths.RewardLevelTip), root, Anchor.Bottom, new Vector2(0f, HudLayout.TrayBannerY), new Vector2(760f, 130f), Hud.Magenta, ImageShape.RoundedRectangle);
         Hud.Text("Text", panel.RewardLevelTip, Anchor.Center, Vector2.Zero, "REWARD LEVEL!", 72f, Hud.White, new Vector2(740f, 110f));
         panel.RewardLevelTip.SetActive(false);
 
         panel.StartflyPosition = Hud.Element("StartflyPosition", root, Anchor.Center, new Vector2(0f, -250f), new Vector2(10f, 10f));
-        panel.BigWinTips = Hud.Element("BigWinTips", root, Anchor.Bottom, new Vector2(0f, HudLayout.BigWinY), new Vector2(10f, 10f));
-        var texts = Hud.Element("AddBuffAndMultiTexts", root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("AddBuffTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("MultiCoinTexts", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-        Hud.Element("CollectCoin2D_ui", texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        panel.BigWinTips = Hud.Element(ScenePaths.NameOf(ScenePaths.BigWinTips), root, Anchor.Bottom, new Vector2(0f, HudLayout.BigWinY), new Vector2(10f, 10f));
+        var texts = Hud.Element(ScenePaths.NameOf(ScenePaths.FlyingLayers), root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelAddBuffTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelMultiCoinTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Hud.Element(ScenePaths.NameOf(ScenePaths.CoinIcons), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
-        panel.firstEnterGameTip = Hud.Image("FirstEnterGameTip", root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
+        panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
-        Hud.Button("OkButton", panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
         panel.firstEnterGameTip.Add(new FocusGroup());
         panel.firstEnterGameTip.SetActive(false);
 
@@ -80,8 +94,8 @@ public static partial class GameSceneBuilder
         // Over everything the HUD shows: what the player is told stays readable whatever is open. Tips ("The Ads
         // is not ready") start below the pop-up cards (780 high at most) and rise 200 pixels to stop just short of
         // a card's lower edge, so they never lie across a panel's title or its buttons; over the tray, clear of the pegs.
-        panel.TipInfors = Hud.Element("TipInfors", root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
-        panel.noneCoinTip = Hud.Element("NoneCoinTip", root, Anchor.Bottom, new Vector2(0f, HudLayout.NoneCoinTipY), new Vector2(10f, 10f));
+        panel.TipInfors = Hud.Element(ScenePaths.NameOf(ScenePaths.TipInfors), root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
+        panel.noneCoinTip = Hud.Element(ScenePaths.NameOf(ScenePaths.NoneCoinTip), root, Anchor.Bottom, new Vector2(0f, HudLayout.NoneCoinTipY), new Vector2(10f, 10f));
 
         root.Add(new VideoContro());
         var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
@@ -97,14 +111,14 @@ public static partial class GameSceneBuilder
         var at = new Vector2(115f, -200f);
         var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
         glow.SetActive(false);
-        var node = new SceneNode("collectCoint");
+        var node = new SceneNode(ScenePaths.NameOf(ScenePaths.CollectButton));
         node.SetParent(root, keepWorld: false);
         node.Add(new Button { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(140f, 140f) });
         node.Add(new Image { Anchor = Anchor.TopLeft, AnchoredPosition = at, Size = new Vector2(140f, 140f), Color = Hud.Violet, Shape = ImageShape.Circle });
         var ring = Hud.Ring("Ring", node, Anchor.Center, Vector2.Zero, 160f, Hud.Gold);
         ring.FillAmount = 0f;
         Hud.Image("Coin", node, Anchor.Center, new Vector2(0f, 16f), new Vector2(58f, 58f), Hud.Gold, ImageShape.Coin);
-        var count = Hud.Count("CountText", node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
+        var count = Hud.Count(ScenePaths.WithinCollectButtonCount, node, Anchor.Center, new Vector2(0f, -34f), "+ 0", 36f, Hud.White, new Vector2(140f, 46f));
 
         // Where the collected coins land: on the counter's coin.
         var target = Hud.Element("Target", node, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
@@ -117,41 +131,41 @@ public static partial class GameSceneBuilder
 
     private static SceneNode BuildCollectOffer(SceneNode root)
     {
-        var offer = Hud.Popup("collectCointLookAds", root);
+        var offer = Hud.Popup(ScenePaths.NameOf(ScenePaths.CollectOffer), root);
         var bg = Hud.Card(offer, new Vector2(840f, 720f), "COINS READY");
         Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 140f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
-        Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
-        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
-        Hud.Text("tipText", multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
+        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
         Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        offer.Get<FocusGroup>()!.Default = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        offer.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         offer.SetActive(false);
         return offer;
     }
 
     private static void BuildPassLevel(SceneNode root, MainPanel panel)
     {
-        var tip = Hud.Popup("TipNewLevel", root);
+        var tip = Hud.Popup(ScenePaths.NameOf(ScenePaths.TipNewLevel), root);
         var bg = Hud.Card(tip, new Vector2(860f, 780f), "LEVEL PASSED!");
         Hud.Image("Star", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(170f, 170f), Hud.Gold, ImageShape.Star);
-        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 10f), "+ 10 Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
+        var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 10f), "+ 10 Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
 
-        // The buttons hang straight off the tip (the main panel finds "TipNewLevel/NextLevelButton"), placed over the card.
-        var ads = Hud.Button("AdsButton", tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        tip.Get<FocusGroup>()!.Default = Hud.Button("NextLevelButton", tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        // The buttons hang straight off the tip (where the main panel finds the next-level button), placed over the card.
+        var ads = Hud.Button(ScenePaths.NameOf(ScenePaths.TipNewLevelAds), tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
+        tip.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.WithinTipNewLevelNext, tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
 
     private static void BuildRewardLevelComplete(SceneNode root, MainPanel panel)
     {
-        var node = Hud.Popup("GameCompleteReward", root);
+        var node = Hud.Popup(ScenePaths.NameOf(ScenePaths.GameCompleteReward), root);
         var bg = Hud.Card(node, new Vector2(860f, 780f), "REWARD LEVEL DONE!");
         Hud.Text("Collected", bg, Anchor.Center, new Vector2(0f, 160f), "You collected", 52f, Hud.White, new Vector2(760f, 70f));
-        var count = Hud.Text("ObtainCountText", bg, Anchor.Center, new Vector2(0f, 50f), "+ 0 Coins", 88f, Hud.Gold, new Vector2(760f, 110f));
+        var count = Hud.Text(ScenePaths.NameOf(ScenePaths.GameCompleteRewardCount), bg, Anchor.Center, new Vector2(0f, 50f), "+ 0 Coins", 88f, Hud.Gold, new Vector2(760f, 110f));
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
-        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
-        var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
+        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
+        var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
         node.Get<FocusGroup>()!.Default = normal;
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
@@ -160,13 +174,13 @@ public static partial class GameSceneBuilder
 
     private static void BuildOfflineProfit(SceneNode root, MainPanel panel)
     {
-        var node = Hud.Popup("OfflineProfit", root);
+        var node = Hud.Popup(ScenePaths.NameOf(ScenePaths.OfflineProfit), root);
         var bg = Hud.Card(node, new Vector2(860f, 780f), "WELCOME BACK!");
         Hud.Text("Away", bg, Anchor.Center, new Vector2(0f, 170f), "Your machine earned", 52f, Hud.White, new Vector2(760f, 70f));
         Hud.Image("Coin", bg, Anchor.Center, new Vector2(-190f, 50f), new Vector2(110f, 110f), Hud.Gold, ImageShape.Coin);
-        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
-        var multi = Hud.Button("MultiButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        var normal = Hud.Button("NormalButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
+        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
+        var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
         node.Get<FocusGroup>()!.Default = normal;
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
@@ -175,12 +189,12 @@ public static partial class GameSceneBuilder
 
     private static void BuildOutOfCoinsOffer(SceneNode root, MainPanel panel)
     {
-        var node = Hud.Popup("AdsToObtainCoin", root);
+        var node = Hud.Popup(ScenePaths.NameOf(ScenePaths.AdsToObtainCoin), root);
         var bg = Hud.Card(node, new Vector2(860f, 780f), "OUT OF COINS");
         Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 150f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
-        var info = Hud.Text("InforText", bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
-        var ok = Hud.Button("OkButton", bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
-        var no = Hud.Button("NoButton", bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
+        var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
+        var ok = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinOk), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
+        var no = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinNo), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
         node.Get<FocusGroup>()!.Default = no;
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
@@ -189,9 +203,9 @@ public static partial class GameSceneBuilder
 
     private static void BuildAdTestPanel(SceneNode root)
     {
-        var node = Hud.Popup("Test", root);
+        var node = Hud.Popup(ScenePaths.NameOf(ScenePaths.AdTestPanel), root);
         var bg = Hud.Card(node, new Vector2(900f, 600f), "AD TEST");
-        var info = Hud.Text("Infor", bg, Anchor.Center, new Vector2(0f, 60f), string.Empty, 30f, Hud.White, new Vector2(860f, 200f));
+        var info = Hud.Text(ScenePaths.NameOf(ScenePaths.AdTestInfo), bg, Anchor.Center, new Vector2(0f, 60f), string.Empty, 30f, Hud.White, new Vector2(860f, 200f));
         var test = new Test { infor = info };
         Hud.Button("RewardButton", bg, Anchor.Bottom, new Vector2(-200f, 90f), new Vector2(360f, 100f), "VIDEO", Hud.Green).Clicked += test.OnClickRewardButton;
         Hud.Button("In_Button", bg, Anchor.Bottom, new Vector2(200f, 90f), new Vector2(360f, 100f), "INTERSTITIAL", Hud.Blue).Clicked += test.OnClickIn_Button;
@@ -300,10 +314,10 @@ public static partial class GameSceneBuilder
             return node;
         }
 
-        /// <summary>The centred card of a pop-up, named "bg", with its title across the top.</summary>
+        /// <summary>The centred card of a pop-up, with its title across the top.</summary>
         public static SceneNode Card(SceneNode popup, Vector2 size, string title)
         {
-            var bg = Image("bg", popup, Anchor.Center, Vector2.Zero, size, CardColor, ImageShape.RoundedRectangle);
+            var bg = Image(ScenePaths.WithinCard, popup, Anchor.Center, Vector2.Zero, size, CardColor, ImageShape.RoundedRectangle);
             bg.Get<Image>()!.RaycastTarget = true;
             Text("Title", bg, Anchor.Top, new Vector2(0f, -80f), title, 70f, White, new Vector2(size.X - 40f, 90f));
             return bg;

@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Ui;
 
@@ -118,16 +119,16 @@ public sealed class GenerateCoin : Behaviour
         }
 
         collectCointLookAds.SetActive(true);
-        infor = collectCointLookAds.Find("bg/InforText")?.Get<Label>();
-        multiInfor_tipText = collectCointLookAds.Find("bg/MultiButton/tipText")?.Get<Label>();
+        infor = collectCointLookAds.Find(ScenePaths.WithinCardInfo)?.Get<Label>();
+        multiInfor_tipText = collectCointLookAds.Find(ScenePaths.WithinCardMultiButtonText)?.Get<Label>();
         RefreshOfferTexts();
 
         // Bound once: each press of either button runs its action once, however often the offer opens.
         if (!offerBound)
         {
             offerBound = true;
-            var normal = collectCointLookAds.Find("bg/NormalButton")?.Get<Button>();
-            var multi = collectCointLookAds.Find("bg/MultiButton")?.Get<Button>();
+            var normal = collectCointLookAds.Find(ScenePaths.WithinCardNormalButton)?.Get<Button>();
+            var multi = collectCointLookAds.Find(ScenePaths.WithinCardMultiButton)?.Get<Button>();
             if (normal != null)
             {
                 normal.Clicked += OnClicknormalButton;

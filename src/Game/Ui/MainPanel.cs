@@ -6,6 +6,7 @@ using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Ui;
 
@@ -80,22 +81,22 @@ public sealed partial class MainPanel : BasePanel
 
         var res = SingletonMono<ResManager>.GetInstance().commonRes
             ?? throw new InvalidOperationException("the main panel needs the shared catalogue, and it is not loaded");
-        RemanderCoinCountText = Require("RemainderCoinText").Get<Label>()
+        RemanderCoinCountText = Require(ScenePaths.WithinMainPanelRemainderCoinText).Get<Label>()
             ?? throw new InvalidOperationException("'RemainderCoinText' has no text label");
-        addBuffTextParent = Require("AddBuffAndMultiTexts/AddBuffTexts");
+        addBuffTextParent = Require(ScenePaths.WithinMainPanelAddBuffTexts);
         addBuffTextTemplate = res.AddBuffText;
-        muiltiCoinTextParent = Require("AddBuffAndMultiTexts/MultiCoinTexts");
+        muiltiCoinTextParent = Require(ScenePaths.WithinMainPanelMultiCoinTexts);
         muiltiCoinTextTemplate = res.MultiCoinText;
-        CollectCoin2DUIParent = Require("AddBuffAndMultiTexts/CollectCoin2D_ui");
+        CollectCoin2DUIParent = Require(ScenePaths.WithinMainPanelCoinIcons);
         CoinUITemplate = res.Coin2D_UI;
-        clickEffect = Require("ClickEffect");
-        TipNewLevel = Require("TipNewLevel");
+        clickEffect = Require(ScenePaths.WithinMainPanelClickEffect);
+        TipNewLevel = Require(ScenePaths.WithinMainPanelTipNewLevel);
 
-        var next = TipNewLevel.Find("NextLevelButton")?.Get<Button>()
+        var next = TipNewLevel.Find(ScenePaths.WithinTipNewLevelNext)?.Get<Button>()
             ?? throw new InvalidOperationException("'TipNewLevel/NextLevelButton' has no button");
         next.Clicked += OnClickNextLevel;
 
-        collectCoint = Require("collectCoint");
+        collectCoint = Require(ScenePaths.WithinMainPanelCollectButton);
         var generator = collectCoint.Get<GenerateCoin>()
             ?? throw new InvalidOperationException("'collectCoint' has no coin generator");
         generator.Init(CollectCoin2DUIParent);
@@ -155,7 +156,7 @@ public sealed partial class MainPanel : BasePanel
         TipNewLevel!.SetActive(true);
 
         // Off and on again: the button comes back enabled and in its normal state.
-        var button = TipNewLevel.Find("NextLevelButton")?.Get<Button>();
+        var button = TipNewLevel.Find(ScenePaths.WithinTipNewLevelNext)?.Get<Button>();
         if (button != null)
         {
             button.Enabled = false;

@@ -11,7 +11,7 @@ namespace Coinfall.Desktop.Tests.Input;
 [Collection("host")]
 public sealed class AimInputTests : IDisposable
 {
-    private readonly GameHost host;
+    private readonly TestGame host;
     private readonly ScriptedKeys keys = new();
     private readonly AimInput input;
     private readonly Button left;
@@ -20,7 +20,7 @@ public sealed class AimInputTests : IDisposable
     public AimInputTests()
     {
         Button? l = null, r = null;
-        host = new GameHost(new HostOptions
+        host = new TestGame(new HostOptions
         {
             BuildScene = scene =>
             {

@@ -16,21 +16,21 @@ public sealed class SettingsPanelTests : IDisposable
     private readonly HandPointer pointer = new();
     private readonly ScriptedKeys keys = new();
     private readonly WindowSettings settings = new() { EffectsVolume = 0.8f, MusicVolume = 0.5f };
-    private readonly GameHost host;
+    private readonly TestGame game;
     private readonly SettingsPanel panel;
     private int changes;
 
     public SettingsPanelTests()
     {
         SettingsPanel? built = null;
-        host = new GameHost(new HostOptions { PointerSource = pointer, BuildScene = scene => built = SettingsPanel.Build(scene, settings) });
+        game = new TestGame(new HostOptions { PointerSource = pointer, BuildScene = scene => built = SettingsPanel.Build(scene, settings) });
         panel = built!;
         panel.Changed += () => changes++;
         panel.Open();
-        host.RunUiOnly();
+        game.Host.RunUiOnly();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData("MusicUp", 0.8f, 0.6f)]
@@ -40,7 +40,7 @@ public sealed class SettingsPanelTests : IDisposable
     public void TabReachesEachVolumeStepAndEnterMovesThatVolumeByATenth(string step, float effects, float music)
     {
         var input = new AimInput(keys);
-        var focus = host.Scene.Ui.Focus;
+        var focus = game.Scene.Ui.Focus;
         for (int i = 0; i < 12 && focus.Focused?.Node.Name != step; i++)
         {
             keys.Tap(KeyboardKey.Tab);
@@ -61,9 +61,9 @@ public sealed class SettingsPanelTests : IDisposable
     private void Press(Vector2 at)
     {
         pointer.Next = new PointerSample(at, true);
-        host.RunUiOnly();
+        game.Host.RunUiOnly();
         pointer.Next = new PointerSample(at, false);
-        host.RunUiOnly();
+        game.Host.RunUiOnly();
     }
 
     private sealed class HandPointer : IPointerSource

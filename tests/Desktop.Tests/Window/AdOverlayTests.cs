@@ -1,7 +1,5 @@
-using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
-using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
@@ -26,31 +24,17 @@ public sealed class AdOverlayTests : IDisposable
     public void ARewardedVideoCoversTheGameAndHoldsItsFrames()
     {
         var mouse = new MousePointer();
-        SimulatedAdNetwork? network = null;
-        ShowWhenReady? asker = null;
-        using var host = new GameHost(new HostOptions
-        {
-            Presentation = Presentation.Window,
-            Solver = SolverMode.Parallel,
-            ScreenWidth = 540,
-            ScreenHeight = 1080,
-            PointerSource = mouse,
-            BuildScene = scene =>
-            {
-                StandInScene.Build(scene, 50);
-                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
-                network = PlatformServices.AdNetwork(scene);
-                Assert.True(network.Init("0123abcd"));
-                asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
-            },
-        });
+        var ads = new AdScene();
+        using var game = StandInWindow.Start(mouse, 50, ads.Build);
+        var (network, asker) = (ads.Network!, ads.Asker!);
+        var host = game.Host;
         string shot = Path.Combine(dir, "ad.png");
 
         WindowRunner.Run(host, new WindowOptions { Frames = 90, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
 
-        Assert.True(network!.IsShowingAd);
+        Assert.True(network.IsShowingAd);
         // The game ran up to the show and stood still behind the ad after it.
-        Assert.InRange(asker!.ShownAtFrame, 2, 80);
+        Assert.InRange(asker.ShownAtFrame, 2, 80);
         Assert.Equal(asker.ShownAtFrame, host.Clock.FrameCount);
         Assert.True(File.Exists(shot));
     }
@@ -60,30 +44,16 @@ public sealed class AdOverlayTests : IDisposable
     {
         var keys = new Input.ScriptedKeys();
         var player = new PlayerPointer(keys);
-        SimulatedAdNetwork? network = null;
-        ShowWhenReady? asker = null;
-        using var host = new GameHost(new HostOptions
-        {
-            Presentation = Presentation.Window,
-            Solver = SolverMode.Parallel,
-            ScreenWidth = 540,
-            ScreenHeight = 1080,
-            PointerSource = player,
-            BuildScene = scene =>
-            {
-                StandInScene.Build(scene, 50);
-                scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
-                network = PlatformServices.AdNetwork(scene);
-                Assert.True(network.Init("0123abcd"));
-                asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(network));
-            },
-        });
+        var ads = new AdScene();
+        using var game = StandInWindow.Start(player, 50, ads.Build);
+        var (network, asker) = (ads.Network!, ads.Asker!);
+        var host = game.Host;
         player.Attach(host.Scene);
         int heldFrames = 0;
         keys.EachFrame = k =>
         {
             // Read only while the ad holds the game: Enter on its tenth frame.
-            if (network!.IsShowingAd && ++heldFrames == 10)
+            if (network.IsShowingAd && ++heldFrames == 10)
             {
                 k.Tap(Raylib_cs.KeyboardKey.Enter);
             }
@@ -91,10 +61,26 @@ public sealed class AdOverlayTests : IDisposable
 
         WindowRunner.Run(host, new WindowOptions { Frames = 120, VSync = false, Sound = false, Player = player });
 
-        Assert.True(asker!.ShownAtFrame > 0, "no ad was shown");
-        Assert.False(network!.IsShowingAd, "Enter did not close the ad");
+        Assert.True(asker.ShownAtFrame > 0, "no ad was shown");
+        Assert.False(network.IsShowingAd, "Enter did not close the ad");
         Assert.False(network.RewardEarned, "a video closed early paid its reward");
         Assert.True(host.Clock.FrameCount > asker.ShownAtFrame, "the game did not go on after the ad");
+    }
+
+    /// <summary>Ads that fill and play as long as a watched video, and a node that shows a video once one is ready.</summary>
+    private sealed class AdScene
+    {
+        public SimulatedAdNetwork? Network { get; private set; }
+
+        public ShowWhenReady? Asker { get; private set; }
+
+        public void Build(GameScene scene)
+        {
+            scene.SetService(new PlatformSettings { AdsMode = Platform.AdsMode.Fill, AdTiming = AdTiming.Watched });
+            Network = PlatformServices.AdNetwork(scene);
+            Assert.True(Network.Init("0123abcd"));
+            Asker = scene.CreateNode("AdAsker").Add(new ShowWhenReady(Network));
+        }
     }
 
     private sealed class ShowWhenReady(SimulatedAdNetwork network) : Behaviour

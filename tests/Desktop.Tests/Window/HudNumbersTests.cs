@@ -26,7 +26,7 @@ public sealed class HudNumbersTests : IDisposable
         prefs.SetInt("Level", 999_999_999);
         var mouse = new MousePointer();
         Overflow? probe = null;
-        using var host = new GameHost(new HostOptions
+        using var game = new TestGame(new HostOptions
         {
             Presentation = Presentation.Window,
             Solver = SolverMode.Parallel,
@@ -42,7 +42,7 @@ public sealed class HudNumbersTests : IDisposable
             },
         });
 
-        WindowRunner.Run(host, new WindowOptions { Frames = 30, VSync = false, Sound = false, Mouse = mouse });
+        WindowRunner.Run(game.Host, new WindowOptions { Frames = 30, VSync = false, Sound = false, Mouse = mouse });
 
         // The probe saw the stock and both level numbers at their full length, and each too long for its box.
         Assert.NotNull(probe!.Seen);
@@ -66,7 +66,7 @@ public sealed class HudNumbersTests : IDisposable
             using var font = new GameFont();
             Seen = [];
             var labels = new List<Label>();
-            Scene!.Find("Canvas/MainPanel")!.GetAllInChildren(labels);
+            Scene!.Find(ScenePaths.MainPanel)!.GetAllInChildren(labels);
             foreach (var label in labels)
             {
                 if (font.Measure(label.Text, label.FontSize) > label.ScreenRect.Width && label.Node.ActiveInHierarchy)

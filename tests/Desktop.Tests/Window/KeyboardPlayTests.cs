@@ -2,7 +2,6 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Tests.Input;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Frame;
@@ -43,8 +42,8 @@ public sealed class KeyboardPlayTests : IDisposable
         public void Act(ScriptedKeys keys)
         {
             frame++;
-            var tip = scene.Find("Canvas/MainPanel/FirstEnterGameTip")!;
-            var passed = scene.Find("Canvas/MainPanel/TipNewLevel")!;
+            var tip = scene.Find(ScenePaths.FirstEnterGameTip)!;
+            var passed = scene.Find(ScenePaths.TipNewLevel)!;
             if (SingletonMono<DataManager>.Instance.NowLevel >= 2)
             {
                 host.RequestQuit();
@@ -89,44 +88,36 @@ public sealed class KeyboardPlayTests : IDisposable
     [DisplayFact]
     public void TheKeysAloneClearLevelOneAndTakeTheNextLevel()
     {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
+        var keys = new ScriptedKeys();
+        var player = new PlayerPointer(keys);
+        using var game = new TestGame(new HostOptions
         {
-            var keys = new ScriptedKeys();
-            var player = new PlayerPointer(keys);
-            using var host = new GameHost(new HostOptions
-            {
-                Presentation = Presentation.Window,
-                Solver = SolverMode.Parallel,
-                Seed = 3,
-                ScreenWidth = 540,
-                ScreenHeight = 1080,
-                Preferences = new Preferences(),
-                PointerSource = player,
-                ConfigureScene = s => s.SetService(new PlatformSettings { DataDir = dir, AdsMode = AdsMode.NoFill, AdTiming = AdTiming.Watched }),
-                BuildScene = GameSceneBuilder.Build,
-            });
-            player.Attach(host.Scene);
-            var bot = new KeyPlayer(host.Scene, host);
-            keys.EachFrame = k =>
-            {
-                bot.Act(k);
-                bot.SawMarkerLead |= player.Aim.Leading && player.Aim.Pressing;
-            };
-
-            // At most three minutes of frames; the run ends as soon as level 2 is under way.
-            var result = WindowRunner.Run(host, new WindowOptions { Frames = 60 * 180, VSync = false, Sound = false, Player = player, DataDir = dir });
-
-            Assert.True(host.QuitRequested, $"level 1 was not cleared with the keys in {result.FramesDrawn} frames");
-            Assert.Equal(2, SingletonMono<DataManager>.Instance.NowLevel);
-            Assert.Contains("pass level", log.Lines);
-            Assert.True(bot.SawMarkerLead, "the keys never led the pointer");
-            Assert.True(bot.EntersOnNextLevel >= 1, "the level-end panel's default button did not have the focus");
-        }
-        finally
+            Presentation = Presentation.Window,
+            Solver = SolverMode.Parallel,
+            Seed = 3,
+            ScreenWidth = 540,
+            ScreenHeight = 1080,
+            Preferences = new Preferences(),
+            PointerSource = player,
+            ConfigureScene = s => s.SetService(new PlatformSettings { DataDir = dir, AdsMode = AdsMode.NoFill, AdTiming = AdTiming.Watched }),
+            BuildScene = GameSceneBuilder.Build,
+        });
+        var host = game.Host;
+        player.Attach(host.Scene);
+        var bot = new KeyPlayer(host.Scene, host);
+        keys.EachFrame = k =>
         {
-            Log.RemoveSink(log);
-        }
+            bot.Act(k);
+            bot.SawMarkerLead |= player.Aim.Leading && player.Aim.Pressing;
+        };
+
+        // At most three minutes of frames; the run ends as soon as level 2 is under way.
+        var result = WindowRunner.Run(host, new WindowOptions { Frames = 60 * 180, VSync = false, Sound = false, Player = player, DataDir = dir });
+
+        Assert.True(host.QuitRequested, $"level 1 was not cleared with the keys in {result.FramesDrawn} frames");
+        Assert.Equal(2, SingletonMono<DataManager>.Instance.NowLevel);
+        Assert.Contains("pass level", game.Logs.Lines);
+        Assert.True(bot.SawMarkerLead, "the keys never led the pointer");
+        Assert.True(bot.EntersOnNextLevel >= 1, "the level-end panel's default button did not have the focus");
     }
 }

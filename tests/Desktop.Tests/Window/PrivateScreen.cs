@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Coinfall.Desktop.Tests.Window;
@@ -9,7 +8,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// </summary>
 internal sealed class PrivateScreen : IDisposable
 {
-    private readonly Process server;
+    private readonly ChildProcess server;
     private readonly string? display;
     private readonly string? wayland;
 
@@ -17,21 +16,16 @@ internal sealed class PrivateScreen : IDisposable
     {
         display = Environment.GetEnvironmentVariable("DISPLAY");
         wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        for (int n = 300 + (Environment.ProcessId % 300), tries = 0; tries < 40; n++, tries++)
+        // Servers killed outright leave their lock files behind, in runs of dozens, so the whole range is searched.
+        for (int tries = 0; tries < 600; tries++)
         {
+            int n = 300 + ((Environment.ProcessId + tries) % 600);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 continue;
             }
 
-            var p = Process.Start(new ProcessStartInfo(XvfbPath!, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            })!;
-            p.StandardError.BaseStream.CopyToAsync(Stream.Null);
-            p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            var p = ChildProcess.Start(XvfbPath!, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]);
             if (SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), 10000) && !p.HasExited)
             {
                 server = p;
@@ -39,7 +33,7 @@ internal sealed class PrivateScreen : IDisposable
                 return;
             }
 
-            Stop(p);
+            p.Dispose();
         }
 
         throw new InvalidOperationException("no virtual screen could be started");
@@ -54,7 +48,15 @@ internal sealed class PrivateScreen : IDisposable
     public void Dispose()
     {
         SetDisplay(display, wayland);
-        Stop(server);
+
+        // Asked to end, the server removes its lock file and socket; killed, it leaves them.
+        if (!server.HasExited)
+        {
+            server.Signal("TERM");
+            server.EndsWithin(5000);
+        }
+
+        server.Dispose();
     }
 
     /// <summary>
@@ -67,17 +69,6 @@ internal sealed class PrivateScreen : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         Native.Set("DISPLAY", x11);
         Native.Set("WAYLAND_DISPLAY", wayland);
-    }
-
-    private static void Stop(Process p)
-    {
-        if (!p.HasExited)
-        {
-            p.Kill();
-            p.WaitForExit(5000);
-        }
-
-        p.Dispose();
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Coinfall.Desktop.Tests.Window;
@@ -20,33 +19,22 @@ public sealed class PublishedCopyTests : IDisposable
 
     private (int Code, string Out, string Err) RunCopy(params string[] args)
     {
-        var start = new ProcessStartInfo(Path.Combine(PublishedCopyFactAttribute.Folder, "coinfall"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            // Started from elsewhere, so nothing is found by chance in the working folder.
-            WorkingDirectory = dir,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
         // The display's key goes where X looks for it by default, so the environment stays bare.
         if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } auth && File.Exists(auth))
         {
             File.Copy(auth, Path.Combine(dir, ".Xauthority"), overwrite: true);
         }
 
-        start.Environment.Clear();
-        start.Environment["PATH"] = "/usr/local/bin/none:/bin";
-        start.Environment["HOME"] = dir;
-        start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)), "the published game did not finish within a minute");
-        return (p.ExitCode, output.Result, error.Result);
+        using var copy = ChildProcess.Start(Path.Combine(PublishedCopyFactAttribute.Folder, "coinfall"), args, start =>
+        {
+            // Started from elsewhere, so nothing is found by chance in the working folder.
+            start.WorkingDirectory = dir;
+            start.Environment.Clear();
+            start.Environment["PATH"] = "/usr/local/bin/none:/bin";
+            start.Environment["HOME"] = dir;
+            start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        });
+        return copy.WaitForExit(TimeSpan.FromMinutes(1), "the published game");
     }
 
     [PublishedCopyFact]

@@ -46,7 +46,7 @@ public sealed class ScreenShapeTests : IDisposable
         var mouse = new MousePointer();
         var column = PlayColumn.Fit(width, height);
         FontProbe? probe = null;
-        using var host = new GameHost(new HostOptions
+        using var game = new TestGame(new HostOptions
         {
             Presentation = Presentation.Window,
             Solver = SolverMode.Parallel,
@@ -61,6 +61,7 @@ public sealed class ScreenShapeTests : IDisposable
                 probe = s.CreateNode("FontProbe").Add(new FontProbe());
             },
         });
+        var host = game.Host;
 
         // Muted, so the mute sign is up as well.
         var settings = new WindowSettings { WindowWidth = width, WindowHeight = height, Fullscreen = fullscreen, Mute = true };

@@ -48,7 +48,7 @@ public sealed class SettingsRestartTests : IDisposable
     {
         var mouse = new MousePointer();
         var column = PlayColumn.Fit(settings.WindowWidth, settings.WindowHeight);
-        using var host = new GameHost(new HostOptions
+        using var game = new TestGame(new HostOptions
         {
             Presentation = Presentation.Window,
             Solver = SolverMode.Parallel,
@@ -64,6 +64,7 @@ public sealed class SettingsRestartTests : IDisposable
                 }
             },
         });
+        var host = game.Host;
         int polls = 0;
         var pending = new Queue<int>();
         var fake = new KeyEvents(

@@ -1,9 +1,6 @@
 using System.Runtime.InteropServices;
-using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
-using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 
 namespace Coinfall.Desktop.Tests.Window;
 
@@ -14,41 +11,25 @@ public sealed class WindowLossTests
     [DisplayFact]
     public void AWindowDestroyedFromOutsideEndsTheRunLikeAClose()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var mouse = new MousePointer();
-            using var host = new GameHost(new HostOptions
-            {
-                Presentation = Presentation.Window,
-                Solver = SolverMode.Parallel,
-                ScreenWidth = 540,
-                ScreenHeight = 1080,
-                PointerSource = mouse,
-                BuildScene = scene => StandInScene.Build(scene, 10),
-            });
-            string title = "loss-" + Guid.NewGuid().ToString("N");
-            bool destroyed = false;
+        var mouse = new MousePointer();
+        using var game = StandInWindow.Start(mouse, 10);
+        var host = game.Host;
+        string title = "loss-" + Guid.NewGuid().ToString("N");
+        bool destroyed = false;
 
-            var result = WindowRunner.Run(host, new WindowOptions
-            {
-                Title = title,
-                Frames = 600,
-                VSync = false,
-                Sound = false,
-                Mouse = mouse,
-                FirstFrameDrawn = () => destroyed = X11.DestroyWindowNamed(title),
-            });
-
-            Assert.True(destroyed, "the test could not find its window to destroy it");
-            Assert.True(result.FramesDrawn < 600, $"the run drew all {result.FramesDrawn} frames into a destroyed window");
-            Assert.Contains(sink.Lines, l => l.Contains("The game window was taken away", StringComparison.Ordinal));
-        }
-        finally
+        var result = WindowRunner.Run(host, new WindowOptions
         {
-            Log.RemoveSink(sink);
-        }
+            Title = title,
+            Frames = 600,
+            VSync = false,
+            Sound = false,
+            Mouse = mouse,
+            FirstFrameDrawn = () => destroyed = X11.DestroyWindowNamed(title),
+        });
+
+        Assert.True(destroyed, "the test could not find its window to destroy it");
+        Assert.True(result.FramesDrawn < 600, $"the run drew all {result.FramesDrawn} frames into a destroyed window");
+        Assert.Contains(game.Logs.Lines, l => l.Contains("The game window was taken away", StringComparison.Ordinal));
     }
 
     /// <summary>What another program does to the window: finds it by name on its own connection and destroys it.</summary>

@@ -1,9 +1,6 @@
-using Coinfall.Bench.Render;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Window;
-using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
 
@@ -22,16 +19,7 @@ public sealed class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static GameHost StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => new(new HostOptions
-    {
-        Presentation = Presentation.Window,
-        Solver = SolverMode.Parallel,
-        ScreenWidth = 540,
-        ScreenHeight = 1080,
-        PointerSource = mouse,
-        Script = script,
-        BuildScene = scene => StandInScene.Build(scene, coins),
-    });
+    private static TestGame StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => StandInWindow.Start(mouse, coins, script: script);
 
     [DisplayFact]
     public void AScriptedRunDrawsItsFramesAndSavesAPictureOfTheMachine()
@@ -44,7 +32,7 @@ public sealed class WindowRunTests : IDisposable
         host.Scene.Ui.FindButton("BoostButton").Clicked += () => clicks++;
         string shot = Path.Combine(dir, "shots", "last.png");
 
-        var result = WindowRunner.Run(host, new WindowOptions { Frames = 300, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
+        var result = WindowRunner.Run(host.Host, new WindowOptions { Frames = 300, ScreenshotPath = shot, VSync = false, Sound = false, Mouse = mouse });
 
         Assert.Equal(300, result.FramesDrawn);
         Assert.Equal(300, host.Clock.FrameCount);
@@ -80,7 +68,7 @@ public sealed class WindowRunTests : IDisposable
             var mouse = new MousePointer();
             using var host = StandIn(mouse, coins: 1);
 
-            var ex = Assert.Throws<WindowSetupException>(() => WindowRunner.Run(host, new WindowOptions { Frames = 1, Sound = false, Mouse = mouse }));
+            var ex = Assert.Throws<WindowSetupException>(() => WindowRunner.Run(host.Host, new WindowOptions { Frames = 1, Sound = false, Mouse = mouse }));
             Assert.Contains("no display", ex.Message, StringComparison.Ordinal);
             host.Dispose();
 
@@ -105,7 +93,7 @@ public sealed class WindowRunTests : IDisposable
         using var host = StandIn(mouse, coins: 10);
         host.Scene.Screen.Resize(1000, 1000);
 
-        WindowRunner.Run(host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
+        WindowRunner.Run(host.Host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
 
         // A 400 × 600 window holds a 300 × 600 column: the game sees its own 1080 × 2160 screen.
         Assert.Equal((300, 600), (host.Scene.Screen.WindowWidth, host.Scene.Screen.WindowHeight));
@@ -118,31 +106,22 @@ public sealed class WindowRunTests : IDisposable
     [InlineData("file/shot.png", "file")]
     public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed(string shotPath, string obstacle)
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        var mouse = new MousePointer();
+        using var host = StandIn(mouse, coins: 10);
+        string blocked = Path.Combine(dir, shotPath);
+        if (obstacle == shotPath)
         {
-            var mouse = new MousePointer();
-            using var host = StandIn(mouse, coins: 10);
-            string blocked = Path.Combine(dir, shotPath);
-            if (obstacle == shotPath)
-            {
-                Directory.CreateDirectory(blocked);
-            }
-            else
-            {
-                File.WriteAllText(Path.Combine(dir, obstacle), "x");
-            }
-
-            var result = WindowRunner.Run(host, new WindowOptions { Frames = 2, ScreenshotPath = blocked, VSync = false, Sound = false, Mouse = mouse });
-
-            Assert.Null(result.ScreenshotPath);
-            Assert.Contains(sink.Lines, l => l.Contains("Screenshot could not be written", StringComparison.Ordinal));
+            Directory.CreateDirectory(blocked);
         }
-        finally
+        else
         {
-            Log.RemoveSink(sink);
+            File.WriteAllText(Path.Combine(dir, obstacle), "x");
         }
+
+        var result = WindowRunner.Run(host.Host, new WindowOptions { Frames = 2, ScreenshotPath = blocked, VSync = false, Sound = false, Mouse = mouse });
+
+        Assert.Null(result.ScreenshotPath);
+        Assert.Contains(host.Logs.Lines, l => l.Contains("Screenshot could not be written", StringComparison.Ordinal));
     }
 
     [DisplayTheory]
@@ -153,19 +132,8 @@ public sealed class WindowRunTests : IDisposable
     {
         var mouse = new MousePointer();
         AllocationProbe? probe = null;
-        using var host = new GameHost(new HostOptions
-        {
-            Presentation = Presentation.Window,
-        Solver = SolverMode.Parallel,
-            ScreenWidth = 540,
-            ScreenHeight = 1080,
-            PointerSource = mouse,
-            BuildScene = scene =>
-            {
-                StandInScene.Build(scene, 300);
-                probe = scene.CreateNode("Probe").Add(new AllocationProbe());
-            },
-        });
+        using var game = StandInWindow.Start(mouse, 300, scene => probe = scene.CreateNode("Probe").Add(new AllocationProbe()));
+        var host = game.Host;
 
         WindowRunner.Run(host, new WindowOptions { Width = width, Height = height, Frames = 200, VSync = false, Sound = false, Mouse = mouse });
 

@@ -8,14 +8,14 @@ namespace Coinfall.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly List<string> heard = [];
-    private GameHost? host;
+    private TestGame? host;
 
     public void Dispose() => host?.Dispose();
 
     private AudioSource Start(float clipSeconds, float pitch = 1f, bool loop = false)
     {
         AudioSource? source = null;
-        host = new GameHost(new HostOptions
+        host = new TestGame(new HostOptions
         {
             ConfigureScene = s => s.SetService<IAudioOutput>(new Output(heard)),
             BuildScene = s =>
@@ -26,14 +26,6 @@ public sealed class AudioSourceTests : IDisposable
         });
         host.RunFrame();
         return source!;
-    }
-
-    private void RunUntil(double time)
-    {
-        while (host!.Clock.Time < time - 1e-9)
-        {
-            host.RunFrame();
-        }
     }
 
     [Theory]
@@ -47,9 +39,9 @@ public sealed class AudioSourceTests : IDisposable
 
         source.Play(delay);
 
-        RunUntil(start + lasts - 0.05);
+        host!.RunToTime(start + lasts - 0.05);
         Assert.True(source.IsPlaying);
-        RunUntil(start + lasts + 0.02);
+        host!.RunToTime(start + lasts + 0.02);
         Assert.False(source.IsPlaying);
     }
 
@@ -60,9 +52,9 @@ public sealed class AudioSourceTests : IDisposable
         double start = host!.Clock.Time;
 
         source.Play(0.5f);
-        RunUntil(start + 0.45);
+        host!.RunToTime(start + 0.45);
         Assert.Empty(heard);
-        RunUntil(start + 0.55);
+        host!.RunToTime(start + 0.55);
         Assert.Equal(["play"], heard);
 
         source.Stop();
@@ -75,7 +67,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Start(0.2f, loop: true);
         source.Play();
-        RunUntil(3);
+        host!.RunToTime(3);
         Assert.True(source.IsPlaying);
 
         source.Node.SetActive(false);

@@ -24,7 +24,7 @@ public sealed class BotPlayerTests
         Watcher watcher = null!;
         var buttons = new Dictionary<string, Button>();
         var clicks = new Dictionary<string, int>();
-        using var host = new GameHost(new HostOptions
+        using var host = new TestGame(new HostOptions
         {
             Seed = 1,
             Driver = bot,
@@ -55,7 +55,7 @@ public sealed class BotPlayerTests
         host.RunFrames(Frames);
 
         // Ends between two moves: nothing held, no pause open.
-        while (host.Scene.Pointer.IsHeld || host.IsPaused)
+        while (host.Scene.Pointer.IsHeld || host.Host.IsPaused)
         {
             host.RunFrame();
         }

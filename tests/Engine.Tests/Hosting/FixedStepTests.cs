@@ -37,19 +37,19 @@ public sealed class FixedStepTests
     [InlineData(10f, 6, 48)]
     public void TheTimeScaleChangesHowManyStepsRunNeverTheirLength(float scale, int frames, int expectedSteps)
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var counter = new Counter(0, []);
         host.Scene.AddFixedSystem(counter);
         host.Clock.TimeScale = scale;
         host.RunFrames(frames);
         Assert.Equal(expectedSteps, counter.Steps);
-        Assert.True(host.Stats.LastSteps <= Coinfall.Engine.Hosting.GameHost.MaxStepsPerFrame);
+        Assert.True(host.Host.Stats.LastSteps <= Coinfall.Engine.Hosting.GameHost.MaxStepsPerFrame);
     }
 
     [Fact]
     public void EachStepMovesEveryWorldThenDeliversThenAppliesRemovals()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var journal = new List<string>();
         host.Scene.AddFixedSystem(new Counter(1, journal));
         host.Scene.AddFixedSystem(new Counter(0, journal));

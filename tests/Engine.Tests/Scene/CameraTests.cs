@@ -18,8 +18,8 @@ public sealed class CameraTests
     [Fact]
     public void TheTargetIsAtTheScreenCentreAndPlusXIsOnTheLeft()
     {
-        using var host = TestHost.Start();
-        var cam = MakeCamera(host);
+        using var host = TestGame.Start();
+        var cam = MakeCamera(host.Host);
         Assert.Same(cam, host.Scene.MainCamera);
 
         var centre = cam.WorldToScreen(new Vector3(0, 0.45f, 0.1f));
@@ -39,8 +39,8 @@ public sealed class CameraTests
     [InlineData(0f, 1.483f, 0.646f)]
     public void WorldToScreenAndBackReturnsThePoint(float x, float y, float z)
     {
-        using var host = TestHost.Start();
-        var cam = MakeCamera(host);
+        using var host = TestGame.Start();
+        var cam = MakeCamera(host.Host);
         var world = new Vector3(x, y, z);
         var screen = cam.WorldToScreen(world);
         Assert.True(Vector3.Distance(world, cam.ScreenToWorld(screen)) < 1e-3f);
@@ -53,8 +53,8 @@ public sealed class CameraTests
     [Fact]
     public void PointsBehindTheCameraHaveNoScreenPosition()
     {
-        using var host = TestHost.Start();
-        var cam = MakeCamera(host);
+        using var host = TestGame.Start();
+        var cam = MakeCamera(host.Host);
         var behind = cam.WorldToScreen(new Vector3(0, 0.75f, -5f));
         Assert.True(behind.Z <= 0);
         Assert.True(float.IsNaN(behind.X));

@@ -9,7 +9,7 @@ public sealed class LifecycleTests
     public void HooksRunInTheDocumentedOrder()
     {
         var log = new List<string>();
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("a");
         node.Add(new Recorder(log, "a"));
         Assert.Equal(["a.create", "a.enabled"], log);
@@ -23,7 +23,7 @@ public sealed class LifecycleTests
     public void BehaviourAddedDuringAFrameStartsBeforeItsFirstFrame()
     {
         var log = new List<string>();
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var first = host.Scene.CreateNode("first").Add(new Recorder(log, "a"));
         first.OnFrameAction = () =>
         {
@@ -45,7 +45,7 @@ public sealed class LifecycleTests
     public void BehaviourOnAnInactiveOrDetachedNodeWakesWhenItBecomesActive()
     {
         var log = new List<string>();
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var parent = host.Scene.CreateNode("p");
         parent.SetActive(false);
         var child = parent.CreateChild("c");
@@ -68,7 +68,7 @@ public sealed class LifecycleTests
     public void NodeDestroyedDuringAFrameLeavesAtTheEndOfThatFrame()
     {
         var log = new List<string>();
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var victim = host.Scene.CreateNode("victim");
         victim.Add(new Recorder(log, "v"));
         var killer = host.Scene.CreateNode("killer").Add(new Recorder(log, "k"));
@@ -87,7 +87,7 @@ public sealed class LifecycleTests
     [Fact]
     public void DelayedDestroyWaitsOnGameTime()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         host.Clock.TimeScale = 2f;
         node.Destroy(1f);
@@ -101,13 +101,13 @@ public sealed class LifecycleTests
     public void PauseReachesEveryLiveBehaviour()
     {
         var log = new List<string>();
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         host.Scene.CreateNode("a").Add(new Recorder(log, "a"));
         var hidden = host.Scene.CreateNode("b");
         hidden.Add(new Recorder(log, "b"));
         hidden.SetActive(false);
 
-        host.Pause(true);
+        host.Host.Pause(true);
         Assert.Contains("a.pause(True)", log);
         Assert.DoesNotContain("b.pause(True)", log);
     }

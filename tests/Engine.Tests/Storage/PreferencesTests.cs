@@ -269,7 +269,7 @@ public sealed class PreferencesTests : IDisposable
     {
         Directory.CreateDirectory(PrefsPath);
         var prefs = Preferences.Open(PrefsPath, clock);
-        using var host = new GameHost(new HostOptions { Preferences = prefs });
+        using var host = new TestGame(new HostOptions { Preferences = prefs });
 
         // A minute of frames that each change something: at 0.5, 1.5, 3.5, 7.5, 15.5 and 31.5 s, not every half second.
         for (int frame = 1; frame <= 60 * 60; frame++)

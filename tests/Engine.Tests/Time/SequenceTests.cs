@@ -35,12 +35,12 @@ public sealed class SequenceTests
             "seconds1" => Wait.Seconds(1f),
             _ => Wait.RealSeconds(1f),
         };
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         host.Clock.TimeScale = timeScale;
         var rec = host.Scene.CreateNode("r").Add(new Recorder([], "r"));
         host.RunFrame();
         var frames = new List<int>();
-        rec.Run(Mark(frames, host, wait));
+        rec.Run(Mark(frames, host.Host, wait));
         Assert.Equal([1], frames);
 
         host.RunFrames(framesLater - 1);
@@ -52,15 +52,15 @@ public sealed class SequenceTests
     [Fact]
     public void DeactivatingOrDestroyingTheNodeStopsItsSequences()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var a = host.Scene.CreateNode("a");
         var b = host.Scene.CreateNode("b");
         var ra = a.Add(new Recorder([], "a"));
         var rb = b.Add(new Recorder([], "b"));
         var fa = new List<int>();
         var fb = new List<int>();
-        var sa = ra.Run(Mark(fa, host, Wait.Frames(2)));
-        var sb = rb.Run(Mark(fb, host, Wait.Frames(2)));
+        var sa = ra.Run(Mark(fa, host.Host, Wait.Frames(2)));
+        var sb = rb.Run(Mark(fb, host.Host, Wait.Frames(2)));
 
         a.SetActive(false);
         b.Destroy();
@@ -77,12 +77,12 @@ public sealed class SequenceTests
     [Fact]
     public void StoppingByHandleEndsOnlyThatSequence()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));
         var f1 = new List<int>();
         var f2 = new List<int>();
-        var s1 = r.Run(Mark(f1, host, Wait.NextFrame));
-        r.Run(Mark(f2, host, Wait.NextFrame));
+        var s1 = r.Run(Mark(f1, host.Host, Wait.NextFrame));
+        r.Run(Mark(f2, host.Host, Wait.NextFrame));
         r.StopSequence(s1);
         host.RunFrame();
         Assert.Single(f1);
@@ -113,7 +113,7 @@ public sealed class SequenceTests
     [InlineData("destroy", "step 1|step 2|step 2 done|finally")] // a destroy lands at the end of the frame, after the step
     public void AStoppedSequenceRunsItsFinallyOnceWhenStopped(string how, string expected)
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("a");
         var r = node.Add(new Recorder([], "a"));
         var log = new List<string>();
@@ -142,7 +142,7 @@ public sealed class SequenceTests
     [Fact]
     public void ASequenceThatStopsItselfFinishesItsStepBeforeItsFinally()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("a");
         var r = node.Add(new Recorder([], "a"));
         var log = new List<string>();
@@ -156,7 +156,7 @@ public sealed class SequenceTests
     [Fact]
     public void ASequenceThatEndsRunsItsFinallyOnce()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));
         var log = new List<string>();
         var s = r.Run(CleansUp(log));

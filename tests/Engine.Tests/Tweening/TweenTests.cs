@@ -14,7 +14,7 @@ public sealed class TweenTests
     [InlineData(90, 10f)]
     public void LinearMoveIsAtItsValueAtEachTime(int frames, float expectedX)
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         node.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
         host.RunFrames(frames);
@@ -28,7 +28,7 @@ public sealed class TweenTests
     [InlineData(60, 10f)]
     public void AMoveWithoutAnEaseEasesOutQuadratically(int frames, float expectedX)
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         node.TweenMove(new Vector3(10, 0, 0), 1f);
         host.RunFrames(frames);
@@ -38,7 +38,7 @@ public sealed class TweenTests
     [Fact]
     public void CompletionRunsOnceAtTheEnd()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         int done = 0;
         node.TweenScale(2f, 0.5f).OnComplete(() => done++);
@@ -52,7 +52,7 @@ public sealed class TweenTests
     [Fact]
     public void KillStopsWhereItIsAndKillWithCompleteJumpsToTheEnd()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var a = host.Scene.CreateNode("a");
         var b = host.Scene.CreateNode("b");
         int doneA = 0;
@@ -72,7 +72,7 @@ public sealed class TweenTests
     [Fact]
     public void ScaledTweensFollowTheTimeScaleAndUnscaledOnesDoNot()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         host.Clock.TimeScale = 0f;
         var a = host.Scene.CreateNode("a");
         var b = host.Scene.CreateNode("b");
@@ -86,7 +86,7 @@ public sealed class TweenTests
     [Fact]
     public void ShakeReturnsToTheStartRotationAndDiesWithItsNode()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         node.LocalEulerAngles = new Vector3(0, 30, 0);
         var start = node.LocalRotation;
@@ -106,7 +106,7 @@ public sealed class TweenTests
     [Fact]
     public void AKeptTweenRestartsFromWhereTheNodeIsAndRunsOncePerFrame()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
         int done = 0;
         var tween = new MoveTween(node, new Vector3(10, 0, 0), 1f, local: false).SetEase(Ease.Linear).OnComplete(() => done++);

@@ -55,7 +55,7 @@ public sealed class UiFocusTests
     [Fact]
     public void TabWalksTheUncoveredInteractableButtonsInReadingOrderAndWrapsBothWays()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var focus = host.Scene.Ui.Focus;
         host.RunFrame();
@@ -83,7 +83,7 @@ public sealed class UiFocusTests
     [Fact]
     public void APanelThatOpensTakesTheFocusOnItsDefaultKeepsItAndClosingItLetsGo()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var focus = host.Scene.Ui.Focus;
         host.RunFrame();
@@ -122,7 +122,7 @@ public sealed class UiFocusTests
     [Fact]
     public void EnterPressesTheFocusedButtonAndWithNothingFocusedOnlyShowsWhatItWouldPress()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var focus = host.Scene.Ui.Focus;
         host.RunFrame();
@@ -143,7 +143,7 @@ public sealed class UiFocusTests
     [Fact]
     public void WithNoButtonOnScreenTheKeysFocusNothing()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var focus = host.Scene.Ui.Focus;
         f.Popup.Parent!.SetActive(false);

@@ -35,7 +35,7 @@ public sealed class UiTests
     [Fact]
     public void HitTestFindsTheTopmostElementThatTakesInput()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var ui = host.Scene.Ui;
         Assert.Same(f.Ok, ui.HitTest(new Vector2(540, 1080)));
@@ -52,7 +52,7 @@ public sealed class UiTests
     [Fact]
     public void AClickIsAPressAndAReleaseOverTheSameInteractableButton()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         int clicks = 0;
         f.Ok.Clicked += () => clicks++;
@@ -81,7 +81,7 @@ public sealed class UiTests
     [Fact]
     public void AnchoredElementsKeepTheirPlaceWhenTheScreenGetsTaller()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         Assert.Equal(new Vector3(1020, 2100, 0), f.Corner.Node.Position);
         host.Scene.Screen.Resize(1080, 2340);
@@ -93,7 +93,7 @@ public sealed class UiTests
     [Fact]
     public void ButtonsAreFoundByFullPathOrUniqueEnding()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         Assert.Same(f.Ok, host.Scene.Ui.FindButton("Canvas/Panel/Ok"));
         Assert.Same(f.Ok, host.Scene.Ui.FindButton("Panel/Ok"));
@@ -105,7 +105,7 @@ public sealed class UiTests
     [Fact]
     public void ASliderTakesThePressUnderThePointerAndFollowsTheDragTillItLetsGo()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var canvas = new SceneNode("Canvas");
         canvas.Add(new Canvas());
         // 800 wide from x 140 to 940, at the screen's middle.
@@ -149,7 +149,7 @@ public sealed class UiTests
     [Fact]
     public void ABackdropFixedToItsParentCoversTheScreenWhileItsNodeFliesAndShrinks()
     {
-        using var host = TestHost.Start();
+        using var host = TestGame.Start();
         var canvas = new SceneNode("Canvas");
         canvas.Add(new Canvas());
         var popup = canvas.CreateChild("Popup");
@@ -172,7 +172,7 @@ public sealed class UiTests
     public void WhileTheGameIsHeldAPanelStillTakesClicksAndNoGameTimePasses()
     {
         var pointer = new HandPointer();
-        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
+        using var host = new TestGame(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
         var f = new Fixture(host.Scene);
         var counter = host.Scene.CreateNode("Counter").Add(new FrameCounter());
         int clicks = 0;
@@ -181,9 +181,9 @@ public sealed class UiTests
         int frames = host.Clock.FrameCount;
 
         pointer.Next = new PointerSample(new Vector2(540, 1080), true);
-        host.RunUiOnly();
+        host.Host.RunUiOnly();
         pointer.Next = new PointerSample(new Vector2(540, 1080), false);
-        host.RunUiOnly();
+        host.Host.RunUiOnly();
 
         Assert.Equal(1, clicks);
         Assert.Equal(frames, host.Clock.FrameCount);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
@@ -19,13 +18,12 @@ namespace Coinfall.Game.Tests.Board;
 /// </summary>
 internal sealed class BoardRig : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly TestGame game;
 
     public BoardRig(int seed = 7, Func<SceneNode>? machine = null, FakeBoardLinks? links = null, TestPointer? pointer = null)
     {
         Links = links ?? new FakeBoardLinks();
-        Log.AddSink(log);
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Seed = seed,
             PointerSource = pointer,
@@ -38,15 +36,15 @@ internal sealed class BoardRig : IDisposable
             {
                 s.RethrowHookErrors = true;
                 var res = new CommonRes();
-                CommonResCatalog.FillBoard(res, s.Resources);
+                BoardCatalog.Build(res, s.Resources);
                 s.Resources.Register(ResManager.CommonResPath, res);
-                s.AddRoot(new SceneNode("SingletonMono"));
-                var camera = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
+                s.AddRoot(new SceneNode(ScenePaths.SingletonMono));
+                var camera = new SceneNode(ScenePaths.MainCamera) { Position = SceneLayout.CameraPosition };
                 camera.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView }).LookAt(SceneLayout.CameraTarget);
                 s.AddRoot(camera);
-                s.AddRoot((machine ?? GameSceneBuilder.BuildMachineRoot)());
-                s.AddRoot(new SceneNode("countdowntexts"));
-                Events = new EventTap();
+                s.AddRoot(machine?.Invoke() ?? MachineScene.Build().Machine);
+                s.AddRoot(new SceneNode(ScenePaths.CountDownTexts));
+                Events = new EventRecorder(s.Clock);
                 SingletonMono<ResManager>.GetInstance();
                 Machine = SingletonMono<MachineManager>.GetInstance();
             },
@@ -54,7 +52,7 @@ internal sealed class BoardRig : IDisposable
         Host.RunFrames(2);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
@@ -62,15 +60,16 @@ internal sealed class BoardRig : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
-    public EventTap Events { get; private set; } = null!;
+    /// <summary>Every game event since the scene was built, the board manager's start included.</summary>
+    public EventRecorder Events { get; private set; } = null!;
 
     public MachineManager Machine { get; private set; } = null!;
 
     public CommonRes Res => SingletonMono<ResManager>.Instance.commonRes!;
 
-    public IReadOnlyList<string> Lines => log.Lines;
+    public IReadOnlyList<string> Lines => game.Logs.Lines;
 
-    public IReadOnlyList<string> Errors => log.Errors;
+    public IReadOnlyList<string> Errors => game.Logs.Errors;
 
     public Abstacle Peg(int row, int column) => Machine.abstacles![row][column];
 
@@ -149,15 +148,5 @@ internal sealed class BoardRig : IDisposable
 
     public void Strike(Abstacle peg, SceneNode coin) => peg.HandleContactBegin(ContactOf(peg, coin));
 
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -103,7 +103,7 @@ public sealed class BombTests
         Assert.True(bombNode.IsDestroyed);
         Assert.Contains("BombExplosion", rig.Links.Sounds);
         Assert.True(bomb.countDownText!.Node.IsDestroyed);
-        Assert.Empty(rig.Scene.Find("countdowntexts")!.Children);
+        Assert.Empty(rig.Scene.Find(ScenePaths.CountDownTexts)!.Children);
         var effect = rig.Scene.Find("explosionEffect")!;
         Assert.True(Vector3.Distance((Vector3)blast[0] + new Vector3(0f, 0.2f, 0f), effect.Position) < 1e-5f);
 

@@ -17,7 +17,7 @@ internal sealed class CoinWatch
     {
         for (int i = 0; i < frames; i++)
         {
-            foreach (var coin in host.Scene.Find("Coins")!.Children)
+            foreach (var coin in host.Scene.Find(ScenePaths.Coins)!.Children)
             {
                 lastSeen[coin] = coin.Position;
             }

@@ -4,6 +4,7 @@ using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -100,7 +101,7 @@ public sealed class EdgeTests
     public void ACoinTouchingADestroyerLeavesTheMachineWithoutBeingBanked()
     {
         using var rig = new BoardRig();
-        var destroyer = rig.Scene.Find("machine/DestroyCoin Under")!.Get<DestroyCoin>()!;
+        var destroyer = rig.Scene.Find(ScenePaths.DestroyCoinUnder)!.Get<DestroyCoin>()!;
         var coin = rig.Coin3D(new Vector3(0f, -1.2f, 0f));
         var other = rig.Coin3D(new Vector3(0f, -1.2f, 0f));
         other.Node.Tag = "Untagged";
@@ -123,7 +124,7 @@ public sealed class EdgeTests
     public void ASideWallPushesACoinBackFromTheContactPoint(float force)
     {
         using var rig = new BoardRig();
-        var wallNode = rig.Scene.Find("machine/SideWall -X")!;
+        var wallNode = rig.Scene.Find(ScenePaths.SideWallMinusX)!;
         Assert.Equal("Wall", wallNode.Tag);
         var wall = wallNode.Get<Wall>()!;
         Assert.Equal(10f, wall.AddForce);
@@ -148,7 +149,7 @@ public sealed class EdgeTests
         return rig.Machine.collectTrigger!;
     }
 
-    private static SceneNode BigWinEffect(BoardRig rig) => rig.Scene.Find("machine/BigWinEffect")!;
+    private static SceneNode BigWinEffect(BoardRig rig) => rig.Scene.Find(ScenePaths.BigWinEffect)!;
 
     private static void Pour(BoardRig rig, CollectTrigger collector, int coins)
     {

@@ -92,32 +92,31 @@ public sealed class MachineManagerTests
     public void TheShakeBanksTheFallingCoinsAndCastingWaitsUntilItEnds()
     {
         using var rig = new BoardRig();
-        var machine = rig.Scene.Find("machine")!;
+        var machine = rig.Scene.Find(ScenePaths.Machine)!;
         var rest = machine.LocalRotation;
         rig.Events.Clear();
 
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
         Assert.Equal(["Shake"], rig.Links.Sounds);
         Assert.Equal([HapticKind.Success], rig.Haptics.Played);
-        Assert.Equal(["SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.Seen));
+        Assert.Equal(["ShakeMachine", "SetShakeLife False", "isCanCastCoin False", "ClearTempCoin2DList"], Describe(rig.Events.All));
 
         rig.Host.RunFrames(30);
         Assert.True(Quaternion.Dot(rest, machine.LocalRotation) < 0.99999f);
-        Assert.Equal(3, rig.Events.Seen.Count);
+        Assert.Equal(4, rig.Events.All.Count);
 
         rig.Host.RunFrames(62);
-        Assert.Equal(["SetShakeLife True", "isCanCastCoin True"], Describe(rig.Events.Seen.Skip(3)));
+        Assert.Equal(["SetShakeLife True", "isCanCastCoin True"], Describe(rig.Events.All.Skip(4)));
         Assert.True(Quaternion.Dot(rest, machine.LocalRotation) > 0.99999f);
     }
 
-    private static string[] Describe(IEnumerable<(EventType Type, object[] Args)> events) =>
-        events.Select(e => string.Join(" ", e.Args.Prepend(e.Type))).ToArray();
+    private static string[] Describe(IEnumerable<HeardEvent> events) => events.Select(e => e.Line).ToArray();
 
     [Fact]
     public void AShakeOnTopOfAShakeLeavesTheMachineUpright()
     {
         using var rig = new BoardRig();
-        var machine = rig.Scene.Find("machine")!;
+        var machine = rig.Scene.Find(ScenePaths.Machine)!;
         var rest = machine.LocalRotation;
 
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShakeMachine);
@@ -162,7 +161,7 @@ public sealed class MachineManagerTests
     public void TheCollectorIsSwitchedByItsEvent()
     {
         using var rig = new BoardRig();
-        var collector = rig.Scene.Find("machine/CollectTrigger")!;
+        var collector = rig.Scene.Find(ScenePaths.CollectTrigger)!;
         Assert.False(collector.ActiveSelf);
         Assert.Same(collector.Get<CollectTrigger>(), rig.Machine.collectTrigger);
 
@@ -184,17 +183,17 @@ public sealed class MachineManagerTests
         Assert.Equal(0f, top.X, 1e-3f);
         // The view is widened to show the whole machine below the HUD, so the edge meets the board above the top row.
         Assert.InRange(top.Y, MachineLayout.TopRowY + 0.2f, MachineLayout.BoardTopY + 0.3f);
-        Assert.Equal(top.Y, rig.Scene.Find("machine/UpWall")!.Position.Y, 0.005f);
+        Assert.Equal(top.Y, rig.Scene.Find(ScenePaths.UpWall)!.Position.Y, 0.005f);
 
         var line = Assert.Single(rig.Events.Of(EventType.SetLinePositionInfor));
-        Assert.Same(rig.Scene.Find("machine/LineContro"), line[0]);
-        Assert.Same(rig.Scene.Find("machine/LineContro/EndNode"), line[1]);
+        Assert.Same(rig.Scene.Find(ScenePaths.AimLine), line[0]);
+        Assert.Same(rig.Scene.Find(ScenePaths.AimLineEnd), line[1]);
     }
 
     [Fact]
     public void AMachineWithoutItsGridOrAMissingMachineIsReportedAtStart()
     {
-        using (var rig = new BoardRig(machine: () => new SceneNode("machine")))
+        using (var rig = new BoardRig(machine: () => new SceneNode(ScenePaths.Machine)))
         {
             Assert.Equal(["abstacles is null"], rig.Errors);
             rig.Load(1, 0, 0, (0, 0, 3));

@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
@@ -209,10 +210,10 @@ public sealed class PegTests
     {
         using var rig = new BoardRig(machine: () =>
         {
-            var machine = Coinfall.Game.Scene.GameSceneBuilder.BuildMachineRoot();
+            var machine = MachineScene.Build().Machine;
             var peg = machine.Find("AbstacleNode/Row 0/Abstacle 0 0")!;
-            peg.FindChild("LightNode")!.Destroy();
-            peg.FindChild("Pillar")!.Destroy();
+            peg.FindChild(ScenePaths.WithinPegLight)!.Destroy();
+            peg.FindChild(ScenePaths.WithinPegPillar)!.Destroy();
             return machine;
         });
         rig.Load(1, 0, 0, (0, 0, 5));

@@ -28,23 +28,23 @@ public sealed class SceneGeometryTests
     public void EveryCoinLeavingTheBoardComesDownOnTheFloorOrOnAShoulderThatSlopesOntoIt()
     {
         using var rig = new BoardRig();
-        var wall = rig.Scene.Find("machine/SideWall +X")!;
+        var wall = rig.Scene.Find(ScenePaths.SideWallPlusX)!;
         float wallInside = wall.Position.X - (wall.Get<BoxShape2D>()!.Size.X / 2f);
 
         // A tapped coin starts clear of the walls, and nothing falls beyond them.
-        Assert.True(CoinManager.DropHalfWidth + CommonResCatalog.CoinRadius <= wallInside, "a tapped coin starts inside a wall");
+        Assert.True(CoinManager.DropHalfWidth + CoinCatalog.CoinRadius <= wallInside, "a tapped coin starts inside a wall");
 
         // Where the floor ends the shoulders begin: from beyond the walls down to well inside the floor.
-        Assert.True(MachineLayout.ShoulderOuterEdge.X >= wallInside + (CommonResCatalog.CoinBoxSize.X / 2f), "coins pass outside the shoulders");
-        Assert.True(MachineLayout.ShoulderInnerEdge.X + (CommonResCatalog.CoinBoxSize.X / 2f) <= MachineLayout.TrayHalfWidth, "the shoulders drop coins onto the rims");
-        Assert.True(MachineLayout.ShoulderInnerEdge.X <= wallInside - CommonResCatalog.CoinBoxSize.X, "a coin falling by a wall misses the shoulder");
+        Assert.True(MachineLayout.ShoulderOuterEdge.X >= wallInside + (CoinCatalog.CoinBoxSize.X / 2f), "coins pass outside the shoulders");
+        Assert.True(MachineLayout.ShoulderInnerEdge.X + (CoinCatalog.CoinBoxSize.X / 2f) <= MachineLayout.TrayHalfWidth, "the shoulders drop coins onto the rims");
+        Assert.True(MachineLayout.ShoulderInnerEdge.X <= wallInside - CoinCatalog.CoinBoxSize.X, "a coin falling by a wall misses the shoulder");
 
         // Along the depth the shoulders cover every place a coin leaves the board: taps, the stream and the glass.
         var shoulder = rig.Scene.Find("machine/Tray/ShoulderLeft")!;
         float depth = shoulder.Get<BoxShape3D>()!.Size.Z;
         float front = shoulder.Position.Z - (depth / 2f);
         float back = shoulder.Position.Z + (depth / 2f);
-        Assert.True(front <= MachineLayout.GlassZ && back >= MachineLayout.DropZ + CommonResCatalog.CoinBoxSize.X, $"shoulders span {front}..{back}");
+        Assert.True(front <= MachineLayout.GlassZ && back >= MachineLayout.DropZ + CoinCatalog.CoinBoxSize.X, $"shoulders span {front}..{back}");
         Assert.InRange(MachineLayout.LaunchZ, front, back);
 
         // And all of that lands behind the lip.

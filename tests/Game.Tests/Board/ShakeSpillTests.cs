@@ -2,6 +2,7 @@ using Coinfall.Engine.Physics3D;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
@@ -29,7 +30,7 @@ public sealed class ShakeSpillTests
         }
 
         var books = SingletonMono<CoinLedger>.Instance.Figures();
-        var strays = game.Host.Scene.Find("Coins")!.Children
+        var strays = game.Host.Scene.Find(ScenePaths.Coins)!.Children
             .Where(c => c.Get<Body3D>() != null && c.Position.Y < -2f)
             .Select(c => c.Position)
             .ToList();

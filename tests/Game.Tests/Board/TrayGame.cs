@@ -1,6 +1,5 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
@@ -19,16 +18,15 @@ namespace Coinfall.Game.Tests.Board;
 /// </summary>
 internal sealed class TrayGame : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly TestGame game;
 
     public TrayGame(int pile = 0, int stock = 1000, int level = 1, int seed = 5)
     {
-        Log.AddSink(log);
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", pile);
         prefs.SetInt("CoinCount", stock);
         prefs.SetInt("Level", level);
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Seed = seed,
             Preferences = prefs,
@@ -39,7 +37,7 @@ internal sealed class TrayGame : IDisposable
                 GameSceneBuilder.Build(scene);
 
                 // A plane over an empty tray would bury what the tests watch.
-                scene.Find("PlaneContro")!.SetActive(false);
+                scene.Find(ScenePaths.PlaneContro)!.SetActive(false);
             },
         });
         var events = Singleton<EventCenter>.Instance;
@@ -53,7 +51,7 @@ internal sealed class TrayGame : IDisposable
         }
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
@@ -69,7 +67,7 @@ internal sealed class TrayGame : IDisposable
 
     public CoinLedgerFigures Books => SingletonMono<CoinLedger>.Instance.Figures();
 
-    public IReadOnlyList<string> Errors => log.Errors;
+    public IReadOnlyList<string> Errors => game.Logs.Errors;
 
     /// <summary>The logical screen point in front of a world point.</summary>
     public Vector2 ScreenOf(Vector3 world)
@@ -96,21 +94,11 @@ internal sealed class TrayGame : IDisposable
     {
         // The plane's drop makes a coin of the machine, as any coin in the tray is.
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.PlaneCastCoin, at);
-        var coin = Scene.Find("Coins")!.Children[^1];
+        var coin = Scene.Find(ScenePaths.Coins)!.Children[^1];
         coin.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         coin.Get<Body3D>()!.Velocity = velocity;
         return coin;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -18,7 +18,7 @@ public sealed class ViewFitTests
     [InlineData(1080, 1600)]
     public void AfterAResizeEveryCornerOfTheMachineIsOnScreenAndThePegsAreBelowTheTopBand(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { BuildScene = GameSceneBuilder.Build });
+        using var host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrames(2);
         host.Scene.Screen.Resize(width, height);
         host.RunFrames(1);
@@ -45,7 +45,7 @@ public sealed class ViewFitTests
     [Fact]
     public void OnTheColumnsOwnShapeTheScreenRatioRuleLeavesTheFittedView()
     {
-        using var host = new GameHost(new HostOptions { BuildScene = GameSceneBuilder.Build });
+        using var host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrames(2);
         Assert.Equal(SceneLayout.CameraFieldOfView, host.Scene.MainCamera!.FieldOfView, 3);
 
@@ -56,7 +56,7 @@ public sealed class ViewFitTests
     [Fact]
     public void TheViewBoxesHoldEveryPartOfTheMachineAPlayerSees()
     {
-        var machine = GameSceneBuilder.BuildMachineRoot();
+        var machine = MachineScene.Build().Machine;
 
         // Every drawn part, the gutters, their walls and the shoulders over them included.
         foreach (var path in new[] { "SideWall +X", "Tray/Floor", "Tray/GutterWallLeft", "Tray/Floor/GutterLeft", "Tray/ShoulderRight", "Tray/FrontLip", "Chute", "CollectTrigger" })

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Board;
@@ -16,46 +15,39 @@ public sealed class WholeGameBoardTests
     [Fact]
     public void LevelOneIsLaidOutAtStartAndItsPegsBreakUnderFallingCoins()
     {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
+        using var game = new TestGame(new HostOptions { Seed = 3, BuildScene = GameSceneBuilder.Build });
+        var host = game.Host;
+        var log = game.Logs;
+        var heard = new EventRecorder(host.Clock);
+        host.RunFrames(5);
+
+        Assert.Contains("load level 1", log.Lines);
+        Assert.Contains("NowLevelSumAbstacleCount is 5", log.Lines);
+        var machine = MachineManager.Instance;
+        Assert.Same(host.Scene.Find("SingletonMono/MachineManager"), machine.Node);
+        var pegs = machine.nowLevelAbstacle.ToList();
+        Assert.Equal(5, pegs.Count);
+        int before = pegs.Sum(p => p.CollisionCount);
+
+        // Coins dropped straight onto the pegs, one after another.
+        for (int round = 0; round < 6; round++)
         {
-            using var host = new GameHost(new HostOptions { Seed = 3, BuildScene = GameSceneBuilder.Build });
-            var progress = new List<float>();
-            Singleton<EventCenter>.Instance.AddObserver<float>(EventType.RefreshCollectSlider, progress.Add);
-            host.RunFrames(5);
-
-            Assert.Contains("load level 1", log.Lines);
-            Assert.Contains("NowLevelSumAbstacleCount is 5", log.Lines);
-            var machine = MachineManager.Instance;
-            Assert.Same(host.Scene.Find("SingletonMono/MachineManager"), machine.Node);
-            var pegs = machine.nowLevelAbstacle.ToList();
-            Assert.Equal(5, pegs.Count);
-            int before = pegs.Sum(p => p.CollisionCount);
-
-            // Coins dropped straight onto the pegs, one after another.
-            for (int round = 0; round < 6; round++)
+            foreach (var peg in pegs.Where(p => p.IsOpen))
             {
-                foreach (var peg in pegs.Where(p => p.IsOpen))
-                {
-                    var p = peg.Node.Position;
-                    Drop(host.Scene, new Vector2(p.X + 0.01f, p.Y + 0.08f));
-                }
-
-                host.RunFrames(40);
+                var p = peg.Node.Position;
+                Drop(host.Scene, new Vector2(p.X + 0.01f, p.Y + 0.08f));
             }
 
-            Assert.True(pegs.Where(p => p.IsOpen).Sum(p => p.CollisionCount) < before);
-            Assert.Contains(pegs, p => !p.IsOpen);
-            Assert.NotEmpty(progress);
-            Assert.Equal(progress.OrderBy(v => v), progress);
-            Assert.True(progress[^1] > 0f);
-            Assert.DoesNotContain(log.Errors, e => e.Contains("null", StringComparison.Ordinal));
+            host.RunFrames(40);
         }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+
+        Assert.True(pegs.Where(p => p.IsOpen).Sum(p => p.CollisionCount) < before);
+        Assert.Contains(pegs, p => !p.IsOpen);
+        var progress = heard.Values<float>(EventType.RefreshCollectSlider);
+        Assert.NotEmpty(progress);
+        Assert.Equal(progress.OrderBy(v => v), progress);
+        Assert.True(progress[^1] > 0f);
+        Assert.DoesNotContain(log.Errors, e => e.Contains("null", StringComparison.Ordinal));
     }
 
     private static void Drop(GameScene scene, Vector2 at)

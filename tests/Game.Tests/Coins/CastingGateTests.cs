@@ -2,6 +2,7 @@ using System.Numerics;
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Tests.Ui;
 
 namespace Coinfall.Game.Tests.Coins;
@@ -29,11 +30,11 @@ public sealed class CastingGateTests
     private static int CastSince(int stock) => stock - Coins.CoinCount;
 
     [Theory]
-    [InlineData("MainPanel/ShakeButton", false)]
-    [InlineData("MainPanel/PlaneButton", false)]
-    [InlineData("MainPanel/collectCoint", false)]
-    [InlineData("MainPanel/ShakeButton", true)] // slid off the button onto the board, still held
-    [InlineData("MainPanel/PlaneButton", true)]
+    [InlineData(ScenePaths.ShakeButton, false)]
+    [InlineData(ScenePaths.PlaneButton, false)]
+    [InlineData(ScenePaths.CollectButton, false)]
+    [InlineData(ScenePaths.ShakeButton, true)] // slid off the button onto the board, still held
+    [InlineData(ScenePaths.PlaneButton, true)]
     public void A_press_that_began_on_a_button_casts_nothing_for_its_whole_hold(string button, bool slideOntoBoard)
     {
         using var rig = Playing(level: 4);
@@ -68,18 +69,18 @@ public sealed class CastingGateTests
         HudRig.Events.ExecutionEvent(EventType.ShakeMachine);
         rig.Seconds(1.7f);
         Assert.Contains("isCanCastCoin True", rig.Log.Select(e => e.Entry));
-        Assert.False(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.False(rig.Visible(ScenePaths.TipNewLevel));
 
         // Taps and a hold on the cleared board in what is left of the two seconds, then a hold through the panel.
         rig.Tap(Board);
         rig.Tap(Board + new Vector2(-200f, 0f));
         rig.Hold(Board, 60);
-        Assert.True(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.True(rig.Visible(ScenePaths.TipNewLevel));
         rig.Release();
         Assert.Equal(0, CastSince(stock));
 
         // The panel hands over: the next level is played again.
-        rig.Click("TipNewLevel/NextLevelButton");
+        rig.Click(ScenePaths.TipNewLevelNext);
         rig.Seconds(0.2f);
         int before = Coins.CoinCount;
         rig.Tap(Board);

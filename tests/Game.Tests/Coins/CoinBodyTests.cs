@@ -90,10 +90,10 @@ public sealed class CoinBodyTests
         Assert.Equal(0, rig.Coins.GetCoin2DListCount());
         Assert.Null(plain.Get<Body2D>());
         Assert.Null(plain.Children[0].Get<CircleShape2D>());
-        Assert.False(plain.FindChild("trail")!.ActiveSelf);
+        Assert.False(plain.FindChild(ScenePaths.WithinCoinTrail)!.ActiveSelf);
         Assert.Equal(0.5f, plain.Get<Body3D>()!.Mass);
         var box = plain.Children[0].Get<BoxShape3D>()!;
-        Assert.Equal(CommonResCatalog.CoinBoxSize, box.Size);
+        Assert.Equal(CoinCatalog.CoinBoxSize, box.Size);
         Assert.Same(SingletonMono<ResManager>.GetInstance().commonRes!.coinPhysicMaterial3D, box.Material);
         Assert.True(plain.Position.Y < ZoneY - 0.3f);
     }
@@ -172,7 +172,7 @@ public sealed class CoinBodyTests
         }
 
         rig.Step();
-        var bodies = rig.Scene.Find("Coins")!.Children.Select(c => c.Get<Body3D>()!).ToList();
+        var bodies = rig.Scene.Find(ScenePaths.Coins)!.Children.Select(c => c.Get<Body3D>()!).ToList();
         rig.Bus.ExecutionEvent(EventType.BombExplosion, centre, 100f, 0.5f);
         rig.Step();
 

@@ -62,7 +62,7 @@ public sealed class CoinCastingTests
 
         rig.Release();
         Assert.Equal(rig.LineStart.Position, rig.LineEnd.Position);
-        Assert.Equal((false, 0f), ((bool, float))rig.Published(EventType.SetContinuePressProcess).Single().Payload!);
+        Assert.Equal([false, 0f], rig.Events.Of(EventType.SetContinuePressProcess).Single());
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class CoinListTests
 
         rig.Step();
         Assert.Equal(saved, rig.Coins.GetCoinListCount());
-        Assert.Equal(saved, rig.Scene.Find("Coins")!.Children.Count(c => c.Name == "Coin3d"));
+        Assert.Equal(saved, rig.Scene.Find(ScenePaths.Coins)!.Children.Count(c => c.Name == "Coin3d"));
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class CoinListTests
     {
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", 300);
-        using var host = new GameHost(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
+        using var host = new TestGame(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
         var coins = SingletonMono<CoinManager>.GetInstance();
 
         // The level load saves one frame after start, before the fill has poured anything.
@@ -88,7 +88,7 @@ public sealed class CoinListTests
             rig.Bus.ExecutionEvent(EventType.PlaneCastCoin, p);
         }
 
-        var coins = rig.Scene.Find("Coins")!.Children.Where(c => c.Name == "Coin3d").ToList();
+        var coins = rig.Scene.Find(ScenePaths.Coins)!.Children.Where(c => c.Name == "Coin3d").ToList();
         var gone = coins[^1];
         gone.Destroy();
         rig.Step();
@@ -142,7 +142,7 @@ public sealed class CoinListTests
         rig.Bus.ExecutionEvent(EventType.AddElasticForce, stranger, Vector2.UnitX, 5f);
         rig.Bus.ExecutionEvent(EventType.AddCoin2DToTempList, stranger);
         rig.Bus.ExecutionEvent(EventType.AddCoin2DToTempList, stranger);
-        var inMachine = rig.Scene.Find("Coins")!.Children.Single(c => c.Name == "Coin3d");
+        var inMachine = rig.Scene.Find(ScenePaths.Coins)!.Children.Single(c => c.Name == "Coin3d");
         rig.Bus.ExecutionEvent(EventType.AddCoin2DToCoinList, inMachine);
         rig.Step();
 

@@ -31,14 +31,13 @@ internal sealed class CoinRig : IDisposable
     public static readonly Vector2 ButtonPoint = new(980f, 100f);
 
     private readonly HandPointer pointer = new();
-    private readonly List<(EventType Type, object? Payload, int Frame)> events = [];
+    private readonly TestGame game;
 
     public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null, AdsMode? ads = null)
     {
         var prefs = new Preferences();
         prefs.SetInt("ExitGameCoinListCount", startCoins);
-        Log.AddSink(LogSink);
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Seed = 7,
             Preferences = prefs,
@@ -54,43 +53,38 @@ internal sealed class CoinRig : IDisposable
             },
             BuildScene = scene => Build(scene, withLoadPanel, withPlanes, build),
         });
-        Watch();
+        Events = new EventRecorder(Host.Clock);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
-    public MemoryLogSink LogSink { get; } = new();
+    public MemoryLogSink LogSink => game.Logs;
+
+    /// <summary>Every game event published since the rig started.</summary>
+    public EventRecorder Events { get; }
 
     public CoinManager Coins => SingletonMono<CoinManager>.GetInstance();
 
     public EventCenter Bus => Singleton<EventCenter>.GetInstance();
 
-    public SceneNode LineStart => Scene.Find("LineContro")!;
+    public SceneNode LineStart => Scene.Find(ScenePaths.WithinMachineAimLine)!;
 
-    public SceneNode LineEnd => Scene.Find("LineContro/EndNode")!;
+    public SceneNode LineEnd => Scene.Find(ScenePaths.WithinMachineAimLineEnd)!;
 
     public int Frame => Host.Clock.FrameCount;
 
+    /// <summary>Each <paramref name="type"/> published, with its first payload value (none: null) and its frame.</summary>
     public IEnumerable<(object? Payload, int Frame)> Published(EventType type) =>
-        events.Where(e => e.Type == type).Select(e => (e.Payload, e.Frame));
+        Events.All.Where(e => e.Type == type).Select(e => (e.Args.FirstOrDefault(), e.Frame));
 
-    public int Count(EventType type) => events.Count(e => e.Type == type);
+    public int Count(EventType type) => Events.Count(type);
 
-    public void ClearEvents() => events.Clear();
+    public void ClearEvents() => Events.Clear();
 
-    /// <summary>Runs frames until the condition holds; the ad network and the analytics check finish on pool threads.</summary>
-    public void RunUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "condition not met within 10 s");
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
-    }
+    /// <inheritdoc cref="HostRuns.RunUntil(GameHost, Func{bool}, string, double, int)"/>
+    public void RunUntil(Func<bool> condition) => game.RunUntil(condition);
 
     /// <summary>The game events reported to analytics so far ("game_" + name).</summary>
     public IReadOnlyList<string> GameEvents() =>
@@ -143,33 +137,9 @@ internal sealed class CoinRig : IDisposable
         return ray.GetPoint(t).X;
     }
 
-    public IReadOnlyList<SceneNode> FallingCoins() => Scene.Find("Coins")!.Children.Where(c => c.Name == "Coin2d" && !c.IsDestroyPending).ToList();
+    public IReadOnlyList<SceneNode> FallingCoins() => Scene.Find(ScenePaths.Coins)!.Children.Where(c => c.Name == "Coin2d" && !c.IsDestroyPending).ToList();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.RemoveSink(LogSink);
-    }
-
-    private void Watch()
-    {
-        var bus = Bus;
-        void On<T>(EventType t) => bus.AddObserver<T>(t, v => events.Add((t, v, Frame)));
-        void On0(EventType t) => bus.AddObserver(t, () => events.Add((t, null, Frame)));
-        On<int>(EventType.RefreshRemanderCoinCountText);
-        On<Vector3>(EventType.GenerateClickEffect);
-        On0(EventType.NoneCoinTip);
-        On0(EventType.ShowAdsToObtainCoin);
-        On<bool>(EventType.SetLineEndNode);
-        bus.AddObserver<bool, float>(EventType.SetContinuePressProcess, (a, b) => events.Add((EventType.SetContinuePressProcess, (a, b), Frame)));
-        On<int>(EventType.StartShowPlane);
-        On<Vector3>(EventType.PlaneCastCoin);
-        On<Vector3>(EventType.CoinFlyToCollect);
-        On<bool>(EventType.SetCollectTriggerEnable);
-        On0(EventType.ShowOfflineProfit);
-        On<SceneNode>(EventType.RemoveCoin2DFromList);
-        On<SceneNode>(EventType.AddCoin2DToCoinList);
-    }
+    public void Dispose() => game.Dispose();
 
     private static void Build(GameScene scene, bool withLoadPanel, bool withPlanes, Action<GameScene>? build)
     {
@@ -179,9 +149,9 @@ internal sealed class CoinRig : IDisposable
         }
 
         CommonResCatalog.Build(scene.Resources);
-        scene.AddRoot(new SceneNode("SingletonMono"));
+        scene.AddRoot(new SceneNode(ScenePaths.SingletonMono));
 
-        var cameraNode = new SceneNode("Main Camera") { Position = SceneLayout.CameraPosition };
+        var cameraNode = new SceneNode(ScenePaths.MainCamera) { Position = SceneLayout.CameraPosition };
         var camera = cameraNode.Add(new Camera { FieldOfView = SceneLayout.CameraFieldOfView });
         camera.LookAt(SceneLayout.CameraTarget);
         scene.AddRoot(cameraNode);
@@ -190,32 +160,32 @@ internal sealed class CoinRig : IDisposable
         panel.Add(new BoxShape3D { Size = new Vector3(1.3f, 2.4f, 0.02f) });
         scene.AddRoot(panel);
 
-        scene.AddRoot(new SceneNode("Coins") { Position = GameSceneBuilder.CoinHolderPosition });
-        scene.AddRoot(new SceneNode("CastOneCoinNode") { Position = new Vector3(0f, 1.2f, 0f) });
+        scene.AddRoot(new SceneNode(ScenePaths.Coins) { Position = CoinScene.CoinHolderPosition });
+        scene.AddRoot(new SceneNode(ScenePaths.CastOneCoinNode) { Position = new Vector3(0f, 1.2f, 0f) });
 
-        var line = new SceneNode("LineContro") { Position = new Vector3(0f, 1.5f, 0f) };
-        var end = line.CreateChild("EndNode");
+        var line = new SceneNode(ScenePaths.WithinMachineAimLine) { Position = new Vector3(0f, 1.5f, 0f) };
+        var end = line.CreateChild(ScenePaths.WithinAimLineEnd);
         line.Add(new LineVisual());
         line.Add(new ContinueCastCoinContro { endNode = end });
         scene.AddRoot(line);
 
         if (withPlanes)
         {
-            var planes = new SceneNode("PlaneContro");
+            var planes = new SceneNode(ScenePaths.PlaneContro);
             planes.Add(new PlaneContro());
             scene.AddRoot(planes);
         }
 
-        var canvas = new SceneNode("Canvas");
+        var canvas = new SceneNode(ScenePaths.Canvas);
         canvas.Add(new Canvas());
-        var button = canvas.CreateChild("PlaneButton");
+        var button = canvas.CreateChild(ScenePaths.PlaneButtonName);
         var planeButton = button.Add(new Button { Anchor = Anchor.BottomRight, AnchoredPosition = new Vector2(-100f, 100f), Size = new Vector2(150f, 150f), RaycastTarget = true });
         button.Add(new PlaneButton { button = planeButton });
         if (withLoadPanel)
         {
-            var load = canvas.CreateChild("LoadPanel");
-            var slider = load.CreateChild("Slider").Add(new Slider());
-            var wall = new SceneNode("LoadWall");
+            var load = canvas.CreateChild(ScenePaths.NameOf(ScenePaths.LoadPanel));
+            var slider = load.CreateChild(ScenePaths.NameOf(ScenePaths.LoadPanelSlider)).Add(new Slider());
+            var wall = new SceneNode(ScenePaths.LoadWall);
             scene.AddRoot(wall);
             load.Add(new LoadPanel { slider = slider, wall = wall });
         }

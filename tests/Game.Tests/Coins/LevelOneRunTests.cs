@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
@@ -35,64 +33,51 @@ public sealed class LevelOneRunTests
     [Fact]
     public void Holding_over_the_board_after_loading_clears_level_one_and_the_counts_add_up()
     {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
+        using var game = new TestGame(new HostOptions
         {
-            using var host = new GameHost(new HostOptions
-            {
-                Seed = 1,
-                Preferences = new Preferences(),
-                Script = InputScript.Parse(SweepScript()),
-                BuildScene = GameSceneBuilder.Build,
-            });
-            var bus = Singleton<EventCenter>.GetInstance();
-            int credited = 0, obtained = 0, converted = 0, bursts = 0, planeCoins = 0, banked = 0;
-            bus.AddObserver<int>(EventType.AddCoinCount, n => credited += n);
-            bus.AddObserver<int>(EventType.ObtainGold, n => obtained += n);
-            bus.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, _ => converted++);
-            bus.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, (_, n) => bursts += Math.Max(n, 0));
-            bus.AddObserver<Vector3>(EventType.PlaneCastCoin, _ => planeCoins++);
-            bus.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => banked++);
-            int cleared = 0;
-            bus.AddObserver(EventType.ClearTempCoin2DList, () => cleared += SingletonMono<Coinfall.Game.Coins.CoinManager>.GetInstance().GetCoin2DListCount());
-            var stockShown = new List<int>();
-            bus.AddObserver<int>(EventType.RefreshRemanderCoinCountText, stockShown.Add);
+            Seed = 1,
+            Preferences = new Preferences(),
+            Script = InputScript.Parse(SweepScript()),
+            BuildScene = GameSceneBuilder.Build,
+        });
+        var host = game.Host;
+        var heard = new EventRecorder(host.Clock);
+        int cleared = 0;
+        Singleton<EventCenter>.GetInstance().AddObserver(EventType.ClearTempCoin2DList, () => cleared += SingletonMono<Coinfall.Game.Coins.CoinManager>.GetInstance().GetCoin2DListCount());
 
-            host.RunFrames(260 + 3600);
-            host.RunFrames(600);
+        host.RunFrames(260 + 3600);
+        host.RunFrames(600);
 
-            Assert.Contains("pass level", log.Lines);
-            using var summary = JsonDocument.Parse(GameSummary.Collect(host).ToJson());
-            var s = summary.RootElement;
-            Assert.Equal(0, s.GetProperty("pillarsLeft").GetInt32());
+        int credited = heard.Values<int>(EventType.AddCoinCount).Sum(), obtained = heard.Values<int>(EventType.ObtainGold).Sum();
+        int converted = heard.Count(EventType.AddCoin2DToCoinList), planeCoins = heard.Count(EventType.PlaneCastCoin), banked = heard.Count(EventType.CoinFlyToCollect);
+        int bursts = heard.Of(EventType.ExplodeLittleGold).Sum(e => Math.Max((int)e[1], 0));
+        var stockShown = heard.Values<int>(EventType.RefreshRemanderCoinCountText);
+        Assert.Contains("pass level", game.Logs.Lines);
+        using var summary = JsonDocument.Parse(GameSummary.Collect(host).ToJson());
+        var s = summary.RootElement;
+        Assert.Equal(0, s.GetProperty("pillarsLeft").GetInt32());
 
-            int stock = s.GetProperty("coinCount").GetInt32();
-            int inMachine = s.GetProperty("coinsInMachine").GetInt32();
-            Assert.Equal(stockShown[^1], stock);
-            Assert.Equal(obtained, s.GetProperty("levelObtainCount").GetInt32());
-            Assert.Equal(obtained, credited);
-            Assert.Equal(banked, credited);
+        int stock = s.GetProperty("coinCount").GetInt32();
+        int inMachine = s.GetProperty("coinsInMachine").GetInt32();
+        Assert.Equal(stockShown[^1], stock);
+        Assert.Equal(obtained, s.GetProperty("levelObtainCount").GetInt32());
+        Assert.Equal(obtained, credited);
+        Assert.Equal(banked, credited);
 
-            // The stock is the fresh 200 less every coin cast plus every coin credited.
-            int cast = stockShown.Zip(stockShown.Skip(1), (a, b) => a - b).Count(d => d == 1);
-            Assert.Equal(200 - cast + credited, stock);
+        // The stock is the fresh 200 less every coin cast plus every coin credited.
+        int cast = stockShown.Zip(stockShown.Skip(1), (a, b) => a - b).Count(d => d == 1);
+        Assert.Equal(200 - cast + credited, stock);
 
-            // Every coin the machine counts is a live 3D coin in the scene, and each came from the fill, the board,
-            // a pillar or a plane.
-            var bodies = new List<Body3D>();
-            foreach (var root in host.Scene.Roots)
-            {
-                root.GetAllInChildren(bodies);
-            }
-
-            Assert.Equal(bodies.Count(b => b.Node.Name is "Coin3d" or "Coin2d"), inMachine);
-            Assert.Equal(cast, converted + cleared + s.GetProperty("coins2D").GetInt32());
-            Assert.True(inMachine <= 130 + converted + bursts + planeCoins - (banked - cleared));
-        }
-        finally
+        // Every coin the machine counts is a live 3D coin in the scene, and each came from the fill, the board,
+        // a pillar or a plane.
+        var bodies = new List<Body3D>();
+        foreach (var root in host.Scene.Roots)
         {
-            Log.RemoveSink(log);
+            root.GetAllInChildren(bodies);
         }
+
+        Assert.Equal(bodies.Count(b => b.Node.Name is "Coin3d" or "Coin2d"), inMachine);
+        Assert.Equal(cast, converted + cleared + s.GetProperty("coins2D").GetInt32());
+        Assert.True(inMachine <= 130 + converted + bursts + planeCoins - (banked - cleared));
     }
 }

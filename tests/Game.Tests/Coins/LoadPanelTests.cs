@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
@@ -12,8 +13,8 @@ public sealed class LoadPanelTests
     {
         using var rig = new CoinRig(withLoadPanel: true);
         rig.Coins.CoinCount = 50;
-        var slider = rig.Scene.Find("LoadPanel/Slider")!.Get<Slider>()!;
-        var wall = rig.Scene.Find("LoadWall")!;
+        var slider = rig.Scene.Find(ScenePaths.LoadPanelSlider)!.Get<Slider>()!;
+        var wall = rig.Scene.Find(ScenePaths.LoadWall)!;
 
         // 3.9 s of real time is 19.5 s of game time.
         rig.Step(234);
@@ -30,7 +31,7 @@ public sealed class LoadPanelTests
         Assert.True((bool)Assert.Single(rig.Published(EventType.SetCollectTriggerEnable)).Payload!);
         Assert.Equal(1, rig.Count(EventType.ShowOfflineProfit));
         Assert.False(wall.ActiveSelf);
-        Assert.Null(rig.Scene.Find("LoadPanel"));
+        Assert.Null(rig.Scene.Find(ScenePaths.LoadPanel));
         Assert.InRange(rig.Host.Clock.Time, 20.0, 20.5);
 
         rig.Tap(new Vector2(540f, 1300f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
@@ -31,7 +32,7 @@ public sealed class PlaneTests
         rig.StartPlaying();
 
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, load);
-        var plane = rig.Scene.Find("PlaneContro/plane")!;
+        var plane = rig.Scene.Find(ScenePaths.Plane)!;
         Assert.Equal(Coinfall.Game.Coins.Plane.StartPosition, plane.Position);
         rig.Step(59);
         Assert.Equal(0, rig.Count(EventType.PlaneCastCoin));
@@ -53,10 +54,10 @@ public sealed class PlaneTests
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
         rig.Step(30);
         rig.Bus.ExecutionEvent(EventType.StartShowPlane, 6);
-        Assert.Equal(2, rig.Scene.Find("PlaneContro")!.Children.Count);
+        Assert.Equal(2, rig.Scene.Find(ScenePaths.PlaneContro)!.Children.Count);
         rig.Step(5 * 60);
         Assert.Equal(12, rig.Count(EventType.PlaneCastCoin));
-        Assert.Empty(rig.Scene.Find("PlaneContro")!.Children);
+        Assert.Empty(rig.Scene.Find(ScenePaths.PlaneContro)!.Children);
     }
 }
 
@@ -76,22 +77,20 @@ public sealed class PlaneButtonTests
 
         Assert.Equal(200, (int)rig.Published(EventType.StartShowPlane).Single().Payload!);
         Assert.Equal(["game_ShowPlane_lookAds", "game_Re_Ads_loadok"], rig.GameEvents());
-        Assert.NotNull(rig.Scene.Find("PlaneContro/plane"));
+        Assert.NotNull(rig.Scene.Find(ScenePaths.Plane));
     }
 
     [Fact]
     public void Without_a_video_the_button_tips_and_sends_nothing()
     {
         using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.NoFill);
-        var tips = new List<string>();
-        rig.Bus.AddObserver<string>(EventType.ShowSomeTip, tips.Add);
         rig.StartPlaying();
         rig.Step(30);
 
         rig.Tap(CoinRig.ButtonPoint);
         rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadfail"));
 
-        Assert.Equal(["The Ads is not ready"], tips);
+        Assert.Equal(["The Ads is not ready"], rig.Events.Values<string>(EventType.ShowSomeTip));
         Assert.Equal(["game_Re_Ads_loadok", "game_Re_Ads_loadfail"], rig.GameEvents());
         Assert.Equal(0, rig.Count(EventType.StartShowPlane));
     }
@@ -103,7 +102,7 @@ public sealed class PlaneInTheMachineTests
     [Fact]
     public void A_planes_load_lands_in_the_tray_and_none_falls_through()
     {
-        using var host = new Coinfall.Engine.Hosting.GameHost(new Coinfall.Engine.Hosting.HostOptions
+        using var host = new TestGame(new Coinfall.Engine.Hosting.HostOptions
         {
             Seed = 2,
             Preferences = new Coinfall.Engine.Storage.Preferences(),
@@ -112,14 +111,14 @@ public sealed class PlaneInTheMachineTests
         host.RunFrames(300);
         var coins = SingletonMono<Coinfall.Game.Coins.CoinManager>.GetInstance();
         var bus = Singleton<EventCenter>.GetInstance();
-        int banked = 0, dropped = 0;
-        bus.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => banked++);
-        bus.AddObserver<Vector3>(EventType.PlaneCastCoin, _ => dropped++);
+        var heard = new EventRecorder(host.Clock);
         int before = coins.GetCoinListCount();
 
         bus.ExecutionEvent(EventType.StartShowPlane, 200);
         var watch = new Coinfall.Game.Tests.Board.CoinWatch();
-        watch.Run(host, 8 * 60);
+        watch.Run(host.Host, 8 * 60);
+
+        int dropped = heard.Count(EventType.PlaneCastCoin), banked = heard.Count(EventType.CoinFlyToCollect);
 
         // The load may push a coin or two off the pile's sides into the gutters; none may go anywhere else.
         long lost = SingletonMono<Coinfall.Game.Ledger.CoinLedger>.Instance.Figures().Destroyed;
@@ -132,25 +131,24 @@ public sealed class PlaneInTheMachineTests
     [Fact]
     public void A_plane_crosses_the_machine_in_view_below_the_hud_while_its_load_rains_into_the_tray()
     {
-        using var host = new Coinfall.Engine.Hosting.GameHost(new Coinfall.Engine.Hosting.HostOptions
+        using var host = new TestGame(new Coinfall.Engine.Hosting.HostOptions
         {
             Preferences = new Coinfall.Engine.Storage.Preferences(),
             BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build,
         });
         host.RunFrames(300);
         var bus = Singleton<EventCenter>.GetInstance();
-        var drops = new List<Vector3>();
-        bus.AddObserver<Vector3>(EventType.PlaneCastCoin, drops.Add);
+        var heard = new EventRecorder(host.Clock);
         bus.ExecutionEvent(EventType.StartShowPlane, 200);
-        var plane = host.Scene.Find("PlaneContro/plane")!;
+        var plane = host.Scene.Find(ScenePaths.Plane)!;
         var camera = host.Scene.MainCamera!;
         var screen = host.Scene.Screen;
         int seenWhileDropping = 0;
         for (int i = 0; i < 8 * 60 && !plane.IsDestroyed; i++)
         {
-            int before = drops.Count;
+            int before = heard.Count(EventType.PlaneCastCoin);
             host.RunFrame();
-            if (drops.Count > before && !plane.IsDestroyed)
+            if (heard.Count(EventType.PlaneCastCoin) > before && !plane.IsDestroyed)
             {
                 // Below the HUD's top band with room for the plane's wings, above the video buttons, and in front
                 // of the board and the tray, so nothing of the machine hides it.
@@ -162,9 +160,9 @@ public sealed class PlaneInTheMachineTests
             }
         }
 
-        Assert.Equal(198, drops.Count);
+        Assert.Equal(198, heard.Count(EventType.PlaneCastCoin));
         Assert.True(seenWhileDropping >= 60, $"the plane was seen over only {seenWhileDropping} frames of dropping");
-        Assert.All(drops, d =>
+        Assert.All(heard.Values<Vector3>(EventType.PlaneCastCoin), d =>
         {
             Assert.InRange(d.X, -Coinfall.Game.Scene.MachineLayout.TrayHalfWidth, Coinfall.Game.Scene.MachineLayout.TrayHalfWidth);
             Assert.InRange(d.Z, 0.15f, Coinfall.Game.Scene.MachineLayout.TrayBackZ);

@@ -179,6 +179,25 @@ public sealed class EventCenterTests
         Assert.Single(heard);
     }
 
+    [Fact]
+    public void TheTestKitsRecorderHearsEveryEventWithItsPayloadInOrder()
+    {
+        using var game = TestGame.Start();
+        var recorder = new EventRecorder(game.Clock);
+        var rows = Payloads().Select(row => ((EventType)row[0], (object[])row[2])).ToList();
+        game.RunFrame();
+
+        foreach (var (type, payload) in rows)
+        {
+            Publish(Singleton<EventCenter>.Instance, type, payload);
+        }
+
+        Assert.Equal(rows.Select(r => r.Item1), recorder.All.Select(e => e.Type));
+        Assert.Equal(rows.Select(r => r.Item2), recorder.All.Select(e => e.Args));
+        Assert.All(recorder.All, e => Assert.Equal(1, e.Frame));
+        Assert.Equal("LoadAbstacle 7", recorder.Only(EventType.LoadAbstacle).Single().Line);
+    }
+
     private static readonly Type[] CallBacks = [typeof(CallBack), typeof(CallBack<>), typeof(CallBack<,>), typeof(CallBack<,,>)];
 
     /// <summary>Adds an observer typed after the payload's values that records what it hears.</summary>

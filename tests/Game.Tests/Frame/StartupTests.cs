@@ -1,18 +1,18 @@
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Frame;
 
 [Collection("host")]
 public sealed class StartupTests
 {
-    private static GameHost Start(int width = 1080, int height = 2160, Action<GameScene>? build = null) => new(new HostOptions
+    private static TestGame Start(int width = 1080, int height = 2160, Action<GameScene>? build = null) => new(new HostOptions
     {
         ScreenWidth = width,
         ScreenHeight = height,
-        BuildScene = build ?? (s => s.AddRoot(new SceneNode("SingletonMono"))),
+        BuildScene = build ?? (s => s.AddRoot(new SceneNode(ScenePaths.SingletonMono))),
     });
 
     [Fact]
@@ -22,7 +22,7 @@ public sealed class StartupTests
         var a = SingletonMono<ResManager>.GetInstance();
         var b = SingletonMono<ResManager>.Instance;
         Assert.Same(a, b);
-        var holder = host.Scene.Find("SingletonMono")!;
+        var holder = host.Scene.Find(ScenePaths.SingletonMono)!;
         Assert.Single(holder.Children, c => c.Name == "ResManager");
         Assert.True(SingletonMono<ResManager>.haveInstance);
         Assert.True(holder.FindChild("ResManager")!.KeepAcrossScenes);
@@ -62,20 +62,11 @@ public sealed class StartupTests
     [Fact]
     public void AMissingCanvasIsLogged()
     {
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            using var host = Start();
-            var ui = SingletonMono<UIManager>.Instance;
-            host.RunFrame();
-            Assert.Null(ui.UIroot);
-            Assert.Contains("canvas is null", sink.Errors);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var host = Start();
+        var ui = SingletonMono<UIManager>.Instance;
+        host.RunFrame();
+        Assert.Null(ui.UIroot);
+        Assert.Contains("canvas is null", host.Logs.Errors);
     }
 
     [Theory]
@@ -102,8 +93,8 @@ public sealed class WholeSceneStartupTests
     [Fact]
     public void TheRootCreatesTheManagersInOrderAndTheCoinManagerInsideTheSavedState()
     {
-        using var host = new GameHost(new HostOptions { BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
-        var names = host.Scene.Find("SingletonMono")!.Children.Select(c => c.Name).ToArray();
+        using var host = new TestGame(new HostOptions { BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
+        var names = host.Scene.Find(ScenePaths.SingletonMono)!.Children.Select(c => c.Name).ToArray();
 
         // The coin manager's node is placed while the saved state is still being created, so it comes before it
         // (and it may ask for the catalogue on its way); the rest follow the root's order.
@@ -114,33 +105,26 @@ public sealed class WholeSceneStartupTests
         Assert.NotNull(SingletonMono<ResManager>.Instance.commonRes);
         Assert.NotNull(SingletonMono<UIManager>.Instance);
         host.RunFrame();
-        Assert.Same(host.Scene.Find("Canvas"), SingletonMono<UIManager>.Instance.UIroot);
+        Assert.Same(host.Scene.Find(ScenePaths.Canvas), SingletonMono<UIManager>.Instance.UIroot);
     }
 
     [Fact]
     public void TearingDownARootThatClearsDataWipesTheLevelAndStock()
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
-        var sink = new MemoryLogSink();
-        Log.AddSink(sink);
-        try
+        var game = new TestGame(new HostOptions { Preferences = prefs, BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
+        using (game)
         {
-            using (var host = new GameHost(new HostOptions { Preferences = prefs, BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build }))
-            {
-                host.Scene.Find("GameRoot")!.Get<GameRoot>()!.isClearAllData = true;
-                prefs.SetInt("Level", 9);
-                prefs.SetInt("CoinCount", 444);
-                host.Scene.Find("GameRoot")!.Destroy();
-                host.RunFrame();
-            }
+            var host = game.Host;
+            host.Scene.Find(ScenePaths.GameRoot)!.Get<GameRoot>()!.isClearAllData = true;
+            prefs.SetInt("Level", 9);
+            prefs.SetInt("CoinCount", 444);
+            host.Scene.Find(ScenePaths.GameRoot)!.Destroy();
+            host.RunFrame();
+        }
 
-            Assert.Equal(1, prefs.GetInt("Level"));
-            Assert.Equal(100, prefs.GetInt("CoinCount"));
-            Assert.Contains("Clear Data!", sink.Lines);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Equal(1, prefs.GetInt("Level"));
+        Assert.Equal(100, prefs.GetInt("CoinCount"));
+        Assert.Contains("Clear Data!", game.Logs.Lines);
     }
 }

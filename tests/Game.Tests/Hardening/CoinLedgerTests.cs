@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Tests.Ui;
 using Coinfall.Game.Ui;
 
@@ -70,7 +71,7 @@ public sealed class CoinLedgerTests
         Assert.False(SingletonMono<CoinLedger>.Instance.Figures().MachineCloses);
     }
 
-    private static MainPanel Panel(HudRig rig) => rig.Node("Canvas/MainPanel").Get<MainPanel>()!;
+    private static MainPanel Panel(HudRig rig) => rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!;
 
     private static CoinLedgerFigures Books => SingletonMono<CoinLedger>.Instance.Figures();
 
@@ -149,7 +150,7 @@ public sealed class CoinLedgerTests
             }
             else
             {
-                var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                var button = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
                 runner = button;
                 burst = button.StartSequence(button.ShowCollectCoin(count));
             }
@@ -223,7 +224,7 @@ public sealed class CoinLedgerTests
         {
             using var rig = new HudRig();
             rig.AfterLoading();
-            var layer = rig.Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui");
+            var layer = rig.Node(ScenePaths.CoinIcons);
 
             Panel(rig).ShowCoinFlyToCollect(true, new Vector3(540f, 300f, 0f));
             Panel(rig).ShowCoinFlyToCollect(true, new Vector3(540f, 300f, 0f));
@@ -261,7 +262,7 @@ public sealed class CoinLedgerTests
             {
                 rig.AfterLoading();
                 var panel = Panel(rig);
-                var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                var button = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
                 int before = SingletonMono<CoinManager>.Instance.CoinCount;
                 panel.StartSequence(panel.ShowCollectCoin(20));
                 button.StartSequence(button.ShowCollectCoin(20));
@@ -299,7 +300,7 @@ public sealed class CoinLedgerTests
             using var rig = new HudRig();
             rig.AfterLoading();
             var panel = Panel(rig);
-            var button = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+            var button = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
             panel.StartSequence(panel.ShowCollectCoin(40));
             button.StartSequence(button.ShowCollectCoin(40));
             rig.Frames(frames);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Bench.Tray;
 using Coinfall.Engine.Physics3D;
 
 namespace Coinfall.Game.Tests.Physics;
@@ -22,15 +23,15 @@ public sealed class PileTests
 
         // Batches of 20 on a jittered grid every 6 frames, each released 1.6 above the floor, facing the camera as
         // the board hands coins over, at any turn about the view and tumbling a little.
-        float width = TrayFixture.MaxX - TrayFixture.MinX, depth = TrayFixture.MaxZ - TrayFixture.MinZ;
+        float width = StandInTray.MaxX - StandInTray.MinX, depth = StandInTray.MaxZ - StandInTray.MinZ;
         while (coins.Count < Coins)
         {
             for (int i = 0; i < 20; i++)
             {
-                float x = TrayFixture.MinX + (width * (0.14f + (0.18f * (i % 5)))) + rng.Range(-0.03f, 0.03f);
-                float z = TrayFixture.MinZ + (depth * (0.17f + (0.22f * (i / 5)))) + rng.Range(-0.03f, 0.03f);
+                float x = StandInTray.MinX + (width * (0.14f + (0.18f * (i % 5)))) + rng.Range(-0.03f, 0.03f);
+                float z = StandInTray.MinZ + (depth * (0.17f + (0.22f * (i / 5)))) + rng.Range(-0.03f, 0.03f);
                 var rot = Quaternion.CreateFromYawPitchRoll(rng.Range(-0.5f, 0.5f), rng.Range(-0.5f, 0.5f), rng.Range(0f, 6.28f));
-                coins.Add(tray.Coin(new Vector3(x, TrayFixture.FloorTop + DropHeight, z), rot));
+                coins.Add(tray.Coin(new Vector3(x, StandInTray.FloorTop + DropHeight, z), rot));
             }
 
             host.RunFrames(6);
@@ -53,6 +54,6 @@ public sealed class PileTests
         }
 
         Assert.True(fastest <= 0.001f, $"a settled coin moved at {fastest * 1000f:0.###} mm/s");
-        Assert.Equal(0, coins.Count(c => !TrayFixture.InTray(c.Node.Position)));
+        Assert.Equal(0, coins.Count(c => !StandInTray.Holds(c.Node.Position)));
     }
 }

@@ -4,6 +4,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
@@ -71,13 +72,13 @@ public sealed class AdButtonTests
 
     // The ad on screen names what its video pays, as the button that asked for it said.
     [Theory]
-    [InlineData("shake", "MainPanel/ShakeButton", "Watch to shake the machine")]
-    [InlineData("plane", "MainPanel/PlaneButton", "Watch to call a plane: 200 coins")]
-    [InlineData("pass", "TipNewLevel/AdsButton", "Triple the reward: 126 coins")]
-    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "Watch to earn 74 more coins")]
-    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "Watch to earn 48 coins")]
-    [InlineData("offline", "OfflineProfit/bg/MultiButton", "Triple the profit: 144 coins")]
-    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "Triple the collect: 30 coins")]
+    [InlineData("shake", ScenePaths.ShakeButton, "Watch to shake the machine")]
+    [InlineData("plane", ScenePaths.PlaneButton, "Watch to call a plane: 200 coins")]
+    [InlineData("pass", ScenePaths.TipNewLevelAds, "Triple the reward: 126 coins")]
+    [InlineData("reward", ScenePaths.GameCompleteRewardMulti, "Watch to earn 74 more coins")]
+    [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "Watch to earn 48 coins")]
+    [InlineData("offline", ScenePaths.OfflineProfitMulti, "Triple the profit: 144 coins")]
+    [InlineData("collect", ScenePaths.CollectOfferMulti, "Triple the collect: 30 coins")]
     public void EachVideoNamesWhatItPaysOnTheAd(string panel, string button, string pays)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
@@ -97,12 +98,12 @@ public sealed class AdButtonTests
     }
 
     [Theory]
-    [InlineData("shake", "MainPanel/ShakeButton", "game_shake_lookAds", false)]
-    [InlineData("pass", "TipNewLevel/AdsButton", "game_passLevelx2_lookAds", true)]
-    [InlineData("reward", "GameCompleteReward/bg/MultiButton", "game_rewardLevel_MultiCoin_lookAds", false)]
-    [InlineData("offer", "AdsToObtainCoin/bg/OkButton", "game_noneCoin_lookAds", false)]
-    [InlineData("offline", "OfflineProfit/bg/MultiButton", "game_Offline_lookAds", true)]
-    [InlineData("collect", "collectCointLookAds/bg/MultiButton", "game_GenerateCoin_lookAds", true)]
+    [InlineData("shake", ScenePaths.ShakeButton, "game_shake_lookAds", false)]
+    [InlineData("pass", ScenePaths.TipNewLevelAds, "game_passLevelx2_lookAds", true)]
+    [InlineData("reward", ScenePaths.GameCompleteRewardMulti, "game_rewardLevel_MultiCoin_lookAds", false)]
+    [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "game_noneCoin_lookAds", false)]
+    [InlineData("offline", ScenePaths.OfflineProfitMulti, "game_Offline_lookAds", true)]
+    [InlineData("collect", ScenePaths.CollectOfferMulti, "game_GenerateCoin_lookAds", true)]
     public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
@@ -127,22 +128,22 @@ public sealed class AdButtonTests
         switch (panel)
         {
             case "pass":
-                Assert.True(rig.Visible("MainPanel/TipNewLevel"));
+                Assert.True(rig.Visible(ScenePaths.TipNewLevel));
                 Assert.Equal(0, rig.Count("LoadNextLevel"));
                 break;
             case "reward":
-                Assert.False(rig.Visible("MainPanel/GameCompleteReward"));
+                Assert.False(rig.Visible(ScenePaths.GameCompleteReward));
                 Assert.Equal(1, rig.Count("LoadNextLevel"));
                 break;
             case "offer":
-                Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+                Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
                 break;
             case "offline":
-                Assert.True(rig.Visible("MainPanel/OfflineProfit"));
+                Assert.True(rig.Visible(ScenePaths.OfflineProfit));
                 break;
             case "collect":
-                Assert.True(rig.Visible("MainPanel/collectCointLookAds"));
-                Assert.False(rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.IsGenerating);
+                Assert.True(rig.Visible(ScenePaths.CollectOffer));
+                Assert.False(rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!.IsGenerating);
                 break;
         }
     }
@@ -156,9 +157,9 @@ public sealed class AdButtonTests
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
-        rig.Click("TipNewLevel/AdsButton");
+        rig.Click(ScenePaths.TipNewLevelAds);
         Until(rig, () => rig.Count("LoadNextLevel") == 1);
-        Assert.False(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.False(rig.Visible(ScenePaths.TipNewLevel));
         Assert.Equal(level + 1, HudRigExtensions.Data.NowLevel);
 
         Until(rig, () => rig.CoinsAdded >= paid);
@@ -176,8 +177,8 @@ public sealed class AdButtonTests
         HudRigExtensions.Data.NowLevelObtainCount = collected;
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
 
-        rig.Click("GameCompleteReward/bg/MultiButton");
-        Until(rig, () => !rig.Visible("MainPanel/GameCompleteReward"));
+        rig.Click(ScenePaths.GameCompleteRewardMulti);
+        Until(rig, () => !rig.Visible(ScenePaths.GameCompleteReward));
         int hidden = rig.Host.Clock.FrameCount;
         Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
         rig.Seconds(1.2f);
@@ -209,8 +210,8 @@ public sealed class AdButtonTests
         prefs.SetString("ExitGameMinut", ((now.Ticks / 600000000L) - awayMinutes).ToString(CultureInfo.InvariantCulture));
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), prefs);
 
-        rig.Click("OfflineProfit/bg/MultiButton");
-        Until(rig, () => !rig.Visible("MainPanel/OfflineProfit"));
+        rig.Click(ScenePaths.OfflineProfitMulti);
+        Until(rig, () => !rig.Visible(ScenePaths.OfflineProfit));
         Until(rig, () => rig.CoinsAdded >= paid, 2400);
         rig.Seconds(1.5f);
         Assert.Equal(paid, rig.CoinsAdded);
@@ -227,8 +228,8 @@ public sealed class AdButtonTests
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 
-        rig.Click("AdsToObtainCoin/bg/OkButton");
-        Until(rig, () => !rig.Visible("MainPanel/AdsToObtainCoin"));
+        rig.Click(ScenePaths.AdsToObtainCoinOk);
+        Until(rig, () => !rig.Visible(ScenePaths.AdsToObtainCoin));
         Until(rig, () => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
         Assert.Equal(paid, rig.CoinsAdded);
@@ -240,7 +241,7 @@ public sealed class AdButtonTests
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
         rig.AfterLoading();
-        var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+        var generator = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
         for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
         {
             rig.Host.RunFrame(1f);
@@ -248,12 +249,12 @@ public sealed class AdButtonTests
 
         Assert.Equal(10, generator.WaitingCount);
         VideoReady(rig);
-        rig.Click("MainPanel/collectCoint");
-        rig.Click("collectCointLookAds/bg/MultiButton");
-        Until(rig, () => !rig.Visible("MainPanel/collectCointLookAds"));
+        rig.Click(ScenePaths.CollectButton);
+        rig.Click(ScenePaths.CollectOfferMulti);
+        Until(rig, () => !rig.Visible(ScenePaths.CollectOffer));
         Until(rig, () => rig.CoinsAdded >= 30);
         rig.Seconds(1f);
         Assert.Equal(30, rig.CoinsAdded);
-        Assert.Equal(0, rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.WaitingCount);
+        Assert.Equal(0, rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!.WaitingCount);
     }
 }

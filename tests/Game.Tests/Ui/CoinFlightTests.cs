@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -8,18 +9,18 @@ namespace Coinfall.Game.Tests.Ui;
 [Collection("host")]
 public sealed class CoinFlightTests
 {
-    private static MainPanel Panel(HudRig rig) => rig.Node("Canvas/MainPanel").Get<MainPanel>()!;
+    private static MainPanel Panel(HudRig rig) => rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!;
 
     [Fact]
     public void ABankedCoinFliesToTheCounterAndPaysOnceOnArrival()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        var counter = rig.Node("MainPanel/CoinIcon").Position;
+        var counter = rig.Node(ScenePaths.CoinIcon).Position;
 
         HudRig.Events.ExecutionEvent(EventType.CoinFlyToCollect, new Vector3(0f, -0.3f, 0.55f));
         Assert.Equal(1, rig.IconsOnScreen);
-        var icon = rig.Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui").Children[0];
+        var icon = rig.Node(ScenePaths.CoinIcons).Children[0];
         var start = icon.Position;
         Assert.True(start.Y < counter.Y - 500f, "the icon starts down at the machine");
 
@@ -44,10 +45,11 @@ public sealed class CoinFlightTests
 
         Assert.Equal(3, rig.CoinsAdded);
         Assert.Equal(0, rig.Count("ObtainGold 1"));
-        var load = rig.Log.Single(e => e.Entry == "LoadNextLevel");
-        var cast = rig.Log.Single(e => e.Entry == "isCanCastCoin True");
+        var log = rig.Log.ToList();
+        var load = log.Single(e => e.Entry == "LoadNextLevel");
+        var cast = log.Single(e => e.Entry == "isCanCastCoin True");
         Assert.True(load.Frame <= cast.Frame);
-        Assert.True(rig.Log.IndexOf(load) < rig.Log.IndexOf(cast));
+        Assert.True(log.IndexOf(load) < log.IndexOf(cast));
 
         // Icons leave two frames apart; the third goes at frame 4 and the load comes one second after it.
         Assert.InRange(load.Frame - start, 64, 66);
@@ -63,7 +65,7 @@ public sealed class CoinFlightTests
 
         panel.ShowMultiObtainShowCoinFly(40, false);
         rig.Frames(1);
-        var xs = rig.Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui").Children.Select(c => c.Position.X).ToList();
+        var xs = rig.Node(ScenePaths.CoinIcons).Children.Select(c => c.Position.X).ToList();
         Assert.NotEmpty(xs);
         rig.Seconds(2f);
         Assert.All(xs, x => Assert.InRange(x, from.X - 300f, from.X + 300f));
@@ -102,7 +104,7 @@ public sealed class CoinFlightTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        var holder = rig.Node("MainPanel/TipInfors");
+        var holder = rig.Node(ScenePaths.TipInfors);
 
         HudRig.Events.ExecutionEvent(EventType.ShowSomeTip, "first");
         rig.Seconds(0.5f);
@@ -121,8 +123,8 @@ public sealed class CoinFlightTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        var holder = rig.Node("MainPanel/NoneCoinTip");
-        var collect = rig.Node("MainPanel/collectCoint");
+        var holder = rig.Node(ScenePaths.NoneCoinTip);
+        var collect = rig.Node(ScenePaths.CollectButton);
 
         HudRig.Events.ExecutionEvent(EventType.NoneCoinTip);
         Assert.Contains("SetTipCollect True", rig.Log.Select(e => e.Entry));

@@ -25,7 +25,7 @@ public sealed class FirstLevelRunTests
         {
             var clock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0));
             var player = new TapPlayer();
-            var host = new GameHost(new HostOptions
+            var game = new TestGame(new HostOptions
             {
                 Seed = 11,
                 WallClock = clock,
@@ -34,15 +34,15 @@ public sealed class FirstLevelRunTests
                 ConfigureScene = s => s.SetService(new PlatformSettings { DataDir = dir.FullName, AdsMode = AdsMode.NoFill }),
                 BuildScene = GameSceneBuilder.Build,
             });
-            int banked = 0;
-            Singleton<EventCenter>.Instance.AddObserver<int>(EventType.ObtainGold, _ => banked++);
-            using (host)
+            var host = game.Host;
+            var heard = new EventRecorder(host.Clock);
+            using (game)
             {
                 host.RunFrames(300);
-                player.Click("FirstEnterGameTip/OkButton");
+                player.Click(ScenePaths.FirstEnterGameTipOk);
                 host.RunFrames(3);
 
-                var tip = host.Scene.Find("Canvas/MainPanel/TipNewLevel")!;
+                var tip = host.Scene.Find(ScenePaths.TipNewLevel)!;
                 player.Tapping = true;
                 for (int i = 0; i < 60 * 120 && !tip.ActiveInHierarchy; i++)
                 {
@@ -54,15 +54,15 @@ public sealed class FirstLevelRunTests
                 Assert.Equal(1, SingletonMono<DataManager>.Instance.NowLevel);
 
                 int stock = CoinManager.Instance.CoinCount;
-                int bankedBefore = banked;
-                player.Click("TipNewLevel/NextLevelButton");
+                int bankedBefore = heard.Count(EventType.ObtainGold);
+                player.Click(ScenePaths.TipNewLevelNext);
                 host.RunFrames(240);
 
                 Assert.Equal(2, SingletonMono<DataManager>.Instance.NowLevel);
                 Assert.False(tip.ActiveInHierarchy);
 
                 // The button's two coins, plus any coin the collector banked meanwhile; nothing was cast.
-                Assert.Equal(stock + 2 + (banked - bankedBefore), CoinManager.Instance.CoinCount);
+                Assert.Equal(stock + 2 + (heard.Count(EventType.ObtainGold) - bankedBefore), CoinManager.Instance.CoinCount);
             }
 
             var pass = File.ReadLines(Path.Combine(dir.FullName, "analytics.jsonl"))

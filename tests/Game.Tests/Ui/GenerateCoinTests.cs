@@ -1,4 +1,5 @@
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -6,7 +7,7 @@ namespace Coinfall.Game.Tests.Ui;
 [Collection("host")]
 public sealed class GenerateCoinTests
 {
-    private const string Collect = "MainPanel/collectCoint";
+    private const string Collect = ScenePaths.CollectButton;
 
     private static GenerateCoin Generator(HudRig rig) => rig.Node(Collect).Get<GenerateCoin>()!;
 
@@ -72,7 +73,7 @@ public sealed class GenerateCoinTests
 
         Assert.Equal(0, Generator(rig).WaitingCount);
         Assert.Equal("+ 0", rig.Label(Collect + "/CountText").Text);
-        Assert.False(rig.Visible("MainPanel/collectCointLookAds"));
+        Assert.False(rig.Visible(ScenePaths.CollectOffer));
         rig.Seconds(4f);
         Assert.Equal(9, rig.CoinsAdded);
     }
@@ -85,17 +86,17 @@ public sealed class GenerateCoinTests
 
         rig.Click(Collect);
 
-        Assert.True(rig.Visible("MainPanel/collectCointLookAds"));
-        Assert.Equal("10 Coins", rig.Label("collectCointLookAds/bg/InforText").Text);
-        Assert.Equal("30 Coins", rig.Label("collectCointLookAds/bg/MultiButton/tipText").Text);
+        Assert.True(rig.Visible(ScenePaths.CollectOffer));
+        Assert.Equal("10 Coins", rig.Label(ScenePaths.CollectOfferInfo).Text);
+        Assert.Equal("30 Coins", rig.Label(ScenePaths.CollectOfferMultiText).Text);
         Assert.Equal(0, rig.CoinsAdded);
 
         RealSeconds(rig, 5);
-        Assert.Equal("11 Coins", rig.Label("collectCointLookAds/bg/InforText").Text);
-        Assert.Equal("33 Coins", rig.Label("collectCointLookAds/bg/MultiButton/tipText").Text);
+        Assert.Equal("11 Coins", rig.Label(ScenePaths.CollectOfferInfo).Text);
+        Assert.Equal("33 Coins", rig.Label(ScenePaths.CollectOfferMultiText).Text);
 
-        rig.Click("collectCointLookAds/bg/NormalButton");
-        Assert.False(rig.Visible("MainPanel/collectCointLookAds"));
+        rig.Click(ScenePaths.CollectOfferNormal);
+        Assert.False(rig.Visible(ScenePaths.CollectOffer));
         rig.Seconds(4f);
         Assert.Equal(11, rig.CoinsAdded);
     }
@@ -109,7 +110,7 @@ public sealed class GenerateCoinTests
         // Whatever regenerated during loading is collected first; the next coin is five seconds away.
         Generator(rig).OnClickCollectBtn();
         rig.Seconds(3.5f);
-        rig.Log.Clear();
+        rig.ClearLog();
         var pulse = rig.Node(Collect).Get<PulseAnimator>()!;
         Generator(rig).SetTipCollect(true);
         Assert.Equal(0, Generator(rig).WaitingCount);

@@ -16,7 +16,15 @@ namespace Coinfall.Game.Tests.Ui;
 /// </summary>
 internal sealed class HudRig : IDisposable
 {
+    /// <summary>The events <see cref="Log"/> shows: what the HUD pays, loads and tells.</summary>
+    private static readonly EventType[] HudEvents =
+    [
+        EventType.AddCoinCount, EventType.ObtainGold, EventType.LoadNextLevel, EventType.isCanCastCoin, EventType.SetTipCollect, EventType.ShowSomeTip,
+    ];
+
     private readonly Clicker clicker = new();
+    private readonly TestGame game;
+    private readonly EventRecorder recorder;
 
     public HudRig(ManualWallClock? wallClock = null, Preferences? preferences = null, int seed = 7, Action<GameScene>? configure = null)
     {
@@ -29,7 +37,7 @@ internal sealed class HudRig : IDisposable
             preferences.SetInt("ExitGameCoinListCount", 0);
         }
 
-        Host = new GameHost(new HostOptions
+        game = new TestGame(new HostOptions
         {
             Seed = seed,
             WallClock = WallClock,
@@ -38,27 +46,24 @@ internal sealed class HudRig : IDisposable
             ConfigureScene = configure,
             BuildScene = GameSceneBuilder.Build,
         });
-        var events = Singleton<EventCenter>.GetInstance();
-        events.AddObserver<int>(EventType.AddCoinCount, n => Record("AddCoinCount", n));
-        events.AddObserver<int>(EventType.ObtainGold, n => Record("ObtainGold", n));
-        events.AddObserver(EventType.LoadNextLevel, () => Record("LoadNextLevel"));
-        events.AddObserver<bool>(EventType.isCanCastCoin, b => Record("isCanCastCoin", b));
-        events.AddObserver<bool>(EventType.SetTipCollect, b => Record("SetTipCollect", b));
-        events.AddObserver<string>(EventType.ShowSomeTip, s => Record("ShowSomeTip", s));
+        recorder = new EventRecorder(Host.Clock);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => game.Host;
 
     public GameScene Scene => Host.Scene;
 
     public ManualWallClock WallClock { get; }
 
-    /// <summary>What was published since the start, one "Name value" entry each, with the frame it came in.</summary>
-    public List<(int Frame, string Entry)> Log { get; } = [];
+    /// <summary>What the HUD published since the start (or <see cref="ClearLog"/>), one "Name value" entry each, with the frame it came in.</summary>
+    public IReadOnlyList<(int Frame, string Entry)> Log => recorder.Only(HudEvents).Select(e => (e.Frame, e.Line)).ToList();
 
     public static EventCenter Events => Singleton<EventCenter>.GetInstance();
 
     public int Count(string entry) => Log.Count(e => e.Entry == entry);
+
+    /// <summary>Forgets what was published so far.</summary>
+    public void ClearLog() => recorder.Clear();
 
     /// <summary>Coins paid into the stock by the HUD since the start.</summary>
     public int CoinsAdded => Log.Count(e => e.Entry == "AddCoinCount 1");
@@ -106,12 +111,9 @@ internal sealed class HudRig : IDisposable
     public bool Visible(string path) => Node(path).ActiveInHierarchy;
 
     /// <summary>Coin icons flying or resting on the HUD right now.</summary>
-    public int IconsOnScreen => Node("MainPanel/AddBuffAndMultiTexts/CollectCoin2D_ui").Children.Count(c => !c.IsDestroyPending && !c.IsDestroyed);
+    public int IconsOnScreen => Node(ScenePaths.CoinIcons).Children.Count(c => !c.IsDestroyPending && !c.IsDestroyed);
 
-    public void Dispose() => Host.Dispose();
-
-    private void Record(string name, object? value = null) =>
-        Log.Add((Host.Clock.FrameCount, value == null ? name : $"{name} {value}"));
+    public void Dispose() => game.Dispose();
 
     private sealed class Clicker : IInputDriver
     {

@@ -1,6 +1,7 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using tarnutil;
@@ -15,18 +16,18 @@ internal static class HudRigExtensions
     /// </summary>
     public static void AfterLoading(this HudRig rig)
     {
-        for (int i = 0; i < 600 && rig.Scene.Find("LoadPanel") != null; i++)
+        for (int i = 0; i < 600 && rig.Scene.Find(ScenePaths.LoadPanel) != null; i++)
         {
             rig.Frames(1);
         }
 
-        Assert.Null(rig.Scene.Find("LoadPanel"));
+        Assert.Null(rig.Scene.Find(ScenePaths.LoadPanel));
         rig.Frames(2);
         HudRig.Events.ExecutionEvent(EventType.SetCollectTriggerEnable, false);
 
         // Icons already on their way to the counter land before the count starts.
         rig.Seconds(1.2f);
-        rig.Log.Clear();
+        rig.ClearLog();
     }
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();
@@ -35,17 +36,9 @@ internal static class HudRigExtensions
     public static void WithVideos(GameScene scene) =>
         scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" });
 
-    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
-    public static void Until(this HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
+    /// <summary>Runs frames until the condition holds, within <paramref name="maxFrames"/>: the ad network answers from another thread.</summary>
+    public static void Until(this HudRig rig, Func<bool> condition, int maxFrames = 900) =>
+        rig.Host.RunUntil(condition, seconds: 60, maxFrames: maxFrames);
 
     /// <summary>Runs until the network has a video to show (a little after start-up).</summary>
     public static void UntilVideoReady(this HudRig rig) =>
@@ -69,13 +62,13 @@ internal static class HudRigExtensions
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
                 break;
             case "collect":
-                var generator = rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!;
+                var generator = rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
                 for (int i = 0; i < 400 && generator.WaitingCount < 10; i++)
                 {
                     rig.Host.RunFrame(1f);
                 }
 
-                rig.Click("MainPanel/collectCoint");
+                rig.Click(ScenePaths.CollectButton);
                 break;
         }
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -25,8 +26,8 @@ public sealed class LevelEndPanelTests
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
-        Assert.Equal($"+ {reward} Coins", rig.Label("TipNewLevel/bg/InforText").Text);
-        Assert.True(rig.Scene.Ui.FindButton("TipNewLevel/NextLevelButton").Interactable);
+        Assert.Equal($"+ {reward} Coins", rig.Label(ScenePaths.TipNewLevelInfo).Text);
+        Assert.True(rig.Scene.Ui.FindButton(ScenePaths.TipNewLevelNext).Interactable);
     }
 
     [Fact]
@@ -37,16 +38,16 @@ public sealed class LevelEndPanelTests
         HudRigExtensions.Data.NowLevelObtainCount = 37;
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
 
-        Assert.True(rig.Visible("MainPanel/GameCompleteReward"));
-        Assert.Equal("+ 37 Coins", rig.Label("GameCompleteReward/bg/ObtainCountText").Text);
-        Assert.False(rig.Visible("GameCompleteReward/bg/NormalButton"));
+        Assert.True(rig.Visible(ScenePaths.GameCompleteReward));
+        Assert.Equal("+ 37 Coins", rig.Label(ScenePaths.GameCompleteRewardCount).Text);
+        Assert.False(rig.Visible(ScenePaths.GameCompleteRewardNormal));
         rig.Seconds(2.4f);
-        Assert.False(rig.Visible("GameCompleteReward/bg/NormalButton"));
+        Assert.False(rig.Visible(ScenePaths.GameCompleteRewardNormal));
         rig.Seconds(0.2f);
-        Assert.True(rig.Visible("GameCompleteReward/bg/NormalButton"));
+        Assert.True(rig.Visible(ScenePaths.GameCompleteRewardNormal));
 
-        rig.Click("GameCompleteReward/bg/NormalButton");
-        Assert.False(rig.Visible("MainPanel/GameCompleteReward"));
+        rig.Click(ScenePaths.GameCompleteRewardNormal);
+        Assert.False(rig.Visible(ScenePaths.GameCompleteReward));
         Assert.Equal(["LoadNextLevel", "isCanCastCoin True"], rig.Log.Select(e => e.Entry).Where(e => e is "LoadNextLevel" or "isCanCastCoin True"));
         Assert.Equal(0, rig.CoinsAdded);
     }
@@ -58,15 +59,15 @@ public sealed class LevelEndPanelTests
         rig.AfterLoading();
         HudRigExtensions.Data.NowLevelObtainCount = 0;
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
-        Assert.Equal("+ 0 Coins", rig.Label("GameCompleteReward/bg/ObtainCountText").Text);
+        Assert.Equal("+ 0 Coins", rig.Label(ScenePaths.GameCompleteRewardCount).Text);
         rig.Seconds(2f);
-        rig.Node("MainPanel/GameCompleteReward").SetActive(false);
+        rig.Node(ScenePaths.GameCompleteReward).SetActive(false);
 
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
         rig.Seconds(1f);
-        Assert.False(rig.Visible("GameCompleteReward/bg/NormalButton"));
+        Assert.False(rig.Visible(ScenePaths.GameCompleteRewardNormal));
         rig.Seconds(1.6f);
-        Assert.True(rig.Visible("GameCompleteReward/bg/NormalButton"));
+        Assert.True(rig.Visible(ScenePaths.GameCompleteRewardNormal));
     }
 
     [Fact]
@@ -81,8 +82,8 @@ public sealed class LevelEndPanelTests
         int banked = HudRigExtensions.Data.NowLevelObtainCount;
 
         // The offline profit taken (48 coins flying in), a burst, and three coins the collector banks.
-        rig.Click("OfflineProfit/bg/NormalButton");
-        rig.Node("MainPanel").Get<MainPanel>()!.ShowWatchAdsObtainCoin(6);
+        rig.Click(ScenePaths.OfflineProfitNormal);
+        rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!.ShowWatchAdsObtainCoin(6);
         for (int i = 0; i < 3; i++)
         {
             HudRig.Events.ExecutionEvent(EventType.CoinFlyToCollect, new Vector3(0f, -0.3f, 0.6f));
@@ -94,6 +95,6 @@ public sealed class LevelEndPanelTests
 
         HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
         rig.Seconds(2.1f);
-        Assert.Equal($"+ {banked + 3} Coins", rig.Label("GameCompleteReward/bg/ObtainCountText").Text);
+        Assert.Equal($"+ {banked + 3} Coins", rig.Label(ScenePaths.GameCompleteRewardCount).Text);
     }
 }

@@ -1,6 +1,7 @@
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -54,20 +55,20 @@ public sealed class LevelEndQuitTests
             switch (moment)
             {
                 case "next-burst":
-                    rig.Click("TipNewLevel/NextLevelButton");
+                    rig.Click(ScenePaths.TipNewLevelNext);
                     rig.Seconds(0.3f);
                     break;
                 case "video-burst":
-                    rig.Click("TipNewLevel/AdsButton");
+                    rig.Click(ScenePaths.TipNewLevelAds);
                     rig.Until(() => rig.Count("LoadNextLevel") == 1);
                     rig.Seconds(0.3f);
                     break;
                 case "video-flight":
-                    rig.Click("GameCompleteReward/bg/MultiButton");
+                    rig.Click(ScenePaths.GameCompleteRewardMulti);
                     rig.Until(() => rig.IconsOnScreen > 10);
                     break;
                 case "flight-landed":
-                    rig.Click("GameCompleteReward/bg/MultiButton");
+                    rig.Click(ScenePaths.GameCompleteRewardMulti);
                     rig.Until(() => rig.CoinsAdded == paid, 1200);
                     Assert.Equal(0, rig.Count("LoadNextLevel"));
                     break;
@@ -84,7 +85,7 @@ public sealed class LevelEndQuitTests
         Assert.Equal((nextStart, Stock + paid), (prefs.GetInt("Level"), prefs.GetInt("CoinCount")));
         using var again = Game(prefs);
         Assert.Equal(nextStart, HudRigExtensions.Data.NowLevel);
-        Assert.False(again.Visible("MainPanel/TipNewLevel") || again.Visible("MainPanel/GameCompleteReward"));
+        Assert.False(again.Visible(ScenePaths.TipNewLevel) || again.Visible(ScenePaths.GameCompleteReward));
         Assert.Equal(Stock + paid, SingletonMono<CoinManager>.GetInstance().CoinCount);
     }
 

@@ -1,5 +1,6 @@
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -7,7 +8,7 @@ namespace Coinfall.Game.Tests.Ui;
 [Collection("host")]
 public sealed class MainPanelTests
 {
-    private const string NextLevel = "TipNewLevel/NextLevelButton";
+    private const string NextLevel = ScenePaths.TipNewLevelNext;
 
     [Fact]
     public void NextLevelOnLevel7BurstsFourteenCoinsThenLoadsLevel8()
@@ -16,7 +17,7 @@ public sealed class MainPanelTests
         rig.AfterLoading();
         HudRigExtensions.Data.NowLevel = 7;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 7);
-        Assert.True(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.True(rig.Visible(ScenePaths.TipNewLevel));
         int before = rig.Log.Count;
 
         rig.Click(NextLevel);
@@ -24,7 +25,7 @@ public sealed class MainPanelTests
         var afterClick = rig.Log.Skip(before).Select(e => e.Entry).ToList();
         Assert.Equal(["LoadNextLevel", "isCanCastCoin True"], afterClick.Take(2));
         Assert.Equal(8, HudRigExtensions.Data.NowLevel);
-        Assert.False(rig.Visible("MainPanel/TipNewLevel"));
+        Assert.False(rig.Visible(ScenePaths.TipNewLevel));
 
         rig.Seconds(3f);
         Assert.Equal(14, rig.CoinsAdded);
@@ -55,7 +56,7 @@ public sealed class MainPanelTests
         covered.AddRange(buttons.Select(b => b.ScreenRect));
 
         HudRig.Events.ExecutionEvent(EventType.ShowSomeTip, RewardedVideo.NotReadyTip);
-        var tips = rig.Node("MainPanel/TipInfors");
+        var tips = rig.Node(ScenePaths.TipInfors);
         var tip = Assert.Single(tips.Children);
         float risen = 0f;
         float start = tip.Position.Y;
@@ -77,7 +78,7 @@ public sealed class MainPanelTests
     {
         using var rig = new HudRig();
         rig.Frames(2);
-        var ring = rig.Node("MainPanel/ContinuePressToCastCoin").Get<FillImage>()!;
+        var ring = rig.Node(ScenePaths.ContinuePressToCastCoin).Get<FillImage>()!;
 
         HudRig.Events.ExecutionEvent(EventType.SetContinuePressProcess, true, 0.5f);
         Assert.True(ring.Node.ActiveSelf);
@@ -100,7 +101,7 @@ public sealed class MainPanelTests
         using var rig = new HudRig();
         rig.Frames(2);
         HudRig.Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, count);
-        Assert.Equal(text, rig.Label("MainPanel/RemainderCoinText").Text);
+        Assert.Equal(text, rig.Label(ScenePaths.RemainderCoinText).Text);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public sealed class MainPanelTests
     {
         using var rig = new HudRig();
         rig.Frames(2);
-        var shake = rig.Scene.Ui.FindButton("MainPanel/ShakeButton");
+        var shake = rig.Scene.Ui.FindButton(ScenePaths.ShakeButton);
 
         HudRig.Events.ExecutionEvent(EventType.SetShakeLife, false);
         Assert.False(shake.Interactable);
@@ -123,13 +124,13 @@ public sealed class MainPanelTests
         rig.AfterLoading();
         HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
         HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
-        Assert.True(rig.Visible("MainPanel/FirstEnterGameTip"));
+        Assert.True(rig.Visible(ScenePaths.FirstEnterGameTip));
 
-        rig.Click("FirstEnterGameTip/OkButton");
-        Assert.False(rig.Visible("MainPanel/FirstEnterGameTip"));
+        rig.Click(ScenePaths.FirstEnterGameTipOk);
+        Assert.False(rig.Visible(ScenePaths.FirstEnterGameTip));
 
         HudRig.Events.ExecutionEvent(EventType.FirstEnterGameTip);
-        Assert.True(rig.Visible("MainPanel/FirstEnterGameTip"));
+        Assert.True(rig.Visible(ScenePaths.FirstEnterGameTip));
     }
 
     [Fact]
@@ -137,7 +138,7 @@ public sealed class MainPanelTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        var offer = rig.Node("MainPanel/AdsToObtainCoin");
+        var offer = rig.Node(ScenePaths.AdsToObtainCoin);
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.Equal(MainPanel.OfferFlyInStart, offer.Position);
@@ -162,12 +163,12 @@ public sealed class MainPanelTests
         rig.AfterLoading();
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, true);
         rig.Seconds(2.6f);
-        Assert.True(rig.Visible("MainPanel/RewardLevelTip"));
+        Assert.True(rig.Visible(ScenePaths.RewardLevelTip));
         rig.Seconds(0.4f);
-        Assert.False(rig.Visible("MainPanel/RewardLevelTip"));
+        Assert.False(rig.Visible(ScenePaths.RewardLevelTip));
 
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, true);
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelTip, false);
-        Assert.False(rig.Visible("MainPanel/RewardLevelTip"));
+        Assert.False(rig.Visible(ScenePaths.RewardLevelTip));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -38,7 +39,7 @@ public sealed class OfflineProfitTests
     public void PaysPointEightCoinsAMinuteForFiveMinutesToThreeHoursAway(long? awayMinutes, int profit)
     {
         using var rig = ReturnAfter(awayMinutes);
-        var panel = rig.Node("MainPanel/OfflineProfit");
+        var panel = rig.Node(ScenePaths.OfflineProfit);
 
         Assert.Equal(profit > 0, panel.ActiveSelf);
         if (profit > 0)
@@ -53,11 +54,11 @@ public sealed class OfflineProfitTests
     public void TakingTheProfitFliesItInWithoutLoadingALevel(long awayMinutes, int profit)
     {
         using var rig = ReturnAfter(awayMinutes);
-        Assert.Equal(profit, rig.Node("MainPanel/OfflineProfit").Get<OfflineProfit>()!.ProfitCount);
+        Assert.Equal(profit, rig.Node(ScenePaths.OfflineProfit).Get<OfflineProfit>()!.ProfitCount);
 
-        rig.Click("OfflineProfit/bg/NormalButton");
+        rig.Click(ScenePaths.OfflineProfitNormal);
 
-        Assert.False(rig.Visible("MainPanel/OfflineProfit"));
+        Assert.False(rig.Visible(ScenePaths.OfflineProfit));
         rig.Seconds(2f * profit / 60f + 2.5f);
         Assert.Equal(profit, rig.CoinsAdded);
 
@@ -81,15 +82,15 @@ public sealed class OfflineProfitTests
             if (quitWhen == "loading")
             {
                 rig.Frames(30);
-                Assert.False(rig.Visible("MainPanel/OfflineProfit"));
+                Assert.False(rig.Visible(ScenePaths.OfflineProfit));
             }
             else
             {
                 rig.AfterLoading();
-                Assert.Equal("+ 48", rig.Label("OfflineProfit/bg/InforText").Text);
+                Assert.Equal("+ 48", rig.Label(ScenePaths.OfflineProfitInfo).Text);
                 if (quitWhen == "taken")
                 {
-                    rig.Click("OfflineProfit/bg/NormalButton");
+                    rig.Click(ScenePaths.OfflineProfitNormal);
                 }
             }
 
@@ -98,7 +99,7 @@ public sealed class OfflineProfitTests
 
         using var again = new HudRig(new ManualWallClock(Now.AddMinutes(awayAgain)), prefs);
         again.AfterLoading();
-        Assert.Equal(offeredAgain > 0, again.Visible("MainPanel/OfflineProfit"));
-        Assert.Equal(offeredAgain, again.Node("MainPanel/OfflineProfit").Get<OfflineProfit>()!.ProfitCount);
+        Assert.Equal(offeredAgain > 0, again.Visible(ScenePaths.OfflineProfit));
+        Assert.Equal(offeredAgain, again.Node(ScenePaths.OfflineProfit).Get<OfflineProfit>()!.ProfitCount);
     }
 }

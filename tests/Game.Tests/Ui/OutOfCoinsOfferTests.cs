@@ -1,4 +1,5 @@
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -6,7 +7,7 @@ namespace Coinfall.Game.Tests.Ui;
 [Collection("host")]
 public sealed class OutOfCoinsOfferTests
 {
-    private const string Decline = "AdsToObtainCoin/bg/NoButton";
+    private const string Decline = ScenePaths.AdsToObtainCoinNo;
 
     [Theory]
     [InlineData(1, 10)] // never nothing: 30 ln(1) is 0, the offer gives its floor
@@ -22,7 +23,7 @@ public sealed class OutOfCoinsOfferTests
         rig.AfterLoading();
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
-        Assert.Equal($"GET  {coins}  Coins", rig.Label("AdsToObtainCoin/bg/InforText").Text);
+        Assert.Equal($"GET  {coins}  Coins", rig.Label(ScenePaths.AdsToObtainCoinInfo).Text);
     }
 
     [Fact]
@@ -39,14 +40,14 @@ public sealed class OutOfCoinsOfferTests
         Assert.True(rig.Visible(Decline));
 
         rig.Click(Decline);
-        Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+        Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
         Assert.False(rig.Visible(Decline));
 
         // Closed before its decline button came back: the next showing waits the full two seconds again.
-        rig.Node("MainPanel/AdsToObtainCoin").SetActive(false);
+        rig.Node(ScenePaths.AdsToObtainCoin).SetActive(false);
         rig.Seconds(1f);
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
@@ -66,7 +67,7 @@ public sealed class OutOfCoinsOfferTests
         rig.AfterLoading();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(3f);
-        Assert.True(rig.Visible("MainPanel/AdsToObtainCoin"));
+        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
 
         if (how == "collector")
         {
@@ -74,13 +75,13 @@ public sealed class OutOfCoinsOfferTests
         }
         else
         {
-            rig.Node("MainPanel").Get<MainPanel>()!.ShowWatchAdsObtainCoin(3);
+            rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!.ShowWatchAdsObtainCoin(3);
         }
 
         rig.Seconds(0.4f);
-        Assert.True(rig.Visible("MainPanel/AdsToObtainCoin"));
+        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
         rig.Seconds(2f);
         Assert.True(rig.CoinsAdded > 0);
-        Assert.False(rig.Visible("MainPanel/AdsToObtainCoin"));
+        Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
     }
 }

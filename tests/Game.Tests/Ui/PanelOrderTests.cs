@@ -12,7 +12,7 @@ namespace Coinfall.Game.Tests.Ui;
 public sealed class PanelOrderTests
 {
     private static readonly string[] Panels =
-        ["LoadPanel", "MainPanel/FirstEnterGameTip", "MainPanel/TipNewLevel", "MainPanel/GameCompleteReward", "MainPanel/OfflineProfit", "MainPanel/AdsToObtainCoin", "MainPanel/collectCointLookAds"];
+        [ScenePaths.LoadPanel, ScenePaths.FirstEnterGameTip, ScenePaths.TipNewLevel, ScenePaths.GameCompleteReward, ScenePaths.OfflineProfit, ScenePaths.AdsToObtainCoin, ScenePaths.CollectOffer];
 
     private static List<string> Open(HudRig rig) =>
         Panels.Where(p => rig.Scene.Find(p) is { ActiveInHierarchy: true, IsDestroyPending: false }).ToList();
@@ -22,17 +22,17 @@ public sealed class PanelOrderTests
     {
         using var rig = new HudRig();
         int loadingFrames = 0;
-        for (int i = 0; i < 600 && rig.Scene.Find("LoadPanel") is { IsDestroyPending: false }; i++)
+        for (int i = 0; i < 600 && rig.Scene.Find(ScenePaths.LoadPanel) is { IsDestroyPending: false }; i++)
         {
             rig.Frames(1);
             var open = Open(rig);
             Assert.True(open.Count <= 1, $"frame {rig.Host.Clock.FrameCount} shows {string.Join(" and ", open)}");
-            loadingFrames += open.SequenceEqual(["LoadPanel"]) ? 1 : 0;
+            loadingFrames += open.SequenceEqual([ScenePaths.LoadPanel]) ? 1 : 0;
         }
 
         Assert.InRange(loadingFrames, 200, 260);
         rig.Frames(2);
-        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+        Assert.Equal([ScenePaths.FirstEnterGameTip], Open(rig));
     }
 
     [Fact]
@@ -40,20 +40,20 @@ public sealed class PanelOrderTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+        Assert.Equal([ScenePaths.FirstEnterGameTip], Open(rig));
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
         rig.Frames(1);
-        Assert.Equal(["MainPanel/AdsToObtainCoin"], Open(rig));
+        Assert.Equal([ScenePaths.AdsToObtainCoin], Open(rig));
 
         rig.Seconds(2.2f);
-        rig.Click("AdsToObtainCoin/bg/NoButton");
-        Assert.Equal(["MainPanel/TipNewLevel"], Open(rig));
+        rig.Click(ScenePaths.AdsToObtainCoinNo);
+        Assert.Equal([ScenePaths.TipNewLevel], Open(rig));
 
-        rig.Click("TipNewLevel/NextLevelButton");
+        rig.Click(ScenePaths.TipNewLevelNext);
         rig.Frames(1);
-        Assert.Equal(["MainPanel/FirstEnterGameTip"], Open(rig));
+        Assert.Equal([ScenePaths.FirstEnterGameTip], Open(rig));
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public sealed class PanelOrderTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        rig.Click("FirstEnterGameTip/OkButton");
+        rig.Click(ScenePaths.FirstEnterGameTipOk);
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
-        var offer = rig.Node("MainPanel/AdsToObtainCoin");
+        var offer = rig.Node(ScenePaths.AdsToObtainCoin);
         var screen = rig.Scene.Screen;
         Assert.Equal(0f, offer.LocalScale.X);
         Assert.Equal(new UiRect(0, 0, screen.Width, screen.Height), offer.Get<Image>()!.ScreenRect);
@@ -76,7 +76,7 @@ public sealed class PanelOrderTests
     {
         using var rig = new HudRig();
         rig.Frames(1);
-        var children = rig.Node("MainPanel").Children.Select(c => c.Name).ToList();
+        var children = rig.Node(ScenePaths.MainPanel).Children.Select(c => c.Name).ToList();
         int firstPopUp = new[] { "FirstEnterGameTip", "TipNewLevel", "GameCompleteReward", "OfflineProfit", "AdsToObtainCoin", "collectCointLookAds" }.Min(children.IndexOf);
         foreach (var under in new[] { "AddBuffAndMultiTexts", "BigWinTips", "RewardLevelTip" })
         {
@@ -99,21 +99,21 @@ public sealed class PanelOrderTests
         HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
         rig.Frames(1);
 
-        var tips = rig.Node("MainPanel/BigWinTips").Children.Where(c => !c.IsDestroyPending).ToList();
+        var tips = rig.Node(ScenePaths.BigWinTips).Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Single(tips);
         rig.Seconds(3f);
-        Assert.Empty(rig.Node("MainPanel/BigWinTips").Children);
+        Assert.Empty(rig.Node(ScenePaths.BigWinTips).Children);
     }
 
     [Theory]
-    [InlineData(EventType.ShowBigWin, "MainPanel/BigWinTips")]
-    [InlineData(EventType.NoneCoinTip, "MainPanel/NoneCoinTip")]
-    [InlineData(EventType.ShowRewardLevelTip, "MainPanel/RewardLevelTip")]
+    [InlineData(EventType.ShowBigWin, ScenePaths.BigWinTips)]
+    [InlineData(EventType.NoneCoinTip, ScenePaths.NoneCoinTip)]
+    [InlineData(EventType.ShowRewardLevelTip, ScenePaths.RewardLevelTip)]
     public void BannersAndEffectTextsNeverCoverAPeg(EventType banner, string holder)
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        rig.Click("FirstEnterGameTip/OkButton");
+        rig.Click(ScenePaths.FirstEnterGameTipOk);
         var pegs = PegRects(rig.Scene.MainCamera!).ToList();
         if (banner == EventType.ShowRewardLevelTip)
         {

@@ -1,5 +1,6 @@
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -15,9 +16,9 @@ public sealed class SliderAndGateTests
         HudRig.Events.ExecutionEvent(EventType.RefreshLevelTextInfor, 9);
         HudRig.Events.ExecutionEvent(EventType.RefreshCollectSlider, 0.25f);
 
-        Assert.Equal("9", rig.Label("CollectSlider/NowLevel/NowLevelText").Text);
-        Assert.Equal("10", rig.Label("CollectSlider/NextLevel/NextLevelText").Text);
-        Assert.Equal(0.25f, rig.Node("MainPanel/CollectSlider").Get<Slider>()!.Value);
+        Assert.Equal("9", rig.Label(ScenePaths.NowLevelText).Text);
+        Assert.Equal("10", rig.Label(ScenePaths.NextLevelText).Text);
+        Assert.Equal(0.25f, rig.Node(ScenePaths.CollectSlider).Get<Slider>()!.Value);
     }
 
     [Fact]
@@ -46,11 +47,11 @@ public sealed class SliderAndGateTests
     public void AdTestPanelAppendsEachLineAfterNineSpaces()
     {
         using var rig = new HudRig();
-        var node = rig.Node("MainPanel/Test");
+        var node = rig.Node(ScenePaths.AdTestPanel);
         node.SetActive(true);
         var test = node.Get<Test>()!;
         test.OutputInfor("a");
         test.OutputInfor("b");
-        Assert.Equal("         a         b", rig.Label("Test/bg/Infor").Text);
+        Assert.Equal("         a         b", rig.Label(ScenePaths.AdTestInfo).Text);
     }
 }

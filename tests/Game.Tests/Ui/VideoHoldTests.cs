@@ -4,6 +4,7 @@ using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
@@ -20,11 +21,11 @@ public sealed class VideoHoldTests
     public static TheoryData<string, string, string, string, int, int> Panels => new()
     {
         // panel root, video button, the panel's other button, coins the video pays (-1: three times what waits), next levels loaded
-        { "pass", "MainPanel/TipNewLevel", "TipNewLevel/AdsButton", "TipNewLevel/NextLevelButton", 3 * PassLevel.RewardFor(7), 1 },
-        { "reward", "MainPanel/GameCompleteReward", "GameCompleteReward/bg/MultiButton", "GameCompleteReward/bg/NormalButton", 2 * 12, 1 },
-        { "offline", "MainPanel/OfflineProfit", "OfflineProfit/bg/MultiButton", "OfflineProfit/bg/NormalButton", 3 * 48, 0 },
-        { "offer", "MainPanel/AdsToObtainCoin", "AdsToObtainCoin/bg/OkButton", "AdsToObtainCoin/bg/NoButton", 48, 0 },
-        { "collect", "MainPanel/collectCointLookAds", "collectCointLookAds/bg/MultiButton", "collectCointLookAds/bg/NormalButton", -1, 0 },
+        { "pass", ScenePaths.TipNewLevel, ScenePaths.TipNewLevelAds, ScenePaths.TipNewLevelNext, 3 * PassLevel.RewardFor(7), 1 },
+        { "reward", ScenePaths.GameCompleteReward, ScenePaths.GameCompleteRewardMulti, ScenePaths.GameCompleteRewardNormal, 2 * 12, 1 },
+        { "offline", ScenePaths.OfflineProfit, ScenePaths.OfflineProfitMulti, ScenePaths.OfflineProfitNormal, 3 * 48, 0 },
+        { "offer", ScenePaths.AdsToObtainCoin, ScenePaths.AdsToObtainCoinOk, ScenePaths.AdsToObtainCoinNo, 48, 0 },
+        { "collect", ScenePaths.CollectOffer, ScenePaths.CollectOfferMulti, ScenePaths.CollectOfferNormal, -1, 0 },
     };
 
     [Theory]
@@ -48,10 +49,10 @@ public sealed class VideoHoldTests
         // Long enough for the buttons that come late (continue, decline) to be there.
         rig.Seconds(2.7f);
         Assert.True(rig.Visible(root));
-        rig.Log.Clear();
+        rig.ClearLog();
         if (paid < 0)
         {
-            paid = 3 * rig.Node("MainPanel/collectCoint").Get<GenerateCoin>()!.WaitingCount;
+            paid = 3 * rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!.WaitingCount;
         }
 
         rig.Click(video);

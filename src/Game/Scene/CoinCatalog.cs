@@ -9,7 +9,8 @@ using Plane = Coinfall.Game.Coins.Plane;
 
 namespace Coinfall.Game.Scene;
 
-public static partial class CommonResCatalog
+/// <summary>The coins' catalogue entries: the board coin, the tray coin and its material, the plane.</summary>
+public static class CoinCatalog
 {
     /// <summary>Radius of a coin on the board; it has to pass the diagonal gaps between the pegs (0.06 wide).</summary>
     public const float CoinRadius = 0.028f;
@@ -25,7 +26,8 @@ public static partial class CommonResCatalog
     // The coin mesh stands along its local y; turned a quarter about x it faces the camera like the box.
     private static readonly Quaternion FaceCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    static partial void BuildCoins(CommonRes res, Resources resources)
+    /// <summary>Fills the coins' entries and registers their templates.</summary>
+    public static void Build(CommonRes res, Resources resources)
     {
         res.coinPhysicMaterial3D = new SurfaceMaterial { Friction = 0.1f, Bounciness = 0.05f };
         res.coinBoxColliderSize3D = CoinBoxSize;
@@ -33,7 +35,7 @@ public static partial class CommonResCatalog
 
         res.Coin2d = new NodeTemplate("Coin2d", Build2DCoin);
         res.Coin3d = new NodeTemplate("Coin3d", () => Build3DCoin(material));
-        res.plane = new NodeTemplate("plane", BuildPlane);
+        res.plane = new NodeTemplate(ScenePaths.NameOf(ScenePaths.Plane), BuildPlane);
         resources.RegisterTemplate(res.Coin2d);
         resources.RegisterTemplate(res.Coin3d);
         resources.RegisterTemplate(res.plane);
@@ -51,7 +53,7 @@ public static partial class CommonResCatalog
         coin.Add(new CoinShapeRelay());
         coin.Add(CoinMesh());
 
-        var trail = root.CreateChild("trail");
+        var trail = root.CreateChild(ScenePaths.WithinCoinTrail);
         trail.Add(new TrailVisual { Lifetime = 0.2f, Width = CoinRadius * 1.4f });
         return root;
     }
@@ -87,7 +89,7 @@ public static partial class CommonResCatalog
         var red = new Vector4(0.92f, 0.25f, 0.22f, 1f);
         var wing = new Vector4(0.84f, 0.87f, 0.95f, 1f);
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var root = new SceneNode("plane");
+        var root = new SceneNode(ScenePaths.NameOf(ScenePaths.Plane));
         var body = root.CreateChild("airframe");
         body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 8f * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -55f * MathF.PI / 180f);
         PlanePart(body, "fuselage", MeshKind.Capsule, new Vector3(0.075f, 0.32f, 0.075f), Vector3.Zero, along, red);

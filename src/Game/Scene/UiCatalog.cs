@@ -6,10 +6,11 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Scene;
 
-// The HUD's templates: text tips, pop-up texts, the flying coin icon and the touch effect.
-public static partial class CommonResCatalog
+/// <summary>The HUD's catalogue entries: text tips, pop-up texts, the flying coin icon and the touch effect.</summary>
+public static class UiCatalog
 {
-    static partial void BuildUi(CommonRes res, Resources resources)
+    /// <summary>Fills the HUD's entries and registers their templates.</summary>
+    public static void Build(CommonRes res, Resources resources)
     {
         res.tip_item = UiRegister(resources, new NodeTemplate("tip_item", static () =>
         {

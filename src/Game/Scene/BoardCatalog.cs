@@ -9,16 +9,14 @@ using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Scene;
 
-/// <summary>The board's entries: the shine of a shining peg, the bomb, its blast and countdown, the flash colours and curves.</summary>
-public static partial class CommonResCatalog
+/// <summary>The board's catalogue entries: the shine of a shining peg, the bomb, its blast and countdown, the flash colours and curves.</summary>
+public static class BoardCatalog
 {
     /// <summary>A bright cyan that marks shining pegs.</summary>
-    internal static readonly Vector4 ShineColor = new(0.2f, 0.85f, 1f, 1f);
-
-    static partial void BuildBoard(CommonRes res, Resources resources) => FillBoard(res, resources);
+    private static readonly Vector4 ShineColor = new(0.2f, 0.85f, 1f, 1f);
 
     /// <summary>Fills the board's entries and registers their templates.</summary>
-    internal static void FillBoard(CommonRes res, Resources resources)
+    public static void Build(CommonRes res, Resources resources)
     {
         res.ShineAbstacleObject = new NodeTemplate("ShineAbstacleObject", BuildShine);
         res.BombTemplate = new NodeTemplate("BombTemplate", BuildBomb);

@@ -1,14 +1,14 @@
 using Coinfall.Engine.Audio;
-using Coinfall.Engine.Scene;
 using Coinfall.Game.Audio;
 using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Scene;
 
-/// <summary>The audio catalogue entries.</summary>
-public static partial class CommonResCatalog
+/// <summary>The audio catalogue entries: which clip each layer plays for each kind of sound.</summary>
+public static class AudioCatalog
 {
-    static partial void BuildAudio(CommonRes res, Resources resources)
+    /// <summary>Fills the audio set.</summary>
+    public static void Build(CommonRes res)
     {
         var clips = SoundClips.Instance;
         res.audioData = new AudioData
