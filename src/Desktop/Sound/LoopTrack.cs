@@ -12,6 +12,8 @@ namespace Coinfall.Desktop.Sound;
 /// </summary>
 internal sealed unsafe class LoopTrack : IDisposable
 {
+    private const int WavHeaderBytes = 44;
+
     private readonly byte* image;
     private Music music;
     private bool disposed;
@@ -25,13 +27,13 @@ internal sealed unsafe class LoopTrack : IDisposable
     /// <summary>The track, or null when the stream could not be opened.</summary>
     public static LoopTrack? Load(AudioClip clip)
     {
-        byte[] wav = Wav(clip);
-        var image = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(image, wav.Length));
+        int length = WavHeaderBytes + (clip.SampleCount * 2);
+        var image = (byte*)NativeMemory.Alloc((nuint)length);
+        WriteWav(clip, new Span<byte>(image, length));
         Music music;
         fixed (byte* type = ".wav\0"u8)
         {
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, wav.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, length);
         }
 
         if (!Raylib.IsMusicValid(music))
@@ -75,13 +77,11 @@ internal sealed unsafe class LoopTrack : IDisposable
         NativeMemory.Free(image);
     }
 
-    /// <summary>The clip as a 16-bit mono PCM WAV file.</summary>
-    internal static byte[] Wav(AudioClip clip)
+    /// <summary>Writes the clip into <paramref name="w"/> as a 16-bit mono PCM WAV file.</summary>
+    private static void WriteWav(AudioClip clip, Span<byte> w)
     {
         var samples = clip.Samples;
         int dataBytes = samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        var w = wav.AsSpan();
         "RIFF"u8.CopyTo(w);
         BinaryPrimitives.WriteInt32LittleEndian(w[4..], 36 + dataBytes);
         "WAVEfmt "u8.CopyTo(w[8..]);
@@ -96,10 +96,7 @@ internal sealed unsafe class LoopTrack : IDisposable
         BinaryPrimitives.WriteInt32LittleEndian(w[40..], dataBytes);
         for (int i = 0; i < samples.Length; i++)
         {
-            short pcm = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(w[(44 + (2 * i))..], pcm);
+            BinaryPrimitives.WriteInt16LittleEndian(w[(WavHeaderBytes + (2 * i))..], Pcm16.From(samples[i]));
         }
-
-        return wav;
     }
 }

@@ -347,7 +347,7 @@ internal sealed unsafe class SoundOutput : IAudioOutput, IDisposable
             var pcm = new short[samples.Length];
             for (int i = 0; i < samples.Length; i++)
             {
-                pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+                pcm[i] = Pcm16.From(samples[i]);
             }
 
             Raylib_cs.Sound sound;
