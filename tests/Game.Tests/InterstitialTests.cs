@@ -4,6 +4,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
 using Coinfall.Game.Tests.Ui;
+using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
 using Coinfall.Platform.Analytics;
@@ -26,7 +27,7 @@ public sealed class InterstitialTests
     [Fact]
     public void Without_an_ad_both_reports_go_out_and_the_next_level_loads()
     {
-        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.NoFill });
+        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.NoFill }, pacing: InterstitialPacing.Unpaced);
         game.Host.RunFrames(10);
         game.Center.ExecutionEvent(EventType.OnPassLevel);
         game.RunUntil(game.Host.Clock.Time + 2.1);
@@ -57,14 +58,18 @@ public sealed class InterstitialTests
         Assert.True(condition(), $"not reached in {maxFrames} frames");
     }
 
-    // Three levels passed through the level-passed tip, the second by its video: with fill each level change
-    // shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
+    // Three levels passed through the level-passed tip, the second by its video, with the gate open: with fill
+    // each level change shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
     [Theory]
     [InlineData(AdsMode.Fill)]
     [InlineData(AdsMode.NoFill)]
     public void Three_levels_passed_show_three_interstitials_with_fill_and_none_without(AdsMode mode)
     {
-        using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
+        using var rig = new HudRig(configure: scene =>
+        {
+            scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" });
+            scene.SetService(InterstitialPacing.Unpaced);
+        });
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try
@@ -129,10 +134,100 @@ public sealed class InterstitialTests
         }
     }
 
+    private static List<string> CappedTypes(GameScene scene) =>
+        PlatformServices.Analytics(scene).MemoryLines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("event", out var n) && n.GetString() == "game_In_Ads_capped")
+            .Select(e => e.GetProperty("params").GetProperty("Type").GetString()!)
+            .ToList();
+
+    // The game's pacing through the level cycle: no interstitial while leaving levels 1 to 3, one leaving level 4,
+    // none on the next change within two minutes, none straight after a rewarded video, and one again after both.
+    [Fact]
+    public void The_gate_holds_interstitials_back_in_the_first_levels_within_two_minutes_and_after_a_video()
+    {
+        var prefs = new Engine.Storage.Preferences();
+        prefs.SetInt("Level", 3);
+        using var rig = new HudRig(preferences: prefs, configure: HudRigExtensions.WithVideos);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            rig.AfterLoading();
+            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            var network = IronSourceUtil.AdNetwork!;
+            int interstitials = 0;
+            void PassLevel(string button)
+            {
+                int loads = rig.Count("LoadNextLevel");
+                HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
+                Until(rig, () => rig.Visible(button));
+                if (button == ScenePaths.TipNewLevelAds)
+                {
+                    Until(rig, () => network.IsRewardedVideoAvailable());
+                }
+
+                rig.Click(button);
+                Until(rig, () => rig.Count("LoadNextLevel") == loads + 1);
+                for (int f = 0; f < 30; f++)
+                {
+                    rig.Frames(1);
+                    interstitials += network.IsShowingAd && network.ShowingKind == AdKind.Interstitial ? 1 : 0;
+                    Thread.Yield();
+                }
+            }
+
+            void RealSeconds(int seconds)
+            {
+                // Real time passes while game time crawls, so the board stays as it is.
+                rig.Host.Clock.TimeScale = 0.05f;
+                for (int i = 0; i < seconds; i++)
+                {
+                    rig.Host.RunFrame(1f);
+                }
+
+                rig.Host.Clock.TimeScale = 1f;
+            }
+
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.Equal(0, interstitials);
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.InRange(interstitials, 1, 30);
+            Until(rig, () => !network.IsShowingAd);
+            int afterFirst = interstitials;
+            RealSeconds(100);
+            PassLevel(ScenePaths.GameCompleteRewardNormal);
+            Assert.Equal(afterFirst, interstitials);
+
+            // Level 5 was a reward level; past the period, but the tripled reward's video has just ended.
+            RealSeconds(30);
+            PassLevel(ScenePaths.TipNewLevelAds);
+            Assert.Equal(afterFirst, interstitials);
+            RealSeconds(61);
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.True(interstitials > afterFirst, "no interstitial once the period and the pause after the video were over");
+
+            Assert.Equal(8, HudRigExtensions.Data.NowLevel);
+            Assert.Equal(["level", "period", "video"], CappedTypes(rig.Scene));
+            var capped = log.Lines.Where(l => l.StartsWith("Show InterstitialAd capped", StringComparison.Ordinal)).ToList();
+            Assert.Equal(3, capped.Count);
+            Assert.Equal("Show InterstitialAd capped (level): level 3 is before level 4", capped[0]);
+            Assert.StartsWith("Show InterstitialAd capped (period): the last one was 10", capped[1], StringComparison.Ordinal);
+            Assert.EndsWith("ago (at most one per 120 s)", capped[1], StringComparison.Ordinal);
+            Assert.Matches(@"^Show InterstitialAd capped \(video\): a rewarded video ended \d s ago \(none within 60 s of one\)$", capped[2]);
+            Assert.Equal(2, log.Lines.Count(l => l == "Show InterstitialAd ..."));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     [Fact]
     public void With_an_ad_the_level_loads_at_once_and_the_close_is_reported_later()
     {
-        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "0123abcd" });
+        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "0123abcd" }, pacing: InterstitialPacing.Unpaced);
         game.Host.RunFrames(60);
         Assert.True(SingletonDynamicManager<VorbAdmobUtil>.Singleton!.RequestInterstitialAd());
         game.Host.RunFrames(30);

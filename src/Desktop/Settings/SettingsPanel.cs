@@ -61,8 +61,8 @@ internal sealed class SettingsPanel
         Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
         close.Clicked += () => CloseAsked = true;
 
-        // One focus cycle for the keys (Tab, Enter), starting on the close button.
-        panel.Add(new FocusGroup { Default = close });
+        // One focus cycle for the keys (Tab, Enter), starting on the close button, which Esc presses too.
+        panel.Add(new FocusGroup { Default = close, Dismiss = close });
 
         effects.ValueChanged += v => Set(() => settings.EffectsVolume = v);
         music.ValueChanged += v => Set(() => settings.MusicVolume = v);

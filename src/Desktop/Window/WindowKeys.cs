@@ -8,9 +8,11 @@ namespace Coinfall.Desktop.Window;
 
 /// <summary>
 /// The window's own keys, read from the frame's presses in the order they went down: M mutes, P pauses, S opens
-/// and closes the settings, Esc closes the settings or pauses, F9 saves the replay, F11 toggles fullscreen and F12
-/// takes a screenshot. The play keys (aim, drop, focus) are the player pointer's,
-/// which reads the same presses after these. Main thread only.
+/// and closes the settings, F9 saves the replay, F11 toggles fullscreen and F12 takes a screenshot. Esc closes the
+/// settings, or plays on after a pause; over an ad or a game panel that closes on it, it is the game's (the ad's
+/// close, the panel's button that plays no video); else it pauses. The play keys (aim, drop, focus, Esc on a
+/// panel) are the player pointer's, which reads the same presses after these and skips the ones taken here.
+/// Main thread only.
 /// </summary>
 internal sealed class WindowKeys
 {
@@ -21,9 +23,11 @@ internal sealed class WindowKeys
     private readonly Screenshots shots;
     private readonly ReplaySaver replays;
     private readonly Func<bool> adShowing;
+    private readonly Func<bool> gameTakesEscape;
     private readonly Action resized;
 
-    public WindowKeys(KeyEvents keys, ReplayRecorder? recorder, PlayState play, SessionSettings settings, Screenshots shots, ReplaySaver replays, Func<bool> adShowing, Action resized)
+    /// <param name="gameTakesEscape">The game has a panel on top that Esc closes (now, or once its button shows).</param>
+    public WindowKeys(KeyEvents keys, ReplayRecorder? recorder, PlayState play, SessionSettings settings, Screenshots shots, ReplaySaver replays, Func<bool> adShowing, Func<bool> gameTakesEscape, Action resized)
     {
         this.keys = keys;
         this.recorder = recorder;
@@ -32,6 +36,7 @@ internal sealed class WindowKeys
         this.shots = shots;
         this.replays = replays;
         this.adShowing = adShowing;
+        this.gameTakesEscape = gameTakesEscape;
         this.resized = resized;
     }
 
@@ -44,22 +49,40 @@ internal sealed class WindowKeys
             // For whoever watches the replay: the game hears keys only through what they change (the pointer,
             // pauses, the settings panel), and those are recorded as such.
             recorder?.Key(keys[i].ToString());
-            On(keys[i]);
+            if (keys[i] == KeyboardKey.Escape ? OnEscape() : On(keys[i]))
+            {
+                keys.Take(i);
+            }
         }
     }
 
-    private void On(KeyboardKey key)
+    /// <summary>Esc: true when the window acted on it; false leaves it to the game.</summary>
+    private bool OnEscape()
+    {
+        if (settings.PanelOpen)
+        {
+            settings.ClosePanel();
+            return true;
+        }
+
+        if (!play.UserPaused && (adShowing() || gameTakesEscape()))
+        {
+            return false;
+        }
+
+        TogglePause();
+        return true;
+    }
+
+    private bool On(KeyboardKey key)
     {
         switch (key)
         {
             case KeyboardKey.M:
                 settings.SetMuted(!settings.Muted);
                 break;
-            case KeyboardKey.Escape when settings.PanelOpen:
-                settings.ClosePanel();
-                break;
-            case KeyboardKey.P or KeyboardKey.Escape when !adShowing():
-                Log.Info(play.TogglePause() ? "Paused" : "Resumed");
+            case KeyboardKey.P when !adShowing():
+                TogglePause();
                 break;
             case KeyboardKey.S when !adShowing():
                 settings.TogglePanel();
@@ -73,6 +96,12 @@ internal sealed class WindowKeys
             case KeyboardKey.F9:
                 replays.SaveNow();
                 break;
+            default:
+                return false;
         }
+
+        return true;
     }
+
+    private void TogglePause() => Log.Info(play.TogglePause() ? "Paused" : "Resumed");
 }

@@ -54,7 +54,7 @@ internal sealed class WindowSession : IDisposable
         shots = new Screenshots(host, options.DataDir, toast);
         var replays = new ReplaySaver(options.Recording, options.Summary, toast);
         var keyEvents = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
-        keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, shots, replays, AdShowing, SyncScreen);
+        keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, shots, replays, AdShowing, host.Scene.Ui.Focus.TopPanelDismisses, SyncScreen);
     }
 
     public WindowRunResult Run(string rendererName, bool antialias)

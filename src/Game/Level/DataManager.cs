@@ -7,6 +7,7 @@ using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 using tarnutil;
 
 namespace Coinfall.Game.Level;
@@ -209,16 +210,29 @@ public sealed class DataManager : SingletonMono<DataManager>
         Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
     }
 
-    /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
+    /// <summary>
+    /// Goes on to the next level, asking for an interstitial on the way without waiting for it, when the
+    /// interstitial gate allows one (a capped ask is reported with its reason, so a cap reads apart from a missing fill).
+    /// </summary>
     public void LoadNextLevel()
     {
         NowLevel = NextLevelOf(NowLevel);
-        Log.Info("Show InterstitialAd ...");
-        var ads = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        if (ads == null || !ads.ShowInterstitialAd(interstitialDone))
+        var gate = VideoContro.instance;
+        if (gate != null && !gate.isInterstitialAd)
         {
-            Log.Info("Show InterstitialAd fail");
-            GameEvent("In_Ads_loadfail", "none");
+            string reason = gate.LastCap.ToString().ToLowerInvariant();
+            Log.Info($"Show InterstitialAd capped ({reason}): {gate.WhyCapped}");
+            GameEvent("In_Ads_capped", reason);
+        }
+        else
+        {
+            Log.Info("Show InterstitialAd ...");
+            var ads = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+            if (ads == null || !ads.ShowInterstitialAd(interstitialDone))
+            {
+                Log.Info("Show InterstitialAd fail");
+                GameEvent("In_Ads_loadfail", "none");
+            }
         }
 
         // The next level does not wait for the ad.

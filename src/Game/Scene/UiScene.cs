@@ -81,8 +81,9 @@ public static class UiScene
         panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
         Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
-        Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        var gotIt = Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
         panel.firstEnterGameTip.Add(new FocusGroup());
+        Hud.NoVideoButton(panel.firstEnterGameTip, gotIt);
         panel.firstEnterGameTip.SetActive(false);
 
         BuildPassLevel(root, panel);
@@ -138,7 +139,7 @@ public static class UiScene
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
         Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
         Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        offer.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        Hud.NoVideoButton(offer, Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue));
         offer.SetActive(false);
         return offer;
     }
@@ -152,7 +153,7 @@ public static class UiScene
 
         // The buttons hang straight off the tip (where the main panel finds the next-level button), placed over the card.
         var ads = Hud.Button(ScenePaths.NameOf(ScenePaths.TipNewLevelAds), tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        tip.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.WithinTipNewLevelNext, tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        Hud.NoVideoButton(tip, Hud.Button(ScenePaths.WithinTipNewLevelNext, tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue));
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
@@ -166,7 +167,7 @@ public static class UiScene
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
         var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
-        node.Get<FocusGroup>()!.Default = normal;
+        Hud.NoVideoButton(node, normal);
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
         panel.GameCompleteReward = node;
@@ -181,7 +182,7 @@ public static class UiScene
         var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
-        node.Get<FocusGroup>()!.Default = normal;
+        Hud.NoVideoButton(node, normal);
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
         panel.OfflineProfit = node;
@@ -195,7 +196,7 @@ public static class UiScene
         var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
         var ok = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinOk), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
         var no = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinNo), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
-        node.Get<FocusGroup>()!.Default = no;
+        Hud.NoVideoButton(node, no);
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
         panel.AdsToObtainCoin = node;
@@ -312,6 +313,14 @@ public static class UiScene
             node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true, FixedToParent = true });
             node.Add(new FocusGroup());
             return node;
+        }
+
+        /// <summary>The pop-up's button that plays no video: the keys' focus starts on it, and Esc presses it.</summary>
+        public static void NoVideoButton(SceneNode popup, Button button)
+        {
+            var group = popup.Get<FocusGroup>()!;
+            group.Default = button;
+            group.Dismiss = button;
         }
 
         /// <summary>The centred card of a pop-up, with its title across the top.</summary>

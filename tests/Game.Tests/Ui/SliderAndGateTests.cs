@@ -24,7 +24,7 @@ public sealed class SliderAndGateTests
     [Fact]
     public void InterstitialGateSaysYesAtMostOncePerThirtySecondsOfRealTime()
     {
-        using var rig = new HudRig();
+        using var rig = new HudRig(configure: scene => scene.SetService(InterstitialPacing.Plain));
         rig.Frames(1);
         var gate = VideoContro.instance!;
         Assert.True(gate.isInterstitialAd);
