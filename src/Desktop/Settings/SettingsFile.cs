@@ -86,8 +86,12 @@ public static class SettingsFile
     {
         s.Mute = Bool(root, MuteKey, s.Mute, bad);
         s.Fullscreen = Bool(root, FullscreenKey, s.Fullscreen, bad);
-        s.WindowWidth = Int(root, WidthKey, s.WindowWidth, WindowSettings.MinWidth, WindowSettings.MaxSize, bad);
-        s.WindowHeight = Int(root, HeightKey, s.WindowHeight, WindowSettings.MinHeight, WindowSettings.MaxSize, bad);
+        // A size not in the file leaves the window to open at the monitor's default size.
+        if (root.TryGetProperty(WidthKey, out _) || root.TryGetProperty(HeightKey, out _))
+        {
+            s.WindowWidth = Int(root, WidthKey, s.WindowWidth, WindowSettings.MinWidth, WindowSettings.MaxSize, bad);
+            s.WindowHeight = Int(root, HeightKey, s.WindowHeight, WindowSettings.MinHeight, WindowSettings.MaxSize, bad);
+        }
         bool hasX = root.TryGetProperty(XKey, out _);
         bool hasY = root.TryGetProperty(YKey, out _);
         if (hasX || hasY)

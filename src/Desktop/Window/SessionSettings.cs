@@ -156,6 +156,13 @@ internal sealed class SessionSettings
         }
     }
 
+    /// <summary>settings.json at once, whether or not the panel or the keys changed anything (the window changed it as it opened).</summary>
+    public void SaveNow()
+    {
+        dirty = true;
+        Save();
+    }
+
     /// <summary>settings.json, when something changed since it was last written (a failed write is tried again later).</summary>
     public void Save()
     {

@@ -35,7 +35,8 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowKeys keys;
     private AdOverlay? ads;
 
-    public WindowSession(GameHost host, WindowOptions options, WindowSettings settings)
+    /// <param name="saveAtOnce">The settings changed as the window opened (brought inside the monitor): they are written at once.</param>
+    public WindowSession(GameHost host, WindowOptions options, WindowSettings settings, bool saveAtOnce)
     {
         this.host = host;
         this.options = options;
@@ -51,6 +52,11 @@ internal sealed class WindowSession : IDisposable
         }
 
         this.settings = new SessionSettings(host, settings, options.SettingsPath, play, renderer, sound, toast, HoldPointer);
+        if (saveAtOnce)
+        {
+            this.settings.SaveNow();
+        }
+
         shots = new Screenshots(host, options.DataDir, toast);
         var replays = new ReplaySaver(options.Recording, options.Summary, toast);
         var keyEvents = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
