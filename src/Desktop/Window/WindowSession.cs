@@ -33,6 +33,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SessionSettings settings;
     private readonly Screenshots shots;
     private readonly WindowKeys keys;
+    private readonly HudDocking docking = new();
     private AdOverlay? ads;
 
     /// <param name="saveAtOnce">The settings changed as the window opened (brought inside the monitor): they are written at once.</param>
@@ -60,6 +61,16 @@ internal sealed class WindowSession : IDisposable
         shots = new Screenshots(host, options.DataDir, toast);
         var replays = new ReplaySaver(options.Recording, options.Summary, toast);
         var keyEvents = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
+        if (options.Mouse != null)
+        {
+            options.Mouse.Docking = docking;
+        }
+
+        if (options.Player != null)
+        {
+            options.Player.Docking = docking;
+        }
+
         keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, shots, replays, AdShowing, host.Scene.Ui.Focus.TopPanelDismisses, SyncScreen);
     }
 
@@ -76,6 +87,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             play.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            docking.Update(host.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             keys.Handle();
             bool adShowing = AdShowing();
             bool advance = play.ShouldAdvance(adShowing);
@@ -142,6 +154,8 @@ internal sealed class WindowSession : IDisposable
         settings.Save();
         return new WindowRunResult(frameMs, shots.Kept)
         {
+            Hud = docking,
+            SmallestText = renderer.Font.SmallestDrawn,
             Renderer = rendererName,
             Antialiased = antialias,
             WindowWidth = Raylib.GetScreenWidth(),
@@ -161,7 +175,7 @@ internal sealed class WindowSession : IDisposable
     private void DrawFrame(float gameDelta, float realDelta)
     {
         var column = Column;
-        renderer.Draw(host.Scene, gameDelta, column);
+        renderer.Draw(host.Scene, gameDelta, column, docking);
         if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.SettingsOpen)
         {
             AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, column, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));

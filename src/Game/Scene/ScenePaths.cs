@@ -155,6 +155,9 @@ public static class ScenePaths
 
     public const string NextLevelText = NextLevel + "/NextLevelText";
 
+    /// <summary>The plate behind the stock's count.</summary>
+    public const string CoinCounter = MainPanel + "/CoinCounter";
+
     public const string CoinIcon = MainPanel + "/CoinIcon";
 
     public const string RemainderCoinText = MainPanel + "/" + WithinMainPanelRemainderCoinText;
@@ -163,6 +166,9 @@ public static class ScenePaths
 
     /// <summary>The collect button.</summary>
     public const string CollectButton = MainPanel + "/" + WithinMainPanelCollectButton;
+
+    /// <summary>The glow behind the collect button while it is full.</summary>
+    public const string CollectButtonGlow = MainPanel + "/collectCointGlow";
 
     /// <summary>The count of coins waiting on the collect button, from the button.</summary>
     public const string WithinCollectButtonCount = "CountText";

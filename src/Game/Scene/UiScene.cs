@@ -41,7 +41,7 @@ public static class UiScene
             NextLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NextLevelText), nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White, new Vector2(70f, 52f)),
         });
 
-        var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
+        var counterBg = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinCounter), root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
         counterBg.Get<Image>()!.Radius = 56f;
         var counterCoin = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinIcon), root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
         Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
@@ -110,7 +110,7 @@ public static class UiScene
     private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)
     {
         var at = new Vector2(115f, -200f);
-        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
+        var glow = Hud.Image(ScenePaths.NameOf(ScenePaths.CollectButtonGlow), root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
         glow.SetActive(false);
         var node = new SceneNode(ScenePaths.NameOf(ScenePaths.CollectButton));
         node.SetParent(root, keepWorld: false);
