@@ -142,7 +142,8 @@ public sealed class InterstitialTests
             .ToList();
 
     // The game's pacing through the level cycle: no interstitial while leaving levels 1 to 3, one leaving level 4,
-    // none on the next change within two minutes, none straight after a rewarded video, and one again after both.
+    // none leaving the reward level 5 (its own panel ends it), none straight after a rewarded video, and one again
+    // after both the period and the pause after the video.
     [Fact]
     public void The_gate_holds_interstitials_back_in_the_first_levels_within_two_minutes_and_after_a_video()
     {
@@ -199,22 +200,26 @@ public sealed class InterstitialTests
             PassLevel(ScenePaths.GameCompleteRewardNormal);
             Assert.Equal(afterFirst, interstitials);
 
-            // Level 5 was a reward level; past the period, but the tripled reward's video has just ended.
+            // Past the period, but the tripled reward's video has just ended.
             RealSeconds(30);
             PassLevel(ScenePaths.TipNewLevelAds);
             Assert.Equal(afterFirst, interstitials);
             RealSeconds(61);
             PassLevel(ScenePaths.TipNewLevelNext);
             Assert.True(interstitials > afterFirst, "no interstitial once the period and the pause after the video were over");
+            Until(rig, () => !network.IsShowingAd);
+            int afterSecond = interstitials;
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.Equal(afterSecond, interstitials);
 
-            Assert.Equal(8, HudRigExtensions.Data.NowLevel);
-            Assert.Equal(["level", "period", "video"], CappedTypes(rig.Scene));
+            Assert.Equal(9, HudRigExtensions.Data.NowLevel);
+            Assert.Equal(["level", "reward", "video", "period"], CappedTypes(rig.Scene));
             var capped = log.Lines.Where(l => l.StartsWith("Show InterstitialAd capped", StringComparison.Ordinal)).ToList();
-            Assert.Equal(3, capped.Count);
+            Assert.Equal(4, capped.Count);
             Assert.Equal("Show InterstitialAd capped (level): level 3 is before level 4", capped[0]);
-            Assert.StartsWith("Show InterstitialAd capped (period): the last one was 10", capped[1], StringComparison.Ordinal);
-            Assert.EndsWith("ago (at most one per 120 s)", capped[1], StringComparison.Ordinal);
+            Assert.Equal("Show InterstitialAd capped (reward): level 5 is a reward level, which ends on its own panel", capped[1]);
             Assert.Matches(@"^Show InterstitialAd capped \(video\): a rewarded video ended \d s ago \(none within 60 s of one\)$", capped[2]);
+            Assert.Matches(@"^Show InterstitialAd capped \(period\): the last one was \d s ago \(at most one per 120 s\)$", capped[3]);
             Assert.Equal(2, log.Lines.Count(l => l == "Show InterstitialAd ..."));
             Assert.Empty(log.Errors);
         }

@@ -15,24 +15,31 @@ public enum InterstitialCap
 
     /// <summary>The last interstitial was allowed less than a period ago.</summary>
     Period,
+
+    /// <summary>The level being left is a reward level, which ends on its own panel.</summary>
+    Reward,
 }
 
 /// <summary>
 /// The rule behind the interstitial pacing, on a clock it is handed: an ask says yes unless the player is still in
-/// the first levels, a rewarded video ended within its pause, or the last yes is less than a period old. Only a yes
-/// starts a new period. Main thread only.
+/// the first levels, is leaving a reward level, a rewarded video ended within its pause, or the last yes is less
+/// than a period old. Only a yes starts a new period. Main thread only.
 /// </summary>
 public sealed class InterstitialGate
 {
     private readonly InterstitialPacing pacing;
+    private readonly Func<int, bool> isRewardLevel;
     private double now;
     private double? lastYes;
     private double? lastVideoEnd;
     private int levelReached;
+    private int levelOn;
 
-    public InterstitialGate(InterstitialPacing pacing)
+    /// <param name="isRewardLevel">Whether a level number plays as a reward level.</param>
+    public InterstitialGate(InterstitialPacing pacing, Func<int, bool> isRewardLevel)
     {
         this.pacing = pacing;
+        this.isRewardLevel = isRewardLevel;
     }
 
     public InterstitialPacing Pacing => pacing;
@@ -49,8 +56,12 @@ public sealed class InterstitialGate
         }
     }
 
-    /// <summary>The player is on <paramref name="level"/>; the highest one counts.</summary>
-    public void LevelReached(int level) => levelReached = Math.Max(levelReached, level);
+    /// <summary>The player is on <paramref name="level"/>; for the first levels the highest one counts.</summary>
+    public void LevelReached(int level)
+    {
+        levelOn = level;
+        levelReached = Math.Max(levelReached, level);
+    }
 
     /// <summary>A rewarded video has just ended, watched or closed early.</summary>
     public void RewardedVideoEnded() => lastVideoEnd = now;
@@ -73,6 +84,7 @@ public sealed class InterstitialGate
         InterstitialCap.Level => $"level {Format(levelReached)} is before level {Format(pacing.FromLevel)}",
         InterstitialCap.Video => $"a rewarded video ended {Seconds(now - lastVideoEnd!.Value)} ago (none within {Seconds(pacing.AfterRewardedVideoSeconds)} of one)",
         InterstitialCap.Period => $"the last one was {Seconds(now - lastYes!.Value)} ago (at most one per {Seconds(pacing.PeriodSeconds)})",
+        InterstitialCap.Reward => $"level {Format(levelOn)} is a reward level, which ends on its own panel",
         _ => "it is not capped",
     };
 
@@ -81,6 +93,11 @@ public sealed class InterstitialGate
         if (levelReached < pacing.FromLevel)
         {
             return InterstitialCap.Level;
+        }
+
+        if (!pacing.AfterRewardLevels && isRewardLevel(levelOn))
+        {
+            return InterstitialCap.Reward;
         }
 
         if (lastVideoEnd is { } video && now - video < pacing.AfterRewardedVideoSeconds)

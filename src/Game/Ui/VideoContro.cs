@@ -1,21 +1,22 @@
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The interstitial gate the level cycle asks before it asks for an interstitial: reading
 /// <see cref="isInterstitialAd"/> says whether one may show now and, when it may, starts the next period. It counts
-/// real (unscaled) time of the frames that run, hears the level from the level text's event and the end of each
-/// rewarded video from the video flow. The figures are the scene's <see cref="InterstitialPacing"/> service, else
+/// real (unscaled) time of the frames that run, hears the level from the level text's event (and whether it is a
+/// reward level from the reward levels' list) and the end of each rewarded video from the video flow. The figures are the scene's <see cref="InterstitialPacing"/> service, else
 /// <see cref="InterstitialPacing.Game"/>; the rule is <see cref="InterstitialGate"/>.
 /// </summary>
 public sealed class VideoContro : Behaviour
 {
     public static VideoContro? instance;
 
-    private InterstitialGate gate = new(InterstitialPacing.Game);
+    private InterstitialGate gate = new(InterstitialPacing.Game, IsRewardLevel);
 
     static VideoContro()
     {
@@ -43,8 +44,10 @@ public sealed class VideoContro : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        gate = new InterstitialGate(Scene?.GetService<InterstitialPacing>() ?? InterstitialPacing.Game);
+        gate = new InterstitialGate(Scene?.GetService<InterstitialPacing>() ?? InterstitialPacing.Game, IsRewardLevel);
     }
+
+    private static bool IsRewardLevel(int level) => RewardLevel.rewardLevel.Contains(level);
 
     protected override void OnStart() => Singleton<EventCenter>.Instance.AddObserver<int>(EventType.RefreshLevelTextInfor, gate.LevelReached);
 

@@ -2,12 +2,15 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-/// <summary>The interstitial gate's rule, on a clock the test moves: the first levels, the pause after a video, the period.</summary>
+/// <summary>The interstitial gate's rule, on a clock the test moves: the first levels, reward levels, the pause after a video, the period.</summary>
 public sealed class InterstitialGateTests
 {
+    private static bool RewardLevels(int level) => level is 5 or 12;
+
     /// <summary>
-    /// The game's pacing (120 s, 60 s after a video, from level 4), asked at one moment: the level the player has
-    /// reached, how long ago a rewarded video ended and how long ago the last interstitial was allowed (null: never).
+    /// The game's pacing (120 s, 60 s after a video, from level 4, none after a reward level; here 5 and 12), asked
+    /// at one moment: the level the player is leaving, how long ago a rewarded video ended and how long ago the last
+    /// interstitial was allowed (null: never).
     /// </summary>
     [Theory]
     [InlineData(1, null, null, InterstitialCap.Level)]
@@ -18,13 +21,15 @@ public sealed class InterstitialGateTests
     [InlineData(4, null, 119.5, InterstitialCap.Period)]
     [InlineData(4, null, 120.0, InterstitialCap.Period)]
     [InlineData(4, null, 120.5, InterstitialCap.None)]
-    [InlineData(12, 10.0, 300.0, InterstitialCap.Video)]
-    [InlineData(12, 100.0, 30.0, InterstitialCap.Period)]
-    [InlineData(12, 100.0, 130.0, InterstitialCap.None)]
+    [InlineData(11, 10.0, 300.0, InterstitialCap.Video)]
+    [InlineData(11, 100.0, 30.0, InterstitialCap.Period)]
+    [InlineData(11, 100.0, 130.0, InterstitialCap.None)]
+    [InlineData(5, null, null, InterstitialCap.Reward)]
+    [InlineData(12, 100.0, 300.0, InterstitialCap.Reward)]
     public void AnAskIsAnsweredByTheLevelThePauseAfterAVideoAndThePeriod(int level, double? videoAgo, double? yesAgo, InterstitialCap expected)
     {
-        var gate = new InterstitialGate(InterstitialPacing.Game);
-        gate.LevelReached(level);
+        var gate = new InterstitialGate(InterstitialPacing.Game, RewardLevels);
+        gate.LevelReached(level == 5 || level == 12 ? 4 : level);
         gate.Advance(1000f);
         var moments = new List<(double Ago, Action Act)>();
         if (yesAgo is { } yes)
@@ -46,6 +51,7 @@ public sealed class InterstitialGateTests
         }
 
         gate.Advance((float)(1000 - at));
+        gate.LevelReached(level);
         Assert.Equal(expected == InterstitialCap.None, gate.Ask());
         Assert.Equal(expected, gate.LastCap);
     }
@@ -53,7 +59,7 @@ public sealed class InterstitialGateTests
     [Fact]
     public void OnlyAYesStartsAPeriodAndEachNoSaysWhy()
     {
-        var gate = new InterstitialGate(InterstitialPacing.Game);
+        var gate = new InterstitialGate(InterstitialPacing.Game, RewardLevels);
         Assert.False(gate.Ask());
         Assert.Equal("level 0 is before level 4", gate.Why());
 
@@ -73,12 +79,20 @@ public sealed class InterstitialGateTests
         gate.Advance(1.5f);
         Assert.True(gate.Ask());
         Assert.Equal(InterstitialCap.None, gate.LastCap);
+
+        // The level the player is on decides the reward cap, however high the levels reached before.
+        gate.Advance(500f);
+        gate.LevelReached(12);
+        Assert.False(gate.Ask());
+        Assert.Equal("level 12 is a reward level, which ends on its own panel", gate.Why());
+        gate.LevelReached(13);
+        Assert.True(gate.Ask());
     }
 
     [Fact]
     public void ThePlainGateSaysYesAtMostOncePerThirtySeconds()
     {
-        var gate = new InterstitialGate(InterstitialPacing.Plain);
+        var gate = new InterstitialGate(InterstitialPacing.Plain, RewardLevels);
         gate.LevelReached(1);
         gate.RewardedVideoEnded();
         Assert.True(gate.Ask());
