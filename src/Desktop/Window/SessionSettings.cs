@@ -4,6 +4,7 @@ using Coinfall.Desktop.Sound;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Window;
@@ -66,6 +67,13 @@ internal sealed class SessionSettings
         {
             panel.UnmuteAsked = false;
             SetMuted(false);
+        }
+
+        if (panel.TipsAgainAsked)
+        {
+            panel.TipsAgainAsked = false;
+            host.Scene.Find(ScenePaths.FirstTipsWatch)?.Get<FirstTips>()?.ShowAgain();
+            toast.Show("The tips will show again");
         }
     }
 

@@ -194,6 +194,14 @@ public static class ScenePaths
 
     public const string NoneCoinTip = MainPanel + "/NoneCoinTip";
 
+    /// <summary>The first-time tips' plate over the tray, and its line.</summary>
+    public const string FirstTips = MainPanel + "/FirstTips";
+
+    public const string FirstTipsText = FirstTips + "/Text";
+
+    /// <summary>The node whose behaviour decides when each first-time tip shows.</summary>
+    public const string FirstTipsWatch = MainPanel + "/FirstTipsWatch";
+
     public const string FirstEnterGameTip = MainPanel + "/FirstEnterGameTip";
 
     public const string FirstEnterGameTipOk = FirstEnterGameTip + "/OkButton";

@@ -78,9 +78,10 @@ public static class UiScene
         Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelMultiCoinTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element(ScenePaths.NameOf(ScenePaths.CoinIcons), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
-        panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
-        Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
-        Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
+        panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 400f), Hud.Panel, ImageShape.RoundedRectangle);
+        Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap a peg to hit it", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Text("Line3", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -210f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
         var gotIt = Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
         panel.firstEnterGameTip.Add(new FocusGroup());
         Hud.NoVideoButton(panel.firstEnterGameTip, gotIt);
@@ -97,6 +98,7 @@ public static class UiScene
         // a card's lower edge, so they never lie across a panel's title or its buttons; over the tray, clear of the pegs.
         panel.TipInfors = Hud.Element(ScenePaths.NameOf(ScenePaths.TipInfors), root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
         panel.noneCoinTip = Hud.Element(ScenePaths.NameOf(ScenePaths.NoneCoinTip), root, Anchor.Bottom, new Vector2(0f, HudLayout.NoneCoinTipY), new Vector2(10f, 10f));
+        BuildFirstTips(root, generator);
 
         root.Add(new VideoContro());
         var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
@@ -105,6 +107,17 @@ public static class UiScene
 
         // Added last so every reference above is in place when it wakes.
         root.Add(panel);
+    }
+
+    /// <summary>The first-time tips: one line on a plate over the tray, over the tray's banners and under the pop-ups' tips.</summary>
+    private static void BuildFirstTips(SceneNode root, GenerateCoin generator)
+    {
+        var plate = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstTips), root, Anchor.Bottom, new Vector2(0f, HudLayout.FirstTipY), new Vector2(980f, 100f), new Vector4(0.05f, 0.04f, 0.14f, 0.9f), ImageShape.RoundedRectangle);
+        plate.Get<Image>()!.Radius = 50f;
+        var text = Hud.Count(ScenePaths.NameOf(ScenePaths.FirstTipsText), plate, Anchor.Center, Vector2.Zero, string.Empty, 52f, Hud.Gold, new Vector2(940f, 80f));
+        var tips = new SceneNode(ScenePaths.NameOf(ScenePaths.FirstTipsWatch));
+        tips.SetParent(root, keepWorld: false);
+        tips.Add(new FirstTips { plate = plate, text = text, collect = generator });
     }
 
     private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)

@@ -18,6 +18,7 @@ public sealed partial class MainPanel
     public const float CoinFlySeconds = 1f;
 
     private SceneNode? bigWinTip;
+    private SceneNode? noneCoinTipShown;
 
     private static CommonRes Catalogue => SingletonMono<ResManager>.GetInstance().commonRes
         ?? throw new InvalidOperationException("the shared catalogue is not loaded");
@@ -42,11 +43,34 @@ public sealed partial class MainPanel
         tip.TweenMove(tip.Position + new Vector3(0f, 200f, 0f), 0.5f).OnComplete(() => tip.Destroy());
     }
 
+    /// <summary>The out-of-coins tip while free coins wait in the collect button: it points there, and the button pulses.</summary>
+    public const string OutOfCoinsTapCollect = "Out of coins!  Tap collect";
+
+    /// <summary>The out-of-coins tip with nothing in the collect button.</summary>
+    public const string OutOfCoins = "Out of coins!";
+
+    /// <summary>Seconds the out-of-coins tip stays up at full strength.</summary>
+    public const float NoneCoinTipSeconds = 1.6f;
+
+    /// <summary>The out-of-coins tip over the tray, one at a time; with coins waiting in the collect button it sends the player there.</summary>
     public void NoneCoinTip()
     {
-        Events.ExecutionEvent(EventType.SetTipCollect, true);
+        bool collectHolds = CollectHoldsCoins;
+        if (collectHolds)
+        {
+            Events.ExecutionEvent(EventType.SetTipCollect, true);
+        }
+
+        if (noneCoinTipShown is { IsDestroyed: false, IsDestroyPending: false })
+        {
+            noneCoinTipShown.Destroy();
+        }
+
         var tip = Scene!.Instantiate(Need(Catalogue.NoneCoinTipItem, "NoneCoinTipItem"), Holder(noneCoinTip, "out-of-coins tips"));
-        RiseAndFade(tip, 100f, 0.8f, 1f);
+        UiSpawn.LabelOf(tip).Text = collectHolds ? OutOfCoinsTapCollect : OutOfCoins;
+        noneCoinTipShown = tip;
+        tip.TweenMove(tip.Position + new Vector3(0f, 60f, 0f), 0.3f);
+        tip.Destroy(NoneCoinTipSeconds);
     }
 
     /// <summary>

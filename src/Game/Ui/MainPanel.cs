@@ -110,6 +110,9 @@ public sealed partial class MainPanel : BasePanel
         loading = Node.Parent?.GetInChildren<LoadPanel>();
     }
 
+    /// <summary>Free coins wait in the collect button.</summary>
+    private bool CollectHoldsCoins => collectCoint?.Get<GenerateCoin>() is { WaitingCount: > 0 };
+
     /// <summary>The loading panel is still up: the first-play tip waits for it.</summary>
     private bool IsLoading => loading is { Node: { IsDestroyed: false, IsDestroyPending: false } };
 
@@ -197,12 +200,22 @@ public sealed partial class MainPanel : BasePanel
 
     /// <summary>
     /// The out-of-coins offer flies in from the bottom-right corner, growing as it comes, its dimmed backdrop
-    /// already over the screen. Asked again while it is open or waiting its turn, nothing changes.
+    /// already over the screen. Asked again while it is open or waiting its turn, nothing changes; asked while free
+    /// coins wait in the collect button, it does not open.
     /// </summary>
     public void ShowAdsToObtainCoin()
     {
         if (AdsToObtainCoin == null || AdsToObtainCoin.ActiveSelf || panels.IsWaiting(AdsToObtainCoin))
         {
+            return;
+        }
+
+        // Free coins come before a video: the tip sends the player to the collect button, which pulses, and the
+        // offer waits until they are taken.
+        if (CollectHoldsCoins)
+        {
+            Log.Info($"the out-of-coins offer waits: {collectCoint!.Get<GenerateCoin>()!.WaitingCount} free coins wait in the collect button");
+            Events.ExecutionEvent(EventType.SetTipCollect, true);
             return;
         }
 

@@ -117,22 +117,4 @@ public sealed class CoinFlightTests
         rig.Seconds(0.6f);
         Assert.Empty(holder.Children);
     }
-
-    [Fact]
-    public void OutOfCoinsTipAsksForTheCollectButtonFirstAndFades()
-    {
-        using var rig = new HudRig();
-        rig.AfterLoading();
-        var holder = rig.Node(ScenePaths.NoneCoinTip);
-        var collect = rig.Node(ScenePaths.CollectButton);
-
-        HudRig.Events.ExecutionEvent(EventType.NoneCoinTip);
-        Assert.Contains("SetTipCollect True", rig.Log.Select(e => e.Entry));
-        Assert.Single(holder.Children);
-
-        rig.Seconds(0.5f);
-        Assert.NotEqual(1f, collect.LocalScale.X);
-        rig.Seconds(0.6f);
-        Assert.Empty(holder.Children);
-    }
 }

@@ -32,6 +32,31 @@ internal static class HudRigExtensions
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();
 
+    public static GenerateCoin Collect(this HudRig rig) => rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
+
+    /// <summary>Takes what waits in the collect button (nine at most: more would open its offer), so it starts again from none.</summary>
+    public static void TakeFreeCoins(this HudRig rig)
+    {
+        Assert.InRange(rig.Collect().WaitingCount, 0, 9);
+        if (rig.Collect().WaitingCount > 0)
+        {
+            rig.Click(ScenePaths.CollectButton);
+        }
+
+        Assert.Equal(0, rig.Collect().WaitingCount);
+    }
+
+    /// <summary>Runs one-second frames until <paramref name="count"/> free coins wait in the collect button.</summary>
+    public static void WaitForFreeCoins(this HudRig rig, int count)
+    {
+        for (int i = 0; i < 600 && rig.Collect().WaitingCount < count; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+
+        Assert.True(rig.Collect().WaitingCount >= count, $"the collect button never held {count} coins");
+    }
+
     /// <summary>Sets the simulated ad network up with videos to show.</summary>
     public static void WithVideos(GameScene scene) =>
         scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" });

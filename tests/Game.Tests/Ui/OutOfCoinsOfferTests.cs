@@ -21,6 +21,7 @@ public sealed class OutOfCoinsOfferTests
 
         using var rig = new HudRig();
         rig.AfterLoading();
+        rig.TakeFreeCoins();
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.Equal($"GET  {coins}  Coins", rig.Label(ScenePaths.AdsToObtainCoinInfo).Text);
@@ -31,6 +32,7 @@ public sealed class OutOfCoinsOfferTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
+        rig.TakeFreeCoins();
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.False(rig.Visible(Decline));
@@ -59,12 +61,13 @@ public sealed class OutOfCoinsOfferTests
     [Theory]
     [InlineData("collector")]
     [InlineData("burst")]
-    public void TheOfferClosesByItselfWhenCoinsReachTheEmptyStockWhileItIsUp(string how)
+    public void TheOfferStaysUntilThePlayerAnswersItWhateverReachesTheStock(string how)
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         prefs.SetInt("CoinCount", 0);
         using var rig = new HudRig(preferences: prefs);
         rig.AfterLoading();
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(3f);
         Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
@@ -78,10 +81,55 @@ public sealed class OutOfCoinsOfferTests
             rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!.ShowWatchAdsObtainCoin(3);
         }
 
-        rig.Seconds(0.4f);
-        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
-        rig.Seconds(2f);
+        rig.Seconds(2.4f);
         Assert.True(rig.CoinsAdded > 0);
+        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin), "the offer closed by itself when coins reached the stock");
+        rig.Click(Decline);
         Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
+    }
+
+    /// <summary>
+    /// Out of coins with free coins in the collect button: the tip sends the player there, the button pulses and the
+    /// video offer waits; with none there the tip says only that the coins are out, and the offer opens. Either
+    /// tip stands at full strength over the tray for its time, on a plate of its own, then goes.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FreeCoinsInTheCollectButtonComeBeforeTheVideoOffer(bool freeCoins)
+    {
+        var prefs = new Coinfall.Engine.Storage.Preferences();
+        prefs.SetInt("CoinCount", 0);
+        using var rig = new HudRig(preferences: prefs);
+        rig.AfterLoading();
+        rig.TakeFreeCoins();
+        if (freeCoins)
+        {
+            rig.WaitForFreeCoins(3);
+        }
+
+        rig.ClearLog();
+        HudRig.Events.ExecutionEvent(EventType.NoneCoinTip);
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Frames(1);
+        var tip = Assert.Single(rig.Node(ScenePaths.NoneCoinTip).Children);
+        var line = tip.GetInChildren<Coinfall.Engine.Ui.Label>()!;
+        Assert.Equal(freeCoins ? MainPanel.OutOfCoinsTapCollect : MainPanel.OutOfCoins, line.Text);
+        Assert.NotNull(tip.Get<Coinfall.Engine.Ui.Image>());
+        Assert.Equal(freeCoins, rig.Node(ScenePaths.CollectButton).Get<PulseAnimator>()!.GetBool("isStart"));
+        Assert.Equal(!freeCoins, rig.Visible(ScenePaths.AdsToObtainCoin));
+
+        rig.Seconds(MainPanel.NoneCoinTipSeconds - 0.2f);
+        Assert.Equal(1f, line.EffectiveAlpha);
+        rig.Seconds(0.3f);
+        Assert.Empty(rig.Node(ScenePaths.NoneCoinTip).Children);
+
+        if (freeCoins)
+        {
+            // Taken, the free coins leave the stock to the offer the next time it runs dry.
+            rig.TakeFreeCoins();
+            HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+            Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
+        }
     }
 }
