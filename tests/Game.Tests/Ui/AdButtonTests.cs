@@ -225,6 +225,7 @@ public sealed class AdButtonTests
     {
         using var rig = Rig(AdsMode.Fill);
         HudRigExtensions.Data.NowLevel = level;
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 

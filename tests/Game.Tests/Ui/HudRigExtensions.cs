@@ -34,13 +34,18 @@ internal static class HudRigExtensions
 
     public static GenerateCoin Collect(this HudRig rig) => rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
 
-    /// <summary>Takes what waits in the collect button (nine at most: more would open its offer), so it starts again from none.</summary>
+    /// <summary>
+    /// Takes what waits in the collect button (nine at most: more would open its offer), so it starts again from
+    /// none, and lets those coins land; what they published is forgotten. The next one comes five seconds later.
+    /// </summary>
     public static void TakeFreeCoins(this HudRig rig)
     {
         Assert.InRange(rig.Collect().WaitingCount, 0, 9);
         if (rig.Collect().WaitingCount > 0)
         {
             rig.Click(ScenePaths.CollectButton);
+            rig.Seconds(2.5f);
+            rig.ClearLog();
         }
 
         Assert.Equal(0, rig.Collect().WaitingCount);
@@ -84,6 +89,7 @@ internal static class HudRigExtensions
                 HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
                 break;
             case "offer":
+                rig.TakeFreeCoins();
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
                 break;
             case "collect":

@@ -44,6 +44,7 @@ public sealed class OutOfCoinsOfferTests
         rig.Click(Decline);
         Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
         Assert.False(rig.Visible(Decline));
@@ -51,6 +52,7 @@ public sealed class OutOfCoinsOfferTests
         // Closed before its decline button came back: the next showing waits the full two seconds again.
         rig.Node(ScenePaths.AdsToObtainCoin).SetActive(false);
         rig.Seconds(1f);
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
         Assert.False(rig.Visible(Decline));

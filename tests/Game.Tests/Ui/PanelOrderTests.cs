@@ -42,6 +42,7 @@ public sealed class PanelOrderTests
         rig.AfterLoading();
         Assert.Equal([ScenePaths.FirstEnterGameTip], Open(rig));
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
         rig.Frames(1);
@@ -63,6 +64,7 @@ public sealed class PanelOrderTests
         rig.AfterLoading();
         rig.Click(ScenePaths.FirstEnterGameTipOk);
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         var offer = rig.Node(ScenePaths.AdsToObtainCoin);
         var screen = rig.Scene.Screen;
