@@ -171,7 +171,7 @@ public sealed class UiTests
     [Fact]
     public void WhileTheGameIsHeldAPanelStillTakesClicksAndNoGameTimePasses()
     {
-        var pointer = new HandPointer();
+        var pointer = new TestPointer { Position = Vector2.Zero };
         using var host = new TestGame(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
         var f = new Fixture(host.Scene);
         var counter = host.Scene.CreateNode("Counter").Add(new FrameCounter());
@@ -180,21 +180,15 @@ public sealed class UiTests
         host.RunFrame();
         int frames = host.Clock.FrameCount;
 
-        pointer.Next = new PointerSample(new Vector2(540, 1080), true);
+        pointer.Position = new Vector2(540, 1080);
+        pointer.Down = true;
         host.Host.RunUiOnly();
-        pointer.Next = new PointerSample(new Vector2(540, 1080), false);
+        pointer.Down = false;
         host.Host.RunUiOnly();
 
         Assert.Equal(1, clicks);
         Assert.Equal(frames, host.Clock.FrameCount);
         Assert.Equal(1, counter.Frames);
-    }
-
-    private sealed class HandPointer : IPointerSource
-    {
-        public PointerSample Next { get; set; }
-
-        public PointerSample Sample(int frame) => Next;
     }
 
     private sealed class FrameCounter : Behaviour

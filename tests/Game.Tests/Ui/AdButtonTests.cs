@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -25,37 +24,16 @@ public sealed class AdButtonTests
         rig.AfterLoading();
         if (mode == AdsMode.Fill)
         {
-            VideoReady(rig);
+            rig.UntilVideoReady();
         }
 
         return rig;
     }
 
-    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
-
-    /// <summary>The network says it has a video a little after start-up, from its own thread.</summary>
-    private static void VideoReady(HudRig rig) =>
-        Until(rig, () => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
-
-    private static List<string> GameEvents(HudRig rig) =>
-        PlatformServices.Analytics(rig.Scene).MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!)
-            .ToList();
+    private static IReadOnlyList<string> GameEvents(HudRig rig) => new AnalyticsLog(PlatformServices.Analytics(rig.Scene).MemoryLines).EventNames("game_");
 
     private static void WaitForAnalytics(HudRig rig) =>
-        Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+        rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
     /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
     private static Preferences? AwayFor(string panel, DateTime now, long minutes)
@@ -87,7 +65,7 @@ public sealed class AdButtonTests
         HudRigExtensions.Data.NowLevelObtainCount = 37;
         rig.OpenPanel(panel);
         rig.Seconds(1f);
-        VideoReady(rig);
+        rig.UntilVideoReady();
         var network = IronSourceUtil.AdNetwork!;
 
         rig.Click(button);
@@ -158,11 +136,11 @@ public sealed class AdButtonTests
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
         rig.Click(ScenePaths.TipNewLevelAds);
-        Until(rig, () => rig.Count("LoadNextLevel") == 1);
+        rig.Until(() => rig.Count("LoadNextLevel") == 1);
         Assert.False(rig.Visible(ScenePaths.TipNewLevel));
         Assert.Equal(level + 1, HudRigExtensions.Data.NowLevel);
 
-        Until(rig, () => rig.CoinsAdded >= paid);
+        rig.Until(() => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_passLevelx2_lookAds", GameEvents(rig));
@@ -178,9 +156,9 @@ public sealed class AdButtonTests
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
 
         rig.Click(ScenePaths.GameCompleteRewardMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.GameCompleteReward));
+        rig.Until(() => !rig.Visible(ScenePaths.GameCompleteReward));
         int hidden = rig.Host.Clock.FrameCount;
-        Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
+        rig.Until(() => rig.Count("LoadNextLevel") == 1, 600);
         rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
@@ -211,8 +189,8 @@ public sealed class AdButtonTests
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), prefs);
 
         rig.Click(ScenePaths.OfflineProfitMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.OfflineProfit));
-        Until(rig, () => rig.CoinsAdded >= paid, 2400);
+        rig.Until(() => !rig.Visible(ScenePaths.OfflineProfit));
+        rig.Until(() => rig.CoinsAdded >= paid, 2400);
         rig.Seconds(1.5f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Equal(0, rig.Count("LoadNextLevel"));
@@ -229,8 +207,8 @@ public sealed class AdButtonTests
         rig.Seconds(1f);
 
         rig.Click(ScenePaths.AdsToObtainCoinOk);
-        Until(rig, () => !rig.Visible(ScenePaths.AdsToObtainCoin));
-        Until(rig, () => rig.CoinsAdded >= paid);
+        rig.Until(() => !rig.Visible(ScenePaths.AdsToObtainCoin));
+        rig.Until(() => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
@@ -248,11 +226,11 @@ public sealed class AdButtonTests
         }
 
         Assert.Equal(10, generator.WaitingCount);
-        VideoReady(rig);
+        rig.UntilVideoReady();
         rig.Click(ScenePaths.CollectButton);
         rig.Click(ScenePaths.CollectOfferMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.CollectOffer));
-        Until(rig, () => rig.CoinsAdded >= 30);
+        rig.Until(() => !rig.Visible(ScenePaths.CollectOffer));
+        rig.Until(() => rig.CoinsAdded >= 30);
         rig.Seconds(1f);
         Assert.Equal(30, rig.CoinsAdded);
         Assert.Equal(0, rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!.WaitingCount);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Storage;
@@ -65,10 +64,7 @@ public sealed class FirstLevelRunTests
                 Assert.Equal(stock + 2 + (heard.Count(EventType.ObtainGold) - bankedBefore), CoinManager.Instance.CoinCount);
             }
 
-            var pass = File.ReadLines(Path.Combine(dir.FullName, "analytics.jsonl"))
-                .Select(l => JsonDocument.Parse(l).RootElement)
-                .Where(e => e.TryGetProperty("event", out var n) && n.GetString() == "game_LevelPass")
-                .ToList();
+            var pass = AnalyticsLog.Read(Path.Combine(dir.FullName, "analytics.jsonl")).EventsNamed("game_LevelPass");
             Assert.Single(pass);
             Assert.Equal(1, pass[0].GetProperty("params").GetProperty("value").GetInt32());
         }
