@@ -30,6 +30,7 @@ public sealed class CrashSafetyTests : IDisposable
         return sb.ToString();
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void KilledAtThirtyRandomMomentsTheSaveIsAlwaysWholeAndNeverGoesBack()
     {

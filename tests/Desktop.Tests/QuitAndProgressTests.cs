@@ -45,6 +45,7 @@ public sealed class QuitAndProgressTests : IDisposable
         return new Played(game, data);
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void Ctrl_C_SIGTERM_and_SIGHUP_at_random_moments_of_a_bot_run_save_everything_and_exit_0()
     {
@@ -70,6 +71,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
     public void In_the_window_a_signal_quits_as_closing_it_does()
     {
@@ -84,6 +86,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void A_signal_at_any_moment_after_the_last_peg_leaves_a_save_that_goes_on_with_the_next_level()
     {

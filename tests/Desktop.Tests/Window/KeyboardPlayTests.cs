@@ -85,6 +85,7 @@ public sealed class KeyboardPlayTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
     public void TheKeysAloneClearLevelOneAndTakeTheNextLevel()
     {

@@ -37,6 +37,7 @@ public sealed class PublishedCopyTests : IDisposable
         return copy.WaitForExit(TimeSpan.FromMinutes(1), "the published game");
     }
 
+    [Trait("Category", "Long")]
     [PublishedCopyFact]
     public void TheFolderCarriesItsRuntimeRaylibAndTheDesktopEntry()
     {
@@ -64,6 +65,7 @@ public sealed class PublishedCopyTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [PublishedCopyFact]
     public void ItRunsInABareEnvironmentDrawsTheGameAndSaysItsVersion()
     {

@@ -11,6 +11,7 @@ public sealed class ReplayWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    [Trait("Category", "Long")]
     [DisplayFact]
     public void AWindowSessionOfMovesAndClicksReplaysHeadlessToTheSameSummary()
     {
