@@ -60,8 +60,8 @@ public sealed class QuitAndProgressTests : IDisposable
 
         foreach (var (signal, run, delay) in runs)
         {
-            // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
-            // the loading phase or in play.
+            // A moment once the first level has loaded, in the loading phase or in play. The saved pile may still
+            // be pouring back into the machine: the save counts the coins yet to pour, and so does the summary.
             ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
             Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
             run.Game.Signal(signal);
