@@ -130,11 +130,11 @@ public sealed class EdgeTests
         Assert.Equal(10f, wall.AddForce);
         wall.AddForce = force;
         var coin = rig.Coin(new Vector2(-0.53f, 1.0f));
-        var coinShape = coin.Find("Shape")!.Get<Shape2D>()!;
+        var coinShape = BoardRig.ShapeOf(coin).Get<Shape2D>()!;
         var contact = new Contact2D(wallNode.Get<BoxShape2D>()!, coinShape, new Vector2(-0.57f, 0.97f), Vector2.UnitX, 1);
 
         wall.Push(contact);
-        coin.Find("Shape")!.Tag = "Untagged";
+        BoardRig.ShapeOf(coin).Tag = "Untagged";
         wall.Push(contact);
 
         var push = Assert.Single(rig.Events.Of(EventType.AddElasticForce));

@@ -98,7 +98,7 @@ public sealed class PegTests
         using var rig = new BoardRig();
         var peg = rig.Open(5, 4, AbstacleType.Normal, 9);
         var coin = rig.Coin(new Vector2(peg.Node.Position.X - 0.03f, peg.Node.Position.Y + 0.04f));
-        var shape = coin.Find("Shape")!;
+        var shape = BoardRig.ShapeOf(coin);
         var contact = BoardRig.ContactOf(peg, coin);
 
         // The first step only notes the coin; each later step adds one physics step of rest.
@@ -144,7 +144,7 @@ public sealed class PegTests
         using var rig = new BoardRig();
         var peg = rig.Open(1, 1, AbstacleType.Buff, 1);
         var stone = rig.Coin(new Vector2(peg.Node.Position.X, peg.Node.Position.Y + 0.05f));
-        stone.Find("Shape")!.Tag = "Untagged";
+        BoardRig.ShapeOf(stone).Tag = "Untagged";
         rig.Strike(peg, stone);
         Assert.Equal(1, peg.CollisionCount);
 
