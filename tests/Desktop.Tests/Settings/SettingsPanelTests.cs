@@ -36,7 +36,7 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("MusicDown", 0.8f, 0.4f)]
     [InlineData("EffectsDown", 0.7f, 0.5f)]
     [InlineData("EffectsUp", 0.9f, 0.5f)]
-    public void TabReachesEachVolumeStepAndEnterMovesThatVolumeByATenth(string step, float effects, float music)
+    public void Tab_reaches_each_volume_step_and_enter_moves_that_volume_by_a_tenth(string step, float effects, float music)
     {
         var input = new AimInput(keys);
         var focus = game.Scene.Ui.Focus;

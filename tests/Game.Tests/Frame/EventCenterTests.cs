@@ -10,7 +10,7 @@ namespace Coinfall.Game.Tests.Frame;
 public sealed class EventCenterTests
 {
     [Fact]
-    public void PublishingWithoutObserversDoesNothingAndLeavesNoEntry()
+    public void Publishing_without_observers_does_nothing_and_leaves_no_entry()
     {
         var bus = new EventCenter();
         bus.ExecutionEvent(EventType.FirstEnterGameTip);
@@ -30,7 +30,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void ObserversRunInRegistrationOrderAndDuplicatesRunTwice()
+    public void Observers_run_in_registration_order_and_duplicates_run_twice()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -46,7 +46,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void RemovingDuringDeliveryOnlyChangesLaterPublications()
+    public void Removing_during_delivery_only_changes_later_publications()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -67,7 +67,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void AWrongPayloadRaisesAndDeliversNothing()
+    public void A_wrong_payload_raises_and_delivers_nothing()
     {
         var bus = new EventCenter();
         int got = 0;
@@ -84,7 +84,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void AnObserverErrorEndsThePublicationAndReachesThePublisher()
+    public void An_observer_error_ends_the_publication_and_reaches_the_publisher()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -157,7 +157,7 @@ public sealed class EventCenterTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void EveryEventCarriesItsPayloadFromPublisherToObserverAndRefusesAnother(EventType type)
+    public void Every_event_carries_its_payload_from_publisher_to_observer_and_refuses_another(EventType type)
     {
         var key = GameEvents.Of(type);
         var payload = SamplePayload(key);
@@ -188,7 +188,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void TheTestKitsRecorderHearsEveryEventWithItsPayloadInOrder()
+    public void The_test_kits_recorder_hears_every_event_with_its_payload_in_order()
     {
         using var game = TestGame.Start();
         var recorder = new EventRecorder(game.Clock);

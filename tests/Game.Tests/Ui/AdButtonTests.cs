@@ -57,7 +57,7 @@ public sealed class AdButtonTests
     [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "Watch to earn 48 coins")]
     [InlineData("offline", ScenePaths.OfflineProfitMulti, "Triple the profit: 144 coins")]
     [InlineData("collect", ScenePaths.CollectOfferMulti, "Triple the collect: 30 coins")]
-    public void EachVideoNamesWhatItPaysOnTheAd(string panel, string button, string pays)
+    public void Each_video_names_what_it_pays_on_the_ad(string panel, string button, string pays)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), AwayFor(panel, now, 60L));
@@ -82,7 +82,7 @@ public sealed class AdButtonTests
     [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "game_noneCoin_lookAds", false)]
     [InlineData("offline", ScenePaths.OfflineProfitMulti, "game_Offline_lookAds", true)]
     [InlineData("collect", ScenePaths.CollectOfferMulti, "game_GenerateCoin_lookAds", true)]
-    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
+    public void Without_fill_a_video_button_reports_load_ok_then_load_fail_and_shows_the_tip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), AwayFor(panel, now, 60L));
@@ -129,7 +129,7 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(1, 30)]
     [InlineData(5, 126)]
-    public void TripledLevelRewardPaysThroughTheBurstAndMovesOn(int level, int paid)
+    public void Tripled_level_reward_pays_through_the_burst_and_moves_on(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
         HudRigExtensions.Data.NowLevel = level;
@@ -149,7 +149,7 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(37)]
     [InlineData(0)]
-    public void RewardLevelVideoFliesTwiceTheCollectedCoinsThenLoadsTheNextLevel(int collected)
+    public void Reward_level_video_flies_twice_the_collected_coins_then_loads_the_next_level(int collected)
     {
         using var rig = Rig(AdsMode.Fill);
         HudRigExtensions.Data.NowLevelObtainCount = collected;
@@ -181,7 +181,7 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(60L, 144)]
     [InlineData(2L * 24 * 60, 432)]
-    public void TripledOfflineProfit(long awayMinutes, int paid)
+    public void Tripled_offline_profit(long awayMinutes, int paid)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         var prefs = new Preferences();
@@ -199,7 +199,7 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(5, 48)]
     [InlineData(1, 10)] // a whole video never pays nothing
-    public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
+    public void Out_of_coins_video_adds_the_offered_coins_one_by_one(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
         HudRigExtensions.Data.NowLevel = level;
@@ -215,7 +215,7 @@ public sealed class AdButtonTests
     }
 
     [Fact]
-    public void TripledCollectOfTenWaitingCoinsPaysThirty()
+    public void Tripled_collect_of_ten_waiting_coins_pays_thirty()
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
         rig.AfterLoading();

@@ -17,7 +17,7 @@ namespace Coinfall.Game.Tests.Ui;
 public sealed class FirstLevelRunTests
 {
     [Fact]
-    public void ClearingLevelOneAndTakingNextLevelReachesLevelTwoWithTheButtonsTwoCoins()
+    public void Clearing_level_one_and_taking_next_level_reaches_level_two_with_the_buttons_two_coins()
     {
         var dir = Directory.CreateTempSubdirectory("coinfall-hud-");
         try
