@@ -1,4 +1,3 @@
-using System.Numerics;
 using Coinfall.Engine.Logging;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;

@@ -3,7 +3,6 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
-using Coinfall.Engine.Visuals;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
