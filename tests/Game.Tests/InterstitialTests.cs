@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
@@ -16,10 +15,8 @@ namespace Coinfall.Game.Tests;
 public sealed class InterstitialTests
 {
     private static List<string> GameEvents(LevelHost game) =>
-        game.Host.Scene.GetService<LocalAnalyticsSdk>()!.MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("params").GetProperty("value").GetRawText())
+        new AnalyticsLog(game.Host.Scene.GetService<LocalAnalyticsSdk>()!.MemoryLines).Events("game_")
+            .Select(e => AnalyticsLog.NameOf(e) + " " + e.GetProperty("params").GetProperty("value").GetRawText())
             .ToList();
 
     private static List<string> AdLines(LevelHost game) => game.Logs.Lines.Where(l => l.StartsWith("Show InterstitialAd", StringComparison.Ordinal)).ToList();
@@ -40,23 +37,7 @@ public sealed class InterstitialTests
         Assert.Equal(["game_LevelPass 1", "game_In_Ads_loadok 1", "game_In_Ads_loadfail 1"], GameEvents(game));
     }
 
-    private static List<string> Analytics(GameScene scene, string prefix) =>
-        PlatformServices.Analytics(scene).MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith(prefix, StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!)
-            .ToList();
-
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
+    private static IReadOnlyList<string> Analytics(GameScene scene, string prefix) => new AnalyticsLog(PlatformServices.Analytics(scene).MemoryLines).EventNames(prefix);
 
     // Three levels passed through the level-passed tip, the second by its video, with the gate open: with fill
     // each level change shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
@@ -75,17 +56,17 @@ public sealed class InterstitialTests
         try
         {
             rig.AfterLoading();
-            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
             var network = IronSourceUtil.AdNetwork!;
             int shown = 0;
             for (int level = 1; level <= 3; level++)
             {
                 HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
-                Until(rig, () => rig.Visible(ScenePaths.TipNewLevel));
+                rig.Until(() => rig.Visible(ScenePaths.TipNewLevel));
                 if (level == 2 && mode == AdsMode.Fill)
                 {
                     // The tripled reward moves on from inside the video's callback, before the video has closed.
-                    Until(rig, () => network.IsRewardedVideoAvailable());
+                    rig.Until(() => network.IsRewardedVideoAvailable());
                     rig.Click(ScenePaths.TipNewLevelAds);
                 }
                 else
@@ -93,7 +74,7 @@ public sealed class InterstitialTests
                     rig.Click(ScenePaths.TipNewLevelNext);
                 }
 
-                Until(rig, () => rig.Count("LoadNextLevel") == level);
+                rig.Until(() => rig.Count("LoadNextLevel") == level);
                 for (int f = 0; f < 30; f++)
                 {
                     rig.Frames(1);
@@ -107,7 +88,7 @@ public sealed class InterstitialTests
             var adLines = log.Lines.Where(l => l.StartsWith("Show InterstitialAd", StringComparison.Ordinal)).ToList();
             if (mode == AdsMode.Fill)
             {
-                Until(rig, () => Analytics(rig.Scene, "ad_interstitial_closed").Count == 3);
+                rig.Until(() => Analytics(rig.Scene, "ad_interstitial_closed").Count == 3);
                 Assert.InRange(shown, 3, 12);
                 Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_opened").Count);
                 Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_show").Count);
@@ -135,9 +116,7 @@ public sealed class InterstitialTests
     }
 
     private static List<string> CappedTypes(GameScene scene) =>
-        PlatformServices.Analytics(scene).MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString() == "game_In_Ads_capped")
+        new AnalyticsLog(PlatformServices.Analytics(scene).MemoryLines).EventsNamed("game_In_Ads_capped")
             .Select(e => e.GetProperty("params").GetProperty("Type").GetString()!)
             .ToList();
 
@@ -155,21 +134,21 @@ public sealed class InterstitialTests
         try
         {
             rig.AfterLoading();
-            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
             var network = IronSourceUtil.AdNetwork!;
             int interstitials = 0;
             void PassLevel(string button)
             {
                 int loads = rig.Count("LoadNextLevel");
                 HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
-                Until(rig, () => rig.Visible(button));
+                rig.Until(() => rig.Visible(button));
                 if (button == ScenePaths.TipNewLevelAds)
                 {
-                    Until(rig, () => network.IsRewardedVideoAvailable());
+                    rig.Until(() => network.IsRewardedVideoAvailable());
                 }
 
                 rig.Click(button);
-                Until(rig, () => rig.Count("LoadNextLevel") == loads + 1);
+                rig.Until(() => rig.Count("LoadNextLevel") == loads + 1);
                 for (int f = 0; f < 30; f++)
                 {
                     rig.Frames(1);
@@ -194,7 +173,7 @@ public sealed class InterstitialTests
             Assert.Equal(0, interstitials);
             PassLevel(ScenePaths.TipNewLevelNext);
             Assert.InRange(interstitials, 1, 30);
-            Until(rig, () => !network.IsShowingAd);
+            rig.Until(() => !network.IsShowingAd);
             int afterFirst = interstitials;
             RealSeconds(100);
             PassLevel(ScenePaths.GameCompleteRewardNormal);
@@ -207,7 +186,7 @@ public sealed class InterstitialTests
             RealSeconds(61);
             PassLevel(ScenePaths.TipNewLevelNext);
             Assert.True(interstitials > afterFirst, "no interstitial once the period and the pause after the video were over");
-            Until(rig, () => !network.IsShowingAd);
+            rig.Until(() => !network.IsShowingAd);
             int afterSecond = interstitials;
             PassLevel(ScenePaths.TipNewLevelNext);
             Assert.Equal(afterSecond, interstitials);

@@ -96,24 +96,24 @@ public sealed class FirstTips : Behaviour
         lostBefore = SingletonMono<CoinLedger>.Existing?.DestroyedCount ?? 0;
         plate?.SetActive(false);
         var events = Singleton<EventCenter>.Instance;
-        events.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, (_, _) => Happened(Tip.ShineBreak));
-        events.AddObserver<Vector3, float, float>(EventType.BombExplosion, (_, _, _) => Happened(Tip.Bomb));
-        events.AddObserver<int>(EventType.StartShowPlane, _ =>
+        events.AddObserver(GameEvents.ExplodeLittleGold, (_, _) => Happened(Tip.ShineBreak));
+        events.AddObserver(GameEvents.BombExplosion, (_, _, _) => Happened(Tip.Bomb));
+        events.AddObserver(GameEvents.StartShowPlane, _ =>
         {
             // A plane comes by itself when the pile runs low, and after a video the player chose.
             bool low = SingletonMono<CoinManager>.Existing is { } coins && coins.GetCoinListCount() < PlanePile;
             planeText = low ? Texts[(int)Tip.Plane] : "A plane drops coins into the tray";
             Happened(Tip.Plane);
         });
-        events.AddObserver<bool>(EventType.ShowRewardLevelTip, show =>
+        events.AddObserver(GameEvents.ShowRewardLevelTip, show =>
         {
             if (show)
             {
                 Happened(Tip.RewardLevel);
             }
         });
-        events.AddObserver<Vector3>(EventType.GenerateClickEffect, _ => Cast());
-        events.AddObserver<SceneNode, Vector2, float>(EventType.AddElasticForce, (_, _, force) =>
+        events.AddObserver(GameEvents.GenerateClickEffect, _ => Cast());
+        events.AddObserver(GameEvents.AddElasticForce, (_, _, force) =>
         {
             if (force == Abstacle.StrikePush)
             {

@@ -58,7 +58,7 @@ public sealed partial class MainPanel
         bool collectHolds = CollectHoldsCoins;
         if (collectHolds)
         {
-            Events.ExecutionEvent(EventType.SetTipCollect, true);
+            Events.ExecutionEvent(GameEvents.SetTipCollect, true);
         }
 
         if (noneCoinTipShown is { IsDestroyed: false, IsDestroyPending: false })
@@ -162,7 +162,7 @@ public sealed partial class MainPanel
         {
             if (CoinIcon.Pay(icon) && banked)
             {
-                Events.ExecutionEvent(EventType.ObtainGold, 1);
+                Events.ExecutionEvent(GameEvents.ObtainGold, 1);
             }
 
             icon.Destroy();
@@ -200,8 +200,8 @@ public sealed partial class MainPanel
         yield return Wait.Seconds(1f);
         if (isloadNextLevel)
         {
-            Events.ExecutionEvent(EventType.LoadNextLevel);
-            Events.ExecutionEvent(EventType.isCanCastCoin, true);
+            Events.ExecutionEvent(GameEvents.LoadNextLevel);
+            Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class VideoContro : Behaviour
 
     private static bool IsRewardLevel(int level) => RewardLevel.rewardLevel.Contains(level);
 
-    protected override void OnStart() => Singleton<EventCenter>.Instance.AddObserver<int>(EventType.RefreshLevelTextInfor, gate.LevelReached);
+    protected override void OnStart() => Singleton<EventCenter>.Instance.AddObserver(GameEvents.RefreshLevelTextInfor, gate.LevelReached);
 
     protected override void OnFrame() => gate.Advance(Clock.UnscaledDeltaTime);
 }

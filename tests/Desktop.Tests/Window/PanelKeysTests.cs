@@ -30,7 +30,7 @@ public sealed class PanelKeysTests : IDisposable
     [DisplayTheory]
     [InlineData("ShowRewardLevelComplete", ScenePaths.GameCompleteReward, ScenePaths.GameCompleteRewardNormal)]
     [InlineData("ShowAdsToObtainCoin", ScenePaths.AdsToObtainCoin, ScenePaths.AdsToObtainCoinNo)]
-    public void EnterNeverStartsAVideoOnAPanelWhoseNoVideoButtonIsStillHidden(string opening, string panel, string noVideo)
+    public void Enter_never_starts_a_video_on_a_panel_whose_no_video_button_is_still_hidden(string opening, string panel, string noVideo)
     {
         using var run = new KeyRun(dir);
         bool adEverShown = false;
@@ -80,7 +80,7 @@ public sealed class PanelKeysTests : IDisposable
     }
 
     [DisplayFact]
-    public void EscAnswersThePanelOnTopWithItsNoVideoButtonOnceItShowsAndElsePauses()
+    public void Esc_answers_the_panel_on_top_with_its_no_video_button_once_it_shows_and_else_pauses()
     {
         using var run = new KeyRun(dir);
         run.Run(Script);
@@ -140,7 +140,7 @@ public sealed class PanelKeysTests : IDisposable
     }
 
     [DisplayFact]
-    public void EscClosesAnAdOnceItsCloseButtonShows()
+    public void Esc_closes_an_ad_once_its_close_button_shows()
     {
         using var run = new KeyRun(dir);
         bool rewarded = false;

@@ -44,7 +44,7 @@ public sealed class WindowFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Fits))]
-    public void AStoredSizeOrPlaceThatDoesNotFitIsBroughtInsideAndTheDefaultIsTheLargest1To2(string monitor, string? work, string stored, string place, string expected)
+    public void A_stored_size_or_place_that_does_not_fit_is_brought_inside_and_the_default_is_the_largest_1_to_2(string monitor, string? work, string stored, string place, string expected)
     {
         var on = Rect(monitor);
         var size = Size(stored);
@@ -58,7 +58,7 @@ public sealed class WindowFitTests : IDisposable
     [InlineData("100,100", 1, 0)]
     [InlineData("-3000,100", 1, 1)]
     [InlineData("none", 1, 1)]
-    public void TheWindowOpensOnTheMonitorThatHoldsItsStoredPlaceElseTheCurrentOne(string place, int current, int expected)
+    public void The_window_opens_on_the_monitor_that_holds_its_stored_place_else_the_current_one(string place, int current, int expected)
     {
         DesktopRect[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
         Assert.Equal(expected, WindowFit.MonitorFor(monitors, place == "none" ? null : Point(place), current));
@@ -71,7 +71,7 @@ public sealed class WindowFitTests : IDisposable
     [PrivateScreenTheory]
     [InlineData(1366, 768, null, false, 360, 690)]
     [InlineData(1920, 1400, "0, 40, 1920, 1300", true, 1920, 1300)]
-    public void TheWindowOpensInsideTheScreenAndKeepsWhatFits(int screenW, int screenH, string? workArea, bool stored, int expectedW, int expectedH)
+    public void The_window_opens_inside_the_screen_and_keeps_what_fits(int screenW, int screenH, string? workArea, bool stored, int expectedW, int expectedH)
     {
         using var screen = new PrivateScreen(screenW, screenH);
 

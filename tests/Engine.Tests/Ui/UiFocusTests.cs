@@ -54,7 +54,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void TabWalksTheUncoveredInteractableButtonsInReadingOrderAndWrapsBothWays()
+    public void Tab_walks_the_uncovered_interactable_buttons_in_reading_order_and_wraps_both_ways()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -82,7 +82,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void APanelThatOpensTakesTheFocusOnItsDefaultKeepsItAndClosingItLetsGo()
+    public void A_panel_that_opens_takes_the_focus_on_its_default_keeps_it_and_closing_it_lets_go()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -121,7 +121,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void EnterPressesTheFocusedButtonAndWithNothingFocusedOnlyShowsAPanelsDefault()
+    public void Enter_presses_the_focused_button_and_with_nothing_focused_only_shows_a_panels_default()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -144,7 +144,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void APanelWhoseDefaultShowsLateFocusesNothingUntilItShowsAndEscWaitsForIt()
+    public void A_panel_whose_default_shows_late_focuses_nothing_until_it_shows_and_esc_waits_for_it()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -187,7 +187,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void WithNoButtonOnScreenTheKeysFocusNothing()
+    public void With_no_button_on_screen_the_keys_focus_nothing()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);

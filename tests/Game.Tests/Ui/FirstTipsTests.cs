@@ -69,7 +69,7 @@ public sealed class FirstTipsTests
     [InlineData(FirstTips.Tip.Plane)]
     [InlineData(FirstTips.Tip.RewardLevel)]
     [InlineData(FirstTips.Tip.Aim)]
-    public void EachTipShowsTheFirstTimeItsThingHappensAndIsKeptInTheSave(FirstTips.Tip tip)
+    public void Each_tip_shows_the_first_time_its_thing_happens_and_is_kept_in_the_save(FirstTips.Tip tip)
     {
         // Every other tip already shown, so only this one can come (an empty machine calls a plane at once).
         int all = (1 << Enum.GetValues<FirstTips.Tip>().Length) - 1;
@@ -108,7 +108,7 @@ public sealed class FirstTipsTests
     }
 
     [Fact]
-    public void APegStruckStartsTheCountOfCoinsCastWithoutAHitAgain()
+    public void A_peg_struck_starts_the_count_of_coins_cast_without_a_hit_again()
     {
         var prefs = new Preferences();
         prefs.SetInt("Level", 3);
@@ -132,7 +132,7 @@ public sealed class FirstTipsTests
     }
 
     [Fact]
-    public void APileDeepEnoughToShakeBringsTheShakeTip()
+    public void A_pile_deep_enough_to_shake_brings_the_shake_tip()
     {
         var prefs = new Preferences();
         prefs.SetInt("Level", 3);
@@ -145,7 +145,7 @@ public sealed class FirstTipsTests
     }
 
     [Fact]
-    public void ATipGoesAtATapDoesNotStopPlayAndShowTipsAgainBringsThemBack()
+    public void A_tip_goes_at_a_tap_does_not_stop_play_and_show_tips_again_brings_them_back()
     {
         var prefs = new Preferences();
         prefs.SetInt("CoinCount", 50);
@@ -182,7 +182,7 @@ public sealed class FirstTipsTests
     }
 
     [Fact]
-    public void TheFirstCardTeachesTappingAPegFirst()
+    public void The_first_card_teaches_tapping_a_peg_first()
     {
         using var rig = new HudRig();
         var lines = new List<Label>();

@@ -26,7 +26,7 @@ public sealed class InterstitialGateTests
     [InlineData(11, 100.0, 130.0, InterstitialCap.None)]
     [InlineData(5, null, null, InterstitialCap.Reward)]
     [InlineData(12, 100.0, 300.0, InterstitialCap.Reward)]
-    public void AnAskIsAnsweredByTheLevelThePauseAfterAVideoAndThePeriod(int level, double? videoAgo, double? yesAgo, InterstitialCap expected)
+    public void An_ask_is_answered_by_the_level_the_pause_after_a_video_and_the_period(int level, double? videoAgo, double? yesAgo, InterstitialCap expected)
     {
         var gate = new InterstitialGate(InterstitialPacing.Game, RewardLevels);
         gate.LevelReached(level == 5 || level == 12 ? 4 : level);
@@ -57,7 +57,7 @@ public sealed class InterstitialGateTests
     }
 
     [Fact]
-    public void OnlyAYesStartsAPeriodAndEachNoSaysWhy()
+    public void Only_a_yes_starts_a_period_and_each_no_says_why()
     {
         var gate = new InterstitialGate(InterstitialPacing.Game, RewardLevels);
         Assert.False(gate.Ask());
@@ -90,7 +90,7 @@ public sealed class InterstitialGateTests
     }
 
     [Fact]
-    public void ThePlainGateSaysYesAtMostOncePerThirtySeconds()
+    public void The_plain_gate_says_yes_at_most_once_per_thirty_seconds()
     {
         var gate = new InterstitialGate(InterstitialPacing.Plain, RewardLevels);
         gate.LevelReached(1);

@@ -15,7 +15,7 @@ public sealed class OutOfCoinsOfferTests
     [InlineData(5, 48)]
     [InlineData(10, 69)]
     [InlineData(100, 138)]
-    public void OfferGrowsWithTheLevel(int level, int coins)
+    public void Offer_grows_with_the_level(int level, int coins)
     {
         Assert.Equal(coins, NoneCoinToShowAdsPanel.OfferFor(level));
 
@@ -28,7 +28,7 @@ public sealed class OutOfCoinsOfferTests
     }
 
     [Fact]
-    public void DeclineAppearsAfterTwoSecondsAtEveryShowing()
+    public void Decline_appears_after_two_seconds_at_every_showing()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -63,7 +63,7 @@ public sealed class OutOfCoinsOfferTests
     [Theory]
     [InlineData("collector")]
     [InlineData("burst")]
-    public void TheOfferStaysUntilThePlayerAnswersItWhateverReachesTheStock(string how)
+    public void The_offer_stays_until_the_player_answers_it_whatever_reaches_the_stock(string how)
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         prefs.SetInt("CoinCount", 0);
@@ -98,7 +98,7 @@ public sealed class OutOfCoinsOfferTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void FreeCoinsInTheCollectButtonComeBeforeTheVideoOffer(bool freeCoins)
+    public void Free_coins_in_the_collect_button_come_before_the_video_offer(bool freeCoins)
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         prefs.SetInt("CoinCount", 0);
