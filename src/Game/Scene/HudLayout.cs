@@ -19,6 +19,12 @@ public static class HudLayout
     /// <summary>Where the first-time tips stand (their centre, up from the bottom): over the tray, above the banners.</summary>
     public const float FirstTipY = 870f;
 
+    /// <summary>
+    /// The centre of a pop-up card that opens while pegs remain (the collect button's offer), up from the bottom:
+    /// its 680 pixels stand over the tray, below the lowest row the peg grid can hold (its pegs' feet at 1055).
+    /// </summary>
+    public const float LowCardY = 690f;
+
     /// <summary>The out-of-coins tip starts here (up from the bottom).</summary>
     public const float NoneCoinTipY = 600f;
 

@@ -145,9 +145,13 @@ public static class UiScene
 
     private static SceneNode BuildCollectOffer(SceneNode root)
     {
+        // It opens while the level is played: its card stands low, over the tray, clear of the lowest peg row.
         var offer = Hud.Popup(ScenePaths.NameOf(ScenePaths.CollectOffer), root);
-        var bg = Hud.Card(offer, new Vector2(840f, 720f), "COINS READY");
-        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 140f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
+        var bg = Hud.Card(offer, new Vector2(840f, 680f), "COINS READY");
+        var card = bg.Get<Image>()!;
+        card.Anchor = Anchor.Bottom;
+        card.AnchoredPosition = new Vector2(0f, HudLayout.LowCardY);
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 145f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
         Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
         Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
