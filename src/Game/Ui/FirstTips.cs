@@ -14,7 +14,8 @@ namespace Coinfall.Game.Ui;
 /// A tip the first time each thing happens, once per install: a shining peg breaks, a bomb goes off, a coin is lost
 /// in a gutter, the collect button is full, a plane comes, the pile is deep enough for SHAKE, a reward level starts,
 /// and a player who has poured <see cref="CastsWithoutPegHit"/> coins without striking a peg is shown to aim. A tip
-/// is one short line over the tray; it does not stop play and goes after <see cref="ShowSeconds"/> or a tap. The
+/// is one short line over the tray; it does not stop play and goes after <see cref="ShowSeconds"/>, or at a tap once
+/// it has stood <see cref="ReadSeconds"/> (a player who taps on keeps seeing it long enough to read it). The
 /// tips shown are kept in the save (<see cref="ShownKey"/>, one bit each); <see cref="ShowAgain"/> forgets them.
 /// Main thread only.
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class FirstTips : Behaviour
     public const string ShownKey = "TipsShown";
 
     public const float ShowSeconds = 4f;
+
+    /// <summary>A tap sends the tip away only once it has stood this long.</summary>
+    public const float ReadSeconds = 1.5f;
 
     /// <summary>Coins cast in a row without a peg struck before the aiming tip shows.</summary>
     public const int CastsWithoutPegHit = 40;
@@ -128,7 +132,7 @@ public sealed class FirstTips : Behaviour
         if (Showing != null)
         {
             left -= Clock.UnscaledDeltaTime;
-            if (left <= 0f || Scene!.Pointer.WentDown)
+            if (left <= 0f || (Scene!.Pointer.WentDown && left <= ShowSeconds - ReadSeconds))
             {
                 Hide();
             }

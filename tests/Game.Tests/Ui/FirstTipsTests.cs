@@ -158,12 +158,16 @@ public sealed class FirstTipsTests
         Happen(rig, FirstTips.Tip.ShineBreak);
         Assert.Equal(FirstTips.Tip.Bomb, tips.Showing);
 
-        // Nothing of it takes a press: the tap over the board drops a coin, and the tip goes; the next one follows.
+        // Nothing of it takes a press: a tap over the board drops a coin. A tap in its first moments leaves it up to
+        // be read; once it has stood a while the tip goes at a tap, and the next one follows.
         var over = rig.Scene.Ui.HitTest(rig.Node(ScenePaths.FirstTips).Get<Image>()!.ScreenRect.Center);
         Assert.True(over == null, $"the tip takes presses at {over?.Node.Path}");
         int stock = Stock.CoinCount;
         rig.Tap(OverBoard);
         Assert.Equal(stock - 1, Stock.CoinCount);
+        Assert.Equal(FirstTips.Tip.Bomb, tips.Showing);
+        rig.Seconds(FirstTips.ReadSeconds);
+        rig.Tap(OverBoard);
         rig.Frames(2);
         Assert.Equal(FirstTips.Tip.ShineBreak, tips.Showing);
 
