@@ -8,6 +8,7 @@ using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
 using Raylib_cs;
@@ -175,6 +176,35 @@ public sealed class PanelKeysTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Show_tips_again_on_the_settings_panel_forgets_the_tips_shown()
+    {
+        using var run = new KeyRun(dir, tipsShown: 0xff);
+        run.Run(Script);
+        Assert.Equal(0, run.Host.Scene.Preferences.GetInt(FirstTips.ShownKey));
+
+        IEnumerable<Func<bool>> Script(QueuedKeys keys)
+        {
+            yield return run.Playing;
+            keys.Tap(KeyboardKey.S);
+            yield return run.Frames(2);
+            Assert.Equal("Settings/SettingsPanel/bg/CloseButton", run.Focus.Focused?.Node.Path);
+
+            // Back one from CLOSE is "Show tips again".
+            keys.Down(KeyboardKey.LeftShift);
+            keys.Tap(KeyboardKey.Tab);
+            yield return run.Frames(2);
+            keys.Up(KeyboardKey.LeftShift);
+            Assert.Equal("Settings/SettingsPanel/bg/ShowTipsAgain", run.Focus.Focused?.Node.Path);
+            Assert.Equal(0xff, run.Host.Scene.Preferences.GetInt(FirstTips.ShownKey));
+            keys.Tap(KeyboardKey.Enter);
+            yield return run.Frames(3);
+            keys.Tap(KeyboardKey.Escape);
+            yield return run.Frames(2);
+            Assert.False(run.Visible("Settings/SettingsPanel"));
+        }
+    }
+
     /// <summary>
     /// The whole game in a window on level 2 with an empty machine and videos to show, played by a script of key
     /// presses: each step waits for what it needs, then acts. The run ends when the script does.
@@ -189,11 +219,12 @@ public sealed class PanelKeysTests : IDisposable
         private readonly string dir;
         private int frame;
 
-        public KeyRun(string dir)
+        public KeyRun(string dir, int tipsShown = 0)
         {
             this.dir = dir;
             var prefs = new Preferences();
             prefs.SetInt("Level", 2);
+            prefs.SetInt(FirstTips.ShownKey, tipsShown);
             prefs.SetInt("ExitGameCoinListCount", 0);
             player = new PlayerPointer(keys.Events);
             game = new TestGame(new HostOptions
