@@ -11,7 +11,6 @@ using tarnutil;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class InterstitialTests
 {
     private static List<string> GameEvents(LevelHost game) =>
@@ -66,7 +65,7 @@ public sealed class InterstitialTests
     {
         using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             rig.AfterLoading();

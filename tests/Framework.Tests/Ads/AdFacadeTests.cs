@@ -5,7 +5,6 @@ using tarnutil;
 namespace Coinfall.Framework.Tests.Ads;
 
 /// <summary>What the game's callback hears, end to end through the simulated network, headless: quick ads unless a test watches.</summary>
-[Collection("host")]
 public sealed class AdFacadeTests
 {
     private static VorbAdmobUtil Ads => SingletonDynamicManager<VorbAdmobUtil>.Singleton!;

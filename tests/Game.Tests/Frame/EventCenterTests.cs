@@ -9,7 +9,6 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Tests.Frame;
 
-[Collection("host")]
 public sealed class EventCenterTests
 {
     [Fact]
@@ -20,7 +19,7 @@ public sealed class EventCenterTests
 
         // No entry was left behind: removing now reports the type as unknown.
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             bus.RemoveObserver(EventType.FirstEnterGameTip);

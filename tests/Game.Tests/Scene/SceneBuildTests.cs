@@ -10,7 +10,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Scene;
 
 /// <summary>The built scene against the paths the code looks nodes up by, and against itself.</summary>
-[Collection("host")]
 public sealed partial class SceneBuildTests
 {
     // Where each path that starts below a node is looked up from.

@@ -13,7 +13,6 @@ using tarnutil;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>The video buttons against the simulated ad network, with and without fill.</summary>
-[Collection("host")]
 public sealed class AdButtonTests
 {
     private static Action<GameScene> Ads(AdsMode mode) =>
@@ -54,6 +53,7 @@ public sealed class AdButtonTests
             .Select(e => e.GetProperty("event").GetString()!)
             .ToList();
 
+    /// <summary>Events reported before the analytics check has finished (on a pool thread) are dropped, as in the game.</summary>
     private static void WaitForAnalytics(HudRig rig) =>
         Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
@@ -154,6 +154,7 @@ public sealed class AdButtonTests
     public void TripledLevelRewardPaysThroughTheBurstAndMovesOn(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
@@ -224,6 +225,7 @@ public sealed class AdButtonTests
     public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
