@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Settings;
 
 /// <summary>The settings panel as a player without a mouse meets it: every setting is reached by Tab and set by Enter.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class SettingsPanelTests : IDisposable
 {
     private readonly HandPointer pointer = new();
