@@ -53,7 +53,7 @@ public sealed class HostLocal<T>
 
     /// <summary>The running host's value, made if this slot has a maker; an error when no host runs or the slot is empty.</summary>
     public T Required => Value ?? throw new InvalidOperationException(GameHost.Current == null
-        ? $"no game host is running, and a {typeof(T).Name} lives in one"
+        ? $"no game host is running: {typeof(T).Name} lives in one"
         : $"the running host has no {typeof(T).Name}");
 
     /// <summary>The value <paramref name="host"/> keeps in this slot (made if this slot has a maker).</summary>
