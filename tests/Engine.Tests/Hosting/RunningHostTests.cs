@@ -11,7 +11,7 @@ public sealed class RunningHostTests
     private static readonly HostLocal<List<string>> Notes = new(static () => []);
 
     [Fact]
-    public void EachHostKeepsItsOwnValuesAndTheHostThatRanLastIsTheRunningOne()
+    public void Each_host_keeps_its_own_values_and_the_host_that_ran_last_is_the_running_one()
     {
         using var a = TestGame.Start();
         Name.Value = "a";
@@ -34,7 +34,7 @@ public sealed class RunningHostTests
     }
 
     [Fact]
-    public async Task TheRunningHostFollowsItsCodeAcrossAwaitsAndIntoThePoolButNowhereElse()
+    public async Task The_running_host_follows_its_code_across_awaits_and_into_the_pool_but_nowhere_else()
     {
         using var game = TestGame.Start();
 
@@ -54,7 +54,7 @@ public sealed class RunningHostTests
     }
 
     [Fact]
-    public void TeardownStillRunsInItsHostAndAfterItTheHostAndItsValuesAreGone()
+    public void Teardown_still_runs_in_its_host_and_after_it_the_host_and_its_values_are_gone()
     {
         string? seenAtTeardown = null;
         var game = TestGame.Start(s => s.CreateNode("watcher").Add(new Teardown(() => seenAtTeardown = Name.Value)));
@@ -71,7 +71,7 @@ public sealed class RunningHostTests
     }
 
     [Fact]
-    public async Task ACapturedLogHearsItsOwnFlowAndWhatItSendsToThePoolButNotAThreadBesideIt()
+    public async Task A_captured_log_hears_its_own_flow_and_what_it_sends_to_the_pool_but_not_a_thread_beside_it()
     {
         var mine = new MemoryLogSink();
         Log.Capture(mine);

@@ -33,7 +33,7 @@ public sealed class SideBySideHostTests
     }
 
     [Fact]
-    public void AnEventPublishedInOneHostIsHeardThereAndNotInTheOther()
+    public void An_event_published_in_one_host_is_heard_there_and_not_in_the_other()
     {
         using var a = WholeGame(stock: 500);
         var heardInA = new EventRecorder(a.Clock);
@@ -62,7 +62,7 @@ public sealed class SideBySideHostTests
     }
 
     [Fact]
-    public void TwoHostsPlayingAtOnceOnTwoThreadsEachPlayAsTheyDoAlone()
+    public void Two_hosts_playing_at_once_on_two_threads_each_play_as_they_do_alone()
     {
         const int Frames = 900;
         string alone = Play(seed: 5, Frames);
