@@ -70,6 +70,26 @@ public sealed class DamagedSaveTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, 5, int.MaxValue, 5)]
+    [InlineData(1_500_000_000, 10, 1_500_000_000, 10)]
+    [InlineData(999_999_995, 10, 1_000_000_000, 5)]
+    [InlineData(int.MaxValue, -7, int.MaxValue - 7, 0)]
+    public void A_saved_stock_is_read_as_it_is_and_payments_stop_at_the_cap_without_lowering_it(int saved, int pay, int after, int clipped)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("CoinCount", saved);
+        using var game = new LevelHost(prefs: prefs);
+        game.Host.RunFrames(2);
+
+        Assert.Equal(saved, SingletonMono<CoinManager>.Instance.CoinCount);
+        game.Center.ExecutionEvent(EventType.AddCoinCount, pay);
+
+        Assert.Equal(after, SingletonMono<CoinManager>.Instance.CoinCount);
+        Assert.Equal(clipped, SingletonMono<CoinLedger>.Instance.Figures().Clipped);
+        Assert.DoesNotContain(game.Errors, e => e.StartsWith("saved", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(-30, false)]
     [InlineData(1, true)]
