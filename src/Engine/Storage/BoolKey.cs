@@ -1,20 +1,16 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared switch: true or false.</summary>
-public sealed class BoolKey : KeySpec
+public sealed class BoolKey : KeySpec<bool>
 {
     internal BoolKey(KeyList list, string name, bool defaultValue)
-        : base(list, name)
+        : base(list, name, defaultValue)
     {
-        Default = defaultValue;
     }
-
-    public bool Default { get; }
 
     public override PrefKind Kind => PrefKind.Bool;
 
-    /// <summary>The key's value in <paramref name="store"/>, checked: the default when absent or left out.</summary>
-    public bool Read(Preferences store) => ReadChecked(store)?.Bool ?? Default;
+    private protected override bool ValueOf(PrefValue value) => value.Bool;
 
     internal override PrefValue? Check(PrefValue value, List<string> problems)
     {

@@ -1,31 +1,16 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared number key; an int in the file is read as that number.</summary>
-public sealed class FloatKey : KeySpec
+public sealed class FloatKey : RangedKey<float>
 {
     internal FloatKey(KeyList list, string name, float defaultValue, float min, float max)
-        : base(list, name)
+        : base(list, name, defaultValue, min, max)
     {
-        if (!(min <= max) || !(defaultValue >= min && defaultValue <= max))
-        {
-            throw new ArgumentOutOfRangeException(nameof(defaultValue), $"\"{name}\": the default {defaultValue} must lie in {min} to {max}");
-        }
-
-        Default = defaultValue;
-        Min = min;
-        Max = max;
     }
-
-    public float Default { get; }
-
-    public float Min { get; }
-
-    public float Max { get; }
 
     public override PrefKind Kind => PrefKind.Float;
 
-    /// <summary>The key's value in <paramref name="store"/>, checked: the default when absent or left out.</summary>
-    public float Read(Preferences store) => ReadChecked(store)?.Float ?? Default;
+    private protected override float ValueOf(PrefValue value) => value.Float;
 
     internal override PrefValue? Check(PrefValue value, List<string> problems)
     {

@@ -3,31 +3,16 @@ using System.Globalization;
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared whole-number key.</summary>
-public sealed class IntKey : KeySpec
+public sealed class IntKey : RangedKey<int>
 {
     internal IntKey(KeyList list, string name, int defaultValue, int min, int max)
-        : base(list, name)
+        : base(list, name, defaultValue, min, max)
     {
-        if (min > max || defaultValue < min || defaultValue > max)
-        {
-            throw new ArgumentOutOfRangeException(nameof(defaultValue), $"\"{name}\": the default {defaultValue} must lie in {min} to {max}");
-        }
-
-        Default = defaultValue;
-        Min = min;
-        Max = max;
     }
-
-    public int Default { get; }
-
-    public int Min { get; }
-
-    public int Max { get; }
 
     public override PrefKind Kind => PrefKind.Int;
 
-    /// <summary>The key's value in <paramref name="store"/>, checked: the default when absent or left out.</summary>
-    public int Read(Preferences store) => ReadChecked(store)?.Int ?? Default;
+    private protected override int ValueOf(PrefValue value) => value.Int;
 
     internal override PrefValue? Check(PrefValue value, List<string> problems)
     {

@@ -1,20 +1,16 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared text key; anything else in its place gives the default.</summary>
-public sealed class TextKey : KeySpec
+public sealed class TextKey : KeySpec<string>
 {
     internal TextKey(KeyList list, string name, string defaultValue)
-        : base(list, name)
+        : base(list, name, defaultValue)
     {
-        Default = defaultValue;
     }
-
-    public string Default { get; }
 
     public override PrefKind Kind => PrefKind.String;
 
-    /// <summary>The key's value in <paramref name="store"/>, checked: the default when absent or left out.</summary>
-    public string Read(Preferences store) => ReadChecked(store)?.String ?? Default;
+    private protected override string ValueOf(PrefValue value) => value.String ?? Default;
 
     internal override PrefValue? Check(PrefValue value, List<string> problems)
     {
