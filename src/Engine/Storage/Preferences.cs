@@ -85,29 +85,36 @@ public sealed class Preferences
             return prefs;
         }
 
+        byte[]? bytes;
+        bool tooLarge = false;
         try
         {
-            byte[]? bytes;
-            try
-            {
-                bytes = DataFile.ReadAtMost(filePath, keys.MaxBytes);
-            }
-            catch (FileTooLargeException)
-            {
-                prefs.FoundFile = true;
-                prefs.Took(KeyFileLoader.TooLarge(filePath, keys, clock));
-                return prefs;
-            }
+            bytes = DataFile.ReadAtMost(filePath, keys.MaxBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            (bytes, tooLarge) = (null, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot read the {keys.FileNoun} '{filePath}': {ex.Message}", ex);
+        }
 
-            if (bytes != null)
+        prefs.FoundFile = bytes != null || tooLarge;
+        try
+        {
+            if (tooLarge)
             {
-                prefs.FoundFile = true;
+                prefs.Took(KeyFileLoader.TooLarge(filePath, keys, clock));
+            }
+            else if (bytes != null)
+            {
                 prefs.Took(KeyFileLoader.Load(filePath, bytes, keys, clock, prefs.values));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"cannot read the {keys.FileNoun} '{filePath}': {ex.Message}", ex);
+            throw new IOException($"cannot keep the damaged {keys.FileNoun} '{filePath}' aside: {ex.Message}", ex);
         }
 
         return prefs;
