@@ -173,9 +173,9 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>Observes the banked coins, the board's level end and the panels' call for the next level.</summary>
     public void RegisterEvent()
     {
-        Events.AddObserver<int>(EventType.ObtainGold, ObtainGold);
-        Events.AddObserver(EventType.OnPassLevel, OnPassLevel);
-        Events.AddObserver(EventType.LoadNextLevel, LoadNextLevel);
+        Events.AddObserver(GameEvents.ObtainGold, ObtainGold);
+        Events.AddObserver(GameEvents.OnPassLevel, OnPassLevel);
+        Events.AddObserver(GameEvents.LoadNextLevel, LoadNextLevel);
     }
 
     /// <summary>Loads the level numbered <see cref="NowLevel"/> (level 1's layout past the table's end) and announces it.</summary>
@@ -191,16 +191,16 @@ public sealed class DataManager : SingletonMono<DataManager>
         }
 
         NowLevelData = data;
-        Events.ExecutionEvent(EventType.LoadAbstacle, data);
+        Events.ExecutionEvent(GameEvents.LoadAbstacle, data);
         if (data.levelID <= 1)
         {
-            Events.ExecutionEvent(EventType.FirstEnterGameTip);
+            Events.ExecutionEvent(GameEvents.FirstEnterGameTip);
         }
 
-        Events.ExecutionEvent(EventType.RefreshCollectSlider, 0f);
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshCollectSlider, 0f);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
         SavaGameData();
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
     }
 
     /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
@@ -217,7 +217,7 @@ public sealed class DataManager : SingletonMono<DataManager>
 
         // The next level does not wait for the ad.
         LoadLevel();
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
     }
 
     /// <summary>The board closed the level's last peg: stop casting, play the effect, and after 2 s show the level-end panel.</summary>
@@ -225,7 +225,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     {
         levelPassed = true;
         GameEvent("LevelPass", "int", NowLevel);
-        Events.ExecutionEvent(EventType.isCanCastCoin, false);
+        Events.ExecutionEvent(GameEvents.isCanCastCoin, false);
 
         // On disk at once: from now on the save goes on with the next level.
         SavaGameData();
@@ -269,15 +269,15 @@ public sealed class DataManager : SingletonMono<DataManager>
     public IEnumerator<Wait> DelayClearTempCoin2DList()
     {
         yield return Wait.Seconds(PassLevelDelay);
-        Events.ExecutionEvent(EventType.ClearTempCoin2DList);
+        Events.ExecutionEvent(GameEvents.ClearTempCoin2DList);
         Log.Info("pass level");
         if (isRewardLevel)
         {
-            Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+            Events.ExecutionEvent(GameEvents.ShowRewardLevelComplete);
         }
         else
         {
-            Events.ExecutionEvent(EventType.ShowTipNewLevel, NowLevel);
+            Events.ExecutionEvent(GameEvents.ShowTipNewLevel, NowLevel);
         }
     }
 
