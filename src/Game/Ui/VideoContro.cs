@@ -14,13 +14,15 @@ namespace Coinfall.Game.Ui;
 /// </summary>
 public sealed class VideoContro : Behaviour
 {
-    public static VideoContro? instance;
+    // The running host's gate that woke last (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<VideoContro> woken = new();
 
     private InterstitialGate gate = new(InterstitialPacing.Game, IsRewardLevel);
 
-    static VideoContro()
+    public static VideoContro? instance
     {
-        StaticReset.Register(static () => instance = null);
+        get => woken.Value;
+        set => woken.Value = value;
     }
 
     /// <summary>True when an interstitial may show now; a true answer starts the next period. Writes are ignored.</summary>
@@ -43,7 +45,7 @@ public sealed class VideoContro : Behaviour
 
     protected override void OnCreate()
     {
-        instance = this;
+        woken.Value = this;
         gate = new InterstitialGate(Scene?.GetService<InterstitialPacing>() ?? InterstitialPacing.Game, IsRewardLevel);
     }
 

@@ -20,7 +20,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// The game's panels and ads in the window, answered with the keys alone: every press goes through the window's
 /// key queue (<see cref="KeyEvents"/>), its own keys and the player's pointer, as a player's would.
 /// </summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class PanelKeysTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-panel-keys").FullName;

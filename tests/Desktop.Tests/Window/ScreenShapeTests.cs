@@ -20,7 +20,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// the HUD in it or, in a wide window, beside it; nothing the HUD draws covers a peg, no text is drawn under 12 px
 /// (a docked one under 16 px, a docked button under 48 px), and the ad's card keeps its parts in the window.
 /// </summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ScreenShapeTests : IDisposable
 {
     /// <summary>Panels and overlays: the HUD's steady look leaves them out (each is a screen of its own).</summary>

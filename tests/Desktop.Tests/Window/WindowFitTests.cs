@@ -6,7 +6,7 @@ using Coinfall.Engine.Time;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The window opens inside the monitor it opens on: the fitting rule, and the real window on screens of their own.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class WindowFitTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-fit").FullName;

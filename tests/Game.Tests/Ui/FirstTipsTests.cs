@@ -12,7 +12,6 @@ using Coinfall.Game.Ui;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>The tips the first time each thing happens: once per install, kept in the save, over the tray, never in the way.</summary>
-[Collection("host")]
 public sealed class FirstTipsTests
 {
     private static readonly Vector2 OverBoard = new(540f, 1500f);
