@@ -130,7 +130,7 @@ public sealed class InterstitialTests
         prefs.SetInt("Level", 3);
         using var rig = new HudRig(preferences: prefs, configure: HudRigExtensions.WithVideos);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             rig.AfterLoading();

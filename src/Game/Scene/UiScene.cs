@@ -145,18 +145,19 @@ public static class UiScene
 
     private static SceneNode BuildCollectOffer(SceneNode root)
     {
-        // It opens while the level is played: its card stands low, over the tray, clear of the lowest peg row.
+        // It opens while the level is played: its card stands low, over the tray, clear of the lowest peg row, with
+        // its two buttons side by side under the title, above where the "not ready" tip rises.
         var offer = Hud.Popup(ScenePaths.NameOf(ScenePaths.CollectOffer), root);
         var bg = Hud.Card(offer, new Vector2(840f, 680f), "COINS READY");
         var card = bg.Get<Image>()!;
         card.Anchor = Anchor.Bottom;
         card.AnchoredPosition = new Vector2(0f, HudLayout.LowCardY);
-        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 145f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
-        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
-        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
-        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
-        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        Hud.NoVideoButton(offer, Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue));
+        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Center, new Vector2(-190f, 150f), new Vector2(400f, 110f), string.Empty, Hud.Green);
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 16f), "0 Coins", 50f, Hud.White, new Vector2(380f, 60f));
+        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -32f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(380f, 40f));
+        Hud.NoVideoButton(offer, Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Center, new Vector2(215f, 150f), new Vector2(330f, 110f), "TAKE", Hud.Blue));
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 25f), new Vector2(100f, 100f), Hud.Gold, ImageShape.Coin);
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, -100f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
         offer.SetActive(false);
         return offer;
     }
