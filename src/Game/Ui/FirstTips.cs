@@ -6,6 +6,7 @@ using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
+using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Ui;
@@ -21,8 +22,8 @@ namespace Coinfall.Game.Ui;
 /// </summary>
 public sealed class FirstTips : Behaviour
 {
-    /// <summary>The save's key for the tips already shown.</summary>
-    public const string ShownKey = "TipsShown";
+    /// <summary>The save's key for the tips already shown (declared with the save's keys).</summary>
+    public static readonly string ShownKey = SaveKeys.TipsShown.Name;
 
     public const float ShowSeconds = 4f;
 
@@ -96,7 +97,7 @@ public sealed class FirstTips : Behaviour
 
     protected override void OnStart()
     {
-        shown = Scene!.Preferences.GetInt(ShownKey, 0);
+        shown = SaveKeys.TipsShown.Read(Scene!.Preferences);
         lostBefore = SingletonMono<CoinLedger>.Existing?.DestroyedCount ?? 0;
         plate?.SetActive(false);
         var events = Singleton<EventCenter>.Instance;
