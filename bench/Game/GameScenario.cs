@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
@@ -20,7 +21,10 @@ namespace Coinfall.Bench.Game;
 /// the session is recorded as the window records it (the tray's contacts journalled), into a file in the temp folder;
 /// with the deterministic solver the game is the same with and without it, so the difference is the recorder's own.
 /// Prints the median and 99th-percentile frame cost, the median cost of the fixed steps alone, and the managed bytes
-/// allocated per frame.
+/// allocated per frame; then, beside the physics library used directly on the same pile (<see cref="LibraryTwin"/>),
+/// last the line <c>game: coins=N frame_ms=M p99_ms=P step_ms=S raw_step_ms=R ratio=S/R awake=A bytes_per_frame=B
+/// loading_over_cap=L</c>: the 3D world's median cost a frame against the library's, the game's bodies awake, and
+/// the loading frames over the step cap's budget.
 /// </summary>
 public sealed class GameScenario : IBenchScenario
 {
@@ -86,12 +90,36 @@ public sealed class GameScenario : IBenchScenario
             }
 
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
-            var measured = FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds);
-            long mainAllocated = measured.MainThreadAllocatedBytes;
+            var world = Physics3DWorld.Of(host.Scene);
+            using var twin = new LibraryTwin(world);
+            var measured = MeasureBeside(host, world, twin);
+            long mainAllocated = measured.Frames.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
-            measured.Print(coinCount);
-            recording?.Report(measured.Frames.Count);
+            measured.Frames.Print(coinCount);
+            recording?.Report(measured.Frames.Frames.Count);
             Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
+            Console.Error.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "the library used directly: {0} bodies, {1} awake at the end (the game's world: {2} awake); steps median {3:0.000} ms, p99 {4:0.000} ms",
+                twin.CoinCount,
+                twin.AwakeCount,
+                world.AwakeBodyCount,
+                measured.Raw.Median,
+                measured.Raw.Percentile(0.99)));
+            double step = measured.Step.Median;
+            double raw = measured.Raw.Median;
+            Console.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "game: coins={0} frame_ms={1:0.000} p99_ms={2:0.000} step_ms={3:0.000} raw_step_ms={4:0.000} ratio={5:0.00} awake={6} bytes_per_frame={7:0} loading_over_cap={8}",
+                coinCount,
+                measured.Frames.Frames.Median,
+                measured.Frames.Frames.Percentile(0.99),
+                step,
+                raw,
+                raw > 0 ? step / raw : 0,
+                measured.AwakeMedian,
+                measured.Frames.AllocatedPerFrame,
+                loadCapped));
             foreach (var e in errors.Errors.Take(5))
             {
                 Console.Error.WriteLine("  E " + e);
@@ -103,6 +131,28 @@ public sealed class GameScenario : IBenchScenario
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The measured frames, each followed (outside its timing and its allocation count) by the library's twin of
+    /// the tray stepped as many times: the frames' figures, the 3D world's cost a frame, the twin's, and the median
+    /// number of the game's bodies awake.
+    /// </summary>
+    private static (FrameMeasurement Frames, FrameSamples Step, FrameSamples Raw, int AwakeMedian) MeasureBeside(GameHost host, Physics3DWorld world, LibraryTwin twin)
+    {
+        var step = new FrameSamples(MeasuredFrames);
+        var raw = new FrameSamples(MeasuredFrames);
+        var awake = new FrameSamples(MeasuredFrames);
+        double stepBefore = world.StepMilliseconds;
+        var frames = FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds, () =>
+        {
+            step.Add(world.StepMilliseconds - stepBefore);
+            stepBefore = world.StepMilliseconds;
+            awake.Add(world.AwakeBodyCount);
+            twin.Step(host.Stats.LastSteps, GameClock.FixedStep);
+            raw.Add(twin.StepMilliseconds);
+        });
+        return (frames, step, raw, (int)awake.Median);
     }
 
     /// <summary>

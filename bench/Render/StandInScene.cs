@@ -181,7 +181,7 @@ public static class StandInScene
     {
         public float Speed { get; init; }
 
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
             var p = Node.Position;
             p.Y -= Speed * Clock.DeltaTime;

@@ -50,9 +50,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     /// squared) a body with continuous collision is swept; below it one substep moves it less than a quarter of a
     /// coin's thickness, so the plain contacts hold.
     /// </summary>
-    private const float CcdSpeedSq = 0.5f * Units3D.Scale * 0.5f * Units3D.Scale;
+    internal const float CcdSpeedSq = 0.5f * Units3D.Scale * 0.5f * Units3D.Scale;
 
-    private const float CcdTurnRateSq = 15f * 15f;
+    internal const float CcdTurnRateSq = 15f * 15f;
 
     private const float SleepTurnRate = 0.1f;
 
@@ -154,6 +154,18 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         }
     }
 
+    /// <summary>Milliseconds of real time spent in <see cref="Step"/> since the world was made.</summary>
+    public double StepMilliseconds { get; private set; }
+
+    /// <summary>The bodies in the world, in the order they joined (the bench's twin of the tray reads them).</summary>
+    internal IReadOnlyList<Body3D> Bodies => bodies;
+
+    /// <summary>The shapes in the world, in the order they joined.</summary>
+    internal IReadOnlyList<Shape3D> Shapes => shapes;
+
+    /// <summary>The solver's own world.</summary>
+    internal World Solver => sim;
+
     /// <summary>The scene's 3D world, made and registered with the scene's fixed step on first use.</summary>
     public static Physics3DWorld Of(GameScene scene)
     {
@@ -183,6 +195,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     public void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         members.Sync();
         RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
@@ -192,6 +205,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         GatherContacts();
         GatherTriggers();
         JournalStep();
+        StepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
