@@ -85,6 +85,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly PairSet touching = new();
     private readonly PairSet overlapping = new();
+    private readonly RestingPile pile;
     private int rayMask;
 
     // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
@@ -108,6 +109,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
             CcdRelaxationFactor = CcdRelaxation,
         };
+        pile = new RestingPile(sim, bodies);
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
             && (rayMask & (1 << shape.SimLayer)) != 0
             && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
@@ -153,6 +155,21 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             return n;
         }
     }
+
+    /// <summary>
+    /// Whether bodies at rest that nothing moving can reach are taken out of the solver until something can (on
+    /// unless set; see <see cref="RestingPile"/>).
+    /// </summary>
+    public bool FreezeResting
+    {
+        get => pile.Enabled;
+        set => pile.Enabled = value;
+    }
+
+    /// <summary>Dynamic bodies frozen out of the solver now.</summary>
+    public int FrozenBodyCount => pile.FrozenCount;
+
+    internal RestingPile Pile => pile;
 
     /// <summary>Milliseconds of real time spent in <see cref="Step"/> since the world was made.</summary>
     public double StepMilliseconds { get; private set; }
@@ -330,6 +347,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     {
         if (body.Sim != null)
         {
+            // What rested on it must not stay where it was.
+            pile.Disturb(RestingPile.BoundsOf(body.Sim));
+            pile.Forget(body);
             body.StoreMotion(Units3D.ToGame(body.Sim.Velocity), Units3D.FromJ(body.Sim.AngularVelocity));
         }
 
@@ -337,6 +357,16 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     }
 
     internal void MarkBody(Body3D body) => members.MarkMass(body);
+
+    /// <summary>The body goes back into the solver if it was frozen.</summary>
+    internal void Thaw(Body3D body) => pile.Thaw(body);
+
+    /// <summary>The game sets or pushes the body: it goes back into the solver and reaches what lies around it this step.</summary>
+    internal void Nudge(Body3D body)
+    {
+        pile.Thaw(body);
+        body.Nudged = true;
+    }
 
     internal void AddShape(Shape3D shape)
     {
@@ -382,6 +412,10 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         }
 
         body.Sim = rb;
+        body.Frozen = false;
+        body.Thawing = false;
+        body.RestedSteps = 0;
+        body.Nudged = true;
         body.WrittenVersion = node.WorldVersion;
         body.Follower.Reset(node);
         MarkBody(body);
@@ -422,6 +456,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             var localRot = Quaternion.Normalize(Quaternion.Concatenate(node.Rotation, inv));
             s = shape.CreateSimShape(localPos, localRot);
             byShapeId[s.ShapeId] = shape;
+            pile.Thaw(owner);
             owner.Sim!.AddShape(s, MassInertiaUpdateMode.Preserve);
             MarkBody(owner);
         }
@@ -442,6 +477,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
             shape.OwnBody = rb;
             shape.Follower.Reset(node);
+
+            // New geometry may stand where frozen coins lie: they must be pushed out.
+            pile.Disturb(RestingPile.BoundsOf(rb));
         }
 
         shape.Sim = s;
@@ -451,11 +489,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     {
         if (shape.OwnBody != null)
         {
+            // What rested on it (the loading cage's floor under the pile) must fall to what lies below.
+            pile.Disturb(RestingPile.BoundsOf(shape.OwnBody));
             sim.Remove(shape.OwnBody);
             shape.OwnBody = null;
         }
         else if (shape.Sim != null && shape.Owner?.Sim != null)
         {
+            pile.Thaw(shape.Owner);
             shape.Owner.Sim.RemoveShape(shape.Sim, MassInertiaUpdateMode.Preserve);
             shape.Owner.Sim.SetActivationState(true);
             MarkBody(shape.Owner);
@@ -492,13 +533,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             if (node.WorldVersion != body.WrittenVersion)
             {
                 // The game moved the node: the body jumps there.
+                Nudge(body);
                 rb.Position = Units3D.ToSim(node.Position);
                 rb.Orientation = Units3D.ToJ(node.Rotation);
                 rb.SetActivationState(true);
                 body.WrittenVersion = node.WorldVersion;
             }
 
-            if (body.UseCcd)
+            if (body.UseCcd && !body.Frozen && !body.Thawing)
             {
                 // A sweep only matters for a body that could cross a thin coin within one substep; a resting or
                 // sliding pile has none to do, and sweeping it every substep cost most of the step.
@@ -512,18 +554,21 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             if (body.PendingForce != Vector3.Zero)
             {
                 // A force over one step is exactly this impulse; the solver's own force would act a step late.
+                Nudge(body);
                 var impulse = Units3D.ToSim(body.PendingForce * dt);
                 rb.ApplyImpulse(impulse, true);
                 body.PendingForce = Vector3.Zero;
             }
         }
 
+        bool geometryMoving = false;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (shape.OwnBody != null)
             {
                 wake |= shape.Follower.Follow(shape.OwnBody, shape.Node, dt, staticWhenStill: true);
+                geometryMoving |= shape.Follower.Moving;
 
                 // Only moving geometry (the machine's shake) needs to sweep; still geometry sweeping every coin near
                 // it each substep cost more than the solver.
@@ -538,11 +583,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         if (wake)
         {
             // Geometry started to move: whatever rests anywhere on it must take part.
+            pile.ThawAll();
             for (int i = 0; i < bodies.Count; i++)
             {
                 bodies[i].Sim?.SetActivationState(true);
             }
         }
+
+        pile.BeforeStep(dt, geometryMoving);
     }
 
     private void AfterStep()
@@ -561,6 +609,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             node.Position = Units3D.ToGame(rb.Position);
             body.WrittenVersion = node.WorldVersion;
         }
+
+        pile.AfterStep();
     }
 
     private void GatherContacts()
@@ -646,7 +696,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
                     continue;
                 }
 
-                if (tb.MotionType != MotionType.Dynamic && ob.MotionType != MotionType.Dynamic)
+                // Still against still never enters; a frozen coin is a body at rest, not still geometry.
+                if (trigger.Owner is not { IsKinematic: false } && other.Owner is not { IsKinematic: false })
                 {
                     continue;
                 }
