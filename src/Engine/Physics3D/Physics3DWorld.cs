@@ -134,6 +134,16 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     /// <summary>Steps on the solver's worker threads; on with <see cref="SolverMode.Parallel"/> unless set.</summary>
     public bool Multithreaded { get; set; }
 
+    /// <summary>
+    /// Threads the solver steps on when <see cref="Multithreaded"/>, the calling one included; one pool for every
+    /// world of the process. Its own choice is nine in ten of the machine's cores.
+    /// </summary>
+    public static int WorkerThreads
+    {
+        get => Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        set => Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(value, 1));
+    }
+
     /// <summary>Whether the solver runs in its repeatable mode (<see cref="SolverMode.Deterministic"/>).</summary>
     public bool Deterministic => deterministic;
 
@@ -164,6 +174,13 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     {
         get => pile.Enabled;
         set => pile.Enabled = value;
+    }
+
+    /// <summary>How many bodies the world must hold before resting ones freeze (see <see cref="RestingPile.DefaultFreezeFrom"/>).</summary>
+    public int FreezeFromBodies
+    {
+        get => pile.FreezeFromBodies;
+        set => pile.FreezeFromBodies = value;
     }
 
     /// <summary>Dynamic bodies frozen out of the solver now.</summary>

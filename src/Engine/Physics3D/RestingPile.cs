@@ -85,6 +85,15 @@ internal sealed class RestingPile
     /// </summary>
     public const float ReachMargin = 0.01f;
 
+    /// <summary>
+    /// Bodies freeze only while the world holds at least this many (frozen ones included), unless told otherwise
+    /// (<see cref="FreezeFromBodies"/>). A smaller pile costs
+    /// little awake (200 coins, 1.5 to 2.5 ms a step on one core), and every thaw jolts the coins it frees (see
+    /// <see cref="ThawSteps"/>): in the empty-tray economy run, 100 coins tapped in, freezing changed which coins slid
+    /// into the collector (88 of 100 kept instead of 92, seed 1; over seeds 1 to 5, 93.0 kept against 92.8).
+    /// </summary>
+    public const int DefaultFreezeFrom = 200;
+
     /// <summary>Bodies closer than this (world units) touch, for the wake that climbs a pile (the solver keeps contacts to 2 mm).</summary>
     public const float TouchDistance = 0.002f;
 
@@ -115,6 +124,9 @@ internal sealed class RestingPile
 
     /// <summary>Whether resting bodies freeze at all; switched off, every frozen body thaws before the next step.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>How many bodies the world must hold before any freezes (<see cref="DefaultFreezeFrom"/> unless set).</summary>
+    public int FreezeFromBodies { get; set; } = DefaultFreezeFrom;
 
     /// <summary>Bodies frozen now.</summary>
     public int FrozenCount { get; private set; }
@@ -173,6 +185,7 @@ internal sealed class RestingPile
         disturbed.Clear();
 
         // In join order, so a recording and its replay thaw and freeze alike whatever order the tree answered in.
+        bool bigPile = bodies.Count >= FreezeFromBodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -186,7 +199,7 @@ internal sealed class RestingPile
                 StartThawing(body);
             }
 
-            body.Candidate = !body.Frozen && !body.Thawing && !body.IsKinematic && !body.Nudged && body.RestedSteps >= RestSteps && step - body.ReachedStep > RestSteps;
+            body.Candidate = bigPile && !body.Frozen && !body.Thawing && !body.IsKinematic && !body.Nudged && body.RestedSteps >= RestSteps && step - body.ReachedStep > RestSteps;
             body.Nudged = false;
         }
 
