@@ -56,7 +56,6 @@ public sealed class GameScenario : IBenchScenario
                 Solver = solver,
                 WallClock = recording?.Recorder.WallClock,
                 Tap = recording?.Recorder,
-                TrayJournal = recording?.Recorder,
                 Seed = 1,
                 Preferences = prefs,
                 PointerSource = pointer,
@@ -65,11 +64,16 @@ public sealed class GameScenario : IBenchScenario
             });
 
             recording?.Recorder.HostBuilt();
+            if (Environment.GetEnvironmentVariable("DETMT") == "1") Physics3DWorld.Of(host.Scene).Multithreaded = true;
             var watch = Stopwatch.StartNew();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
+            var drift = new DriftProbe();
+            if (Environment.GetEnvironmentVariable("NOFREEZE") == "1") Physics3DWorld.Of(host.Scene).FreezeResting = false;
             for (int i = 0; i < SettleFrames; i++)
             {
+                if (i % 60 == 0) drift.Mark(Physics3DWorld.Of(host.Scene));
                 host.RunFrame(FrameSeconds);
+                if (i % 60 == 59) drift.Print($"settle 1 s to {i}", Physics3DWorld.Of(host.Scene));
             }
 
             var coins = SingletonMono<CoinManager>.Instance;
@@ -83,12 +87,17 @@ public sealed class GameScenario : IBenchScenario
                 coins.GetCoinListCount(),
                 watch.Elapsed.TotalSeconds));
 
+            PileProbe.Print("after settling", Physics3DWorld.Of(host.Scene));
+            if (Environment.GetEnvironmentVariable("NOFREEZE") == "2") Physics3DWorld.Of(host.Scene).FreezeResting = true;
             pointer.PressFrame = host.Clock.FrameCount + 1;
             for (int i = 0; i < WarmupFrames; i++)
             {
                 host.RunFrame(FrameSeconds);
+                if (i % 60 == 0) drift.Mark(Physics3DWorld.Of(host.Scene));
+                if (i % 60 == 59) drift.Print($"warm 1 s to {i}", Physics3DWorld.Of(host.Scene));
             }
 
+            PileProbe.Print("after warm-up", Physics3DWorld.Of(host.Scene));
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
             var world = Physics3DWorld.Of(host.Scene);
             using var twin = new LibraryTwin(world);
@@ -176,6 +185,8 @@ public sealed class GameScenario : IBenchScenario
             double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             maxSteps = Math.Max(maxSteps, host.Stats.LastSteps);
             frames++;
+            if (frames == 1 && Environment.GetEnvironmentVariable("NOFREEZE") is "1" or "2") Physics3DWorld.Of(host.Scene).FreezeResting = false;
+            if (frames % 20 == 0 || frames > 235) Console.Error.WriteLine($"LOAD {host.Clock.FrameCount} {host.Clock.TimeScale} {frames} coins {SingletonMono<CoinManager>.Instance.GetCoinListCount()} save {SingletonMono<CoinManager>.Instance.GetCoinCountToSave()} bodies {Physics3DWorld.Of(host.Scene).Bodies.Count}");
             double budget = GameHost.MaxStepsPerFrame * GameClock.FixedStep / Math.Max(scale, 1f);
             if (frames > 2 && seconds > budget)
             {

@@ -341,7 +341,6 @@ public static class Program
         ScreenWidth = width,
         ScreenHeight = height,
 
-        TrayJournal = false,
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
         Files = window == null

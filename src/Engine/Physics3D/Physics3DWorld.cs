@@ -24,7 +24,7 @@ namespace Coinfall.Engine.Physics3D;
 /// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
 /// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
-public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
+public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
 {
     /// <summary>
     /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
@@ -87,9 +87,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     private readonly PairSet overlapping = new();
     private readonly RestingPile pile;
     private int rayMask;
-
-    // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
-    private bool rayPastMoving;
+    private int joinCount;
     private bool disposed;
 
     private Physics3DWorld(SolverMode mode)
@@ -111,8 +109,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         };
         pile = new RestingPile(sim, bodies);
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0
-            && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
+            && (rayMask & (1 << shape.SimLayer)) != 0;
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>
@@ -207,7 +204,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         if (world == null)
         {
             world = new Physics3DWorld(scene.Solver);
-            world.UseJournal(scene.GetService<ITrayJournal>());
             lock (Live)
             {
                 Live.Add(world);
@@ -231,14 +227,13 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         ObjectDisposedException.ThrowIf(disposed, this);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         members.Sync();
-        RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
         sim.Step(dt, Multithreaded);
         AfterStep();
         GatherContacts();
         GatherTriggers();
-        JournalStep();
+        SortEvents();
         StepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -283,17 +278,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             return false;
         }
 
-        if (journal != null)
-        {
-            return JournalRay(ray, maxDistance, layerMask, out hit);
-        }
-
-        return CastRay(ray, maxDistance, layerMask, out hit);
-    }
-
-    private bool CastRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
-    {
-        hit = default;
         members.Sync();
         float len = ray.Direction.Length();
         if (!(len > 0f))
@@ -387,13 +371,12 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
 
     internal void AddShape(Shape3D shape)
     {
-        Joined(shape);
+        shape.JoinNumber = ++joinCount;
         members.AddShape(shape);
     }
 
     internal void RemoveShape(Shape3D shape)
     {
-        Left(shape);
         members.RemoveShape(shape);
     }
 
@@ -630,54 +613,74 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         pile.AfterStep();
     }
 
+    /// <summary>
+    /// The contacts that began this step on shapes a behaviour may hear. Only those shapes' own contacts are looked
+    /// at: a pile's coin-on-coin contacts (thousands a step) have no behaviour on them, and looking each one's shapes
+    /// up took longer than what was then done with the few that had.
+    /// </summary>
     private void GatherContacts()
     {
         touching.NextStep();
-        var contacts = sim.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        for (int s = 0; s < shapes.Count; s++)
         {
-            ref var c = ref contacts[i];
-            uint valid = c.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+            var heard = shapes[s];
+            var own = heard.Sim;
+            var rb = own?.RigidBody;
+            if (rb == null || heard.SimTrigger || !heard.Heard)
             {
                 continue;
             }
 
-            if (!byShapeId.TryGetValue(c.Key.Key1, out var a) || !byShapeId.TryGetValue(c.Key.Key2, out var b))
+            foreach (var arbiter in rb.Contacts)
             {
-                continue;
+                ref var c = ref arbiter.Handle.Data;
+                uint valid = c.UsageMask & ContactData.MaskContactAll;
+                bool first = c.Key.Key1 == own!.ShapeId;
+                if (valid == 0 || (!first && c.Key.Key2 != own.ShapeId) || !byShapeId.TryGetValue(first ? c.Key.Key2 : c.Key.Key1, out var other))
+                {
+                    continue;
+                }
+
+                var (a, b) = first ? (heard, other) : (other, heard);
+                if (!touching.Add(a.Id, b.Id) || touching.WasThere(a.Id, b.Id))
+                {
+                    continue;
+                }
+
+                ref var point = ref c.Contact0;
+                if ((valid & ContactData.MaskContact0) == 0)
+                {
+                    point = ref (valid & ContactData.MaskContact1) != 0 ? ref c.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref c.Contact2 : ref c.Contact3;
+                }
+
+                var p1 = c.Body1.Data.Position;
+                var world = Units3D.ToGame(p1 + point.RelativePosition1);
+                var normal = Units3D.FromJ(point.Normal);
+
+                // The solver's normal points from body 2 to body 1; the event's points from A to B.
+                var aPos = a.Sim?.RigidBody?.Position ?? p1;
+                var bPos = b.Sim?.RigidBody?.Position ?? p1;
+                if (Vector3.Dot(normal, Units3D.FromJ(bPos - aPos)) < 0f)
+                {
+                    normal = -normal;
+                }
+
+                events.Add(new Event(false, a, b, world, normal));
             }
+        }
+    }
 
-            // Only pairs someone listens to are tracked: a pile's coin-on-coin contacts have no behaviour on them.
-            if (!Physics2D.PhysicsHooks.HasBehaviour(a.Node) && !Physics2D.PhysicsHooks.HasBehaviour(b.Node))
-            {
-                continue;
-            }
-
-            if (!touching.Add(a.Id, b.Id) || touching.WasThere(a.Id, b.Id))
-            {
-                continue;
-            }
-
-            ref var point = ref c.Contact0;
-            if ((valid & ContactData.MaskContact0) == 0)
-            {
-                point = ref (valid & ContactData.MaskContact1) != 0 ? ref c.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref c.Contact2 : ref c.Contact3;
-            }
-
-            var p1 = c.Body1.Data.Position;
-            var world = Units3D.ToGame(p1 + point.RelativePosition1);
-            var normal = Units3D.FromJ(point.Normal);
-
-            // The solver's normal points from body 2 to body 1; the event's points from A to B.
-            var aPos = a.Sim?.RigidBody?.Position ?? p1;
-            var bPos = b.Sim?.RigidBody?.Position ?? p1;
-            if (Vector3.Dot(normal, Units3D.FromJ(bPos - aPos)) < 0f)
-            {
-                normal = -normal;
-            }
-
-            events.Add(new Event(false, a, b, world, normal));
+    /// <summary>
+    /// Delivered in the order the shapes joined: the solver's worker threads (and its own sets) hand contacts over in
+    /// an order of their own, and the game's hooks change what follows by the order they run in.
+    /// </summary>
+    private void SortEvents()
+    {
+        if (events.Count > 1)
+        {
+            events.Sort(static (x, y) => x.Trigger != y.Trigger ? x.Trigger.CompareTo(y.Trigger)
+                : x.A.JoinNumber != y.A.JoinNumber ? x.A.JoinNumber.CompareTo(y.A.JoinNumber)
+                : x.B.JoinNumber.CompareTo(y.B.JoinNumber));
         }
     }
 

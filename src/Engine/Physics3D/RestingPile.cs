@@ -86,7 +86,7 @@ internal sealed class RestingPile
     public const float ReachMargin = 0.01f;
 
     /// <summary>
-    /// Bodies freeze only while the world holds at least this many (frozen ones included), unless told otherwise
+    /// Bodies freeze only while the world holds at least this many bodies moved by forces (frozen ones included; the bombs riding their pegs are not), unless told otherwise
     /// (<see cref="FreezeFromBodies"/>). A smaller pile costs
     /// little awake (200 coins, 1.5 to 2.5 ms a step on one core), and every thaw jolts the coins it frees (see
     /// <see cref="ThawSteps"/>): in the empty-tray economy run, 100 coins tapped in, freezing changed which coins slid
@@ -114,6 +114,9 @@ internal sealed class RestingPile
     private readonly List<Body3D> lifted = [];
     private Lift lift;
     private Claim claim;
+
+    // Bodies the game moves by forces (kinematic ones aside: the bombs on their pegs), frozen ones included.
+    private int movingBodies;
     private int step;
 
     public RestingPile(World sim, List<Body3D> bodies)
@@ -185,7 +188,7 @@ internal sealed class RestingPile
         disturbed.Clear();
 
         // In join order, so a recording and its replay thaw and freeze alike whatever order the tree answered in.
-        bool bigPile = bodies.Count >= FreezeFromBodies;
+        bool bigPile = movingBodies >= FreezeFromBodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -263,11 +266,18 @@ internal sealed class RestingPile
     /// <summary>After the solver stepped: counts how long each body has stayed where its rest began; one that left starts a new rest there.</summary>
     public void AfterStep()
     {
+        movingBodies = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             var rb = body.Sim;
-            if (rb == null || body.Frozen || body.Thawing || body.IsKinematic)
+            if (rb == null || body.IsKinematic)
+            {
+                continue;
+            }
+
+            movingBodies++;
+            if (body.Frozen || body.Thawing)
             {
                 continue;
             }
