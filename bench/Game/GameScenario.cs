@@ -17,9 +17,10 @@ namespace Coinfall.Bench.Game;
 /// The whole game without a window: a save with N coins in the machine is loaded, the loading phase settles the
 /// pile (its frames timed against what a window frame may cost at five times speed before the step cap bites),
 /// then a finger holds over the board and casts without pause while the frames are measured. The 3D world
-/// uses the desktop's solver settings (or <c>--solver deterministic</c>, the one that repeats). With <c>--record</c>
-/// the session is recorded as the window records it (the tray's contacts journalled), into a file in the temp folder;
-/// with the deterministic solver the game is the same with and without it, so the difference is the recorder's own.
+/// uses the parallel solver unless <c>--solver deterministic</c> (the one that repeats, which the window runs) is
+/// given, on one thread unless <c>--threads N</c> says how many. With <c>--record</c> the session is recorded as the
+/// window records it, into a file in the temp folder; with the deterministic solver the game is the same with and
+/// without it, so the difference is the recorder's own.
 /// Prints the median and 99th-percentile frame cost, the median cost of the fixed steps alone, and the managed bytes
 /// allocated per frame; then, beside the physics library used directly on the same pile (<see cref="LibraryTwin"/>),
 /// last the line <c>game: coins=N frame_ms=M p99_ms=P step_ms=S raw_step_ms=R ratio=S/R awake=A bytes_per_frame=B
@@ -35,11 +36,11 @@ public sealed class GameScenario : IBenchScenario
 
     public string Name => "game";
 
-    public string Usage => "--coins N [--solver parallel|deterministic] [--record]";
+    public string Usage => "--coins N [--solver parallel|deterministic] [--threads N] [--record]";
 
     public int Run(string[] args)
     {
-        var (coinCount, solver, record) = ParseArgs(args);
+        var (coinCount, solver, threads, record) = ParseArgs(args);
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
         var prefs = new Preferences();
@@ -64,16 +65,18 @@ public sealed class GameScenario : IBenchScenario
             });
 
             recording?.Recorder.HostBuilt();
-            if (Environment.GetEnvironmentVariable("DETMT") == "1") Physics3DWorld.Of(host.Scene).Multithreaded = true;
+            if (threads > 0)
+            {
+                // As the window runs it: the repeatable solver solves separate groups of coins side by side.
+                Physics3DWorld.WorkerThreads = threads;
+                Physics3DWorld.Of(host.Scene).Multithreaded = true;
+            }
+
             var watch = Stopwatch.StartNew();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
-            var drift = new DriftProbe();
-            if (Environment.GetEnvironmentVariable("NOFREEZE") == "1") Physics3DWorld.Of(host.Scene).FreezeResting = false;
             for (int i = 0; i < SettleFrames; i++)
             {
-                if (i % 60 == 0) drift.Mark(Physics3DWorld.Of(host.Scene));
                 host.RunFrame(FrameSeconds);
-                if (i % 60 == 59) drift.Print($"settle 1 s to {i}", Physics3DWorld.Of(host.Scene));
             }
 
             var coins = SingletonMono<CoinManager>.Instance;
@@ -87,17 +90,12 @@ public sealed class GameScenario : IBenchScenario
                 coins.GetCoinListCount(),
                 watch.Elapsed.TotalSeconds));
 
-            PileProbe.Print("after settling", Physics3DWorld.Of(host.Scene));
-            if (Environment.GetEnvironmentVariable("NOFREEZE") == "2") Physics3DWorld.Of(host.Scene).FreezeResting = true;
             pointer.PressFrame = host.Clock.FrameCount + 1;
             for (int i = 0; i < WarmupFrames; i++)
             {
                 host.RunFrame(FrameSeconds);
-                if (i % 60 == 0) drift.Mark(Physics3DWorld.Of(host.Scene));
-                if (i % 60 == 59) drift.Print($"warm 1 s to {i}", Physics3DWorld.Of(host.Scene));
             }
 
-            PileProbe.Print("after warm-up", Physics3DWorld.Of(host.Scene));
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
             var world = Physics3DWorld.Of(host.Scene);
             using var twin = new LibraryTwin(world);
@@ -109,12 +107,13 @@ public sealed class GameScenario : IBenchScenario
             Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
             Console.Error.WriteLine(string.Format(
                 CultureInfo.InvariantCulture,
-                "the library used directly: {0} bodies, {1} awake at the end (the game's world: {2} awake); steps median {3:0.000} ms, p99 {4:0.000} ms",
+                "the library used directly: {0} bodies, {1} awake at the end (the game's world: {2} awake, {5} frozen); steps median {3:0.000} ms, p99 {4:0.000} ms",
                 twin.CoinCount,
                 twin.AwakeCount,
                 world.AwakeBodyCount,
                 measured.Raw.Median,
-                measured.Raw.Percentile(0.99)));
+                measured.Raw.Percentile(0.99),
+                world.FrozenBodyCount));
             double step = measured.Step.Median;
             double raw = measured.Raw.Median;
             Console.WriteLine(string.Format(
@@ -185,8 +184,6 @@ public sealed class GameScenario : IBenchScenario
             double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             maxSteps = Math.Max(maxSteps, host.Stats.LastSteps);
             frames++;
-            if (frames == 1 && Environment.GetEnvironmentVariable("NOFREEZE") is "1" or "2") Physics3DWorld.Of(host.Scene).FreezeResting = false;
-            if (frames % 20 == 0 || frames > 235) Console.Error.WriteLine($"LOAD {host.Clock.FrameCount} {host.Clock.TimeScale} {frames} coins {SingletonMono<CoinManager>.Instance.GetCoinListCount()} save {SingletonMono<CoinManager>.Instance.GetCoinCountToSave()} bodies {Physics3DWorld.Of(host.Scene).Bodies.Count}");
             double budget = GameHost.MaxStepsPerFrame * GameClock.FixedStep / Math.Max(scale, 1f);
             if (frames > 2 && seconds > budget)
             {
@@ -204,9 +201,10 @@ public sealed class GameScenario : IBenchScenario
         return (frames, over, maxSteps);
     }
 
-    private static (int Coins, SolverMode Solver, bool Record) ParseArgs(string[] args)
+    private static (int Coins, SolverMode Solver, int Threads, bool Record) ParseArgs(string[] args)
     {
         int coins = 1000;
+        int threads = 0;
         var solver = SolverMode.Parallel;
         bool record = false;
         for (int i = 0; i < args.Length; i++)
@@ -227,16 +225,23 @@ public sealed class GameScenario : IBenchScenario
                     _ => throw new ArgumentException($"--solver takes parallel or deterministic, not '{args[i]}'"),
                 };
             }
+            else if (args[i] == "--threads" && i + 1 < args.Length)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out threads) || threads < 1 || threads > 64)
+                {
+                    throw new ArgumentException($"--threads takes a whole number from 1 to 64, not '{args[i]}'");
+                }
+            }
             else if (args[i] == "--record")
             {
                 record = true;
             }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--record])");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record])");
             }
         }
 
-        return (coins, solver, record);
+        return (coins, solver, threads, record);
     }
 }

@@ -183,8 +183,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     /// <summary>Dynamic bodies frozen out of the solver now.</summary>
     public int FrozenBodyCount => pile.FrozenCount;
 
-    internal RestingPile Pile => pile;
-
     /// <summary>Milliseconds of real time spent in <see cref="Step"/> since the world was made.</summary>
     public double StepMilliseconds { get; private set; }
 

@@ -134,10 +134,6 @@ internal sealed class RestingPile
     /// <summary>Bodies frozen now.</summary>
     public int FrozenCount { get; private set; }
 
-    public int Freezes { get; private set; }
-
-    public int Thaws { get; private set; }
-
     /// <summary>
     /// Before the solver steps: thaws every frozen body a moving body or a disturbance can reach, then freezes the
     /// bodies that have rested long enough and that nothing reaches. <paramref name="geometryMoving"/>: still
@@ -165,7 +161,6 @@ internal sealed class RestingPile
                 continue;
             }
 
-            if (body.Nudged) NudgeMovers++; else MoveMovers++;
             claim.Self = rb;
             var box = BoundsOf(rb);
 
@@ -325,24 +320,12 @@ internal sealed class RestingPile
         body.Frozen = false;
         body.Thawing = false;
         FrozenCount--;
-        Thaws++;
         body.Sim!.MotionType = MotionType.Dynamic;
     }
 
     /// <summary>Every frozen body goes back into the solver, gently (see <see cref="StartThawing"/>).</summary>
-    public int ThawAlls { get; private set; }
-
-    public int Lifts { get; private set; }
-
-    public int DisturbThaws { get; private set; }
-
-    public int NudgeMovers { get; private set; }
-
-    public int MoveMovers { get; private set; }
-
     public void ThawAll()
     {
-        ThawAlls++;
         if (FrozenCount == 0)
         {
             return;
@@ -433,7 +416,6 @@ internal sealed class RestingPile
             {
                 if (lifted[i].Frozen)
                 {
-                    Lifts++;
                     ThawOne(lifted[i]);
                 }
             }
@@ -457,7 +439,6 @@ internal sealed class RestingPile
             {
                 body.Thawing = false;
                 FrozenCount--;
-                Thaws++;
                 body.Sim.MotionType = MotionType.Dynamic;
                 body.Sim.Damping = (ThawDamping, ThawDamping);
                 body.ThawedStep = step;
@@ -488,7 +469,6 @@ internal sealed class RestingPile
         rb.MotionType = MotionType.Static;
         body.Frozen = true;
         FrozenCount++;
-        Freezes++;
     }
 
     private void ClearNudges()
