@@ -39,7 +39,7 @@ internal sealed class RestingPile
     /// Steps a body must stay where it is before it may freeze: a third of a second, longer than a bounce on the
     /// pile lasts, so a coin is not frozen at the top of a hop. Until then it counts as moving.
     /// </summary>
-    public const int RestSteps = 30;
+    public const int RestSteps = 20;
 
     /// <summary>
     /// At rest while it stays within this distance (world units) of where its rest began: 2 mm, an eighth of a
@@ -61,6 +61,9 @@ internal sealed class RestingPile
     /// freeze: left to the solver, they come to rest against what lies still around them.
     /// </summary>
     public const float MoveDistance = 0.005f;
+
+    /// <summary>Steps after a moving body last reached a body before it may freeze.</summary>
+    public const int ReachedSteps = 5;
 
     /// <summary>Steps a body that moved keeps reaching around it.</summary>
     public const int MoveSteps = 5;
@@ -197,7 +200,7 @@ internal sealed class RestingPile
                 StartThawing(body);
             }
 
-            body.Candidate = bigPile && !body.Frozen && !body.Thawing && !body.IsKinematic && !body.Nudged && body.RestedSteps >= RestSteps && step - body.ReachedStep > RestSteps;
+            body.Candidate = bigPile && !body.Frozen && !body.Thawing && !body.IsKinematic && !body.Nudged && body.RestedSteps >= RestSteps && step - body.ReachedStep > ReachedSteps;
             body.Nudged = false;
         }
 
