@@ -10,8 +10,8 @@ namespace Coinfall.Bench.Game;
 
 /// <summary>
 /// `window --coins N [--threads T] [--seconds S] [--solver parallel|deterministic]`: the whole game in its window
-/// (540 × 1080, no vsync), a save with N coins in the machine, a finger held over the board from the start (it casts
-/// once the loading phase lets it), the tray's solver on T worker threads (the machine's choice when not given). Prints
+/// (540 × 1080, no vsync), a save with N coins in the machine, a finger held over the board from the end of the
+/// loading phase, the tray's solver on T worker threads (the machine's choice when not given). Prints
 /// the median and 95th-percentile frame (the game's work and the drawing), the game's own work a frame, and the
 /// slowest frame of the first three seconds. Needs a display.
 /// </summary>
@@ -61,7 +61,7 @@ public sealed class WindowGameScenario : IBenchScenario
         prefs.SetInt("Level", 1);
         prefs.SetInt("CoinCount", 1_000_000);
         prefs.SetInt("ExitGameCoinListCount", coins);
-        var pointer = new HeldPointer { PressFrame = 1 };
+        var pointer = new HeldPointer();
         var column = Engine.Ui.PlayColumn.Fit(540, 1080);
         using var host = new GameHost(new HostOptions
         {
@@ -75,6 +75,8 @@ public sealed class WindowGameScenario : IBenchScenario
             ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill, AdTiming.Watched)),
             BuildScene = GameSceneBuilder.Build,
         });
+        // The finger goes down once the loading panel, which takes every press, has gone.
+        pointer.PressWhen = () => host.Clock.FrameCount > 2 && host.Clock.TimeScale <= 1f;
         var world = Physics3DWorld.Of(host.Scene);
         world.Multithreaded = true;
         if (threads > 0)
