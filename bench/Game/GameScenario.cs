@@ -99,7 +99,10 @@ public sealed class GameScenario : IBenchScenario
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
             var world = Physics3DWorld.Of(host.Scene);
             using var twin = new LibraryTwin(world);
+            int pairSlotsBefore = world.Solver.DynamicTree.HashSetInfo.TotalSize;
+            int gen2Before = GC.CollectionCount(2);
             var measured = MeasureBeside(host, world, twin);
+            Console.Error.WriteLine($"while measured: the solver's pair table {pairSlotsBefore} slots before, {world.Solver.DynamicTree.HashSetInfo.TotalSize} after ({world.Solver.DynamicTree.HashSetInfo.Count} pairs); {GC.CollectionCount(2) - gen2Before} full collections");
             long mainAllocated = measured.Frames.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
             measured.Frames.Print(coinCount);

@@ -108,6 +108,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             CcdRelaxationFactor = CcdRelaxation,
         };
         pile = new RestingPile(sim, bodies);
+        PairTableBallast.AddTo(sim);
         rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
             && (rayMask & (1 << shape.SimLayer)) != 0;
     }
@@ -327,9 +328,10 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
 
     internal bool PairCollides(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // What is not a body's shape is the pair table's ballast: never a contact.
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
         {
-            return true;
+            return false;
         }
 
         if (!byShapeId.TryGetValue(sa.ShapeId, out var shapeA) || !byShapeId.TryGetValue(sb.ShapeId, out var shapeB))

@@ -201,6 +201,23 @@ public sealed class RestingPileTests
         Assert.All(stacks, c => Assert.True(c.IsSleeping));
     }
 
+    [Fact]
+    public void ThePairTableKeepsItsBallastWhichNothingInTheWorldMeets()
+    {
+        Body3D coin = null!;
+        using var host = PhysicsHost.Start(scene =>
+        {
+            BoxFixture.Tray(scene);
+            coin = BoxFixture.Puck(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
+        });
+        var world = Physics3DWorld.Of(host.Scene);
+        host.RunFrames(120);
+
+        Assert.InRange(world.Solver.DynamicTree.HashSetInfo.Count, PairTableBallast.Pairs, PairTableBallast.Pairs + 20);
+        Assert.False(world.Raycast(new Ray3(new Vector3(0f, -1f, 0f), -Vector3.UnitY), 1e6f, -1, out _));
+        Assert.Equal(BoxFixture.FloorTop + (Step / 2f), coin.Node.Position.Y, 0.002f);
+    }
+
     /// <summary>Columns of pucks lying flat on the tray's floor, 0.2 apart, the bottom one of each first.</summary>
     private static List<Body3D> Stacks(GameScene scene, int columns, int rows, int height)
     {
