@@ -76,7 +76,7 @@ public sealed class MeshPassTests
     }
 
     [Fact]
-    public void AnOpaqueBatchGoesOutNearestFirstAndEachTransformKeepsItsCoin()
+    public void An_opaque_batch_goes_out_nearest_first_and_each_transform_keeps_its_coin()
     {
         var batch = new MeshBatch(default);
         float[] depths = [3f, 0.5f, 7f, 2f, 0.1f, 5f];

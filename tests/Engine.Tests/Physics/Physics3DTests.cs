@@ -338,7 +338,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void TheRepeatableSolverGivesTheSameRunOnOneThreadAsOnMany()
+    public void The_repeatable_solver_gives_the_same_run_on_one_thread_as_on_many()
     {
         (Vector3[] Positions, int Frozen) Run(bool threads)
         {

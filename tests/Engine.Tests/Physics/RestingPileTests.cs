@@ -11,7 +11,7 @@ public sealed class RestingPileTests
     private static readonly float Step = BoxFixture.PuckSize.Y;
 
     [Fact]
-    public void ACoinDroppedOnAFrozenStackLandsOnItAndWakesOnlyWhatItReaches()
+    public void A_coin_dropped_on_a_frozen_stack_lands_on_it_and_wakes_only_what_it_reaches()
     {
         List<Body3D> stacks = null!;
         using var host = PhysicsHost.Start(scene => stacks = Stacks(scene, columns: 4, rows: 3, height: 4));
@@ -36,7 +36,7 @@ public sealed class RestingPileTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void FrozenCoinsWhoseSupportGoesFallOntoWhatLiesBelow(bool shelfGoes)
+    public void Frozen_coins_whose_support_goes_fall_onto_what_lies_below(bool shelfGoes)
     {
         BoxShape3D shelf = null!;
         var column = new List<Body3D>();
@@ -87,7 +87,7 @@ public sealed class RestingPileTests
     [InlineData("force")]
     [InlineData("velocity")]
     [InlineData("moved")]
-    public void AFrozenCoinAnswersWhatTheGameDoesToIt(string action)
+    public void A_frozen_coin_answers_what_the_game_does_to_it(string action)
     {
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
@@ -123,7 +123,7 @@ public sealed class RestingPileTests
     }
 
     [Fact]
-    public void ShakingGeometryThawsThePileAndCarriesIt()
+    public void Shaking_geometry_thaws_the_pile_and_carries_it()
     {
         SceneNode machine = null!;
         var coins = new List<Body3D>();
@@ -162,7 +162,7 @@ public sealed class RestingPileTests
     }
 
     [Fact]
-    public void ATriggerSwitchedOnOverAFrozenCoinReportsIt()
+    public void A_trigger_switched_on_over_a_frozen_coin_reports_it()
     {
         ContactRecorder collector = null!;
         Body3D coin = null!;
@@ -186,7 +186,7 @@ public sealed class RestingPileTests
     }
 
     [Fact]
-    public void AWorldOfFewerBodiesThanTheThresholdLeavesThemAllToTheSolver()
+    public void A_world_of_fewer_bodies_than_the_threshold_leaves_them_all_to_the_solver()
     {
         List<Body3D> stacks = null!;
         using var host = PhysicsHost.Start(scene =>
@@ -202,7 +202,7 @@ public sealed class RestingPileTests
     }
 
     [Fact]
-    public void ThePairTableKeepsItsBallastWhichNothingInTheWorldMeets()
+    public void The_pair_table_keeps_its_ballast_which_nothing_in_the_world_meets()
     {
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
