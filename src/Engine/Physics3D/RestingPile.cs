@@ -14,38 +14,38 @@ namespace Coinfall.Engine.Physics3D;
 /// <para>
 /// The solver puts to sleep only a whole group of touching bodies at once, and a pile is one group: every coin that
 /// lands keeps all of it awake (643 of 643 tray coins in every measured step of a continuous cast), and 1000 awake
-/// coins cost 8 to 14 ms a step on one core. So a coin that has rested for <see cref="RestSteps"/> steps, and that no
-/// moving body can reach in the coming step, is frozen: the solver holds it as still geometry (no integration, no
-/// contacts of its own to solve, and it no longer joins its neighbours into one group), and the game keeps it as a
-/// body at rest.
+/// coins cost 8 to 14 ms a step on one core. So a coin that has rested <see cref="RestSteps"/> steps, that no moving
+/// body has reached for <see cref="ReachedSteps"/> steps and whose supports are still too, is frozen: the solver
+/// holds it as still geometry (no integration, no contacts of its own to solve, and it no longer joins its
+/// neighbours into one group), and the game keeps it as a body at rest.
 /// </para>
 /// <para>
-/// Reach: before every step each moving body (one that has not yet rested <see cref="RestSteps"/> steps within
-/// <see cref="RestDistance"/> of one place, or that the game moved, pushed or just added) claims its bounding box grown by twice what it moves in a step plus <see cref="ReachMargin"/>; every
-/// frozen body in such a box thaws before the step. A thawed coin that then moves is a moving body of its own, so
-/// the wake spreads through the pile only as far as the pile actually moves. A body or still shape that leaves (a
-/// coin banked or lost from under others, the loading cage's floor) claims the box it had, so what rested on it
-/// thaws and falls; still geometry that moves (the shake) thaws everything and nothing freezes while it moves.
+/// Before every step each moving body reaches its box swept along two steps of its velocity and grown by
+/// <see cref="ReachMargin"/>, and every frozen body in reach thaws. A thawed coin that then moves is a moving body of
+/// its own, so the wake spreads only as far as the pile moves. A body or still shape that leaves (a coin banked or
+/// lost from under others, the loading cage) reaches the box it had, so what rested on it thaws and falls; a coin
+/// that sinks thaws what lies frozen on it, up the pile; still geometry that moves (the shake) thaws everything, and
+/// nothing freezes while it moves.
 /// </para>
 /// <para>
 /// A frozen coin therefore cannot be passed through (to the solver it is still geometry), and the longest it can
-/// stand unsupported is the one step in which a coin under it that was at rest starts to move: the next step that
-/// coin is a moving body and its claim thaws what lay on it.
+/// stand unsupported is the step in which what carried it starts to move. Bodies are looked at in the order they
+/// joined, so a recording and its replay freeze and thaw alike whatever order the solver's tree answers in.
 /// </para>
 /// </remarks>
 internal sealed class RestingPile
 {
     /// <summary>
     /// Steps a body must stay where it is before it may freeze: a third of a second, longer than a bounce on the
-    /// pile lasts, so a coin is not frozen at the top of a hop. Until then it counts as moving.
+    /// pile lasts, so a coin is not frozen at the top of a hop.
     /// </summary>
     public const int RestSteps = 20;
 
     /// <summary>
-    /// At rest while it stays within this distance (world units) of where its rest began: 2 mm, an eighth of a
-    /// coin's thickness. Rest is judged by where a body is, not how fast it goes: in a settled pile a third of the
-    /// coins rock in place faster than the solver's own sleep speeds (0.01 units and 0.1 radians a second), so
-    /// that pile never slept, while none of them went anywhere.
+    /// At rest while it stays within this distance (world units) of where its rest began: 1 mm. Rest is judged by
+    /// where a body is, not how fast it goes: in a settled pile a third of the coins rock in place faster than the
+    /// solver's own sleep speeds (0.01 units and 0.1 radians a second) while going nowhere. Twice as far let a pile
+    /// freeze while it still crept out of the tray at a few millimetres a second, and it slid out later, all at once.
     /// </summary>
     public const float RestDistance = 0.001f;
 
@@ -54,22 +54,27 @@ internal sealed class RestingPile
 
     /// <summary>
     /// A body that has gone this far (world units) from where it last started to move is moving: 5 mm, more than a
-    /// thawed coin jolts while it finds its contacts again (up to 2 mm: a thawed body has lost the contacts it kept
-    /// with still things, and a settled pile of 120 pucks thawed at once shook a quarter of its coins at up to 0.16
-    /// units a second for a step or two). A moving body reaches what lies around it, and keeps reaching for
-    /// <see cref="RestSteps"/> steps after. Bodies creeping slower than that neither wake their neighbours nor
-    /// freeze: left to the solver, they come to rest against what lies still around them.
+    /// thawed coin jolts while it finds its contacts again (see <see cref="ThawSteps"/>). A moving body reaches what
+    /// lies around it, and keeps reaching for <see cref="MoveSteps"/> steps after. Coins creeping slower neither
+    /// wake their neighbours nor freeze: left to the solver, they come to rest against what lies still around them.
     /// </summary>
     public const float MoveDistance = 0.005f;
 
-    /// <summary>Steps after a moving body last reached a body before it may freeze.</summary>
-    public const int ReachedSteps = 5;
+    /// <summary>A body faster than this (world units a second) is moving at once: it falls, slides or flies.</summary>
+    public const float MoverSpeed = 0.05f;
 
     /// <summary>Steps a body that moved keeps reaching around it.</summary>
     public const int MoveSteps = 5;
 
-    /// <summary>A body faster than this (world units a second) is moving at once: it falls or flies, it does not jolt.</summary>
-    public const float MoverSpeed = 0.05f;
+    /// <summary>Steps after a moving body last reached a body before that one may freeze.</summary>
+    public const int ReachedSteps = 5;
+
+    /// <summary>
+    /// How far beyond its own box and sweep a moving body reaches (world units). Reach grown by the speed on every
+    /// side, not along the velocity, let a coin falling at 3 units a second thaw 15 cm around it: 380 of 630 coins of
+    /// a casting tray stayed awake instead of 200.
+    /// </summary>
+    public const float ReachMargin = 0.01f;
 
     /// <summary>
     /// Steps after a thaw in which the body is held back by <see cref="ThawDamping"/>. A thawed body has lost the
@@ -83,17 +88,11 @@ internal sealed class RestingPile
     public const float ThawDamping = 0.9f;
 
     /// <summary>
-    /// How far beyond its own box and sweep a moving body reaches (world units): half a coin's width, so a coin it
-    /// pushes in this step cannot meet a frozen coin before the next step thaws it.
-    /// </summary>
-    public const float ReachMargin = 0.01f;
-
-    /// <summary>
-    /// Bodies freeze only while the world holds at least this many bodies moved by forces (frozen ones included; the bombs riding their pegs are not), unless told otherwise
-    /// (<see cref="FreezeFromBodies"/>). A smaller pile costs
-    /// little awake (200 coins, 1.5 to 2.5 ms a step on one core), and every thaw jolts the coins it frees (see
-    /// <see cref="ThawSteps"/>): in the empty-tray economy run, 100 coins tapped in, freezing changed which coins slid
-    /// into the collector (88 of 100 kept instead of 92, seed 1; over seeds 1 to 5, 93.0 kept against 92.8).
+    /// Bodies freeze only while the world holds at least this many bodies moved by forces (frozen ones included; the
+    /// bombs riding their pegs are not), unless told otherwise (<see cref="FreezeFromBodies"/>). A smaller pile costs
+    /// little awake, and every thaw jolts the coins it frees: in the empty-tray economy run, 100 coins tapped in,
+    /// freezing changed which coins slid into the collector (88 of 100 kept instead of 92, seed 1; over seeds 1 to 5,
+    /// 93.0 kept against 92.8).
     /// </summary>
     public const int DefaultFreezeFrom = 200;
 
