@@ -40,11 +40,7 @@ public sealed class Physics3DTests
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
         {
-            var tray = BoxFixture.Tray(scene);
-            var zone = BoxFixture.Box(tray, "collector", new Vector3(0f, BoxFixture.FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
-            zone.IsTrigger = true;
-            collector = zone.Node.Add<ContactRecorder>();
-            zone.Node.SetActive(shown);
+            collector = BoxFixture.Collector(BoxFixture.Tray(scene), shown);
             coin = BoxFixture.Puck(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
         });
 
