@@ -14,8 +14,10 @@ namespace Coinfall.Engine.Physics3D;
 /// The scene's 3D world (the tray). Made the first time a 3D body or shape is enabled in a scene, and stepped in the
 /// host's fixed step after the 2D world. Bodies and shapes join and leave between steps only; contacts and
 /// triggers are gathered by the step and delivered after it. It solves as the host's <see cref="HostOptions.Solver"/>
-/// says: deterministically on one thread, so a run repeats exactly, or with the faster multithreaded solver (the
-/// window's default). Main thread only.
+/// says: deterministically, so a run repeats exactly (on one thread unless <see cref="Multithreaded"/> is set, which
+/// the window does: separate groups of bodies are then solved side by side, to the same result), or with the
+/// multithreaded solver whose results vary a little from run to run. Coins at rest are frozen out of the solver
+/// (see <see cref="RestingPile"/>). Main thread only.
 /// </summary>
 /// <remarks>
 /// Contacts are found once per step, so a coin landing at 3 to 6 units a second would be 5 to 10 cm into the floor
