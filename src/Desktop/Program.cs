@@ -326,8 +326,8 @@ public static class Program
     /// The window's tray steps on worker threads, as many as leave the machine's other cores to the drawing (the
     /// window draws in software on a machine without a graphics card, and the solver's threads wait spinning). The
     /// window bench on 15 cores, 1000 coins poured and cast on: with 2, 4 and 8 threads the game's work took 10.1,
-    /// 9.4 and 9.6 ms a frame, then 10.7, 9.9 and 11.8 (load 80 to 98), and the library's own choice of 13 was the
-    /// slowest in an earlier round; four it is, fewer on a machine of fewer cores.
+    /// 9.4 and 9.6 ms a frame, then 10.7, 9.9 and 11.8 (load 80 to 98); in an earlier round a whole frame took 27.8,
+    /// 16.0 and 20.0 ms, and 20.8 with the library's own choice of 13. Four it is, fewer on a machine of fewer cores.
     /// </summary>
     private static int SolverThreads => Math.Clamp(Environment.ProcessorCount / 3, 2, 4);
 
