@@ -78,7 +78,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
 
     private readonly World sim;
     private readonly bool deterministic;
-    private readonly Dictionary<ulong, Shape3D> byShapeId = [];
     private readonly WorldMembership<Body3D, Shape3D, RigidBody> members;
     private readonly List<Body3D> bodies;
     private readonly List<Shape3D> shapes;
@@ -111,8 +110,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         };
         pile = new RestingPile(sim, bodies);
         PairTableBallast.AddTo(sim);
-        rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0;
+        rayFilter = proxy => proxy is IGameSimShape s && (rayMask & (1 << s.Game.SimLayer)) != 0;
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>
@@ -293,7 +291,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             return false;
         }
 
-        if (proxy is not RigidBodyShape s || !byShapeId.TryGetValue(s.ShapeId, out var shape))
+        if (proxy is not IGameSimShape { Game: var shape })
         {
             return false;
         }
@@ -330,15 +328,10 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
 
     internal bool PairCollides(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        // What is not a body's shape is the pair table's ballast: never a contact.
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        // What is not a game's shape is the pair table's ballast: never a contact.
+        if (a is not IGameSimShape { Game: var shapeA } || b is not IGameSimShape { Game: var shapeB })
         {
             return false;
-        }
-
-        if (!byShapeId.TryGetValue(sa.ShapeId, out var shapeA) || !byShapeId.TryGetValue(sb.ShapeId, out var shapeB))
-        {
-            return true;
         }
 
         return !shapeA.SimTrigger && !shapeB.SimTrigger && Layers.Collides(shapeA.SimLayer, shapeB.SimLayer);
@@ -389,11 +382,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     // The solver's shape leaves with the body.
     void IWorldSolver<Body3D, Shape3D, RigidBody>.ReleaseSimShape(Shape3D shape)
     {
-        if (shape.Sim != null)
-        {
-            byShapeId.Remove(shape.Sim.ShapeId);
-        }
-
         shape.Sim = null;
     }
 
@@ -435,7 +423,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         for (int i = 0; i < rb.Shapes.Count; i++)
         {
             // A body takes the material of its first shape: the solver keeps one per body.
-            if (rb.Shapes[i] is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape))
+            if (rb.Shapes[i] is IGameSimShape { Game: var shape })
             {
                 rb.Friction = shape.SurfaceMaterial.Friction;
                 rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
@@ -457,7 +445,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             var localPos = Vector3.Transform(node.Position - ownerNode.Position, inv) * Units3D.Scale;
             var localRot = Quaternion.Normalize(Quaternion.Concatenate(node.Rotation, inv));
             s = shape.CreateSimShape(localPos, localRot);
-            byShapeId[s.ShapeId] = shape;
             pile.Thaw(owner);
             owner.Sim!.AddShape(s, MassInertiaUpdateMode.Preserve);
             MarkBody(owner);
@@ -465,7 +452,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         else
         {
             s = shape.CreateSimShape(Vector3.Zero, Quaternion.Identity);
-            byShapeId[s.ShapeId] = shape;
             var rb = sim.CreateRigidBody();
             rb.AddShape(s, MassInertiaUpdateMode.Preserve);
             rb.Position = Units3D.ToSim(node.Position);
@@ -502,11 +488,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             shape.Owner.Sim.RemoveShape(shape.Sim, MassInertiaUpdateMode.Preserve);
             shape.Owner.Sim.SetActivationState(true);
             MarkBody(shape.Owner);
-        }
-
-        if (shape.Sim != null)
-        {
-            byShapeId.Remove(shape.Sim.ShapeId);
         }
 
         shape.Sim = null;
@@ -638,7 +619,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
                 ref var c = ref arbiter.Handle.Data;
                 uint valid = c.UsageMask & ContactData.MaskContactAll;
                 bool first = c.Key.Key1 == own!.ShapeId;
-                if (valid == 0 || (!first && c.Key.Key2 != own.ShapeId) || !byShapeId.TryGetValue(first ? c.Key.Key2 : c.Key.Key1, out var other))
+                if (valid == 0 || (!first && c.Key.Key2 != own.ShapeId) || OtherShape(arbiter, rb, first ? c.Key.Key2 : c.Key.Key1) is not { } other)
                 {
                     continue;
                 }
@@ -670,6 +651,21 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
                 events.Add(new Event(false, a, b, world, normal));
             }
         }
+    }
+
+    /// <summary>The game's shape on the contact's other body whose solver shape has <paramref name="id"/>.</summary>
+    private static Shape3D? OtherShape(Arbiter arbiter, RigidBody self, ulong id)
+    {
+        var shapes = (ReferenceEquals(arbiter.Body1, self) ? arbiter.Body2 : arbiter.Body1).Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == id && shapes[i] is IGameSimShape { Game: var game })
+            {
+                return game;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -707,7 +703,7 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
             var oriA = tb.Orientation;
             for (int i = 0; i < hits.Count; i++)
             {
-                if (hits[i] is not RigidBodyShape os || !byShapeId.TryGetValue(os.ShapeId, out var other))
+                if (hits[i] is not RigidBodyShape os || os is not IGameSimShape { Game: var other })
                 {
                     continue;
                 }
