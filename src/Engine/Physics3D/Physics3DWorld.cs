@@ -72,10 +72,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     /// </summary>
     private const float CcdRelaxation = 0.5f;
 
-    // The solver keeps its bodies in native memory: every world made is freed when its host goes.
-    private static readonly List<Physics3DWorld> Live = [];
-    private static bool resetRegistered;
-
     private readonly World sim;
     private readonly bool deterministic;
     private readonly WorldMembership<Body3D, Shape3D, RigidBody> members;
@@ -203,16 +199,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         if (world == null)
         {
             world = new Physics3DWorld(scene.Solver);
-            lock (Live)
-            {
-                Live.Add(world);
-                if (!resetRegistered)
-                {
-                    resetRegistered = true;
-                    StaticReset.Register(DisposeAll);
-                }
-            }
-
             scene.SetService(world);
             scene.AddFixedSystem(world);
         }
@@ -308,21 +294,6 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         {
             disposed = true;
             sim.Dispose();
-        }
-    }
-
-    private static void DisposeAll()
-    {
-        Physics3DWorld[] all;
-        lock (Live)
-        {
-            all = [.. Live];
-            Live.Clear();
-        }
-
-        foreach (var world in all)
-        {
-            world.Dispose();
         }
     }
 
