@@ -5,7 +5,6 @@ using Coinfall.Engine.Scene;
 namespace Coinfall.Engine.Tests.Physics;
 
 /// <summary>Resting bodies frozen out of the solver, and every way they must come back.</summary>
-[Collection("host")]
 public sealed class RestingPileTests
 {
     private static readonly float Step = BoxFixture.PuckSize.Y;
