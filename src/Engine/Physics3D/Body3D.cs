@@ -175,7 +175,7 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
     /// <summary>A candidate held back: something it rests on still moves.</summary>
     internal bool Blocked { get; set; }
 
-    /// <summary>Steps in a row it has been under the rest speeds (counted up to <see cref="RestingPile.RestSteps"/>).</summary>
+    /// <summary>Steps in a row it has stayed where its rest began (counted up to <see cref="RestingPile.RestSteps"/>).</summary>
     internal int RestedSteps { get; set; }
 
     /// <summary>Where (solver units) and how turned its present rest began.</summary>

@@ -36,7 +36,7 @@ public abstract class Shape3D : Component, IWorldShape<Body3D>
     /// <summary>When it joined its world, counted from 1 in each world: the same in a recording and its replay.</summary>
     internal int JoinNumber { get; set; }
 
-    /// <summary>Some behaviour on the node may hear its contacts (see <see cref="Heard"/>).</summary>
+    /// <summary>Some behaviour on the node may hear its contacts: only such shapes' contacts are gathered.</summary>
     internal bool Heard
     {
         get
