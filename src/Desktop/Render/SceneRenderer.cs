@@ -175,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Frustum(-right, right, -top, top, camera.NearPlane, camera.FarPlane);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         shader.SetFrame(eye, KeyLight);
-        meshPass.Draw(meshes, shader, lights);
+        meshPass.Draw(meshes, shader, lights, eye);
         text3D.Draw(camera, font, column.Height, Options.TextScale);
         effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);
