@@ -9,8 +9,9 @@ namespace Coinfall.Game.Ui;
 /// The interstitial gate the level cycle asks before it asks for an interstitial: reading
 /// <see cref="isInterstitialAd"/> says whether one may show now and, when it may, starts the next period. It counts
 /// real (unscaled) time of the frames that run, hears the level from the level text's event (and whether it is a
-/// reward level from the reward levels' list) and the end of each rewarded video from the video flow. The figures are the scene's <see cref="InterstitialPacing"/> service, else
-/// <see cref="InterstitialPacing.Game"/>; the rule is <see cref="InterstitialGate"/>.
+/// reward level from the reward levels' list) and the end of each rewarded video from the video flow. The figures
+/// are the scene's <see cref="InterstitialPacing"/> service, else <see cref="InterstitialPacing.Game"/>; the rule is
+/// <see cref="InterstitialGate"/>.
 /// </summary>
 public sealed class VideoContro : Behaviour
 {
