@@ -21,6 +21,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, before the rest of the game's assemblies load: each one holds an open file.
+        if (FileLimit.Raise() is { } refusal)
+        {
+            FileLimit.Complain(refusal);
+            return 2;
+        }
+
+        return Start(args);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Start(string[] args)
+    {
         CommandLineOptions opts;
         InputScript? script = null;
         string dataPath;
@@ -197,7 +210,9 @@ public static class Program
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
+    // A property, not a field: a static field of an engine type would load the engine with this class, before
+    // Main has raised the open-file limit.
+    private static UiRect BotPlayArea => new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
