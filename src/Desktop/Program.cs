@@ -84,7 +84,7 @@ public static class Program
 
     internal static int BadInput(string message)
     {
-        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        TerminalText.Error($"coinfall: {message} (see coinfall --help)");
         return 2;
     }
 
@@ -115,7 +115,7 @@ public static class Program
         if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
         {
             // Before the data folder is touched, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {reason}; run with --headless where there is no display");
             return 2;
         }
 
@@ -131,7 +131,7 @@ public static class Program
         }
         catch (DataFolderInUseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            TerminalText.Error($"coinfall: {ex.Message}");
             if (!opts.Headless)
             {
                 MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
@@ -256,7 +256,7 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
 
@@ -319,12 +319,12 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
         catch (WindowSetupException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;
         }
 
@@ -361,7 +361,7 @@ public static class Program
         {
             if (required)
             {
-                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+                TerminalText.Error($"coinfall: cannot write the replay '{path}': {ex.Message}");
             }
             else
             {

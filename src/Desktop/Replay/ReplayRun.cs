@@ -32,18 +32,18 @@ public static class ReplayRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: cannot read the replay '{path}': {ex.Message}");
+            TerminalText.Error($"coinfall: cannot read the replay '{path}': {ex.Message}");
             return 2;
         }
         catch (ReplayFormatException ex)
         {
-            Console.Error.WriteLine($"coinfall: {path}: {ex.Message}");
+            TerminalText.Error($"coinfall: {path}: {ex.Message}");
             return 2;
         }
 
         if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
         {
-            Console.Error.WriteLine($"coinfall: {reason}; add --headless to play the replay without a window");
+            TerminalText.Error($"coinfall: {reason}; add --headless to play the replay without a window");
             return 2;
         }
 
@@ -56,12 +56,12 @@ public static class ReplayRun
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            TerminalText.Error($"coinfall: {ex.Message}");
             return 2;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: cannot prepare a data folder for the replay: {ex.Message}");
+            TerminalText.Error($"coinfall: cannot prepare a data folder for the replay: {ex.Message}");
             return 2;
         }
 
@@ -79,7 +79,7 @@ public static class ReplayRun
             }
             catch (DataFolderInUseException ex)
             {
-                Console.Error.WriteLine($"coinfall: {ex.Message}");
+                TerminalText.Error($"coinfall: {ex.Message}");
                 return 2;
             }
 
@@ -102,7 +102,7 @@ public static class ReplayRun
         string version = GameVersion.Text;
         if (log.Header.GameVersion != version)
         {
-            Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
+            TerminalText.Error($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
         }
 
         var settings = new PlatformSettings
@@ -169,7 +169,7 @@ public static class ReplayRun
             }
             catch (WindowSetupException ex)
             {
-                Console.Error.WriteLine($"coinfall: {ex.Message}; add --headless to play the replay without a window");
+                TerminalText.Error($"coinfall: {ex.Message}; add --headless to play the replay without a window");
                 return 2;
             }
         }
@@ -203,18 +203,18 @@ public static class ReplayRun
     {
         if (!complete)
         {
-            Console.Error.WriteLine($"replay: stopped at frame {player.FramesPlayed} of {log.EndFrame}, before the recording's end; nothing to compare");
+            TerminalText.Error($"replay: stopped at frame {player.FramesPlayed} of {log.EndFrame}, before the recording's end; nothing to compare");
             return 0;
         }
 
         if (player.Drift != null)
         {
-            Console.Error.WriteLine($"replay: went another way than the recording: {player.Drift}");
+            TerminalText.Error($"replay: went another way than the recording: {player.Drift}");
         }
 
         if (log.Summary == null)
         {
-            Console.Error.WriteLine($"replay: played all {log.EndFrame} frames; the recorded session did not close, so there is no summary to compare with");
+            TerminalText.Error($"replay: played all {log.EndFrame} frames; the recorded session did not close, so there is no summary to compare with");
             return player.Drift == null ? 0 : 1;
         }
 
@@ -225,20 +225,20 @@ public static class ReplayRun
         }
         catch (System.Text.Json.JsonException ex)
         {
-            Console.Error.WriteLine($"replay: the recorded summary is not JSON ({ex.Message})");
+            TerminalText.Error($"replay: the recorded summary is not JSON ({ex.Message})");
             return 1;
         }
 
         if (differences.Count == 0)
         {
-            Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary equals the recorded one in every field but the frame timings");
+            TerminalText.Error($"replay: {log.EndFrame} frames; the summary equals the recorded one in every field but the frame timings");
             return player.Drift == null ? 0 : 1;
         }
 
-        Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary differs from the recorded one:");
+        TerminalText.Error($"replay: {log.EndFrame} frames; the summary differs from the recorded one:");
         foreach (string d in differences)
         {
-            Console.Error.WriteLine("  " + d);
+            TerminalText.Error("  " + d);
         }
 
         return 1;
@@ -290,7 +290,7 @@ public static class ReplayRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: could not remove the replay's scratch folder '{dir}': {ex.Message}");
+            TerminalText.Error($"coinfall: could not remove the replay's scratch folder '{dir}': {ex.Message}");
         }
     }
 }
