@@ -24,6 +24,9 @@ public static class ReplayRun
 
     public static int Run(CommandLineOptions opts)
     {
+        // Ctrl+C, SIGTERM and SIGHUP stop a replay between two frames as they end a game, so its scratch folder
+        // still goes; one that comes while the file is read stops it at its first frame.
+        using var signals = QuitSignals.Listen();
         string path = opts.ReplayPath!;
         ReplayLog log;
         try
@@ -85,7 +88,7 @@ public static class ReplayRun
 
             using (session)
             {
-                return Play(opts, log, player, session.Prefs, session.DataDir);
+                return Play(opts, log, player, session.Prefs, session.DataDir, signals);
             }
         }
         finally
@@ -97,7 +100,7 @@ public static class ReplayRun
         }
     }
 
-    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir)
+    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir, QuitSignals signals)
     {
         string version = GameVersion.Text;
         if (log.Header.GameVersion != version)
@@ -130,6 +133,8 @@ public static class ReplayRun
             ConfigureScene = scene => scene.SetService(settings),
             BuildScene = GameSceneBuilder.Build,
         });
+
+        signals.Attach(host);
 
         // The window built its settings panel into the scene (a button over the HUD): the replay has it too, and
         // opens and closes it where the window did.
@@ -181,12 +186,12 @@ public static class ReplayRun
         return Report(log, player, summary, complete);
     }
 
-    /// <summary>Plays to the end, or to <paramref name="frames"/> game frames; true when the whole recording was played.</summary>
+    /// <summary>Plays to the end, or to <paramref name="frames"/> game frames, or until a signal asks to quit; true when the whole recording was played.</summary>
     private static bool PlayHeadless(GameHost host, ReplayPlayer player, int? frames)
     {
         while (true)
         {
-            if (frames != null && player.FramesPlayed >= frames && player.HasFramesLeft)
+            if ((host.QuitRequested || (frames != null && player.FramesPlayed >= frames)) && player.HasFramesLeft)
             {
                 return false;
             }
