@@ -58,7 +58,7 @@ public sealed class DiskFaultTests : IDisposable
         Assert.Equal(3, full.Code);
         var err = Lines(full.Err);
         Assert.Equal(2, err.Length);
-        Assert.Equal($"coinfall: the log '{Path.Combine(Data, "coinfall.log")}' cannot be written (No space left on device : '{Path.Combine(Data, "coinfall.log")}'); its lines are dropped from now on", err[0]);
+        Assert.Equal($"coinfall: the log '{Path.Combine(Data, "coinfall.log")}' cannot be written (No space left on device : '{Path.Combine(Data, "coinfall.log")}'); its lines are dropped until it takes them again", err[0]);
         Assert.StartsWith($"coinfall: progress was not saved: the disk is full (", err[1], StringComparison.Ordinal);
         using (var summary = JsonDocument.Parse(full.Out.Trim()))
         {
@@ -86,6 +86,80 @@ public sealed class DiskFaultTests : IDisposable
         Assert.Null(saved.DamagedCopyPath);
         Assert.Equal(7, saved.GetInt("Level"));
         Assert.True(saved.HasKey("ExitGameMinut"));
+    }
+
+    [TmpfsFact]
+    public void A_recorded_headless_session_on_a_disk_that_fills_stops_its_replay_plays_on_and_exits_3() => FillWhileRecording(window: false, roomAgain: false);
+
+    [TmpfsFact]
+    public void A_recorded_headless_session_whose_disk_fills_and_empties_saves_and_logs_again() => FillWhileRecording(window: false, roomAgain: true);
+
+    [TmpfsFact(NeedsWindow = true)]
+    public void A_window_session_whose_disk_fills_and_empties_plays_on_without_its_replay_and_saves_again() => FillWhileRecording(window: true, roomAgain: true);
+
+    /// <summary>
+    /// A session that records its replay on a small disk: the replay fills it, so the replay stops (one log line,
+    /// a toast in the window) and the saves fail, and the game plays on. With <paramref name="roomAgain"/> room
+    /// is made while it runs: the log goes on with what it held, the save works again, and the replay written so
+    /// far is kept, closed as unfinished. Without it the run ends with exit code 3.
+    /// </summary>
+    private void FillWhileRecording(bool window, bool roomAgain)
+    {
+        ChildProcess.MustRun("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", Data);
+        mounted = true;
+        File.WriteAllText(PrefsPath, Save);
+        string room = Path.Combine(Data, "room");
+        File.WriteAllBytes(room, new byte[64 * 1024]);
+        string replay = Path.Combine(Data, "replays", "session.cfreplay");
+        string logPath = Path.Combine(Data, "coinfall.log");
+        // The window has no bot: a finger held on the board pours the stock, so the save changes all the time.
+        string pour = Path.Combine(dir, "pour.txt");
+        File.WriteAllText(pour, "30 press 540 1700\n");
+        string[] args = window
+            ? ["--frames", "1000000", "--script", pour, "--record", replay, "--data-dir", Data]
+            : ["--headless", "--bot", "5", "--frames", "1000000", "--ads", "fill", "--record", replay, "--data-dir", Data];
+        // A save that fails removes its temporary file; one that works renames it.
+        int failedSaves = 0;
+        using var watcher = new FileSystemWatcher(Data, "prefs.json.tmp") { NotifyFilter = NotifyFilters.FileName };
+        watcher.Deleted += (_, _) => Interlocked.Increment(ref failedSaves);
+        watcher.EnableRaisingEvents = true;
+        using var game = ChildGame.Start(args);
+
+        ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", 600);
+        ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", 600);
+        Assert.False(game.HasExited, "the game ended on the full disk");
+        if (roomAgain)
+        {
+            File.Delete(room);
+            ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", 600);
+        }
+
+        Assert.False(game.HasExited, "the game ended before it was asked to");
+        game.Signal("TERM");
+        var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(10), "the game after SIGTERM");
+
+        var errors = Lines(err);
+        Assert.StartsWith($"coinfall: the log '{logPath}' cannot be written (No space left on device", errors[0], StringComparison.Ordinal);
+        if (!roomAgain)
+        {
+            Assert.Equal(3, code);
+            Assert.Equal(2, errors.Length);
+            Assert.StartsWith("coinfall: progress was not saved: the disk is full (", errors[1], StringComparison.Ordinal);
+            Assert.Null(Preferences.Open(PrefsPath, new SystemWallClock()).DamagedCopyPath);
+            return;
+        }
+
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Single(errors);
+        var log = File.ReadAllLines(logPath);
+        Assert.Single(log, l => l.StartsWith("E The replay stopped recording: it cannot be written (No space left on device", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith($"I preferences saved to '{PrefsPath}' again, after ", StringComparison.Ordinal));
+        Assert.All(log, l => Assert.Matches("^[IE] ", l));
+        Assert.True(Preferences.Open(PrefsPath, new SystemWallClock()).HasKey("ExitGameMinut"), "the quit's save");
+
+        // What was recorded before the disk filled plays, as an unfinished session.
+        Assert.False(File.Exists(replay + ".part"));
+        Assert.Equal(Engine.Replay.ReplayEndKind.Unfinished, Engine.Replay.ReplayReader.Read(File.ReadAllBytes(replay)).EndKind);
     }
 
     [ImmutableFolderFact]

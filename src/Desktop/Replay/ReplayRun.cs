@@ -31,7 +31,8 @@ public static class ReplayRun
         ReplayLog log;
         try
         {
-            log = ReplayReader.Read(File.ReadAllBytes(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            log = ReplayReader.Read(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
