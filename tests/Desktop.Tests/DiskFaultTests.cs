@@ -112,9 +112,10 @@ public sealed class DiskFaultTests : IDisposable
         File.WriteAllBytes(room, new byte[64 * 1024]);
         string replay = Path.Combine(Data, "replays", "session.cfreplay");
         string logPath = Path.Combine(Data, "coinfall.log");
-        // The window has no bot: a finger held on the board pours the stock, so the save changes all the time.
+        // The window has no bot: a finger held on the board once the pile is poured back pours the stock, so the
+        // save changes all the time.
         string pour = Path.Combine(dir, "pour.txt");
-        File.WriteAllText(pour, "30 press 540 1700\n");
+        File.WriteAllText(pour, "900 press 540 1700\n");
         string[] args = window
             ? ["--frames", "1000000", "--script", pour, "--record", replay, "--data-dir", Data]
             : ["--headless", "--bot", "5", "--frames", "1000000", "--ads", "fill", "--record", replay, "--data-dir", Data];
@@ -125,18 +126,18 @@ public sealed class DiskFaultTests : IDisposable
         watcher.EnableRaisingEvents = true;
         using var game = ChildGame.Start(args);
 
-        ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", 600);
-        ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", 600);
+        ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", ChildGame.Patience.TotalSeconds);
+        ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
         Assert.False(game.HasExited, "the game ended on the full disk");
         if (roomAgain)
         {
             File.Delete(room);
-            ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", 600);
+            ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", ChildGame.Patience.TotalSeconds);
         }
 
         Assert.False(game.HasExited, "the game ended before it was asked to");
         game.Signal("TERM");
-        var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(10), "the game after SIGTERM");
+        var (code, _, err) = game.WaitForExit(ChildGame.Patience, "the game after SIGTERM");
 
         var errors = Lines(err);
         Assert.StartsWith($"coinfall: the log '{logPath}' cannot be written (No space left on device", errors[0], StringComparison.Ordinal);
@@ -167,12 +168,12 @@ public sealed class DiskFaultTests : IDisposable
     {
         File.WriteAllText(PrefsPath, Save);
         using var game = ChildGame.Start("--headless", "--bot", "5", "--frames", "1200", "--summary", "--data-dir", Data);
-        ChildProcess.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save");
+        ChildProcess.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save", ChildGame.Patience.TotalSeconds);
 
         ChildProcess.MustRun("chattr", "+i", Data);
         immutable = true;
         string lastGood = File.ReadAllText(PrefsPath);
-        var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(2));
+        var (code, _, err) = game.WaitForExit(ChildGame.Patience, "the game on the folder that refuses writes");
         ChildProcess.MustRun("chattr", "-i", Data);
         immutable = false;
 

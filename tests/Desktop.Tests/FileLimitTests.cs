@@ -20,7 +20,7 @@ public sealed class FileLimitTests : IDisposable
         var (code, stdout, stderr) = ChildProcess.Run(
             "bash",
             ["-c", $"ulimit {ulimit} && exec \"$0\" \"$@\"", ChildGame.File, "--headless", "--frames", "300", "--summary", "--data-dir", dir],
-            TimeSpan.FromMinutes(10));
+            ChildGame.Patience);
 
         Assert.True(code == expected, $"ulimit {ulimit}: exit {code}: {stderr}");
         if (expected == 0)

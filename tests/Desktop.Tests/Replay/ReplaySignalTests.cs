@@ -21,10 +21,10 @@ public sealed class ReplaySignalTests(ReplaySignalTests.Recording recording) : I
         ChildProcess.WaitUntil(
             () => Directory.GetDirectories(temp, "coinfall-replay-*").Any(d => File.Exists(Path.Combine(d, "coinfall.log")) && File.ReadAllText(Path.Combine(d, "coinfall.log")).Contains("load level", StringComparison.Ordinal)),
             "the replayed game's first level to load",
-            600);
+            ChildGame.Patience.TotalSeconds);
         replaying.Signal(signal);
 
-        var (code, _, err) = replaying.WaitForExit(TimeSpan.FromMinutes(10), $"the replay after SIG{signal}");
+        var (code, _, err) = replaying.WaitForExit(ChildGame.Patience, $"the replay after SIG{signal}");
         Assert.True(code == 0, $"SIG{signal}: exit {code}: {err}");
         Assert.Matches("^replay: stopped at frame [0-9]+ of 6000, before the recording's end; nothing to compare\n$", err);
         Assert.Empty(Directory.GetFileSystemEntries(temp));
@@ -35,7 +35,7 @@ public sealed class ReplaySignalTests(ReplaySignalTests.Recording recording) : I
     {
         public Recording()
         {
-            var recorded = ChildProcess.Run(ChildGame.File, ["--headless", "--bot", "2", "--frames", "6000", "--record", Replay, "--data-dir", Path.Combine(Dir, "session")], TimeSpan.FromMinutes(20));
+            var recorded = ChildProcess.Run(ChildGame.File, ["--headless", "--bot", "2", "--frames", "6000", "--record", Replay, "--data-dir", Path.Combine(Dir, "session")], ChildGame.Patience);
             Assert.True(recorded.Code == 0, recorded.Err);
         }
 
