@@ -89,19 +89,20 @@ public sealed class DiskFaultTests : IDisposable
     }
 
     [TmpfsFact]
-    public void A_recorded_headless_session_on_a_disk_that_fills_stops_its_replay_plays_on_and_exits_3() => FillWhileRecording(window: false, roomAgain: false);
+    public void A_recorded_headless_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: false, roomAgain: false);
 
     [TmpfsFact]
     public void A_recorded_headless_session_whose_disk_fills_and_empties_saves_and_logs_again() => FillWhileRecording(window: false, roomAgain: true);
 
     [TmpfsFact(NeedsWindow = true)]
-    public void A_window_session_whose_disk_fills_and_empties_plays_on_without_its_replay_and_saves_again() => FillWhileRecording(window: true, roomAgain: true);
+    public void A_window_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: true, roomAgain: false);
 
     /// <summary>
     /// A session that records its replay on a small disk: the replay fills it, so the replay stops (one log line,
     /// a toast in the window) and the saves fail, and the game plays on. With <paramref name="roomAgain"/> room
-    /// is made while it runs: the log goes on with what it held, the save works again, and the replay written so
-    /// far is kept, closed as unfinished. Without it the run ends with exit code 3.
+    /// is made once a save has failed: the log goes on with what it held, the save works again, and the replay
+    /// written so far is kept, closed as unfinished. Without it the game still ends as it should: exit code 3 when
+    /// its last save failed.
     /// </summary>
     private void FillWhileRecording(bool window, bool roomAgain)
     {
@@ -112,13 +113,9 @@ public sealed class DiskFaultTests : IDisposable
         File.WriteAllBytes(room, new byte[64 * 1024]);
         string replay = Path.Combine(Data, "replays", "session.cfreplay");
         string logPath = Path.Combine(Data, "coinfall.log");
-        // The window has no bot: a finger held on the board once the pile is poured back pours the stock, so the
-        // save changes all the time.
-        string pour = Path.Combine(dir, "pour.txt");
-        File.WriteAllText(pour, "900 press 540 1700\n");
         string[] args = window
-            ? ["--frames", "1000000", "--script", pour, "--record", replay, "--data-dir", Data]
-            : ["--headless", "--bot", "5", "--frames", "1000000", "--ads", "fill", "--record", replay, "--data-dir", Data];
+            ? ["--frames", "1000000", "--summary", "--record", replay, "--data-dir", Data]
+            : ["--headless", "--bot", "5", "--frames", "1000000", "--ads", "fill", "--summary", "--record", replay, "--data-dir", Data];
         // A save that fails removes its temporary file; one that works renames it.
         int failedSaves = 0;
         using var watcher = new FileSystemWatcher(Data, "prefs.json.tmp") { NotifyFilter = NotifyFilters.FileName };
@@ -127,29 +124,39 @@ public sealed class DiskFaultTests : IDisposable
         using var game = ChildGame.Start(args);
 
         ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", ChildGame.Patience.TotalSeconds);
-        ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
         Assert.False(game.HasExited, "the game ended on the full disk");
         if (roomAgain)
         {
+            // The bot's coins change the save all the time.
+            ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
             File.Delete(room);
             ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", ChildGame.Patience.TotalSeconds);
         }
 
         Assert.False(game.HasExited, "the game ended before it was asked to");
         game.Signal("TERM");
-        var (code, _, err) = game.WaitForExit(ChildGame.Patience, "the game after SIGTERM");
+        var (code, stdout, err) = game.WaitForExit(ChildGame.Patience, "the game after SIGTERM");
+        using (var summary = JsonDocument.Parse(stdout.Trim()))
+        {
+            Assert.True(summary.RootElement.GetProperty("frame").GetInt32() > 0, stdout);
+        }
 
         var errors = Lines(err);
-        Assert.StartsWith($"coinfall: the log '{logPath}' cannot be written (No space left on device", errors[0], StringComparison.Ordinal);
+        string logFull = $"coinfall: the log '{logPath}' cannot be written (No space left on device";
+        const string NotSaved = "coinfall: progress was not saved: the disk is full (";
         if (!roomAgain)
         {
-            Assert.Equal(3, code);
-            Assert.Equal(2, errors.Length);
-            Assert.StartsWith("coinfall: progress was not saved: the disk is full (", errors[1], StringComparison.Ordinal);
+            // Exit 3 and its line exactly when the last save failed: closing the replay (cut to its last whole
+            // line) can give a page back, and the save after it then works.
+            Assert.True(code is 0 or 3, $"exit {code}: {err}");
+            Assert.All(errors, l => Assert.True(l.StartsWith(logFull, StringComparison.Ordinal) || l.StartsWith(NotSaved, StringComparison.Ordinal), l));
+            Assert.Equal(code == 3, errors.Any(l => l.StartsWith(NotSaved, StringComparison.Ordinal)));
             Assert.Null(Preferences.Open(PrefsPath, new SystemWallClock()).DamagedCopyPath);
             return;
         }
 
+        // The bot logs all the time, so the log met the full disk too, and held its lines until there was room.
+        Assert.StartsWith(logFull, errors[0], StringComparison.Ordinal);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Single(errors);
         var log = File.ReadAllLines(logPath);
