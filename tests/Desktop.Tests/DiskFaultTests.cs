@@ -124,11 +124,15 @@ public sealed class DiskFaultTests : IDisposable
         using var game = ChildGame.Start(args);
 
         ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", ChildGame.Patience.TotalSeconds);
+        if (!window)
+        {
+            // The bot's coins change the save all the time: a failed save shows the game played on after the disk filled.
+            ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
+        }
+
         Assert.False(game.HasExited, "the game ended on the full disk");
         if (roomAgain)
         {
-            // The bot's coins change the save all the time.
-            ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
             File.Delete(room);
             ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", ChildGame.Patience.TotalSeconds);
         }
@@ -136,6 +140,7 @@ public sealed class DiskFaultTests : IDisposable
         Assert.False(game.HasExited, "the game ended before it was asked to");
         game.Signal("TERM");
         var (code, stdout, err) = game.WaitForExit(ChildGame.Patience, "the game after SIGTERM");
+        Assert.True(code is 0 or 3, $"exit {code}: {err}");
         using (var summary = JsonDocument.Parse(stdout.Trim()))
         {
             Assert.True(summary.RootElement.GetProperty("frame").GetInt32() > 0, stdout);
@@ -148,7 +153,6 @@ public sealed class DiskFaultTests : IDisposable
         {
             // Exit 3 and its line exactly when the last save failed: closing the replay (cut to its last whole
             // line) can give a page back, and the save after it then works.
-            Assert.True(code is 0 or 3, $"exit {code}: {err}");
             Assert.All(errors, l => Assert.True(l.StartsWith(logFull, StringComparison.Ordinal) || l.StartsWith(NotSaved, StringComparison.Ordinal), l));
             Assert.Equal(code == 3, errors.Any(l => l.StartsWith(NotSaved, StringComparison.Ordinal)));
             Assert.Null(Preferences.Open(PrefsPath, new SystemWallClock()).DamagedCopyPath);
