@@ -88,12 +88,15 @@ public sealed class DiskFaultTests : IDisposable
         Assert.True(saved.HasKey("ExitGameMinut"));
     }
 
+    [Trait("Category", "Long")]
     [TmpfsFact]
     public void A_recorded_headless_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: false, roomAgain: false);
 
+    [Trait("Category", "Long")]
     [TmpfsFact]
     public void A_recorded_headless_session_whose_disk_fills_and_empties_saves_and_logs_again() => FillWhileRecording(window: false, roomAgain: true);
 
+    [Trait("Category", "Long")]
     [TmpfsFact(NeedsWindow = true)]
     public void A_window_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: true, roomAgain: false);
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Coinfall.Desktop.Tests.Window;
 
 namespace Coinfall.Desktop.Tests;
 
@@ -10,7 +9,7 @@ public sealed class FileLimitTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [LinuxTheory]
+    [LinuxTheory("ulimit and the open-file limit as Linux has them")]
     [InlineData("-Sn 24", 0)]   // the soft limit alone: raised to the hard one at start
     [InlineData("-Sn 64", 0)]
     [InlineData("-n 64", 2)]    // soft and hard: the game cannot have what it needs
