@@ -27,6 +27,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private bool rotationFailed;
     private readonly Queue<(LogLevel Level, string Text)> held = new();
     private bool complained;
+    private bool disposed;
     private int dropped;
 
     /// <summary>Opens (or creates) the log at <paramref name="path"/> for appending.</summary>
@@ -49,7 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The log file's full path.</summary>
     public string FilePath { get; }
 
-    /// <summary>Entries kept in memory while the file takes none: a few minutes of a game whose saves fail.</summary>
+    /// <summary>Entries kept in memory while the file takes none, the newest; older ones are only counted.</summary>
     public const int HeldLines = 200;
 
     /// <summary>The file stopped taking lines; they wait (or are dropped) until it takes one again.</summary>
@@ -68,6 +69,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
+            if (disposed)
+            {
+                return;
+            }
+
             if (stream == null && !Reopen())
             {
                 Hold(level, text);
@@ -101,6 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             Close();
         }
     }

@@ -17,7 +17,7 @@ public sealed class ReplaySignalTests(ReplaySignalTests.Recording recording) : I
         // A temporary folder of its own, so the scratch folder is the replay's and nobody else's.
         string temp = Path.Combine(dir, "tmp-" + signal);
         Directory.CreateDirectory(temp);
-        using var replaying = ChildProcess.Start(ChildGame.File, ["--replay", replay, "--headless"], psi => psi.Environment["TMPDIR"] = temp);
+        using var replaying = ChildGame.Start(["--replay", replay, "--headless"], psi => psi.Environment["TMPDIR"] = temp);
         ChildProcess.WaitUntil(
             () => Directory.GetDirectories(temp, "coinfall-replay-*").Any(d => File.Exists(Path.Combine(d, "coinfall.log")) && File.ReadAllText(Path.Combine(d, "coinfall.log")).Contains("load level", StringComparison.Ordinal)),
             "the replayed game's first level to load",
@@ -35,7 +35,7 @@ public sealed class ReplaySignalTests(ReplaySignalTests.Recording recording) : I
     {
         public Recording()
         {
-            var recorded = ChildProcess.Run(ChildGame.File, ["--headless", "--bot", "2", "--frames", "6000", "--record", Replay, "--data-dir", Path.Combine(Dir, "session")], ChildGame.Patience);
+            var recorded = ChildGame.Run("--headless", "--bot", "2", "--frames", "6000", "--record", Replay, "--data-dir", Path.Combine(Dir, "session"));
             Assert.True(recorded.Code == 0, recorded.Err);
         }
 
