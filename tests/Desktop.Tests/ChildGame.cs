@@ -6,9 +6,9 @@ namespace Coinfall.Desktop.Tests;
 public static class ChildGame
 {
     /// <summary>
-    /// How long a test waits for something a child game does. Beside 30 busy processes (load 60 to 90 on 15 cores)
-    /// the longest such wait of the suite, a bot reaching a level's end, took under a minute; ten times that is the
-    /// bound, so no verdict depends on how fast the machine is, and a wait that runs out names what it waited for.
+    /// How long a test waits for something a child game does: ten minutes. Beside stress-ng --cpu 30 (load 60 to 90
+    /// on 15 cores) the seven signal and lock tests, every wait of theirs included, took 2.6 minutes together, so no
+    /// verdict depends on how fast the machine is; a wait that runs out names what it waited for.
     /// </summary>
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
