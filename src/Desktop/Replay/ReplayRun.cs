@@ -130,7 +130,6 @@ public static class ReplayRun
             WallClock = player.WallClock,
             Driver = player,
             Tap = player,
-            TrayJournal = player.TrayJournal,
             ConfigureScene = scene => scene.SetService(settings),
             BuildScene = GameSceneBuilder.Build,
         });

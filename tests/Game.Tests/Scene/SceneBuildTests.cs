@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
+using Coinfall.Game.Audio;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
@@ -10,7 +11,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Scene;
 
 /// <summary>The built scene against the paths the code looks nodes up by, and against itself.</summary>
-[Collection("host")]
 public sealed partial class SceneBuildTests
 {
     // Where each path that starts below a node is looked up from.
@@ -101,7 +101,7 @@ public sealed partial class SceneBuildTests
         string first = BuildAndDump();
         string second = BuildAndDump();
 
-        // Only the shapes' ids differ: they grow for as long as the process runs.
+        // Only the shapes' ids differ, the game's and the solver's: they grow for as long as the process runs.
         string? difference = SceneDump.FirstDifference(WithoutShapeIds(first), WithoutShapeIds(second));
         Assert.True(difference == null, difference);
         Assert.Contains("wall=node LoadWall;", first, StringComparison.Ordinal);
@@ -113,15 +113,23 @@ public sealed partial class SceneBuildTests
         var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
         using var game = new TestGame(new HostOptions { Seed = 3, WallClock = clock, BuildScene = GameSceneBuilder.Build });
 
+        // The tunes are made on a pool thread into clips every host in the process shares, and keep their samples once
+        // someone reads them: whether they are in yet depends on which host played first, not on this build.
+        _ = SoundClips.Instance.BackgroundNormal.Samples;
+        _ = SoundClips.Instance.BackgroundReward.Samples;
+
         // The framework's managers and the simulated ad network, which start their work on pool threads: what they
         // hold the moment the build ends depends on timing, not on the build.
         return SceneDump.Of(game.Scene, "SingletonManager", "SingletonManager[KEEP]", "IronSourceUtil", "AdNetworkSimulator");
     }
 
-    private static string WithoutShapeIds(string dump) => ShapeId().Replace(dump, "<Id>k__BackingField=#");
+    private static string WithoutShapeIds(string dump) => SolverShapeId().Replace(ShapeId().Replace(dump, "<Id>k__BackingField=#"), "ShapeId=#");
 
     [GeneratedRegex(@"<Id>k__BackingField=\d+")]
     private static partial Regex ShapeId();
+
+    [GeneratedRegex(@"ShapeId=\d+")]
+    private static partial Regex SolverShapeId();
 
     private static Func<GameScene, IEnumerable<SceneNode>> At(params string[] paths) => s => paths.Select(p => s.Find(p)!);
 
