@@ -43,19 +43,19 @@ public static class ReplayFormat
     public const int CheckEvery = 120;
 
     /// <summary>
-    /// The longest line a replay may have: a tray snapshot takes 75 characters a moving body in base 64, so this
-    /// holds some 14,000 bodies, ten times what the tray holds (a minute of pouring in the window wrote 42 KB lines).
+    /// The longest line a replay may have. The longest a session writes is its summary (573 bytes at the end of a
+    /// minute of pouring in the window); keys and outcomes are a few words.
     /// </summary>
-    public const int MaxLineBytes = 1024 * 1024;
+    public const int MaxLineBytes = 64 * 1024;
 
     /// <summary>The largest data-folder file a replay carries (prefs.json, settings.json are a few hundred bytes).</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
-    /// <summary>Lines a replay may hold: about five hours of play in the window (a minute of pouring wrote 6,000).</summary>
+    /// <summary>Lines a replay may hold: about nine hours of play in the window (a minute of pouring wrote 3,729).</summary>
     public const int MaxLines = 2_000_000;
 
-    /// <summary>Bytes a replay may hold: about twelve hours of play in the window (a minute of pouring wrote 360 KB).</summary>
-    public const long MaxBytes = 256L * 1024 * 1024;
+    /// <summary>Bytes a replay may hold: many hours past <see cref="MaxLines"/> (a minute of pouring wrote 60 KB), so it bounds only a file of long lines.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
 
     internal const ulong HashSeed = 14695981039346656037UL;
 

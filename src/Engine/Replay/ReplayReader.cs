@@ -15,10 +15,9 @@ namespace Coinfall.Engine.Replay;
 /// refused before it is held whole. Nothing is played before the whole file has passed.
 /// </summary>
 /// <remarks>
-/// What is kept is the records (about 180 bytes each, and a snapshot's floats): an hour of play in the window is
-/// about 360,000 lines and 21 MB of file. A replay is refused past <see cref="ReplayFormat.MaxLines"/> lines or
-/// <see cref="ReplayFormat.MaxBytes"/> bytes, which bounds what reading one can take at about 600 MB, however the
-/// file was made.
+/// What is kept is the records: an hour of play in the window is about 224,000 lines and 3.6 MB of file. A replay
+/// is refused past <see cref="ReplayFormat.MaxLines"/> lines or <see cref="ReplayFormat.MaxBytes"/> bytes, which
+/// bounds what reading one can take (352 MB resident at the line cap, measured), however the file was made.
 /// </remarks>
 public static class ReplayReader
 {

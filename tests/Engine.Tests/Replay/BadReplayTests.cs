@@ -121,7 +121,7 @@ public sealed class BadReplayTests
         Assert.InRange(edited, int.Parse(range.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(range.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
     [Theory]
-    [InlineData("a line that never ends", "longer than the 1048576 bytes a replay's line may have")]
+    [InlineData("a line that never ends", "longer than the 65536 bytes a replay's line may have")]
     [InlineData("frames with no check line", "more than 122 lines since the last check line")]
     public void AnEndlessReplayIsRefusedAfterReadingLittleOfIt(string how, string message)
     {
