@@ -178,7 +178,7 @@ public static class Program
     /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
     /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
     /// </summary>
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
