@@ -124,6 +124,8 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>The game is quitting: the coins still flying to the counter land now, so the last save holds them.</summary>
     protected override void OnAppQuit() => Stock.LandOwed();
 
+    protected override void OnDestroyed() => Stock.Detach();
+
     /// <summary>Casts a spread of <paramref name="coinCount"/> coins around the drop point; the stock is not touched.</summary>
     public void OnCastCoin(int coinCount) => StartSequence(caster.SpreadCast(Scene!, coinCount));
 

@@ -36,6 +36,9 @@ public sealed class CoinStock
     // The quit landed every owed coin: flights that end after it have nothing left to pay.
     private bool settled;
 
+    // What the last save's log line said, so a save that changed no coin writes no line.
+    private (int Count, int Owed) logged = (-1, -1);
+
     private static EventCenter Events => Singleton<EventCenter>.GetInstance();
 
     private static CoinLedger? Ledger => SingletonMono<CoinLedger>.Existing;
@@ -60,7 +63,9 @@ public sealed class CoinStock
     /// </summary>
     public void Load(Preferences save, int savedCount, int savedOwed)
     {
+        Detach();
         store = save;
+        store.Saving += OnSaving;
         count = savedCount;
         owed = owedBanked = 0;
         settled = false;
@@ -173,7 +178,27 @@ public sealed class CoinStock
             store.SetInt(OwedKey, 0);
         }
 
-        store = null;
+        Detach();
+    }
+
+    /// <summary>The game is torn down: the stock writes nothing more into the save, which holds its last change already.</summary>
+    public void Detach()
+    {
+        if (store != null)
+        {
+            store.Saving -= OnSaving;
+            store = null;
+        }
+    }
+
+    // One line per save that carries a change of the coins: a crash report's log then says what the save holds.
+    private void OnSaving()
+    {
+        if (logged != (count, owed))
+        {
+            logged = (count, owed);
+            Log.Info($"saving coins: stock {count}, owed to flights {owed}");
+        }
     }
 
     private bool TakeOwed(bool banked)
