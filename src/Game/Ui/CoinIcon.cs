@@ -13,8 +13,8 @@ public sealed class CoinIcon : Component
 {
     private bool banked;
 
-    /// <summary>The icon's coin has landed (or was lost, or the icon was never owed one).</summary>
-    public bool IsPaid { get; private set; }
+    // The icon's coin has landed or was lost.
+    private bool paid;
 
     private static CoinStock? Stock => SingletonMono<CoinManager>.Existing?.Stock;
 
@@ -32,20 +32,20 @@ public sealed class CoinIcon : Component
     public static bool Pay(SceneNode icon)
     {
         var marker = icon.Get<CoinIcon>();
-        if (marker is null or { IsPaid: true })
+        if (marker is null or { paid: true })
         {
             return false;
         }
 
-        marker.IsPaid = true;
+        marker.paid = true;
         return Stock?.Land(marker.banked) ?? false;
     }
 
     protected override void OnDestroyed()
     {
-        if (!IsPaid)
+        if (!paid)
         {
-            IsPaid = true;
+            paid = true;
             Stock?.Lose(banked);
         }
     }
