@@ -24,8 +24,8 @@ internal static class EmptyStockRun
         var levels = new List<int>();
         long levelPay = 0;
         var events = Singleton<EventCenter>.Instance;
-        events.AddObserver<int>(EventType.StartShowPlane, _ => planes.Add(host.Clock.FrameCount));
-        events.AddObserver(EventType.OnPassLevel, () =>
+        events.AddObserver(GameEvents.StartShowPlane, _ => planes.Add(host.Clock.FrameCount));
+        events.AddObserver(GameEvents.OnPassLevel, () =>
         {
             levels.Add(host.Clock.FrameCount);
 

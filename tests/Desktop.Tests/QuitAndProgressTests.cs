@@ -45,6 +45,7 @@ public sealed class QuitAndProgressTests : IDisposable
         return new Played(game, data);
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void Ctrl_C_SIGTERM_and_SIGHUP_at_random_moments_of_a_bot_run_save_everything_and_exit_0()
     {
@@ -59,8 +60,8 @@ public sealed class QuitAndProgressTests : IDisposable
 
         foreach (var (signal, run, delay) in runs)
         {
-            // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
-            // the loading phase or in play.
+            // A moment once the first level has loaded, in the loading phase or in play. The saved pile may still
+            // be pouring back into the machine: the save counts the coins yet to pour, and so does the summary.
             ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
             Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
             run.Game.Signal(signal);
@@ -70,6 +71,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
     public void In_the_window_a_signal_quits_as_closing_it_does()
     {
@@ -84,6 +86,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void A_signal_at_any_moment_after_the_last_peg_leaves_a_save_that_goes_on_with_the_next_level()
     {

@@ -81,11 +81,11 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
                     return false;
                 }
 
-                events.ExecutionEvent(EventType.SetLineEndNode, true);
+                events.ExecutionEvent(GameEvents.SetLineEndNode, true);
                 time += clock.DeltaTime;
                 if (time >= timer)
                 {
-                    events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(pointer.Position));
+                    events.ExecutionEvent(GameEvents.GenerateClickEffect, ScreenPosition(pointer.Position));
                     caster.ContinueCastCoin(scene);
                     time = 0f;
                 }
@@ -99,7 +99,7 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
 
             if (canCast && stock.Count <= 0 && time3 >= timer3)
             {
-                events.ExecutionEvent(EventType.NoneCoinTip);
+                events.ExecutionEvent(GameEvents.NoneCoinTip);
                 OfferCoinsIfCooledDown(events);
                 time3 = 0f;
             }
@@ -107,8 +107,8 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
 
         if (pointer.WentUp)
         {
-            events.ExecutionEvent(EventType.SetLineEndNode, false);
-            events.ExecutionEvent(EventType.SetContinuePressProcess, false, 0f);
+            events.ExecutionEvent(GameEvents.SetLineEndNode, false);
+            events.ExecutionEvent(GameEvents.SetContinuePressProcess, false, 0f);
             time = 0f;
             time2 = 0f;
             time3 = 6f;
@@ -129,7 +129,7 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
 
         if (stock.Count < 1)
         {
-            events.ExecutionEvent(EventType.NoneCoinTip);
+            events.ExecutionEvent(GameEvents.NoneCoinTip);
             OfferCoinsIfCooledDown(events);
             return;
         }
@@ -140,8 +140,8 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
         }
 
         Log.Info(hit.Node.Name);
-        events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
-        events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, stock.Count);
+        events.ExecutionEvent(GameEvents.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
+        events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, stock.Count);
         caster.CastOneCoin(scene, hit.Point.X);
         PlatformServices.Haptics(scene).Play(HapticKind.Selection);
     }
@@ -150,7 +150,7 @@ internal sealed class CastingInput(CoinStock stock, CoinCaster caster)
     {
         if (time4 > timer4)
         {
-            events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+            events.ExecutionEvent(GameEvents.ShowAdsToObtainCoin);
             time4 = 0f;
         }
     }

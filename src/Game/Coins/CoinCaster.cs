@@ -80,7 +80,7 @@ internal sealed class CoinCaster(CoinStock stock, MachineCoins machine)
         stock.Cast();
         if (stock.Count == 0)
         {
-            Events.ExecutionEvent(EventType.SetLineEndNode, false);
+            Events.ExecutionEvent(GameEvents.SetLineEndNode, false);
         }
     }
 

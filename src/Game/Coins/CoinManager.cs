@@ -97,20 +97,20 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private void RegisterEvent()
     {
         var events = Events;
-        events.AddObserver<int>(EventType.CastCoin, OnCastCoin);
-        events.AddObserver<SceneNode, Vector2, float>(EventType.AddElasticForce, CoinForces.AddElasticForce);
-        events.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, (at, count) => StartSequence(forces.ExplodeLittleGold(Scene!, at, count)));
-        events.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, machine.AddConverted);
-        events.AddObserver<Vector3, float, float>(EventType.BombExplosion, forces.BombExplosion);
-        events.AddObserver<int>(EventType.AddCoinCount, AddCoinCount);
-        events.AddObserver(EventType.ClearTempCoin2DList, machine.BankFalling);
-        events.AddObserver<SceneNode>(EventType.RemoveCoin2DFromList, machine.RemoveFalling);
-        events.AddObserver<SceneNode>(EventType.AddCoin2DToTempList, machine.AddFallingOnce);
-        events.AddObserver<bool>(EventType.isCanCastCoin, finger.SetCanCast);
-        events.AddObserver(EventType.OnPassLevel, () => finger.SetLevelEnded(true));
-        events.AddObserver<LevelData>(EventType.LoadAbstacle, _ => finger.SetLevelEnded(false));
-        events.AddObserver<SceneNode, SceneNode>(EventType.SetLinePositionInfor, SetLinePositionInfor);
-        events.AddObserver<Vector3>(EventType.PlaneCastCoin, position => machine.Add3D(Scene!, position, CoinSource.Plane));
+        events.AddObserver(GameEvents.CastCoin, OnCastCoin);
+        events.AddObserver(GameEvents.AddElasticForce, CoinForces.AddElasticForce);
+        events.AddObserver(GameEvents.ExplodeLittleGold, (at, count) => StartSequence(forces.ExplodeLittleGold(Scene!, at, count)));
+        events.AddObserver(GameEvents.AddCoin2DToCoinList, machine.AddConverted);
+        events.AddObserver(GameEvents.BombExplosion, forces.BombExplosion);
+        events.AddObserver(GameEvents.AddCoinCount, AddCoinCount);
+        events.AddObserver(GameEvents.ClearTempCoin2DList, machine.BankFalling);
+        events.AddObserver(GameEvents.RemoveCoin2DFromList, machine.RemoveFalling);
+        events.AddObserver(GameEvents.AddCoin2DToTempList, machine.AddFallingOnce);
+        events.AddObserver(GameEvents.isCanCastCoin, finger.SetCanCast);
+        events.AddObserver(GameEvents.OnPassLevel, () => finger.SetLevelEnded(true));
+        events.AddObserver(GameEvents.LoadAbstacle, _ => finger.SetLevelEnded(false));
+        events.AddObserver(GameEvents.SetLinePositionInfor, SetLinePositionInfor);
+        events.AddObserver(GameEvents.PlaneCastCoin, position => machine.Add3D(Scene!, position, CoinSource.Plane));
     }
 
     protected override void OnFrame()

@@ -9,9 +9,9 @@ namespace Coinfall.Game.Coins;
 /// <summary>
 /// The player's coins: the stock they can drop, and the coins owed to flights still on their way to the counter
 /// (a banked coin's icon, a reward's burst). Every change passes here: a cast takes one, a flight owes its coins
-/// when it sets off and lands them one by one (each published as <see cref="EventType.AddCoinCount"/> with 1),
+/// when it sets off and lands them one by one (each published as <see cref="GameEvents.AddCoinCount"/> with 1),
 /// a payment to a full stock is cut. Each change shows the new stock
-/// (<see cref="EventType.RefreshRemanderCoinCountText"/>) and is written into the save at once; the host puts
+/// (<see cref="GameEvents.RefreshRemanderCoinCountText"/>) and is written into the save at once; the host puts
 /// the save on disk within half a second, so a crash costs at most the coins of the last half second. Coins a
 /// crash left owed are paid into the stock at the next start. Main thread only.
 /// </summary>
@@ -86,7 +86,7 @@ public sealed class CoinStock
         Changed();
     }
 
-    /// <summary>Adds <paramref name="coins"/> (any sign); a full stock takes no more. The handler of <see cref="EventType.AddCoinCount"/>.</summary>
+    /// <summary>Adds <paramref name="coins"/> (any sign); a full stock takes no more. The handler of <see cref="GameEvents.AddCoinCount"/>.</summary>
     public void Add(int coins)
     {
         long sum = (long)count + coins;
@@ -120,8 +120,8 @@ public sealed class CoinStock
     }
 
     /// <summary>
-    /// One owed coin reaches the counter: it goes into the stock through <see cref="EventType.AddCoinCount"/>, and a
-    /// banked one counts as the level's gold (<see cref="EventType.ObtainGold"/>). False when nothing is owed.
+    /// One owed coin reaches the counter: it goes into the stock through <see cref="GameEvents.AddCoinCount"/>, and a
+    /// banked one counts as the level's gold (<see cref="GameEvents.ObtainGold"/>). False when nothing is owed.
     /// </summary>
     public bool Land(bool banked = false)
     {
@@ -131,10 +131,10 @@ public sealed class CoinStock
         }
 
         Ledger?.OwedCoinLanded();
-        Events.ExecutionEvent(EventType.AddCoinCount, 1);
+        Events.ExecutionEvent(GameEvents.AddCoinCount, 1);
         if (banked)
         {
-            Events.ExecutionEvent(EventType.ObtainGold, 1);
+            Events.ExecutionEvent(GameEvents.ObtainGold, 1);
         }
 
         return true;
@@ -229,7 +229,7 @@ public sealed class CoinStock
     private void Changed()
     {
         Write();
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, count);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, count);
     }
 
     /// <summary>Puts the stock and the owed coins into the save now (a save moment does; every change does by itself).</summary>

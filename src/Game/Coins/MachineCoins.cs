@@ -119,7 +119,7 @@ internal sealed class MachineCoins
             }
 
             Ledger?.Cleared2D();
-            events.ExecutionEvent(EventType.CoinFlyToCollect, coin.Position);
+            events.ExecutionEvent(GameEvents.CoinFlyToCollect, coin.Position);
             coin.Destroy();
         }
 

@@ -42,6 +42,6 @@ public sealed class PlaneButton : Behaviour
         RewardedVideo.Show(
             "ShowPlane_lookAds",
             AdRewards.Plane(PlaneCoins),
-            static () => Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, PlaneCoins),
+            static () => Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins),
             panel: Node);
 }

@@ -40,7 +40,7 @@ internal sealed class PlaneTimer
 
         if (coinsInMachine < ShowPlaneCount)
         {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, PlaneCoins);
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins);
             isCanShowPlane = false;
             time5 = 0f;
         }

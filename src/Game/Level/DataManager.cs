@@ -145,9 +145,9 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>Observes the banked coins, the board's level end and the panels' call for the next level.</summary>
     public void RegisterEvent()
     {
-        Events.AddObserver<int>(EventType.ObtainGold, ObtainGold);
-        Events.AddObserver(EventType.OnPassLevel, OnPassLevel);
-        Events.AddObserver(EventType.LoadNextLevel, LoadNextLevel);
+        Events.AddObserver(GameEvents.ObtainGold, ObtainGold);
+        Events.AddObserver(GameEvents.OnPassLevel, OnPassLevel);
+        Events.AddObserver(GameEvents.LoadNextLevel, LoadNextLevel);
     }
 
     /// <summary>Loads the level numbered <see cref="NowLevel"/> (level 1's layout past the table's end) and announces it.</summary>

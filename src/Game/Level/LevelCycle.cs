@@ -79,16 +79,16 @@ internal sealed class LevelCycle(Action save, LevelInterstitial interstitial)
         }
 
         NowLevelData = data;
-        Events.ExecutionEvent(EventType.LoadAbstacle, data);
+        Events.ExecutionEvent(GameEvents.LoadAbstacle, data);
         if (data.levelID <= 1)
         {
-            Events.ExecutionEvent(EventType.FirstEnterGameTip);
+            Events.ExecutionEvent(GameEvents.FirstEnterGameTip);
         }
 
-        Events.ExecutionEvent(EventType.RefreshCollectSlider, 0f);
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshCollectSlider, 0f);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
         save();
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
     }
 
     /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
@@ -99,7 +99,7 @@ internal sealed class LevelCycle(Action save, LevelInterstitial interstitial)
 
         // The next level does not wait for the ad.
         LoadLevel();
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
     }
 
     /// <summary>The board closed the level's last peg: the level counts as passed, casting stops, and the save goes on with the next level.</summary>
@@ -107,7 +107,7 @@ internal sealed class LevelCycle(Action save, LevelInterstitial interstitial)
     {
         IsLevelPassed = true;
         SingletonManager<ApplicationManager>.Singleton?.GameEvent("LevelPass", "int", NowLevel);
-        Events.ExecutionEvent(EventType.isCanCastCoin, false);
+        Events.ExecutionEvent(GameEvents.isCanCastCoin, false);
 
         // On disk at once: from now on the save goes on with the next level.
         save();
@@ -135,15 +135,15 @@ internal sealed class LevelCycle(Action save, LevelInterstitial interstitial)
     public IEnumerator<Wait> DelayClearTempCoin2DList()
     {
         yield return Wait.Seconds(PassLevelDelay);
-        Events.ExecutionEvent(EventType.ClearTempCoin2DList);
+        Events.ExecutionEvent(GameEvents.ClearTempCoin2DList);
         Log.Info("pass level");
         if (IsRewardLevel)
         {
-            Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+            Events.ExecutionEvent(GameEvents.ShowRewardLevelComplete);
         }
         else
         {
-            Events.ExecutionEvent(EventType.ShowTipNewLevel, NowLevel);
+            Events.ExecutionEvent(GameEvents.ShowTipNewLevel, NowLevel);
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed class GenerateCoin : Behaviour
             CollectBtn.Clicked += OnClickCollectBtn;
         }
 
-        Events.AddObserver<bool>(EventType.SetTipCollect, SetTipCollect);
+        Events.AddObserver(GameEvents.SetTipCollect, SetTipCollect);
     }
 
     public void SetTipCollect(bool isStart) => animator?.SetBool("isStart", isStart);

@@ -45,7 +45,7 @@ public sealed partial class MainPanel
 
     public void NoneCoinTip()
     {
-        Events.ExecutionEvent(EventType.SetTipCollect, true);
+        Events.ExecutionEvent(GameEvents.SetTipCollect, true);
         var tip = Scene!.Instantiate(Need(Catalogue.NoneCoinTipItem, "NoneCoinTipItem"), Holder(noneCoinTip, "out-of-coins tips"));
         RiseAndFade(tip, 100f, 0.8f, 1f);
     }
@@ -185,8 +185,8 @@ public sealed partial class MainPanel
         yield return Wait.Seconds(1f);
         if (isloadNextLevel)
         {
-            Events.ExecutionEvent(EventType.LoadNextLevel);
-            Events.ExecutionEvent(EventType.isCanCastCoin, true);
+            Events.ExecutionEvent(GameEvents.LoadNextLevel);
+            Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
         }
     }
 

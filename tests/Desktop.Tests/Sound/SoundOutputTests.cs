@@ -12,7 +12,7 @@ namespace Coinfall.Desktop.Tests.Sound;
 public sealed class SoundOutputTests
 {
     [Fact]
-    public void SoundsPlayThroughTheDeviceOrTheGameRunsSilentAndSaysSoOnce()
+    public void Sounds_play_through_the_device_or_the_game_runs_silent_and_says_so_once()
     {
         using var host = new TestGame(new HostOptions());
         var clip = new AudioClip("blip", new float[2205], 22050);

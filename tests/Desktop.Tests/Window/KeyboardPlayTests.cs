@@ -85,8 +85,9 @@ public sealed class KeyboardPlayTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
-    public void TheKeysAloneClearLevelOneAndTakeTheNextLevel()
+    public void The_keys_alone_clear_level_one_and_take_the_next_level()
     {
         var keys = new ScriptedKeys();
         var player = new PlayerPointer(keys);

@@ -8,7 +8,7 @@ namespace Coinfall.Desktop.Tests.Window;
 public sealed class NativeWindowTests
 {
     [DisplayFact]
-    public void TheLibrarysOwnCaptureLandsInAScratchFolderThatGoesWithTheWindow()
+    public void The_librarys_own_capture_lands_in_a_scratch_folder_that_goes_with_the_window()
     {
         string cwd = Path.Combine(Path.GetTempPath(), "coinfall-cwd-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(cwd);

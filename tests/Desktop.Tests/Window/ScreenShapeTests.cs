@@ -40,7 +40,7 @@ public sealed class ScreenShapeTests : IDisposable
 
     [PrivateScreenTheory]
     [MemberData(nameof(Shapes))]
-    public void InEveryWindowShapeTheMachineAndTheHudStandInTheColumnAndTheHudCoversNoPeg(int width, int height, bool fullscreen)
+    public void In_every_window_shape_the_machine_and_the_hud_stand_in_the_column_and_the_hud_covers_no_peg(int width, int height, bool fullscreen)
     {
         using var screen = new PrivateScreen(1920, fullscreen ? 1080 : 1400);
         var mouse = new MousePointer();

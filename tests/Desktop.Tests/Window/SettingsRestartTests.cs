@@ -21,7 +21,7 @@ public sealed class SettingsRestartTests : IDisposable
     private string SettingsPath => Path.Combine(dir, SettingsFile.FileName);
 
     [PrivateScreenFact]
-    public void MuteFullscreenTheWindowsPlaceAndThePanelsChoicesSurviveARestart()
+    public void Mute_fullscreen_the_windows_place_and_the_panels_choices_survive_a_restart()
     {
         using var screen = new PrivateScreen(1920, 1080);
         var first = new WindowSettings { WindowWidth = 1200, WindowHeight = 700, WindowPosition = (120, 60), EffectsVolume = 0.3f, LargePegNumbers = true };

@@ -9,7 +9,7 @@ namespace Coinfall.Desktop.Tests.Window;
 public sealed class WindowLossTests
 {
     [DisplayFact]
-    public void AWindowDestroyedFromOutsideEndsTheRunLikeAClose()
+    public void A_window_destroyed_from_outside_ends_the_run_like_a_close()
     {
         var mouse = new MousePointer();
         using var game = StandInWindow.Start(mouse, 10);

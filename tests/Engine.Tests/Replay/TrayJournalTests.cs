@@ -20,7 +20,7 @@ public sealed class TrayJournalTests
     private const int Frames = 260;
 
     [Fact]
-    public void AJournalledTrayReplaysWhatItsHooksHeardAndWhatRaysFound()
+    public void A_journalled_tray_replays_what_its_hooks_heard_and_what_rays_found()
     {
         var seen = new List<string>();
         using var sink = new MemoryStream();

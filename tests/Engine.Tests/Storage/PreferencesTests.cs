@@ -16,7 +16,7 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void TypedValuesSurviveASaveAndKeepTheirTypes()
+    public void Typed_values_survive_a_save_and_keep_their_types()
     {
         var p = Preferences.Open(PrefsPath, clock);
         p.SetInt("Level", 7);
@@ -63,7 +63,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("\"Level\"")]
     [InlineData("{\"Level\": 3")]
     [InlineData("{\"Level\": 3}}")]
-    public void ADamagedFileIsMovedAsideLoggedAndNeverOverwritten(string content)
+    public void A_damaged_file_is_moved_aside_logged_and_never_overwritten(string content)
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
@@ -94,7 +94,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("2147483648", int.MaxValue)]
     [InlineData("-2147483649", int.MinValue)]
     [InlineData("-99999999999999999999999", int.MinValue)]
-    public void AnIntTooLargeForThirtyTwoBitsIsSaturatedTheOtherKeysStayAndTheFileIsCopiedAside(string raw, int read)
+    public void An_int_too_large_for_thirty_two_bits_is_saturated_the_other_keys_stay_and_the_file_is_copied_aside(string raw, int read)
     {
         string content = "{\"Level\": 7, \"CoinCount\": " + raw + ", \"Name\": \"x\"}";
         File.WriteAllText(PrefsPath, content);
@@ -123,7 +123,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void SavingLeavesTheOldFileUntilTheNewOneIsComplete()
+    public void Saving_leaves_the_old_file_until_the_new_one_is_complete()
     {
         var p = Preferences.Open(PrefsPath, clock);
         p.SetInt("Level", 3);

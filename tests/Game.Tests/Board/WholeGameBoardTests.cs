@@ -13,7 +13,7 @@ namespace Coinfall.Game.Tests.Board;
 public sealed class WholeGameBoardTests
 {
     [Fact]
-    public void LevelOneIsLaidOutAtStartAndItsPegsBreakUnderFallingCoins()
+    public void Level_one_is_laid_out_at_start_and_its_pegs_break_under_falling_coins()
     {
         using var game = new TestGame(new HostOptions { Seed = 3, BuildScene = GameSceneBuilder.Build });
         var host = game.Host;

@@ -12,7 +12,7 @@ public sealed class PileTests
     private const float DropHeight = 1.6f;
 
     [Fact]
-    public void FourHundredCoinsDroppedFromTheTopSettleStillAndNoneLeavesTheTray()
+    public void Four_hundred_coins_dropped_from_the_top_settle_still_and_none_leaves_the_tray()
     {
         var coins = new List<Body3D>();
 

@@ -54,7 +54,7 @@ public sealed partial class SceneBuildTests
     private static readonly string[] Anywhere = [nameof(ScenePaths.PassLevelEffect), nameof(ScenePaths.PlaneButtonName)];
 
     [Fact]
-    public void EveryScenePathLeadsToItsNodeInTheBuiltScene()
+    public void Every_scene_path_leads_to_its_node_in_the_built_scene()
     {
         using var game = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         var scene = game.Scene;
@@ -96,7 +96,7 @@ public sealed partial class SceneBuildTests
     }
 
     [Fact]
-    public void ASecondHostBuildsTheSameScene()
+    public void A_second_host_builds_the_same_scene()
     {
         string first = BuildAndDump();
         string second = BuildAndDump();
