@@ -82,7 +82,7 @@ public sealed class UiTests
     [InlineData(540, 1080, true)]   // the button
     [InlineData(540, 1300, true)]   // the panel behind it, which takes input but is no button
     [InlineData(100, 100, false)]   // nothing there: the press is the game's
-    public void ThePointerPhaseSaysWhetherTheUiTookThePress(int x, int y, bool taken)
+    public void The_pointer_phase_says_whether_the_ui_took_the_press(int x, int y, bool taken)
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
