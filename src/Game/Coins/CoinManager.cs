@@ -18,7 +18,7 @@ namespace Coinfall.Game.Coins;
 /// </summary>
 public sealed class CoinManager : SingletonMono<CoinManager>
 {
-    /// <summary>The most coins the stock holds (and a save keeps): payments beyond it are cut, never wrapped.</summary>
+    /// <summary>The most coins payments fill the stock to: beyond it they are cut, never wrapped.</summary>
     public const int MaxCoinCount = CoinStock.MaxCoinCount;
 
     /// <summary>
@@ -129,7 +129,10 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>Casts a spread of <paramref name="coinCount"/> coins around the drop point; the stock is not touched.</summary>
     public void OnCastCoin(int coinCount) => StartSequence(caster.SpreadCast(Scene!, coinCount));
 
-    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more. A
+    /// stock a save brought in above <see cref="MaxCoinCount"/> keeps what it has and takes nothing more.
+    /// </summary>
     public void AddCoinCount(int count) => Stock.Add(count);
 
     /// <summary>This frame's press went down on a UI element that takes input, as the UI's pointer phase found.</summary>

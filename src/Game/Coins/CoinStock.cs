@@ -17,7 +17,7 @@ namespace Coinfall.Game.Coins;
 /// </summary>
 public sealed class CoinStock
 {
-    /// <summary>The most coins the stock holds (and a save keeps): payments beyond it are cut, never wrapped.</summary>
+    /// <summary>The most coins payments fill the stock to: beyond it they are cut, never wrapped.</summary>
     public const int MaxCoinCount = 1_000_000_000;
 
     /// <summary>The save's key for the stock.</summary>
@@ -71,7 +71,7 @@ public sealed class CoinStock
         settled = false;
         if (savedOwed > 0)
         {
-            count = (int)Math.Min((long)savedCount + savedOwed, MaxCoinCount);
+            count = (int)Math.Min((long)savedCount + savedOwed, Math.Max(savedCount, MaxCoinCount));
             Log.Info($"{savedOwed} coins were still flying to the counter when the last run ended; paid into the stock ({savedCount} -> {count})");
         }
 
@@ -86,14 +86,19 @@ public sealed class CoinStock
         Changed();
     }
 
-    /// <summary>Adds <paramref name="coins"/> (any sign); a full stock takes no more. The handler of <see cref="GameEvents.AddCoinCount"/>.</summary>
+    /// <summary>
+    /// Adds <paramref name="coins"/> (any sign); a full stock takes no more, and a stock a save brought in above
+    /// <see cref="MaxCoinCount"/> keeps what it has and takes nothing more. The handler of
+    /// <see cref="GameEvents.AddCoinCount"/>.
+    /// </summary>
     public void Add(int coins)
     {
         long sum = (long)count + coins;
-        if (sum > MaxCoinCount)
+        long cap = Math.Max(MaxCoinCount, count);
+        if (sum > cap)
         {
-            Ledger?.Clipped(sum - MaxCoinCount);
-            sum = MaxCoinCount;
+            Ledger?.Clipped(sum - cap);
+            sum = cap;
         }
 
         count = (int)Math.Max(sum, int.MinValue);

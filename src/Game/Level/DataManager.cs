@@ -25,7 +25,7 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     private const long TicksPerMinute = 600000000L;
 
-    /// <summary>The highest level number: the level count stops there rather than wrapping, and a save holds no higher one.</summary>
+    /// <summary>The highest level passing a level reaches: the count stops there rather than wrapping. A save that holds a higher one (by hand) keeps it.</summary>
     public const int MaxLevel = 1_000_000_000;
 
     /// <summary>The key of the time away that was owed when the game last saved and not yet paid, in minutes.</summary>
@@ -133,8 +133,8 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>Loads the four saved values and notes when this run started. Asking for the coin manager here creates it.</summary>
     public void LoadGameData() => NowLevel = save.Load(Store, MinuteCount, SingletonMono<CoinManager>.Instance.Stock);
 
-    /// <summary>The level after <paramref name="level"/>; the last level number is followed by itself.</summary>
-    public static int NextLevelOf(int level) => level >= MaxLevel ? MaxLevel : Math.Max(level, 0) + 1;
+    /// <summary>The level after <paramref name="level"/>; from <see cref="MaxLevel"/> on, a level is followed by itself (the number only grows).</summary>
+    public static int NextLevelOf(int level) => level >= MaxLevel ? level : Math.Max(level, 0) + 1;
 
     /// <summary>The offline profit has paid what was owed, or found nothing owed: no later save carries it on.</summary>
     public void SettleOfflineProfit() => save.SettleOfflineProfit();

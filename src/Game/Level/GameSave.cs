@@ -13,12 +13,6 @@ namespace Coinfall.Game.Level;
 /// </summary>
 internal sealed class GameSave
 {
-    /// <summary>The most minutes of owed time away a save keeps; far more than any profit pays for.</summary>
-    private const int MaxOwedMinutes = 1_000_000;
-
-    /// <summary>The most 3D coins a save may refill the machine with: well above the deepest pile long play has reached (about 4100), so only a damaged count is cut.</summary>
-    private const int MaxSavedMachineCoins = 10_000;
-
     private long owedOfflineMinutes;
     private bool offlineProfitSettled;
 
@@ -40,15 +34,12 @@ internal sealed class GameSave
     /// <summary>Reads the saved values at <paramref name="minuteNow"/>; returns the saved level. The stock goes into <paramref name="stock"/>.</summary>
     public int Load(Preferences store, long minuteNow, CoinStock stock)
     {
-        int level = SavedInt.Read(store, nameof(DataKeyName.Level), 1, 1, DataManager.MaxLevel);
-        stock.Load(
-            store,
-            SavedInt.Read(store, CoinStock.CountKey, 200, 0, CoinStock.MaxCoinCount),
-            SavedInt.Read(store, CoinStock.OwedKey, 0, 0, CoinStock.MaxCoinCount));
+        int level = SaveKeys.Level.Read(store);
+        stock.Load(store, SaveKeys.CoinCount.Read(store), SaveKeys.OwedCoinCount.Read(store));
         EnterGame = minuteNow;
         ExitGameTime = ReadExitMinute(store, EnterGame);
-        StartCoinCount = SavedInt.Read(store, nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
-        owedOfflineMinutes = SavedInt.Read(store, DataManager.OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+        StartCoinCount = SaveKeys.ExitGameCoinListCount.Read(store);
+        owedOfflineMinutes = SaveKeys.OfflineMinutes.Read(store);
         BankPileSurplus(store, stock);
         return level;
     }
@@ -62,7 +53,7 @@ internal sealed class GameSave
         store.SetString(nameof(DataKeyName.ExitGameMinut), minuteNow.ToString(CultureInfo.InvariantCulture));
 
         // The exit minute moves on with every save, so time away not yet paid is kept beside it (0: none).
-        store.SetInt(DataManager.OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, MaxOwedMinutes));
+        store.SetInt(DataManager.OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, SaveKeys.OfflineMinutes.Max));
         store.Save();
     }
 
@@ -72,14 +63,14 @@ internal sealed class GameSave
     /// <summary>Resets the saved level to 1 and the saved stock to 100, on disk at once; what is in memory stays.</summary>
     public void Wipe(Preferences store, CoinStock? stock)
     {
-        store.SetInt(nameof(DataKeyName.Level), 1);
+        store.SetInt(nameof(DataKeyName.Level), SaveKeys.Level.Default);
         if (stock != null)
         {
-            stock.Wipe(100);
+            stock.Wipe(SaveKeys.WipedCoinCount);
         }
         else
         {
-            store.SetInt(CoinStock.CountKey, 100);
+            store.SetInt(CoinStock.CountKey, SaveKeys.WipedCoinCount);
         }
 
         store.Save();
@@ -101,7 +92,7 @@ internal sealed class GameSave
         }
 
         int before = stock.Count;
-        int after = (int)Math.Min((long)before + surplus, CoinStock.MaxCoinCount);
+        int after = (int)Math.Min((long)before + surplus, Math.Max(before, CoinStock.MaxCoinCount));
         Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {MachineLayout.TrayCapacity} and {surplus} are banked (stock {before} -> {after})");
         StartCoinCount = MachineLayout.TrayCapacity;
         store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), StartCoinCount);
@@ -116,7 +107,7 @@ internal sealed class GameSave
             return 0;
         }
 
-        string text = store.KindOf(key) == PrefKind.String ? store.GetString(key, "0") : "(not text)";
+        string text = SaveKeys.ExitGameMinut.Read(store);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long minutes))
         {
             // A clock set back, or a hand-edited save: no time away is owed.

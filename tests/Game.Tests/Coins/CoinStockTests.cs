@@ -98,7 +98,8 @@ public sealed class CoinStockTests : IDisposable
         { null, 50, null },
         { 7, 57, null },
         { 1_000_000_000, 1_000_000_000, null },
-        { -3, 50, "saved \"OwedCoinCount\" is -3, outside 0 to 1000000000; reading it as 0" },
+        { int.MaxValue, 1_000_000_000, null },
+        { -3, 50, "saved \"OwedCoinCount\" is -3, outside 0 to 2147483647; reading it as 0" },
         { "many", 50, "saved \"OwedCoinCount\" holds the text 'many', not a whole number; reading it as 0" },
     };
 
