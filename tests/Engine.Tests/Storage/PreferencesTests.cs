@@ -5,7 +5,6 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Tests.Storage;
 
-[Collection("host")]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("prefs").FullName;
@@ -67,7 +66,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -99,7 +98,7 @@ public sealed class PreferencesTests : IDisposable
         string content = "{\"Level\": 7, \"CoinCount\": " + raw + ", \"Name\": \"x\"}";
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -174,7 +173,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -221,7 +220,7 @@ public sealed class PreferencesTests : IDisposable
         string content = "{\"Level\": 7, \"Name\": \"" + new string('x', 100) + "\"}";
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock, new KeyList { FileNoun = "preferences file", Contents = "preferences", MaxBytes = 64 });
@@ -257,7 +256,7 @@ public sealed class PreferencesTests : IDisposable
 
         Directory.CreateDirectory(blocker);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             Assert.False(p.Save());

@@ -5,7 +5,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
-[Collection("host")]
 public sealed class PlaneTests
 {
     [Theory]
@@ -62,7 +61,6 @@ public sealed class PlaneTests
     }
 }
 
-[Collection("host")]
 public sealed class PlaneButtonTests
 {
     [Fact]
@@ -70,6 +68,7 @@ public sealed class PlaneButtonTests
     {
         using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.Fill);
         rig.StartPlaying();
+        rig.WaitForAnalytics();
         rig.RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
 
         rig.Tap(CoinRig.ButtonPoint);
@@ -93,6 +92,7 @@ public sealed class PlaneButtonTests
     {
         using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.NoFill);
         rig.StartPlaying();
+        rig.WaitForAnalytics();
         rig.Step(30);
 
         rig.Tap(CoinRig.ButtonPoint);
@@ -104,7 +104,6 @@ public sealed class PlaneButtonTests
     }
 }
 
-[Collection("host")]
 public sealed class PlaneInTheMachineTests
 {
     [Fact]
