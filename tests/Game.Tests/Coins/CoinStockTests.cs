@@ -15,7 +15,6 @@ namespace Coinfall.Game.Tests.Coins;
 /// The stock on disk: every change of the stock and of the coins owed to flights reaches prefs.json within half a
 /// second (30 headless frames), coins a crash left owed are paid at the next start, and a wipe stays wiped.
 /// </summary>
-[Collection("host")]
 public sealed class CoinStockTests : IDisposable
 {
     // The command line's bot plays here (logical pixels over the board, below the HUD's top band).
