@@ -44,7 +44,7 @@ public static class UiScene
         var counterBg = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinCounter), root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
         counterBg.Get<Image>()!.Radius = 56f;
         var counterCoin = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinIcon), root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
-        Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
+        var stockText = Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
         panel.coinFlyPosition = counterCoin;
 
         // The hold-to-drop ring closes around the counter's coin, where the poured coins come from.
@@ -77,6 +77,13 @@ public static class UiScene
         Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelAddBuffTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelMultiCoinTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element(ScenePaths.NameOf(ScenePaths.CoinIcons), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+
+        // The counter stands over the icons landing on it, so the player watches it roll up.
+        foreach (var counterPart in new[] { counterBg, counterCoin, stockText.Node, panel.ContinuePressToCastCoin.Node })
+        {
+            counterPart.SetParent(null, keepWorld: false);
+            counterPart.SetParent(root, keepWorld: false);
+        }
 
         panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 400f), Hud.Panel, ImageShape.RoundedRectangle);
         Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap a peg to hit it", 56f, Hud.White, new Vector2(780f, 70f));

@@ -18,6 +18,9 @@ public sealed partial class MainPanel
     /// <summary>Seconds a single coin icon takes to reach the counter.</summary>
     public const float CoinFlySeconds = 1f;
 
+    /// <summary>Seconds the counter takes to roll up to the stock while icons land on it.</summary>
+    public const float RollSeconds = 0.3f;
+
     private SceneNode? bigWinTip;
     private SceneNode? noneCoinTipShown;
 
@@ -164,10 +167,10 @@ public sealed partial class MainPanel
 
     private static CoinStock Stock => SingletonMono<CoinManager>.GetInstance().Stock;
 
-    // The icon of one coin the stock already owes.
-    private void FlyOneCoin(Vector3 start, bool banked)
+    // The icon of coins the stock already owes.
+    private void FlyOneCoin(Vector3 start, bool banked, int worth = 1)
     {
-        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start), banked);
+        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start), banked, worth);
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
@@ -177,9 +180,10 @@ public sealed partial class MainPanel
     }
 
     /// <summary>
-    /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
-    /// banking one coin; a second after the last, the next level loads when asked. The stock owes all of them from
-    /// the start; stopped early, it lands the coins of the icons it had not sent yet at once. Start it on this panel.
+    /// Sends the <paramref name="Count"/> coins one icon every two frames from around <paramref name="flyPoint"/>:
+    /// one icon a coin, at most <see cref="CoinIcon.MaxIcons"/>, each then carrying its share; a second after the
+    /// last, the next level loads when asked. The stock owes all of them from the start; stopped early, it lands the
+    /// coins of the icons it had not sent yet at once. Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
     {
@@ -188,12 +192,13 @@ public sealed partial class MainPanel
         int sent = 0;
         try
         {
-            while (sent < Count)
+            for (int i = 0; i < CoinIcon.IconsFor(Count); i++)
             {
                 var p = flyPoint.Position;
                 float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
-                FlyOneCoin(new Vector3(x, p.Y, p.Z), banked: false);
-                sent++;
+                int worth = CoinIcon.Share(Count, i);
+                FlyOneCoin(new Vector3(x, p.Y, p.Z), banked: false, worth);
+                sent += worth;
                 yield return Wait.Frames(2);
             }
         }
@@ -221,8 +226,9 @@ public sealed partial class MainPanel
         StartSequence(MultiObtainShowCoinFly(Count, flyPoint, isloadNextLevel));
 
     /// <summary>
-    /// The collected-coin burst: <paramref name="Count"/> icons scatter over the screen and then fly one per
-    /// frame to the counter, each adding one coin to the stock (not counted as the level's collected gold).
+    /// The collected-coin burst: up to <see cref="CoinIcon.MaxIcons"/> icons scatter over the screen and then fly one
+    /// per frame to the counter, adding <paramref name="Count"/> coins to the stock between them (not counted as the
+    /// level's collected gold).
     /// Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> ShowCollectCoin(int Count) =>
