@@ -92,6 +92,11 @@ public static class ScenePaths
 
     public const string DestroyCoinUnder = Machine + "/DestroyCoin Under";
 
+    /// <summary>The destroyers below the tray's two gutters, on the +x side and the -x side (the camera sees -x on the right).</summary>
+    public const string GutterPositiveX = Machine + "/DestroyCoin +X";
+
+    public const string GutterNegativeX = Machine + "/DestroyCoin -X";
+
     /// <summary>A peg's light, from the peg.</summary>
     public const string WithinPegLight = "LightNode";
 
@@ -198,6 +203,9 @@ public static class ScenePaths
     public const string FirstTips = MainPanel + "/FirstTips";
 
     public const string FirstTipsText = FirstTips + "/Text";
+
+    /// <summary>The "+N" and "-N" that rise where the pile gives and takes coins.</summary>
+    public const string PileFeedback = MainPanel + "/PileFeedback";
 
     /// <summary>The node whose behaviour decides when each first-time tip shows.</summary>
     public const string FirstTipsWatch = MainPanel + "/FirstTipsWatch";

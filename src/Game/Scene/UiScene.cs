@@ -78,6 +78,9 @@ public static class UiScene
         Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelMultiCoinTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element(ScenePaths.NameOf(ScenePaths.CoinIcons), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
+        var pile = Hud.Element(ScenePaths.NameOf(ScenePaths.PileFeedback), root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        pile.Add(new PileFeedback { holder = pile });
+
         // The counter stands over the icons landing on it, so the player watches it roll up.
         foreach (var counterPart in new[] { counterBg, counterCoin, stockText.Node, panel.ContinuePressToCastCoin.Node })
         {
