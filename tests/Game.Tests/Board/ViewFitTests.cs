@@ -58,7 +58,7 @@ public sealed class ViewFitTests
         var machine = MachineScene.Build().Machine;
 
         // Every drawn part, the gutters, their walls and the shoulders over them included.
-        foreach (var path in new[] { "SideWall +X", "Tray/Floor", "Tray/GutterWallLeft", "Tray/Floor/GutterNegativeX", "Tray/ShoulderRight", "Tray/FrontLip", "Chute", "CollectTrigger" })
+        foreach (var path in new[] { "SideWall +X", "Tray/Floor", "Tray/GutterWallLeft", "Tray/Floor/GutterLeft", "Tray/ShoulderRight", "Tray/FrontLip", "Chute", "CollectTrigger" })
         {
             Assert.True(machine.Find(path)?.Get<MeshVisual>() is not null, $"no drawn '{path}' in the machine");
         }
