@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coinfall.Engine.Scene;
+using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Board;
@@ -87,10 +88,17 @@ public sealed class PileFeedback : Behaviour
 
         var node = new SceneNode("PileText");
         node.SetParent(holder, keepWorld: false);
-        var label = node.Add(new Label { Size = new Vector2(240f, 80f), FontSize = 60f, Text = text, Color = color });
+        var label = node.Add(new Label { Size = new Vector2(260f, 90f), FontSize = 72f, Text = text, Color = color });
         var at = UiSpawn.ToScreen(world);
-        node.Position = new Vector3(at.X, at.Y + 40f, 0f);
+        node.Position = new Vector3(at.X, at.Y + 120f, 0f);
         node.TweenMove(node.Position + new Vector3(0f, 90f, 0f), RiseSeconds);
-        label.TweenAlpha(0f, RiseSeconds).OnComplete(() => node.Destroy());
+        StartSequence(FadeOut(label));
+    }
+
+    /// <summary>Full strength for the first half of the rise, then fading; gone at its top.</summary>
+    private static IEnumerator<Wait> FadeOut(Label label)
+    {
+        yield return Wait.Seconds(RiseSeconds * 0.5f);
+        label.TweenAlpha(0f, RiseSeconds * 0.5f).OnComplete(() => label.Node.Destroy());
     }
 }
