@@ -44,6 +44,9 @@ public sealed class PlayerPointer : IPointerSource
     /// <summary>Where the marker may go this frame, in logical pixels.</summary>
     public UiRect Area { get; private set; }
 
+    /// <summary>How long this frame counts for, which the marker moves by; the window sets it before each frame.</summary>
+    internal float FrameSeconds { get; set; } = 1f / 60f;
+
     /// <summary>Where the HUD stands beside the column, in a wide window (the mouse over it presses it).</summary>
     internal UiDraw.HudDocking? Docking
     {
@@ -74,8 +77,7 @@ public sealed class PlayerPointer : IPointerSource
 
         var controls = input.Read(scene.Ui.Focus);
         Area = AreaOf(scene);
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-        return Aim.Next(fromMouse, controls, dt, Area);
+        return Aim.Next(fromMouse, controls, FrameSeconds, Area);
     }
 
     /// <summary>The scene's aim area on screen; without one, the middle of the screen.</summary>

@@ -25,6 +25,12 @@ public sealed class WindowOptions
     /// <summary>Stop after this many drawn frames (0: run until the window closes or the game quits).</summary>
     public int Frames { get; init; }
 
+    /// <summary>
+    /// The time each frame counts for, in seconds, however long it took to draw; null: the frame's real time (at most
+    /// 0.1 s). A run of many frames then plays the same stretch of game on a fast machine and on a loaded one.
+    /// </summary>
+    public float? FrameSeconds { get; init; }
+
     /// <summary>Where to save the last frame as a PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -91,10 +91,15 @@ internal sealed class WindowSession : IDisposable
             keys.Handle();
             bool adShowing = AdShowing();
             bool advance = play.ShouldAdvance(adShowing);
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt = options.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             if (dt <= 0f)
             {
                 dt = 1f / 60f;
+            }
+
+            if (options.Player != null)
+            {
+                options.Player.FrameSeconds = dt;
             }
 
             if (advance)

@@ -112,10 +112,11 @@ public sealed class KeyboardPlayTests : IDisposable
             bot.SawMarkerLead |= player.Aim.Leading && player.Aim.Pressing;
         };
 
-        // At most three minutes of frames; the run ends as soon as level 2 is under way.
-        var result = WindowRunner.Run(host, new WindowOptions { Frames = 60 * 180, VSync = false, Sound = false, Player = player, DataDir = dir });
+        // At most three minutes of game, each frame a sixtieth of a second however long it took to draw, so a loaded
+        // machine plays as much of the level as an idle one; the run ends as soon as level 2 is under way.
+        var result = WindowRunner.Run(host, new WindowOptions { Frames = 60 * 180, FrameSeconds = 1f / 60f, VSync = false, Sound = false, Player = player, DataDir = dir });
 
-        Assert.True(host.QuitRequested, $"level 1 was not cleared with the keys in {result.FramesDrawn} frames");
+        Assert.True(host.QuitRequested, $"level 1 was not cleared with the keys in {result.FramesDrawn} frames ({host.Clock.RealTime:F0} s of game)");
         Assert.Equal(2, SingletonMono<DataManager>.Instance.NowLevel);
         Assert.Contains("pass level", game.Logs.Lines);
         Assert.True(bot.SawMarkerLead, "the keys never led the pointer");

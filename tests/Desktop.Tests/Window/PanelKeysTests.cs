@@ -213,6 +213,10 @@ public sealed class PanelKeysTests : IDisposable
     {
         private const float StepSeconds = 90f;
 
+        // Every frame counts a sixtieth of a second, so a step of a few frames (Enter in a panel's first moments) is
+        // the same moment of the game on a loaded machine as on an idle one.
+        private const float FrameSeconds = 1f / 60f;
+
         private readonly QueuedKeys keys = new();
         private readonly PlayerPointer player;
         private readonly TestGame game;
@@ -277,16 +281,15 @@ public sealed class PanelKeysTests : IDisposable
                     waited = 0f;
                 }
 
-                // A step waits for what it needs, up to a minute and a half of the window's frame time (a frame
-                // counts as it does for the game: at most 0.1 s however long it took).
-                waited += Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                // A step waits for what it needs, up to a minute and a half of game.
+                waited += FrameSeconds;
                 if (!more || waited > StepSeconds)
                 {
                     Host.RequestQuit();
                 }
             };
 
-            WindowRunner.Run(Host, new WindowOptions { VSync = false, Sound = false, Player = player, Keys = keys.Events, DataDir = dir });
+            WindowRunner.Run(Host, new WindowOptions { FrameSeconds = FrameSeconds, VSync = false, Sound = false, Player = player, Keys = keys.Events, DataDir = dir });
             Assert.False(more, $"step {step} of the script waited {StepSeconds} s of frames for what it needs, in vain");
         }
 
