@@ -7,6 +7,7 @@ using Coinfall.Game.Audio;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
+using Coinfall.Platform.Analytics;
 
 namespace Coinfall.Game.Tests.Scene;
 
@@ -111,7 +112,12 @@ public sealed partial class SceneBuildTests
     {
         // The same calendar time for both: the analytics records carry it.
         var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
-        using var game = new TestGame(new HostOptions { Seed = 3, WallClock = clock, BuildScene = GameSceneBuilder.Build });
+
+        // The analytics SDK's dependency check ends on a pool thread, and its provider starts (writing the retention
+        // keys into the preferences) during the build if the check ended first, else on a later frame: with the SDK
+        // turned off, neither build starts it, however busy the machine is.
+        var analytics = new LocalAnalyticsSdk(null, clock) { DependencyResult = DependencyStatus.UnavailableDisabled };
+        using var game = new TestGame(new HostOptions { Seed = 3, WallClock = clock, ConfigureScene = s => s.SetService(analytics), BuildScene = GameSceneBuilder.Build });
 
         // The tunes are made on a pool thread into clips every host in the process shares, and keep their samples once
         // someone reads them: whether they are in yet depends on which host played first, not on this build.
