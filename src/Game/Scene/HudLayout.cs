@@ -13,8 +13,12 @@ public static class HudLayout
     /// <summary>Where banners and effect texts stand (their centre, up from the bottom): over the tray, below the board.</summary>
     public const float TrayBannerY = 740f;
 
-    /// <summary>The big-win text starts here (up from the bottom) and rises from there, staying below the board.</summary>
-    public const float BigWinY = 470f;
+    /// <summary>
+    /// The big-win text starts here (up from the bottom) and rises 300 from there: it comes with a spill over the lip,
+    /// so it stands clear above the pile's "+N" (whose box reaches 560 at the top of its rise), over the back of the
+    /// tray, and its box stays below the lowest peg row's feet (1055) at the top of its rise.
+    /// </summary>
+    public const float BigWinY = 660f;
 
     /// <summary>Where the first-time tips stand (their centre, up from the bottom): over the tray, above the banners.</summary>
     public const float FirstTipY = 870f;

@@ -11,20 +11,29 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Ui;
 
 /// <summary>
-/// What the pile gives and takes, where it happens: a "+N" rises over the lip for the coins that fell into the
-/// collector in the last <see cref="BatchSeconds"/>, and a "-N" over a gutter for the coins it lost. Main thread only.
+/// What the pile gives and takes, where it happens: a "+N" over the lip for the coins that fell into the collector,
+/// a "-N" over a gutter for the coins it lost. Coins are counted in batches of <see cref="BatchSeconds"/>; while
+/// they keep coming, the place's text stands and counts them up (a spill reads as one growing number, not a stack of
+/// small ones drawn over each other), and the first batch without any sends it rising and fading. Main thread only.
 /// </summary>
 public sealed class PileFeedback : Behaviour
 {
-    /// <summary>Coins are counted in batches this long (real time), one text a batch and a place.</summary>
+    /// <summary>Coins are counted in batches this long (real time).</summary>
     public const float BatchSeconds = 0.5f;
 
     public const float RiseSeconds = 0.9f;
+
+    /// <summary>How far above its place a text stands, and how far it then rises (logical pixels).</summary>
+    public const float StandAbove = 100f;
+
+    public const float Rise = 70f;
 
     private static readonly Vector4 Gain = new(0.55f, 1f, 0.55f, 1f);
     private static readonly Vector4 Loss = new(1f, 0.4f, 0.35f, 1f);
 
     private readonly int[] lostBefore = new int[2];
+    private readonly Standing lip = new('+', Gain);
+    private readonly Standing[] overGutters = [new('-', Loss), new('-', Loss)];
     private DestroyCoin?[] gutters = [];
     private int banked;
     private Vector3 bankedAt;
@@ -57,30 +66,47 @@ public sealed class PileFeedback : Behaviour
         }
 
         time = 0f;
-        if (banked > 0)
-        {
-            Rise("+" + banked.ToString(CultureInfo.InvariantCulture), bankedAt / banked, Gain);
-            banked = 0;
-            bankedAt = Vector3.Zero;
-        }
-
+        Show(lip, banked, banked > 0 ? bankedAt / banked : Vector3.Zero);
+        banked = 0;
+        bankedAt = Vector3.Zero;
         for (int i = 0; i < gutters.Length; i++)
         {
-            if (gutters[i] is not { } gutter || gutter.Taken == lostBefore[i])
+            if (gutters[i] is not { } gutter)
             {
                 continue;
             }
 
-            // Over the gutter's side of the tray, at the height of the lip.
+            // Over the gutter's front end, on the lip's line: the pile's gains in the middle, its losses at the
+            // sides, all in one band below where the big-win text stands.
             float x = MathF.Sign(gutter.Node.Position.X) * (MachineLayout.GutterOuterX - (MachineLayout.GutterWidth * 0.5f));
-            var over = new Vector3(x, MachineLayout.FloorY + 0.15f, MachineLayout.TrayCentre.Z);
-            Rise("-" + (gutter.Taken - lostBefore[i]).ToString(CultureInfo.InvariantCulture), over, Loss);
+            Show(overGutters[i], gutter.Taken - lostBefore[i], new Vector3(x, MachineLayout.CollectorY, MachineLayout.TrayFrontZ));
             lostBefore[i] = gutter.Taken;
         }
     }
 
-    private void Rise(string text, Vector3 world, Vector4 color)
+    /// <summary>A batch's coins at a place: added to the text standing there, or a new one; none sends the standing one off.</summary>
+    private void Show(Standing place, int coins, Vector3 world)
     {
+        if (coins <= 0)
+        {
+            if (place.Label is { Node.IsDestroyed: false } leaving)
+            {
+                leaving.Node.TweenMove(leaving.Node.Position + new Vector3(0f, Rise, 0f), RiseSeconds);
+                StartSequence(FadeOut(leaving));
+            }
+
+            place.Label = null;
+
+            return;
+        }
+
+        if (place.Label is { Node.IsDestroyed: false } standing)
+        {
+            place.Count += coins;
+            standing.Text = place.Text;
+            return;
+        }
+
         if (holder == null || Scene?.MainCamera == null)
         {
             return;
@@ -88,11 +114,10 @@ public sealed class PileFeedback : Behaviour
 
         var node = new SceneNode("PileText");
         node.SetParent(holder, keepWorld: false);
-        var label = node.Add(new Label { Size = new Vector2(260f, 90f), FontSize = 72f, Text = text, Color = color });
+        place.Count = coins;
+        place.Label = node.Add(new Label { Size = new Vector2(260f, 90f), FontSize = 72f, Text = place.Text, Color = place.Color });
         var at = UiSpawn.ToScreen(world);
-        node.Position = new Vector3(at.X, at.Y + 120f, 0f);
-        node.TweenMove(node.Position + new Vector3(0f, 90f, 0f), RiseSeconds);
-        StartSequence(FadeOut(label));
+        node.Position = new Vector3(at.X, at.Y + StandAbove, 0f);
     }
 
     /// <summary>Full strength for the first half of the rise, then fading; gone at its top.</summary>
@@ -100,5 +125,17 @@ public sealed class PileFeedback : Behaviour
     {
         yield return Wait.Seconds(RiseSeconds * 0.5f);
         label.TweenAlpha(0f, RiseSeconds * 0.5f).OnComplete(() => label.Node.Destroy());
+    }
+
+    /// <summary>The text standing at one place, and the coins it counts.</summary>
+    private sealed class Standing(char sign, Vector4 color)
+    {
+        public Label? Label { get; set; }
+
+        public int Count { get; set; }
+
+        public Vector4 Color => color;
+
+        public string Text => sign + Count.ToString(CultureInfo.InvariantCulture);
     }
 }
