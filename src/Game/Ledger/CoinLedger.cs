@@ -31,6 +31,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     private long iconsLost;
     private long lostReported;
     private long cleared2D;
+    private readonly long[] rewarded = new long[Enum.GetValues<RewardSource>().Length];
     private long destroyed;
     private long brokenFrames;
     private bool stockBroken;
@@ -101,6 +102,15 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
         }
     }
 
+    /// <summary>A reward of <paramref name="coins"/> set off for the stock, paid for by <paramref name="source"/>.</summary>
+    public void Rewarded(RewardSource source, int coins)
+    {
+        if (coins > 0)
+        {
+            rewarded[(int)source] += coins;
+        }
+    }
+
     /// <summary>One 3D coin fell to a destroyer and leaves the machine unbanked.</summary>
     public void Destroyed3D() => destroyed++;
 
@@ -127,6 +137,10 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Destroyed = destroyed,
             InMachine = coins?.GetCoinListCount() ?? 0,
             Cleared2D = cleared2D,
+            FromVideos = rewarded[(int)RewardSource.Video],
+            Regenerated = rewarded[(int)RewardSource.Regenerated],
+            OfflineProfit = rewarded[(int)RewardSource.OfflineProfit],
+            LevelRewards = rewarded[(int)RewardSource.LevelReward],
             Falling2D = coins?.GetCoin2DListCount() ?? 0,
             IconsSent = iconsSent,
             IconsLaunched = iconsLaunched,

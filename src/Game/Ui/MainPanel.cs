@@ -5,6 +5,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 
@@ -168,6 +169,7 @@ public sealed partial class MainPanel : BasePanel
     public void OnClickNextLevel()
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
+        SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.LevelReward, Payout.Times(level, 2));
         StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
         Events.ExecutionEvent(GameEvents.LoadNextLevel);
         Events.ExecutionEvent(GameEvents.isCanCastCoin, true);

@@ -1,5 +1,6 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Platform.Ads;
 using tarnutil;
 
@@ -35,6 +36,7 @@ internal static class RewardedVideo
                 hold.Release();
                 if (ok)
                 {
+                    SingletonMono<PlayerRecords>.Existing?.VideoWatched();
                     onReward();
                     Report(rewardEvent);
                 }
