@@ -148,16 +148,16 @@ public sealed class QuitAndProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_level_past_the_last_level_number_is_read_as_the_last_and_not_as_level_1()
+    public void A_saved_level_past_the_last_level_number_is_kept_as_it_is_and_not_read_as_level_1()
     {
         var run = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
         var (code, stdout, _) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
         Assert.Equal(0, code);
 
-        Assert.Equal(1_000_000_000, Summary(stdout).GetProperty("level").GetInt32());
-        Assert.Equal(1_000_000_000, run.Saved().GetInt("Level"));
-        Assert.Contains(run.ErrorLines(), l => l.Contains("saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000", StringComparison.Ordinal));
-        Assert.Equal(1_000_000_000, run.Restart().GetProperty("level").GetInt32());
+        Assert.Equal(int.MaxValue, Summary(stdout).GetProperty("level").GetInt32());
+        Assert.Equal(int.MaxValue, run.Saved().GetInt("Level"));
+        Assert.Empty(run.ErrorLines());
+        Assert.Equal(int.MaxValue, run.Restart().GetProperty("level").GetInt32());
     }
 
     /// <summary>

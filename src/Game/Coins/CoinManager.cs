@@ -21,7 +21,7 @@ namespace Coinfall.Game.Coins;
 /// </summary>
 public sealed class CoinManager : SingletonMono<CoinManager>
 {
-    /// <summary>The most coins the stock holds (and a save keeps): payments beyond it are cut, never wrapped.</summary>
+    /// <summary>The most coins payments fill the stock to: beyond it they are cut, never wrapped.</summary>
     public const int MaxCoinCount = 1_000_000_000;
 
     private NodeTemplate? coinPrafab3D;
@@ -349,14 +349,18 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
     }
 
-    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more. A
+    /// stock a save brought in above <see cref="MaxCoinCount"/> keeps what it has and takes nothing more.
+    /// </summary>
     public void AddCoinCount(int count)
     {
         long sum = (long)CoinCount + count;
-        if (sum > MaxCoinCount)
+        long cap = Math.Max(MaxCoinCount, CoinCount);
+        if (sum > cap)
         {
-            SingletonMono<CoinLedger>.Existing?.Clipped(sum - MaxCoinCount);
-            sum = MaxCoinCount;
+            SingletonMono<CoinLedger>.Existing?.Clipped(sum - cap);
+            sum = cap;
         }
 
         CoinCount = (int)Math.Max(sum, int.MinValue);

@@ -101,15 +101,19 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(WindowSettings.DefaultWidth, s.WindowWidth);
         Assert.False(s.LargePegNumbers);
 
-        // One line names every bad key; the file is kept as it was, beside a copy.
-        var line = Assert.Single(Lines);
-        Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("\"effectsVolume\"", line.Text, StringComparison.Ordinal);
-        Assert.Contains("\"windowWidth\"", line.Text, StringComparison.Ordinal);
-        Assert.Contains("\"largePegNumbers\"", line.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain("somethingNew", line.Text, StringComparison.Ordinal);
+        // One line for each bad key, and none for the key the game does not know; the file is kept as it was, beside a copy.
+        var errors = Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(
+            [
+                $"settings file '{PathOf}': \"effectsVolume\" holds the text 'loud', not a number; using the default",
+                $"settings file '{PathOf}': \"windowWidth\" is 10, outside 240 to 16384; using the default",
+                $"settings file '{PathOf}': \"largePegNumbers\" holds 1, not true or false; using the default",
+            ],
+            errors);
+        string aside = Assert.Single(Directory.GetFiles(dir, SettingsFile.FileName + ".damaged-*"));
+        Assert.Contains(Lines, l => l.Level == LogLevel.Info && l.Text.Contains(aside, StringComparison.Ordinal));
         Assert.Equal(Text, File.ReadAllText(PathOf));
-        Assert.Equal(Text, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, SettingsFile.FileName + ".damaged-*"))));
+        Assert.Equal(Text, File.ReadAllText(aside));
     }
 
     [Fact]

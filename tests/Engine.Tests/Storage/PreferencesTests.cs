@@ -133,6 +133,13 @@ public sealed class PreferencesTests : IDisposable
         { Around("1e39"), null, "\"CoinCount\" holds 1e39, which is beyond a float's range", true },
         { Around("-1e39"), null, "\"CoinCount\" holds -1e39, which is beyond a float's range", true },
         { Around("\"\\uD800\""), null, "\"CoinCount\" holds text that is not valid Unicode", true },
+        { Around("NaN"), null, "\"CoinCount\" holds NaN, which is not a JSON value; it is left out", true },
+        { Around("0x10"), null, "\"CoinCount\" holds 0x10, which is not a JSON value; it is left out", true },
+        { Around("\"3\u00074\""), null, "\"CoinCount\" holds \"3\\u00074\", which is not a JSON value; it is left out", true },
+        { Around(new string('[', 65) + new string(']', 65)), null, "\"CoinCount\" holds an array nested more than 64 levels deep; it is left out", true },
+        { Around("[[\"}\"], {\"x\": \"],\"}]"), null, "\"CoinCount\" holds an array, not an int", true },
+        { Around("345 678"), null, "\"CoinCount\" holds 345 678, which is not a JSON value; it is left out", true },
+        { Around("\"}, \\\"Level\\\": 1, {\""), PrefKind.String, null, false },
         { Around("345.5"), PrefKind.Float, null, false },
         { Around("345"), PrefKind.Int, null, false },
         { "{\n  // the player's own note\n  \"Level\": 7, \"CoinCount\": 345, \"Name\": \"x\" /* and another */\n}", PrefKind.Int, null, true },
@@ -179,6 +186,28 @@ public sealed class PreferencesTests : IDisposable
             Assert.Empty(sink.Errors);
             Assert.Equal((8, "x", kind), (again.GetInt("Level"), again.GetString("Name"), again.KindOf("CoinCount")));
             Assert.Equal(copied ? 1 : 0, Directory.GetFiles(dir, "prefs.json.damaged-*").Length);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void A_file_larger_than_its_list_takes_is_damaged_whole_and_moved_aside_unread()
+    {
+        string content = "{\"Level\": 7, \"Name\": \"" + new string('x', 100) + "\"}";
+        File.WriteAllText(PrefsPath, content);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var p = Preferences.Open(PrefsPath, clock, new KeyList { FileNoun = "preferences file", Contents = "preferences", MaxBytes = 64 });
+
+            Assert.Empty(p.Keys);
+            Assert.Equal($"preferences file '{PrefsPath}' is damaged (it is larger than 64 bytes); moved it to '{p.DamagedCopyPath}' and started from defaults", Assert.Single(sink.Errors));
+            Assert.Equal(content, File.ReadAllText(p.DamagedCopyPath!));
+            Assert.False(File.Exists(PrefsPath));
         }
         finally
         {

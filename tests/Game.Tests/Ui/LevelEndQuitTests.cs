@@ -28,7 +28,7 @@ public sealed class LevelEndQuitTests
         { 5, "flight-landed", 6, 2 * 37 }, // every icon landed, the next level not loaded yet
         { 999_999_999, "next-burst", 1_000_000_000, 10_000 },   // twice the level is more than one reward pays
         { 1_000_000_000, "next-burst", 1_000_000_000, 10_000 }, // the last level number is followed by itself
-        { 1_073_741_824, "next-burst", 1_000_000_000, 10_000 }, // a saved level past the last is read as the last
+        { 1_073_741_824, "next-burst", 1_073_741_824, 10_000 }, // a saved level past the last is kept, and followed by itself
     };
 
     [Theory]
