@@ -12,6 +12,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
 
@@ -333,10 +334,35 @@ public static class Program
         TrayJournal = !headless,
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
-        Files = window == null
-            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
-            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
+        Files = HeaderFiles(prefs, window),
     };
+
+    /// <summary>The save and window settings the session starts from, and stats.json as it lies on disk, so a replay's records (and their damage) are the session's.</summary>
+    private static List<ReplayFile> HeaderFiles(Preferences prefs, WindowSettings? window)
+    {
+        var files = new List<ReplayFile> { new("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())) };
+        if (window != null)
+        {
+            files.Add(new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window)));
+        }
+
+        if (DataDirOf(prefs) is { } dir)
+        {
+            try
+            {
+                if (DataFile.ReadAtMost(Path.Combine(dir, StatsKeys.FileName), StatsKeys.List.MaxBytes) is { } stats)
+                {
+                    files.Add(new ReplayFile(StatsKeys.FileName, stats));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game says what is wrong with the file when it opens it; the replay then starts without one.
+            }
+        }
+
+        return files;
+    }
 
     private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
     {

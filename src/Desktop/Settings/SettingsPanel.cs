@@ -6,7 +6,7 @@ using Coinfall.Engine.Ui;
 namespace Coinfall.Desktop.Settings;
 
 /// <summary>
-/// The settings button in the HUD's top-right corner, the mute sign under it, and the panel the button opens: a
+/// The settings button in the HUD's top-right corner, the mute sign beside the statistics button under it, and the panel the button opens: a
 /// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers, and a close
 /// button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
 /// keyboard focus) reaches it through the same hit test as every other button. The window pauses the game while
@@ -41,7 +41,7 @@ internal sealed class SettingsPanel
 
         var gear = Button(root, "SettingsButton", Anchor.TopRight, new Vector2(-62f, -62f), new Vector2(88f, 88f), ImageShape.Gear, new Vector4(0.78f, 0.72f, 1f, 1f));
         gear.Clicked += () => OpenAsked = true;
-        var mute = Button(root, "MuteSign", Anchor.TopRight, new Vector2(-62f, -160f), new Vector2(66f, 66f), ImageShape.SoundOff, new Vector4(1f, 0.55f, 0.45f, 1f));
+        var mute = Button(root, "MuteSign", Anchor.TopRight, new Vector2(-160f, -160f), new Vector2(66f, 66f), ImageShape.SoundOff, new Vector4(1f, 0.55f, 0.45f, 1f));
         mute.Clicked += () => UnmuteAsked = true;
         muteSign = mute.Node;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Sound;
@@ -29,6 +30,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SoundOutput? sound;
     private readonly KeyEvents keys;
     private readonly SettingsPanel panel;
+    private readonly SessionStatistics statistics;
     private readonly PlayState play;
     private AdOverlay? ads;
     private bool pendingShot;
@@ -59,6 +61,7 @@ internal sealed class WindowSession : IDisposable
             ApplySettings();
         };
         ApplySettings();
+        statistics = new SessionStatistics(host, play, HoldPointer);
     }
 
     public WindowRunResult Run(string rendererName, bool antialias)
@@ -102,6 +105,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             HandlePanel();
+            statistics.TakePanelRequests();
             RememberWindow();
             sound?.Update(paused: !advance, musicPaused: !advance && !play.PanelOnly(adShowing));
             drawn++;
@@ -159,7 +163,7 @@ internal sealed class WindowSession : IDisposable
     {
         var column = Column;
         renderer.Draw(host.Scene, gameDelta, column);
-        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.SettingsOpen)
+        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.WindowPanelOpen)
         {
             AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, column, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
         }
@@ -168,7 +172,7 @@ internal sealed class WindowSession : IDisposable
         {
             ads?.Draw(renderer.Font, column);
         }
-        else if ((play.UserPaused || host.IsPaused) && !play.SettingsOpen)
+        else if ((play.UserPaused || host.IsPaused) && !play.WindowPanelOpen)
         {
             PauseOverlay.Draw(renderer.Font, column);
         }
@@ -224,6 +228,9 @@ internal sealed class WindowSession : IDisposable
             case KeyboardKey.Escape when panel.IsOpen:
                 CloseSettings();
                 break;
+            case KeyboardKey.Escape when statistics.PanelOpen:
+                statistics.Close();
+                break;
             case KeyboardKey.P or KeyboardKey.Escape when !AdShowing():
                 Log.Info(play.TogglePause() ? "Paused" : "Resumed");
                 break;
@@ -234,9 +241,14 @@ internal sealed class WindowSession : IDisposable
                 }
                 else
                 {
+                    statistics.Close();
                     OpenSettings();
                 }
 
+                break;
+            case KeyboardKey.T when !AdShowing():
+                CloseSettings();
+                statistics.Toggle();
                 break;
             case KeyboardKey.F11:
                 ToggleFullscreen();
@@ -253,6 +265,12 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What the settings panel asked for during the frame.</summary>
     private void HandlePanel()
     {
+        // The statistics button stands over the settings panel's backdrop: it swaps one panel for the other.
+        if (statistics.OpenAsked)
+        {
+            CloseSettings();
+        }
+
         if (panel.OpenAsked)
         {
             OpenSettings();
@@ -297,10 +315,15 @@ internal sealed class WindowSession : IDisposable
         play.SetSettingsOpen(false);
 
         // The click on the close button does not reach the game as it comes back.
-        options.Mouse?.Hold();
-        options.Player?.Hold();
+        HoldPointer();
         SaveSettings();
         Log.Info("Settings closed");
+    }
+
+    private void HoldPointer()
+    {
+        options.Mouse?.Hold();
+        options.Player?.Hold();
     }
 
     private void SetMuted(bool mute)
