@@ -134,8 +134,8 @@ public static class Program
             // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
             using var signals = QuitSignals.Listen();
             int code = opts.Headless
-                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
-                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
+                ? RunHeadless(opts, script, session.Prefs, session.Stats, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, session.Stats, wallClock, session.DataDir, signals);
             return UnsavedProgress.Check(session.Prefs, code);
         }
     }
@@ -149,7 +149,7 @@ public static class Program
         using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
         DataFolder.RefuseSpecialFiles(Path.GetFullPath(dataPath), opts.LogPath);
         var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
-        return RunHeadless(opts, null, prefs, new SystemWallClock());
+        return RunHeadless(opts, null, prefs, StatsFile.ReadOnlyCopy(Path.GetFullPath(dataPath)), new SystemWallClock());
     }
 
     /// <summary>
@@ -165,7 +165,7 @@ public static class Program
         }
 
         var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
-        using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
+        using var host = new GameHost(HostOptionsFor(opts, null, prefs, StatsFile.InMemory(), new SystemWallClock(), headless: true, 1080, 2160));
         try
         {
             ScriptCheck.Buttons(script, host.Scene.Ui);
@@ -181,7 +181,7 @@ public static class Program
     /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
     /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
     /// </summary>
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
@@ -195,7 +195,11 @@ public static class Program
         PointerSource = pointer,
         Tap = recorder,
         TrayJournal = headless ? null : recorder,
-        ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
+        ConfigureScene = scene =>
+        {
+            scene.SetService(settings ?? SettingsFor(opts, prefs, headless));
+            scene.SetService(stats);
+        },
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -207,14 +211,14 @@ public static class Program
     private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
         PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, QuitSignals? signals = null)
     {
         PlatformSettings? settings = null;
         SessionRecording? recording = null;
         if (opts.RecordPath != null && !opts.LooksOnly)
         {
             settings = SettingsFor(opts, prefs, headless: true);
-            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, null, headless: true, 1080, 2160), wallClock, required: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, stats, settings, null, headless: true, 1080, 2160), wallClock, required: true);
             if (recording == null)
             {
                 return 2;
@@ -222,7 +226,7 @@ public static class Program
         }
 
         using var recorded = recording;
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, stats, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
         recording?.Recorder.HostBuilt();
         signals?.Attach(host);
         if (opts.ListButtons)
@@ -253,7 +257,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
         // The window's settings are read here and nowhere else.
         string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
@@ -278,13 +282,13 @@ public static class Program
 
         using var recording = replayPath == null
             ? null
-            : StartRecording(replayPath, Header(opts, prefs, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
+            : StartRecording(replayPath, Header(opts, prefs, stats, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
         if (opts.RecordPath != null && recording == null)
         {
             return 2;
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, stats, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
         recording?.Recorder.HostBuilt();
         signals.Attach(host);
         player.Attach(host.Scene);
@@ -322,7 +326,7 @@ public static class Program
     }
 
     /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
-    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, StatsFile stats, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
     {
         GameVersion = GameVersion.Text,
         Headless = headless,
@@ -334,11 +338,11 @@ public static class Program
         TrayJournal = !headless,
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
-        Files = HeaderFiles(prefs, window),
+        Files = HeaderFiles(prefs, stats, window),
     };
 
-    /// <summary>The save and window settings the session starts from, and stats.json as it lies on disk, so a replay's records (and their damage) are the session's.</summary>
-    private static List<ReplayFile> HeaderFiles(Preferences prefs, WindowSettings? window)
+    /// <summary>The save, the window settings and the records the session starts from, as the game read them.</summary>
+    private static List<ReplayFile> HeaderFiles(Preferences prefs, StatsFile stats, WindowSettings? window)
     {
         var files = new List<ReplayFile> { new("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())) };
         if (window != null)
@@ -346,19 +350,9 @@ public static class Program
             files.Add(new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window)));
         }
 
-        if (DataDirOf(prefs) is { } dir)
+        if (stats.ToJson() is { } records)
         {
-            try
-            {
-                if (DataFile.ReadAtMost(Path.Combine(dir, StatsKeys.FileName), StatsKeys.List.MaxBytes) is { } stats)
-                {
-                    files.Add(new ReplayFile(StatsKeys.FileName, stats));
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // The game says what is wrong with the file when it opens it; the replay then starts without one.
-            }
+            files.Add(new ReplayFile(StatsKeys.FileName, Encoding.UTF8.GetBytes(records)));
         }
 
         return files;

@@ -66,12 +66,15 @@ internal sealed class SessionStatistics
             return;
         }
 
-        var records = SingletonMono<PlayerRecords>.Existing;
-        panel.Open(records?.Sheet() ?? new StatsSheet { Session = new StatTotals(), Lifetime = new StatTotals() });
+        panel.Open(SheetNow());
         host.PanelShown(StatisticsPanel.ReplayName, open: true);
         play.SetStatisticsOpen(true);
         Log.Info("Statistics opened");
     }
+
+    /// <summary>The records as they stand; empty ones when the game keeps none.</summary>
+    public static StatsSheet SheetNow() =>
+        SingletonMono<PlayerRecords>.Existing?.Sheet() ?? new StatsSheet { Session = new StatTotals(), Lifetime = new StatTotals() };
 
     public void Close()
     {

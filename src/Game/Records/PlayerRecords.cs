@@ -5,7 +5,6 @@ using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
-using Coinfall.Platform;
 
 namespace Coinfall.Game.Records;
 
@@ -15,7 +14,8 @@ namespace Coinfall.Game.Records;
 /// events (a level passed, a bomb) and from the video and interstitial flows. The file is written every
 /// <see cref="SaveEverySeconds"/> of play, at each level's clear, on pause and on quit; a crash costs at most
 /// that much of the totals, never any progress (prefs.json is not touched). Clearing a level faster or with fewer
-/// coins than ever shows one "New best" tip. Main thread only.
+/// coins than ever shows one "New best" tip. The file is the scene's <see cref="StatsFile"/> service, which whoever
+/// opens the data folder sets; without one the records live in memory. Main thread only.
 /// </summary>
 public sealed class PlayerRecords : SingletonMono<PlayerRecords>
 {
@@ -52,7 +52,7 @@ public sealed class PlayerRecords : SingletonMono<PlayerRecords>
     protected override void OnCreate()
     {
         var scene = Scene!;
-        file = StatsFile.Open(PlatformServices.Settings(scene).DataDir, scene.WallClock);
+        file = scene.GetService<StatsFile>() ?? StatsFile.InMemory();
         saved = file.Totals;
         Bests = file.Bests;
         History = file.History;

@@ -8,9 +8,10 @@ namespace Coinfall.Game.Records;
 /// stats.json, read once at start and written whole through the data folder's one writer (temporary file, flush,
 /// rename). A file damaged whole is moved aside as every file of keys is and the records start from zero; a file
 /// that cannot be read or kept aside is left as it is, and the records are kept in memory for the run, so nothing
-/// is written over it. prefs.json is never touched. Main thread only.
+/// is written over it. prefs.json is never touched. Whoever opens the data folder opens it and hands it to the
+/// scene as a service, which <see cref="PlayerRecords"/> takes; without one the records live in memory. Main thread only.
 /// </summary>
-internal sealed class StatsFile
+public sealed class StatsFile
 {
     private readonly Preferences? store;
 
@@ -27,20 +28,19 @@ internal sealed class StatsFile
 
     public SessionHistory History { get; } = new();
 
+    /// <summary>The file's text as it was read (damage repaired), for a replay to start from; null for records in memory.</summary>
+    public string? ToJson() => store?.ToJson();
+
     /// <summary>Seconds to wait before the next write after the last ones failed; 0 while they work.</summary>
-    public double RetryDelaySeconds => store == null || store.FailedSavesInARow == 0 ? 0 : SaveBackoff.DelaySeconds(store.FailedSavesInARow);
+    internal double RetryDelaySeconds => store == null || store.FailedSavesInARow == 0 ? 0 : SaveBackoff.DelaySeconds(store.FailedSavesInARow);
 
     /// <summary>Records that live as long as the run (tests, and a run without a data folder).</summary>
     public static StatsFile InMemory() => new(null);
 
-    /// <summary>The records in <paramref name="dataDir"/>'s stats.json; in memory when there is no folder or the file cannot be used.</summary>
-    public static StatsFile Open(string? dataDir, IWallClock clock)
+    /// <summary>The records in the data folder's stats.json; in memory when the file cannot be used.</summary>
+    /// <param name="clock">Stamps the name of a damaged file kept aside.</param>
+    public static StatsFile Open(string dataDir, IWallClock clock)
     {
-        if (dataDir == null)
-        {
-            return InMemory();
-        }
-
         string path = System.IO.Path.Combine(dataDir, StatsKeys.FileName);
         Preferences store;
         try
@@ -58,8 +58,17 @@ internal sealed class StatsFile
         return file;
     }
 
+    /// <summary>The records the data folder's stats.json holds, for a run that only looks: nothing is ever written, moved or copied.</summary>
+    public static StatsFile ReadOnlyCopy(string dataDir)
+    {
+        var copy = Preferences.ReadOnlyCopy(System.IO.Path.Combine(dataDir, StatsKeys.FileName), StatsKeys.List);
+        var file = new StatsFile(copy);
+        file.Read(copy);
+        return file;
+    }
+
     /// <summary>Writes the records as they stand; false when they did not reach the disk (the writer logged why).</summary>
-    public bool Write(StatTotals lifetime, LevelBests bests, SessionHistory history)
+    internal bool Write(StatTotals lifetime, LevelBests bests, SessionHistory history)
     {
         if (store == null)
         {

@@ -1,9 +1,9 @@
+using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Records;
-using Coinfall.Platform;
 
 namespace Coinfall.Game.Tests.Records;
 
@@ -38,14 +38,14 @@ public sealed class StatsFileTests : IDisposable
     [Fact]
     public void A_level_cleared_faster_after_a_restart_shows_one_new_best_tip_and_the_totals_go_on_from_the_file()
     {
-        using (var first = new LevelHost(platform: new PlatformSettings { DataDir = dir }))
+        using (var first = new LevelHost(stats: StatsFile.Open(dir, new ManualWallClock(LevelHost.Start))))
         {
             Assert.Empty(ClearAfter(first, 600));
             first.Center.ExecutionEvent(GameEvents.BombExplosion, System.Numerics.Vector3.Zero, 1f, 1f);
             first.Host.Quit();
         }
 
-        using var second = new LevelHost(platform: new PlatformSettings { DataDir = dir });
+        using var second = new LevelHost(stats: StatsFile.Open(dir, new ManualWallClock(LevelHost.Start)));
         Assert.Equal((1L, 1L, 0L), (Records.AtStart[StatTotal.LevelsPassed], Records.AtStart[StatTotal.BombsSetOff], Records.AtStart[StatTotal.RewardLevelsPassed]));
         Assert.True(Records.Bests.TryGet(1, out var before));
         Assert.Equal(10_000, before.Millis);
@@ -72,11 +72,23 @@ public sealed class StatsFileTests : IDisposable
         var clock = new ManualWallClock(LevelHost.Start);
         var prefs = Preferences.Open(prefsPath, clock, SaveKeys.List);
 
-        using (var game = new LevelHost(prefs: prefs, wallClock: clock, platform: new PlatformSettings { DataDir = dir }))
+        var heard = new MemoryLogSink();
+        Log.AddSink(heard);
+        StatsFile stats;
+        try
+        {
+            stats = StatsFile.Open(dir, clock);
+        }
+        finally
+        {
+            Log.RemoveSink(heard);
+        }
+
+        var line = Assert.Single(heard.Errors);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        using (var game = new LevelHost(prefs: prefs, wallClock: clock, stats: stats))
         {
             Assert.Equal((cast, levels), (Records.AtStart[StatTotal.CoinsCast], Records.AtStart[StatTotal.LevelsPassed]));
-            var line = Assert.Single(game.Errors, e => e.Contains("stats file", StringComparison.Ordinal));
-            Assert.Contains(said, line, StringComparison.Ordinal);
             Assert.Equal((6, 321), (game.Data.NowLevel, SingletonMono<Coinfall.Game.Coins.CoinManager>.Instance.CoinCount));
             game.Host.Quit();
         }
