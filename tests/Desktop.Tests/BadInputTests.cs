@@ -4,7 +4,7 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Desktop.Tests;
 
 /// <summary>Bad saves, arguments, scripts and folders: each gets a clear message, and nothing already saved is lost.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class BadInputTests : IDisposable
 {
     private const string GoodSave = "{\n  \"CoinCount\": 321,\n  \"ExitGameCoinListCount\": 140,\n  \"Level\": 7\n}";

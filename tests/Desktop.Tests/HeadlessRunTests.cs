@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Coinfall.Desktop.Tests;
 
-[Collection("host")]
+[Collection("process")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-run").FullName;

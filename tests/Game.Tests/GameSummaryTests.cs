@@ -5,7 +5,6 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class GameSummaryTests
 {
     [Fact]

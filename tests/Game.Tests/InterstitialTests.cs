@@ -10,7 +10,6 @@ using tarnutil;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class InterstitialTests
 {
     private static List<string> GameEvents(LevelHost game) =>
@@ -47,11 +46,12 @@ public sealed class InterstitialTests
     {
         using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             rig.AfterLoading();
-            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            // The analytics check runs on a pool thread: bounded by time, not frames.
+            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true, maxFrames: int.MaxValue);
             var network = IronSourceUtil.AdNetwork!;
             int shown = 0;
             for (int level = 1; level <= 3; level++)

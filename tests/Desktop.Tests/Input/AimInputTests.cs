@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Input;
 
 /// <summary>The play keys and the gamepad as the aim marker and the focus read them.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class AimInputTests : IDisposable
 {
     private readonly TestGame host;

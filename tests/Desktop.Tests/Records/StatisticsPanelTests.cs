@@ -11,7 +11,6 @@ using Image = Coinfall.Engine.Ui.Image;
 namespace Coinfall.Desktop.Tests.Records;
 
 /// <summary>The statistics panel shows the sheet it opens on, and a player without a mouse closes it.</summary>
-[Collection("host")]
 public sealed class StatisticsPanelTests : IDisposable
 {
     private const string Card = "Statistics/StatsPanel/bg/";

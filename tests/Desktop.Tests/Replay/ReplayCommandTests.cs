@@ -5,7 +5,7 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Desktop.Tests.Replay;
 
 /// <summary>coinfall --record and --replay headless: the same end state, bad replays refused, the player's save untouched.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-replay-cmd").FullName;

@@ -6,7 +6,6 @@ using Coinfall.Engine.Time;
 namespace Coinfall.Desktop.Tests.Replay;
 
 /// <summary>The data folder's replays/: the last five sessions, a killed session's part kept as unfinished, F9's replay of the session so far.</summary>
-[Collection("host")]
 public sealed class ReplayFolderTests : IDisposable
 {
     private static readonly DateTime Now = new(2025, 6, 1, 14, 30, 5, DateTimeKind.Local);

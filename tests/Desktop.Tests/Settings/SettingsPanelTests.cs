@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Settings;
 
 /// <summary>The settings panel as a player without a mouse meets it: every setting is reached by Tab and set by Enter.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class SettingsPanelTests : IDisposable
 {
     private readonly TestPointer pointer = new() { Position = Vector2.Zero };

@@ -8,7 +8,7 @@ namespace Coinfall.Desktop.Tests.Sound;
 /// A server has no sound card, so this runs the silent path there. To run the device path without one, point
 /// ALSA at a null device: a file with <c>pcm.!default { type null }</c> named by ALSA_CONFIG_PATH.
 /// </remarks>
-[Collection("host")]
+[Collection("process")]
 public sealed class SoundOutputTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Coinfall.Platform.Ads;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>An ad shown by the game covers the window and holds the game until it closes.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class AdOverlayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-ad-" + Guid.NewGuid().ToString("N"));

@@ -11,7 +11,7 @@ using Coinfall.Platform;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The HUD's numbers at the largest stock and level a save can hold still stay inside their boxes.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class HudNumbersTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-numbers").FullName;

@@ -13,7 +13,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The whole game in a window, played with the keys alone through the player's pointer.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-keys-" + Guid.NewGuid().ToString("N"));

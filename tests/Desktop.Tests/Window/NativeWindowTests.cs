@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The window library's own F12 capture must not drop files where the player started the game.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class NativeWindowTests
 {
     [DisplayFact]

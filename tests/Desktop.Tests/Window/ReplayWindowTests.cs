@@ -4,7 +4,7 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>A session in the real window, recorded, ends in the same state when replayed headless; a replay plays in a window too.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-replay-window").FullName;

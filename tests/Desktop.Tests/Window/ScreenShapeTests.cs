@@ -19,7 +19,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// The real game in windows of four shapes, each on a screen of its own: the machine and the HUD stand in the
 /// play column, nothing the HUD draws covers a peg, and the ad's card keeps its parts in the window.
 /// </summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ScreenShapeTests : IDisposable
 {
     /// <summary>Panels and overlays: the HUD's steady look leaves them out (each is a screen of its own).</summary>

@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The window's settings last: what the keys and the window change is in settings.json at the next start.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class SettingsRestartTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-restart").FullName;

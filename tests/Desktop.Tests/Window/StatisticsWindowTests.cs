@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The statistics panel in the real window, worked by its keys.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class StatisticsWindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-stats-window").FullName;

@@ -5,7 +5,7 @@ using Coinfall.Desktop.Window;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>A window destroyed by another program ends the run as a close does, instead of taking the process down.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class WindowLossTests
 {
     [DisplayFact]

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>Real window runs of the stand-in machine: frames, input through the UI, and the saved frame.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-window-" + Guid.NewGuid().ToString("N"));

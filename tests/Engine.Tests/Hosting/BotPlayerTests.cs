@@ -6,7 +6,6 @@ using Coinfall.Engine.Ui;
 namespace Coinfall.Engine.Tests.Hosting;
 
 /// <summary>The soak's player: where it presses, what it clicks, how it pauses, and that a seed repeats its run.</summary>
-[Collection("host")]
 public sealed class BotPlayerTests
 {
     /// <summary>Where taps and holds land: the middle of the 1080 × 2160 screen; every button stands outside it.</summary>

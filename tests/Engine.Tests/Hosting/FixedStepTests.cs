@@ -2,7 +2,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Hosting;
 
-[Collection("host")]
 public sealed class FixedStepTests
 {
     private sealed class Counter : IFixedStepSystem

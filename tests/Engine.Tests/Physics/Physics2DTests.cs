@@ -4,7 +4,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-[Collection("host")]
 public sealed class Physics2DTests
 {
     private const float CoinRadius = 0.0386f;

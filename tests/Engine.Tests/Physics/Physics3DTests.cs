@@ -6,7 +6,6 @@ using Rays = Coinfall.Engine.Physics3D.Physics3D;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-[Collection("host")]
 public sealed class Physics3DTests
 {
     [Fact]

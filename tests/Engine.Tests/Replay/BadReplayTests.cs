@@ -4,7 +4,6 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>A replay that cannot be played as recorded is refused whole, with the line and the byte where it broke.</summary>
-[Collection("host")]
 public sealed class BadReplayTests
 {
     private static readonly Lazy<string> Good = new(() => Encoding.UTF8.GetString(ReplayBench.Record().Bytes));

@@ -4,7 +4,6 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>A recorded session played back sees exactly what the recorded one saw, and a replay that goes another way says where.</summary>
-[Collection("host")]
 public sealed class ReplayRoundTripTests
 {
     [Fact]

@@ -14,7 +14,6 @@ namespace Coinfall.Engine.Tests.Replay;
 /// A tray recorded with the multithreaded solver, which does not repeat itself, replays with the repeatable one
 /// and its hooks still hear the same contacts and triggers at the same frames, and rays find what they found.
 /// </summary>
-[Collection("host")]
 public sealed class TrayJournalTests
 {
     private const int Frames = 260;

@@ -4,7 +4,6 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>The recording of a session that was killed is closed so that it plays as far as it got.</summary>
-[Collection("host")]
 public sealed class UnfinishedReplayTests
 {
     [Theory]

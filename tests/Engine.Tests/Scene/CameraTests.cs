@@ -3,7 +3,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Scene;
 
-[Collection("host")]
 public sealed class CameraTests
 {
     private static Camera MakeCamera(Coinfall.Engine.Hosting.GameHost host)

@@ -2,7 +2,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Scene;
 
-[Collection("host")]
 public sealed class LifecycleTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Tests.Storage;
 
-[Collection("host")]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("prefs").FullName;
@@ -45,7 +44,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -77,7 +76,7 @@ public sealed class PreferencesTests : IDisposable
         string content = "{\"Level\": 7, \"CoinCount\": " + raw + ", \"Name\": \"x\"}";
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -152,7 +151,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -199,7 +198,7 @@ public sealed class PreferencesTests : IDisposable
         string content = "{\"Level\": 7, \"Name\": \"" + new string('x', 100) + "\"}";
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock, new KeyList { FileNoun = "preferences file", Contents = "preferences", MaxBytes = 64 });
@@ -235,7 +234,7 @@ public sealed class PreferencesTests : IDisposable
 
         Directory.CreateDirectory(blocker);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             Assert.False(p.Save());

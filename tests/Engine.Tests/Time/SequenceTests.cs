@@ -3,7 +3,6 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Tests.Time;
 
-[Collection("host")]
 public sealed class SequenceTests
 {
     private static IEnumerator<Wait> Mark(List<int> frames, Coinfall.Engine.Hosting.GameHost host, Wait wait)

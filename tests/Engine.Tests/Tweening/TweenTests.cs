@@ -3,7 +3,6 @@ using Coinfall.Engine.Tweening;
 
 namespace Coinfall.Engine.Tests.Tweening;
 
-[Collection("host")]
 public sealed class TweenTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Coinfall.Engine.Ui;
 namespace Coinfall.Engine.Tests.Ui;
 
 /// <summary>The keys' focus: which buttons can take it, Tab's order, what Enter presses, and panels that open and close.</summary>
-[Collection("host")]
 public sealed class UiFocusTests
 {
     /// <summary>

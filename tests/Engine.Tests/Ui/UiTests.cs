@@ -5,7 +5,6 @@ using Coinfall.Engine.Ui;
 
 namespace Coinfall.Engine.Tests.Ui;
 
-[Collection("host")]
 public sealed class UiTests
 {
     private sealed class Fixture

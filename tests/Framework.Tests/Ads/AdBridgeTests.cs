@@ -5,7 +5,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Ads;
 
-[Collection("host")]
 public sealed class AdBridgeTests
 {
     private static readonly AdPlacement Placement = new("reward", 1, "DefaultRewardedVideo");

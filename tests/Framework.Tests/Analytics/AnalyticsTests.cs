@@ -6,7 +6,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Analytics;
 
-[Collection("host")]
 public sealed class AnalyticsTests
 {
     private static readonly DateTime FirstLaunch = new(2026, 1, 1, 0, 0, 0);

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class BombTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The collector, the coin destroyers and the side walls.</summary>
-[Collection("host")]
 public sealed class EdgeTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class LayoutTests
 {
     private static readonly (int, int, int)[] NineCells =

@@ -8,7 +8,6 @@ using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class MachineManagerTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The machine's parts in the real 2D and 3D worlds: contacts come from the physics step.</summary>
-[Collection("host")]
 public sealed class MachinePhysicsTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The fixed points of the game against the machine as it is built and the camera as it looks at it.</summary>
-[Collection("host")]
 public sealed class SceneGeometryTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The camera keeps the whole machine in view and every peg below the HUD's top band, on any screen shape.</summary>
-[Collection("host")]
 public sealed class ViewFitTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The board inside the whole game scene, started by the game root and laid out by the saved level.</summary>
-[Collection("host")]
 public sealed class WholeGameBoardTests
 {
     [Fact]

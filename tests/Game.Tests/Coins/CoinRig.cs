@@ -85,6 +85,10 @@ internal sealed class CoinRig : IDisposable
     /// <inheritdoc cref="HostRuns.RunUntil(GameHost, Func{bool}, string, double, int)"/>
     public void RunUntil(Func<bool> condition) => game.RunUntil(condition);
 
+    /// <summary>Runs frames until the analytics check (on a pool thread) has finished: events reported before it are dropped, as in the game.</summary>
+    public void WaitForAnalytics() =>
+        RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+
     /// <summary>The game events reported to analytics so far ("game_" + name).</summary>
     public IReadOnlyList<string> GameEvents() => new AnalyticsLog(PlatformServices.Analytics(Scene).MemoryLines).EventNames("game_");
 

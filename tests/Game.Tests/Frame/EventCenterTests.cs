@@ -6,7 +6,6 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Tests.Frame;
 
-[Collection("host")]
 public sealed class EventCenterTests
 {
     [Fact]
@@ -17,7 +16,7 @@ public sealed class EventCenterTests
 
         // No entry was left behind: removing now reports the type as unknown.
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             bus.RemoveObserver(EventType.FirstEnterGameTip);

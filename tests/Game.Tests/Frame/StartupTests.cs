@@ -5,7 +5,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Frame;
 
-[Collection("host")]
 public sealed class StartupTests
 {
     private static TestGame Start(int width = 1080, int height = 2160, Action<GameScene>? build = null) => new(new HostOptions
@@ -87,7 +86,6 @@ public sealed class StartupTests
     }
 }
 
-[Collection("host")]
 public sealed class WholeSceneStartupTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Hardening;
 
 /// <summary>A save with values of the wrong type or out of range still starts the game, says what it repaired, and keeps the rest.</summary>
-[Collection("host")]
 public sealed class DamagedSaveTests
 {
     public static TheoryData<string, object, int, string?> Cases => new()

@@ -5,7 +5,6 @@ using Coinfall.Engine.Physics3D;
 namespace Coinfall.Game.Tests.Physics;
 
 /// <summary>The tray's limits with the game's coin: a settled pile stays still and nothing dropped from the top of the board gets through.</summary>
-[Collection("host")]
 public sealed class PileTests
 {
     private const int Coins = 400;

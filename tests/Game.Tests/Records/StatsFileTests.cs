@@ -8,7 +8,6 @@ using Coinfall.Game.Records;
 namespace Coinfall.Game.Tests.Records;
 
 /// <summary>stats.json across restarts and damage: bests and totals come back, a damaged file is kept aside, the save is left alone.</summary>
-[Collection("host")]
 public sealed class StatsFileTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-stats-" + Guid.NewGuid().ToString("N"));
@@ -73,7 +72,7 @@ public sealed class StatsFileTests : IDisposable
         var prefs = Preferences.Open(prefsPath, clock, SaveKeys.List);
 
         var heard = new MemoryLogSink();
-        Log.AddSink(heard);
+        Log.Capture(heard);
         StatsFile stats;
         try
         {

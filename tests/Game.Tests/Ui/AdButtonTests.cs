@@ -12,7 +12,6 @@ using tarnutil;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>The video buttons against the simulated ad network, with and without fill.</summary>
-[Collection("host")]
 public sealed class AdButtonTests
 {
     private static Action<GameScene> Ads(AdsMode mode) =>
@@ -32,8 +31,12 @@ public sealed class AdButtonTests
 
     private static IReadOnlyList<string> GameEvents(HudRig rig) => new AnalyticsLog(PlatformServices.Analytics(rig.Scene).MemoryLines).EventNames("game_");
 
+    /// <summary>
+    /// Events reported before the analytics check has finished are dropped, as in the game. The check runs on a pool
+    /// thread, so the wait is bounded by time, not frames: a loaded machine can take longer than 900 frames to start it.
+    /// </summary>
     private static void WaitForAnalytics(HudRig rig) =>
-        rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+        rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true, maxFrames: int.MaxValue);
 
     /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
     private static Preferences? AwayFor(string panel, DateTime now, long minutes)
@@ -132,6 +135,7 @@ public sealed class AdButtonTests
     public void Tripled_level_reward_pays_through_the_burst_and_moves_on(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
@@ -202,6 +206,7 @@ public sealed class AdButtonTests
     public void Out_of_coins_video_adds_the_offered_coins_one_by_one(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);

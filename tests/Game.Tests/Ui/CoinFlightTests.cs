@@ -6,7 +6,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class CoinFlightTests
 {
     private static MainPanel Panel(HudRig rig) => rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!;

@@ -13,7 +13,6 @@ using Coinfall.Platform;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>A first game from an empty data folder: level 1 cleared by tapping over its pegs, then on to level 2.</summary>
-[Collection("host")]
 public sealed class FirstLevelRunTests
 {
     [Fact]

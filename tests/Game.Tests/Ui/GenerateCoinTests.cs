@@ -4,7 +4,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class GenerateCoinTests
 {
     private const string Collect = ScenePaths.CollectButton;

@@ -8,7 +8,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class LevelEndPanelTests
 {
     [Theory]

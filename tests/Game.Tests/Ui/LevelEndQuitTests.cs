@@ -10,7 +10,6 @@ namespace Coinfall.Game.Tests.Ui;
 /// A quit at any moment after a level's last peg: the save goes on with the next level and holds every coin the
 /// player was paid, once; the next start plays the next level.
 /// </summary>
-[Collection("host")]
 public sealed class LevelEndQuitTests
 {
     private const int Stock = 300;

@@ -5,7 +5,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class MainPanelTests
 {
     private const string NextLevel = ScenePaths.TipNewLevelNext;

@@ -6,7 +6,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class OfflineProfitTests
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0);

@@ -4,7 +4,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class OutOfCoinsOfferTests
 {
     private const string Decline = ScenePaths.AdsToObtainCoinNo;

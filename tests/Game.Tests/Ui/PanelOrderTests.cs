@@ -8,7 +8,6 @@ using Coinfall.Game.Ui;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>Panels never collide: one pop-up at a time, the first-play tip after loading, backdrops from the first frame.</summary>
-[Collection("host")]
 public sealed class PanelOrderTests
 {
     private static readonly string[] Panels =
