@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
+using Coinfall.Desktop.Window;
+using static Coinfall.Desktop.Window.PanelParts;
 
 namespace Coinfall.Desktop.Settings;
 
@@ -14,12 +16,6 @@ namespace Coinfall.Desktop.Settings;
 /// </summary>
 internal sealed class SettingsPanel
 {
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 Soft = new(0.85f, 0.82f, 1f, 0.9f);
-    private static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
-    private static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
-    private static readonly Vector4 CardColor = new(0.14f, 0.1f, 0.3f, 1f);
-    private static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
     private static readonly Vector4 Green = new(0.2f, 0.72f, 0.36f, 1f);
     private static readonly Vector4 Off = new(0.3f, 0.27f, 0.45f, 1f);
 
@@ -146,26 +142,6 @@ internal sealed class SettingsPanel
         return (slider, value);
     }
 
-    private static SceneNode Node(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, keepWorld: false);
-        return node;
-    }
-
-    private static Label Text(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, string text, float fontSize, Vector4 color)
-    {
-        return Node(parent, name).Add(new Label { Anchor = anchor, AnchoredPosition = at, Size = size, Text = text, FontSize = fontSize, Color = color });
-    }
-
-    private static Button Button(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, ImageShape shape, Vector4 color)
-    {
-        var node = Node(parent, name);
-        var button = node.Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = size });
-        node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
-        return button;
-    }
-
     /// <summary>An on/off switch: its name on the left, a track with a knob on the right that is a button.</summary>
     private sealed class Toggle
     {
@@ -176,11 +152,11 @@ internal sealed class SettingsPanel
         public Toggle(SceneNode card, string name, string text, float y)
         {
             Text(card, name + "Label", Anchor.Center, new Vector2(-130f, y), new Vector2(540f, 70f), text, 50f, White).Align = TextAlign.Left;
-            Button = SettingsPanel.Button(card, name, Anchor.Center, new Vector2(260f, y), new Vector2(170f, 80f), ImageShape.RoundedRectangle, Off);
+            Button = PanelParts.Button(card, name, Anchor.Center, new Vector2(260f, y), new Vector2(170f, 80f), ImageShape.RoundedRectangle, Off);
             track = Button.Node.Get<Image>()!;
             track.Radius = 40f;
-            knob = SettingsPanel.Node(Button.Node, "Knob").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(64f, 64f), Color = White, Shape = ImageShape.Circle });
-            state = SettingsPanel.Node(Button.Node, "State").Add(new Label { Anchor = Anchor.Center, Size = new Vector2(90f, 50f), FontSize = 30f, Color = White });
+            knob = PanelParts.Node(Button.Node, "Knob").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(64f, 64f), Color = White, Shape = ImageShape.Circle });
+            state = PanelParts.Node(Button.Node, "State").Add(new Label { Anchor = Anchor.Center, Size = new Vector2(90f, 50f), FontSize = 30f, Color = White });
         }
 
         public Button Button { get; }
