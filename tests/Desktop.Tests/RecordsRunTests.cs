@@ -57,9 +57,9 @@ public sealed class RecordsRunTests : IDisposable
         Assert.Equal(2000 / 60, file["session1Seconds"]!.GetValue<long>());
     }
 
-    private sealed record Session(Dictionary<string, long> Ledger, Dictionary<string, long> Stats, int LevelPasses, int Videos);
+    private sealed record Session(Dictionary<string, long> Ledger, Dictionary<string, long> Stats, int LevelPasses, int Videos, int Interstitials);
 
-    /// <summary>Runs the game headless with the bot on the folder; the summary's books and totals, and what the analytics heard this session.</summary>
+    /// <summary>Runs the game headless with the bot on the folder; the summary's books and totals, and what the analytics heard this session (the ad network's own events for the videos and interstitials).</summary>
     private Session Play(int bot, int frames)
     {
         string analytics = Path.Combine(data, "analytics.jsonl");
@@ -75,7 +75,8 @@ public sealed class RecordsRunTests : IDisposable
             Numbers(summary["ledger"]!),
             Numbers(summary["stats"]!),
             heard.Count(l => l.Contains("\"game_LevelPass\"", StringComparison.Ordinal)),
-            heard.Count(l => l.Contains("_lookAds\"", StringComparison.Ordinal)));
+            heard.Count(l => l.Contains("\"ad_rewardedvideo_rewarded\"", StringComparison.Ordinal)),
+            heard.Count(l => l.Contains("\"ad_interstitial_closed\"", StringComparison.Ordinal)));
     }
 
     /// <summary>Checks the file against the session's books; returns the totals the file holds now.</summary>
@@ -99,6 +100,7 @@ public sealed class RecordsRunTests : IDisposable
 
         Assert.Equal(session.LevelPasses, Delta(before, after, "levelsPassed"));
         Assert.Equal(session.Videos, Delta(before, after, "videosWatched"));
+        Assert.Equal(session.Interstitials, Delta(before, after, "interstitialsShown"));
         Assert.Equal(frames / 60, Delta(before, after, "secondsPlayed"));
         return after;
     }

@@ -6,6 +6,7 @@ using Coinfall.Engine.Time;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
 using tarnutil;
 
@@ -301,10 +302,15 @@ public sealed class DataManager : SingletonMono<DataManager>
     private static void GameEvent(string name, string type, object value) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, type, value);
 
     // Called whatever the outcome, also at once with false when no ad is ready.
+    // Called whatever the outcome: true once an interstitial was shown and closed, false at once when none was ready.
     private void OnInterstitialDone(bool ok, object message)
     {
         Log.Info("Show InterstitialAd ok");
         GameEvent("In_Ads_loadok", "none");
+        if (ok)
+        {
+            SingletonMono<PlayerRecords>.Existing?.InterstitialShown();
+        }
     }
 
     private IEnumerator<Wait> StartUp()
