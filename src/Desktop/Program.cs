@@ -6,6 +6,7 @@ using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -177,14 +178,15 @@ public static class Program
     }
 
     /// <summary>
-    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
-    /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
-    /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
+    /// --headless is a bundle: no window and quick ads; the window shows the game with ads as long as real ones.
+    /// Both solve the tray with the repeatable solver (the window on worker threads, which solve separate groups of
+    /// coins side by side and give the same run as one thread), so a recorded session, which hears its recorder
+    /// through the tap, replays headless to the same state.
     /// </summary>
     private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
-        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
+        Solver = SolverMode.Deterministic,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -194,7 +196,6 @@ public static class Program
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
         Tap = recorder,
-        TrayJournal = headless ? null : recorder,
         ConfigureScene = scene =>
         {
             scene.SetService(settings ?? SettingsFor(opts, prefs, headless));
@@ -292,6 +293,7 @@ public static class Program
         recording?.Recorder.HostBuilt();
         signals.Attach(host);
         player.Attach(host.Scene);
+        UseSolverThreads(host);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
@@ -325,6 +327,21 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The window's tray steps on worker threads, as many as leave the machine's other cores to the drawing (the
+    /// window draws in software on a machine without a graphics card, and the solver's threads wait spinning). The
+    /// window bench on 15 cores, 1000 coins poured and cast on: with 2, 4 and 8 threads the game's work took 10.1,
+    /// 9.4 and 9.6 ms a frame, then 10.7, 9.9 and 11.8 (load 80 to 98); in an earlier round a whole frame took 27.8,
+    /// 16.0 and 20.0 ms, and 20.8 with the library's own choice of 13. Four it is, fewer on a machine of fewer cores.
+    /// </summary>
+    private static int SolverThreads => Math.Clamp(Environment.ProcessorCount / 3, 2, 4);
+
+    private static void UseSolverThreads(GameHost host)
+    {
+        Physics3DWorld.WorkerThreads = SolverThreads;
+        Physics3DWorld.Of(host.Scene).Multithreaded = true;
+    }
+
     /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
     private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, StatsFile stats, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
     {
@@ -334,8 +351,6 @@ public static class Program
         ScreenWidth = width,
         ScreenHeight = height,
 
-        // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
-        TrayJournal = !headless,
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
         Files = HeaderFiles(prefs, stats, window),

@@ -128,7 +128,6 @@ public static class ReplayRun
             WallClock = player.WallClock,
             Driver = player,
             Tap = player,
-            TrayJournal = player.TrayJournal,
             ConfigureScene = scene =>
             {
                 scene.SetService(settings);

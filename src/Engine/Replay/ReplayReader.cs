@@ -75,7 +75,7 @@ public static class ReplayReader
 
                     started = true;
                 }
-                else if (!started && record.Kind is not (ReplayRecordKind.Clock or ReplayRecordKind.TrayRay))
+                else if (!started && record.Kind != ReplayRecordKind.Clock)
                 {
                     throw Fail($"'{tag}' before the 'start' line");
                 }
@@ -145,7 +145,7 @@ public static class ReplayReader
             bool? headless = null;
             int? seed = null;
             (int W, int H)? screen = null;
-            bool? trayJournal = null;
+            bool tray = false;
             (bool Fill, bool Key)? ads = null;
             var files = new List<ReplayFile>();
             while (true)
@@ -160,6 +160,11 @@ public static class ReplayReader
                 {
                     case "begin":
                         Arity(parts, 1);
+                        if (!tray)
+                        {
+                            throw Fail("the header has no 'tray' line");
+                        }
+
                         return new ReplayHeader
                         {
                             GameVersion = game ?? throw Fail("the header has no 'game' line"),
@@ -167,7 +172,6 @@ public static class ReplayReader
                             Seed = seed ?? throw Fail("the header has no 'seed' line"),
                             ScreenWidth = (screen ?? throw Fail("the header has no 'screen' line")).W,
                             ScreenHeight = screen.Value.H,
-                            TrayJournal = trayJournal ?? throw Fail("the header has no 'tray' line"),
                             AdsFill = (ads ?? throw Fail("the header has no 'ads' line")).Fill,
                             AdKey = ads.Value.Key,
                             Files = files,
@@ -194,11 +198,14 @@ public static class ReplayReader
                         break;
                     case "tray":
                         Arity(parts, 2);
-                        trayJournal = parts[1] switch
+                        tray = parts[1] switch
                         {
-                            "journal" => true,
-                            "exact" => false,
-                            _ => throw Fail($"tray is journal or exact, not '{parts[1]}'"),
+                            "exact" => true,
+
+                            // Windows of earlier versions solved the tray with the parallel solver, which does not
+                            // repeat itself, and recorded its contacts; this version's tray repeats and reads none.
+                            "journal" => throw Fail($"it was recorded by a window of an earlier version ({game ?? "unknown"}), whose tray this version cannot play back; record the session again"),
+                            _ => throw Fail($"tray is exact, not '{parts[1]}'"),
                         };
                         break;
                     case "ads":
@@ -318,12 +325,6 @@ public static class ReplayReader
                     int frame = Int(parts[1], 0, int.MaxValue, "the outcome's frame");
                     int textAt = 2 + parts[1].Length + 1;
                     return new ReplayRecord(ReplayRecordKind.Outcome, lineNo) { Frame = frame, Text = Encoding.UTF8.GetString(line[textAt..]) };
-                case "e":
-                    return ReadContact(parts);
-                case "s":
-                    return ReadSnapshot(parts);
-                case "r":
-                    return ReadRay(parts);
                 case "x":
                     Arity(parts, 2);
                     return new ReplayRecord(ReplayRecordKind.State, lineNo)
@@ -339,80 +340,6 @@ public static class ReplayReader
                 default:
                     throw Fail($"unknown line '{Shorten(tag)}'");
             }
-        }
-
-        private readonly ReplayRecord ReadContact(List<string> parts)
-        {
-            bool trigger = parts.Count > 2 && parts[2] == "t";
-            if (parts.Count != (trigger ? 5 : 11) || (!trigger && parts[2] != "c"))
-            {
-                throw Fail("a tray contact is 'e STEP t A B' or 'e STEP c A B PX PY PZ NX NY NZ'");
-            }
-
-            int step = Int(parts[1], 1, int.MaxValue, "the step");
-            int a = Int(parts[3], 1, int.MaxValue, "a shape's number");
-            int b = Int(parts[4], 1, int.MaxValue, "a shape's number");
-            var point = trigger ? Vector3.Zero : new Vector3(Finite(parts[5], "x"), Finite(parts[6], "y"), Finite(parts[7], "z"));
-            var normal = trigger ? Vector3.Zero : new Vector3(Finite(parts[8], "x"), Finite(parts[9], "y"), Finite(parts[10], "z"));
-            return new ReplayRecord(ReplayRecordKind.TrayContact, lineNo) { Steps = step, Contact = new TrayContact(trigger, a, b, point, normal) };
-        }
-
-        private readonly ReplayRecord ReadRay(List<string> parts)
-        {
-            if (parts.Count == 2 && parts[1] == "0")
-            {
-                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo);
-            }
-
-            if (parts.Count == 3 && parts[1] == "s")
-            {
-                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = new TrayRay(true, Int(parts[2], 1, int.MaxValue, "a shape's number"), default, default, 0f) { Still = true } };
-            }
-
-            if (parts.Count != 10 || parts[1] != "1")
-            {
-                throw Fail("a ray line is 'r 0' (it found nothing), 'r s SHAPE' (still geometry) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
-            }
-
-            var ray = new TrayRay(
-                true,
-                Int(parts[2], 1, int.MaxValue, "a shape's number"),
-                new Vector3(Finite(parts[3], "x"), Finite(parts[4], "y"), Finite(parts[5], "z")),
-                new Vector3(Finite(parts[6], "x"), Finite(parts[7], "y"), Finite(parts[8], "z")),
-                Finite(parts[9], "the distance"));
-            return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = ray };
-        }
-
-        private readonly ReplayRecord ReadSnapshot(List<string> parts)
-        {
-            Arity(parts, 4);
-            int step = Int(parts[1], 1, int.MaxValue, "the step");
-            int count = Int(parts[2], 0, 1_000_000, "the body count");
-            byte[] raw;
-            try
-            {
-                raw = Convert.FromBase64String(parts[3]);
-            }
-            catch (FormatException)
-            {
-                throw Fail("a snapshot's states are not base 64");
-            }
-
-            if (raw.Length != count * TrayBodyState.Floats * sizeof(float))
-            {
-                throw Fail($"a snapshot of {count} bodies holds {count * TrayBodyState.Floats * sizeof(float)} bytes, not {raw.Length}");
-            }
-
-            var states = MemoryMarshal.Cast<byte, float>(raw).ToArray();
-            foreach (float f in states)
-            {
-                if (!float.IsFinite(f))
-                {
-                    throw Fail("a snapshot holds a number that is not finite");
-                }
-            }
-
-            return new ReplayRecord(ReplayRecordKind.TraySnapshot, lineNo) { Steps = step, States = states };
         }
 
         private (ReplayEndKind Kind, int Frame) ReadEnd(int frames)

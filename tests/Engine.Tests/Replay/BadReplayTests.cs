@@ -23,6 +23,7 @@ public sealed class BadReplayTests
         { "file that is not the game's", "a replay carries prefs.json, settings.json or stats.json, not '../../.bashrc'", "file prefs.json" },
         { "more after the end", "there is more after the replay's last check line", "<after>" },
         { "end that counts other frames", "the end line says 89 frames, but the replay holds 90", "end quit" },
+        { "tray journalled by an earlier window", "whose tray this version cannot play back; record the session again", "tray exact" },
     };
 
     [Theory]
@@ -55,6 +56,7 @@ public sealed class BadReplayTests
             "cut between lines" => good[..(good.IndexOf("\nend quit", StringComparison.Ordinal) + 1)],
             "cut before the summary" => good[..(good.IndexOf("\nsummary", StringComparison.Ordinal) + 1)],
             "frame line edited" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nf 0.0296 2\n"),
+            "tray journalled by an earlier window" => ReplaceFirst(good, "\ntray exact\n", "\ntray journal\n"),
             "line that is no record" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nzz 1\n"),
             "frame with too many steps" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nf 0.0296 9\n"),
             "file that is not the game's" => good.Replace("file prefs.json 16", "file ../../.bashrc 16", StringComparison.Ordinal),
