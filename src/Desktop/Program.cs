@@ -24,6 +24,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, before the rest of the game's assemblies load: each one holds an open file.
+        if (FileLimit.Raise() is { } refusal)
+        {
+            FileLimit.Complain(refusal);
+            return 2;
+        }
+
+        return Start(args);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Start(string[] args)
+    {
         CommandLineOptions opts;
         InputScript? script = null;
         string dataPath;
@@ -74,7 +87,7 @@ public static class Program
 
     internal static int BadInput(string message)
     {
-        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        TerminalText.Error($"coinfall: {message} (see coinfall --help)");
         return 2;
     }
 
@@ -105,7 +118,7 @@ public static class Program
         if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
         {
             // Before the data folder is touched, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {reason}; run with --headless where there is no display");
             return 2;
         }
 
@@ -121,7 +134,7 @@ public static class Program
         }
         catch (DataFolderInUseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            TerminalText.Error($"coinfall: {ex.Message}");
             if (!opts.Headless)
             {
                 MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
@@ -205,7 +218,9 @@ public static class Program
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
+    // A property, not a field: a static field of an engine type would load the engine with this class, before
+    // Main has raised the open-file limit.
+    private static UiRect BotPlayArea => new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
@@ -249,7 +264,7 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
 
@@ -313,12 +328,12 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
         catch (WindowSetupException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;
         }
 
@@ -383,7 +398,7 @@ public static class Program
         {
             if (required)
             {
-                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+                TerminalText.Error($"coinfall: cannot write the replay '{path}': {ex.Message}");
             }
             else
             {

@@ -233,16 +233,16 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
                 continue;
             }
 
-            var kind = e.Trigger ? Physics2D.PhysicsHooks.Kind.TriggerBegin3D : Physics2D.PhysicsHooks.Kind.ContactBegin3D;
+            var kind = e.Trigger ? PhysicsHooks.Kind.TriggerBegin3D : PhysicsHooks.Kind.ContactBegin3D;
             var forA = new Contact3D(e.A, e.B, e.Point, e.Normal);
-            Physics2D.PhysicsHooks.Send3D(e.A.Node, kind, in forA);
+            PhysicsHooks.Send3D(e.A.Node, kind, in forA);
             if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var forB = new Contact3D(e.B, e.A, e.Point, -e.Normal);
-            Physics2D.PhysicsHooks.Send3D(e.B.Node, kind, in forB);
+            PhysicsHooks.Send3D(e.B.Node, kind, in forB);
         }
 
         events.Clear();

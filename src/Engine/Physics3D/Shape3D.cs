@@ -45,7 +45,7 @@ public abstract class Shape3D : Component, IWorldShape<Body3D>
             if (heardVersion != node.ComponentsVersion)
             {
                 heardVersion = node.ComponentsVersion;
-                heard = Physics2D.PhysicsHooks.HasBehaviour(node);
+                heard = PhysicsHooks.HasBehaviour(node);
             }
 
             return heard;

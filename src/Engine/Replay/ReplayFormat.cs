@@ -42,6 +42,21 @@ public static class ReplayFormat
     /// <summary>A check line after at most this many lines, so an edit is found within a few seconds of play.</summary>
     public const int CheckEvery = 120;
 
+    /// <summary>
+    /// The longest line a replay may have. The longest a session writes is its summary (573 bytes at the end of a
+    /// minute of pouring in the window); keys and outcomes are a few words.
+    /// </summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    /// <summary>The largest data-folder file a replay carries (prefs.json, settings.json are a few hundred bytes).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Lines a replay may hold: about nine hours of play in the window (a minute of pouring wrote 3,729).</summary>
+    public const int MaxLines = 2_000_000;
+
+    /// <summary>Bytes a replay may hold: many hours past <see cref="MaxLines"/> (a minute of pouring wrote 60 KB), so it bounds only a file of long lines.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
     internal const ulong HashSeed = 14695981039346656037UL;
 
     internal const ulong HashPrime = 1099511628211UL;

@@ -1,6 +1,7 @@
 using System.Text;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
+using Coinfall.Engine.Logging;
 using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Replay;
@@ -8,9 +9,10 @@ namespace Coinfall.Engine.Replay;
 /// <summary>
 /// Writes a session down as it is played (see <see cref="ReplayFormat"/>): the header at once, then everything
 /// the host takes from outside, line by line into a buffer that goes to the sink every few seconds, so a session
-/// that is killed leaves all but its last seconds. Give the host <see cref="WallClock"/> as its calendar clock
-/// and this recorder as its tap; call <see cref="HostBuilt"/> once the host is made. No allocation per frame.
-/// Main thread only.
+/// that is killed leaves all but its last seconds. A sink that stops taking them (a full disk) stops the
+/// recording, never the game: one line in the log, <see cref="Stopped"/>, and nothing recorded after. Give the
+/// host <see cref="WallClock"/> as its calendar clock and this recorder as its tap; call <see cref="HostBuilt"/>
+/// once the host is made. No allocation per frame. Main thread only.
 /// </summary>
 public sealed class ReplayRecorder : IHostTap, IDisposable
 {
@@ -41,8 +43,14 @@ public sealed class ReplayRecorder : IHostTap, IDisposable
     /// <summary>The clock the recorded host must read.</summary>
     public IWallClock WallClock => clock;
 
-    /// <summary>The end has been written; the recorder hears nothing more.</summary>
+    /// <summary>The end has been written, or the sink failed; the recorder hears nothing more.</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Why the sink stopped taking the recording, or null while it takes it.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The sink failed and the recording stopped (once, with the reason); the game goes on.</summary>
+    public event Action<string>? Stopped;
 
     /// <summary>Game frames recorded.</summary>
     public int Frames => frame;
@@ -304,12 +312,23 @@ public sealed class ReplayRecorder : IHostTap, IDisposable
     private void Drain()
     {
         linesAtDrain = writer.Lines;
-        if (writer.Length == 0)
+        if (writer.Length == 0 || Failure != null)
         {
             return;
         }
 
-        writer.DrainTo(sink);
-        sink.Flush();
+        try
+        {
+            writer.DrainTo(sink);
+            sink.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // What reached the sink stays a replay up to its last whole line; whatever comes after is not written.
+            Failure = ex.Message;
+            Finished = true;
+            Log.Error($"The replay stopped recording: it cannot be written ({ex.Message.TrimEnd('.')}); the game plays on");
+            Stopped?.Invoke(ex.Message);
+        }
     }
 }

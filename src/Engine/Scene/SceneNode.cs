@@ -45,9 +45,6 @@ public sealed class SceneNode
         }
     }
 
-    /// <summary>The node outlives scene changes (the game has one scene; kept for the singletons).</summary>
-    public bool KeepAcrossScenes { get; set; }
-
     public GameScene? Scene { get; private set; }
 
     public SceneNode? Parent { get; private set; }
