@@ -1,6 +1,7 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Game.Ui;
 using tarnutil;
 
@@ -52,6 +53,7 @@ public sealed class PlaneButton : Behaviour
     {
         if (ok)
         {
+            SingletonMono<PlayerRecords>.Existing?.VideoWatched();
             Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins);
             Report("ShowPlane_lookAds");
         }
