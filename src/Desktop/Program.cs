@@ -196,7 +196,7 @@ public static class Program
     /// coins side by side and give the same run as one thread), so a recorded session, which hears its recorder
     /// through the tap, replays headless to the same state.
     /// </summary>
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = SolverMode.Deterministic,

@@ -136,6 +136,8 @@ public sealed class DiskFaultTests : IDisposable
         Assert.False(game.HasExited, "the game ended on the full disk");
         if (roomAgain)
         {
+            // The bot logs all the time, so the log meets the full disk too; room is made once it has said so.
+            ChildProcess.WaitUntil(() => game.HasExited || game.ErrorSoFar.Contains("coinfall: the log '", StringComparison.Ordinal), "the log to meet the full disk", ChildGame.Patience.TotalSeconds);
             File.Delete(room);
             ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", ChildGame.Patience.TotalSeconds);
         }
@@ -162,7 +164,7 @@ public sealed class DiskFaultTests : IDisposable
             return;
         }
 
-        // The bot logs all the time, so the log met the full disk too, and held its lines until there was room.
+        // The log held its lines while the disk was full, and wrote them once there was room.
         Assert.StartsWith(logFull, errors[0], StringComparison.Ordinal);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Single(errors);
