@@ -75,7 +75,7 @@ internal sealed class StatisticsPanel
 
         Heading(card, "SessionsHead", y - 25f, "LAST SESSIONS");
         y -= 80f;
-        sessions = Table(card, "Session", SessionHistory.Kept, ref y, [(-330f, 280f, TextAlign.Left), (-5f, 150f, TextAlign.Right), (185f, 190f, TextAlign.Right), (360f, 220f, TextAlign.Right)]);
+        sessions = Table(card, "Session", SessionHistory.Kept, ref y, [(-330f, 280f, TextAlign.Left), (-110f, 140f, TextAlign.Right), (60f, 180f, TextAlign.Right), (320f, 300f, TextAlign.Right)]);
 
         var close = CloseButton(panel, card);
         close.Clicked += () => CloseAsked = true;
