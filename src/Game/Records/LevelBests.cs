@@ -5,8 +5,6 @@ public sealed class LevelBests
 {
     private readonly SortedDictionary<int, LevelBest> bests = [];
 
-    public int Count => bests.Count;
-
     /// <summary>Every level with a best, lowest level first.</summary>
     public IEnumerable<KeyValuePair<int, LevelBest>> All => bests;
 

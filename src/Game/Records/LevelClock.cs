@@ -16,8 +16,6 @@ public sealed class LevelClock
     /// <summary>The level being timed; 0 before any loaded.</summary>
     public int Level => level;
 
-    public bool Running => running;
-
     /// <summary>A level was laid out; <paramref name="castSoFar"/> is the session's cast count at that moment.</summary>
     public void Loaded(int levelNumber, long castSoFar, bool castingAllowed)
     {

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Coinfall.Engine.Scene;
-using Coinfall.Engine.Storage;
-using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
@@ -41,9 +39,6 @@ public sealed class PlayerRecords : SingletonMono<PlayerRecords>
     public LevelBests Bests { get; private set; } = new();
 
     public SessionHistory History { get; private set; } = new();
-
-    /// <summary>The stats file, or null when this run keeps the records in memory only (no data folder).</summary>
-    public string? FilePath => file.Path;
 
     private static EventCenter Events => Singleton<EventCenter>.GetInstance();
 
@@ -138,7 +133,6 @@ public sealed class PlayerRecords : SingletonMono<PlayerRecords>
             Session = Session(),
             Lifetime = Lifetime(),
             InMachine = books?.InMachine ?? 0,
-            Level = level,
             Bests = Bests.Near(level, StatsSheet.BestsShown),
             Sessions = [.. History.Sessions],
         };

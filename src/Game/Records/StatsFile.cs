@@ -20,8 +20,6 @@ public sealed class StatsFile
         this.store = store;
     }
 
-    public string? Path => store?.FilePath;
-
     public StatTotals Totals { get; } = new();
 
     public LevelBests Bests { get; } = new();
@@ -41,7 +39,7 @@ public sealed class StatsFile
     /// <param name="clock">Stamps the name of a damaged file kept aside.</param>
     public static StatsFile Open(string dataDir, IWallClock clock)
     {
-        string path = System.IO.Path.Combine(dataDir, StatsKeys.FileName);
+        string path = Path.Combine(dataDir, StatsKeys.FileName);
         Preferences store;
         try
         {
@@ -61,7 +59,7 @@ public sealed class StatsFile
     /// <summary>The records the data folder's stats.json holds, for a run that only looks: nothing is ever written, moved or copied.</summary>
     public static StatsFile ReadOnlyCopy(string dataDir)
     {
-        var copy = Preferences.ReadOnlyCopy(System.IO.Path.Combine(dataDir, StatsKeys.FileName), StatsKeys.List);
+        var copy = Preferences.ReadOnlyCopy(Path.Combine(dataDir, StatsKeys.FileName), StatsKeys.List);
         var file = new StatsFile(copy);
         file.Read(copy);
         return file;

@@ -13,10 +13,7 @@ public sealed class StatsSheet
     /// <summary>3D coins in the machine now: the end of the coins' road that has not come back yet.</summary>
     public long InMachine { get; init; }
 
-    /// <summary>The level being played.</summary>
-    public int Level { get; init; }
-
-    /// <summary>The bests of the levels at and below <see cref="Level"/>, highest first.</summary>
+    /// <summary>The bests of the levels at and below the one being played, highest first.</summary>
     public IReadOnlyList<KeyValuePair<int, LevelBest>> Bests { get; init; } = [];
 
     /// <summary>The last sessions, this one first.</summary>

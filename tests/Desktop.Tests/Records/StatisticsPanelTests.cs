@@ -53,7 +53,6 @@ public sealed class StatisticsPanelTests : IDisposable
             Session = Totals((StatTotal.CoinsCast, 12), (StatTotal.CoinsBanked, 30), (StatTotal.CoinsLost, 10), (StatTotal.SecondsPlayed, 75)),
             Lifetime = Totals((StatTotal.CoinsCast, 1_234_567), (StatTotal.CoinsBanked, 640), (StatTotal.SecondsPlayed, (3 * 3600) + 300)),
             InMachine = 60,
-            Level = 9,
             Bests = [new(8, new LevelBest(41_250, 37)), new(7, new LevelBest(600_000, 1))],
             Sessions = [new SessionRecord("2026-01-04 09:55", 754, 3, 140), new SessionRecord("garbled", 59, 1, -1)],
         });
