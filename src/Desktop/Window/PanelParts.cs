@@ -49,7 +49,7 @@ internal static class PanelParts
     {
         var close = Button(card, "CloseButton", Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 110f), ImageShape.RoundedRectangle, Blue);
         Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
-        panel.Add(new FocusGroup { Default = close });
+        panel.Add(new FocusGroup { Default = close, Dismiss = close });
         return close;
     }
 }

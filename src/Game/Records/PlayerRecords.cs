@@ -3,6 +3,8 @@ using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
+using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Records;
 
@@ -12,7 +14,7 @@ namespace Coinfall.Game.Records;
 /// events (a level passed, a bomb) and from the video and interstitial flows. The file is written every
 /// <see cref="SaveEverySeconds"/> of play, at each level's clear, on pause and on quit; a crash costs at most
 /// that much of the totals, never any progress (prefs.json is not touched). Clearing a level faster or with fewer
-/// coins than ever shows one "New best" tip. The file is the scene's <see cref="StatsFile"/> service, which whoever
+/// coins than ever shows one "New best" line on the tips' plate over the tray. The file is the scene's <see cref="StatsFile"/> service, which whoever
 /// opens the data folder sets; without one the records live in memory. Main thread only.
 /// </summary>
 public sealed class PlayerRecords : SingletonMono<PlayerRecords>
@@ -152,7 +154,7 @@ public sealed class PlayerRecords : SingletonMono<PlayerRecords>
             var news = Bests.Clear(level, cleared.Millis, cleared.Coins);
             if (news.Line() is { } line)
             {
-                Events.ExecutionEvent(GameEvents.ShowSomeTip, line);
+                Scene?.Find(ScenePaths.FirstTipsWatch)?.Get<FirstTips>()?.ShowLine(line);
             }
         }
 

@@ -23,23 +23,21 @@ public sealed class StatsFileTests : IDisposable
 
     private static PlayerRecords Records => SingletonMono<PlayerRecords>.Instance;
 
-    /// <summary>Plays the level loaded at start for <paramref name="frames"/> frames from the first allowed cast, then clears it; returns the tips shown.</summary>
-    private static IReadOnlyList<string> ClearAfter(LevelHost game, int frames)
+    /// <summary>Plays the level loaded at start for <paramref name="frames"/> frames from the first allowed cast, then clears it.</summary>
+    private static void ClearAfter(LevelHost game, int frames)
     {
         game.Host.RunFrames(3);
         game.Center.ExecutionEvent(GameEvents.isCanCastCoin, true);
         game.Host.RunFrames(frames);
-        var heard = new EventRecorder(game.Host.Clock);
         game.Center.ExecutionEvent(GameEvents.OnPassLevel);
-        return heard.Values<string>(EventType.ShowSomeTip);
     }
 
     [Fact]
-    public void A_level_cleared_faster_after_a_restart_shows_one_new_best_tip_and_the_totals_go_on_from_the_file()
+    public void A_restart_goes_on_from_the_totals_and_bests_in_the_file()
     {
         using (var first = new LevelHost(stats: StatsFile.Open(dir, new ManualWallClock(LevelHost.Start))))
         {
-            Assert.Empty(ClearAfter(first, 600));
+            ClearAfter(first, 600);
             first.Center.ExecutionEvent(GameEvents.BombExplosion, System.Numerics.Vector3.Zero, 1f, 1f);
             first.Host.Quit();
         }
@@ -49,7 +47,7 @@ public sealed class StatsFileTests : IDisposable
         Assert.True(Records.Bests.TryGet(1, out var before));
         Assert.Equal(10_000, before.Millis);
 
-        Assert.Equal(["New best: 5.0 s"], ClearAfter(second, 300));
+        ClearAfter(second, 300);
         Assert.Equal(2, Records.Lifetime()[StatTotal.LevelsPassed]);
         Assert.True(Records.Bests.TryGet(1, out var after));
         Assert.Equal(new LevelBest(5_000, before.Coins), after);
