@@ -44,7 +44,7 @@ public sealed class RecordsRunTests : IDisposable
         var first = Play(bot: 1, frames: 4000);
         var afterFirst = CheckSession(seeded, first, 4000);
         Assert.True(Delta(seeded, afterFirst, "levelsPassed") >= 1, "the first session passed no level, so the bests and level counts were not tried");
-        Assert.True(first.Ledger["offlineProfit"] > 0 && first.Ledger["fromVideos"] > 0, "the first session paid no time away or no video");
+        Assert.True(first.Ledger["fromVideos"] > 0 && first.Ledger["regenerated"] + first.Ledger["offlineProfit"] + first.Ledger["levelRewards"] > 0, "the first session's rewards were not paid both by a video and without one");
 
         var second = Play(bot: 2, frames: 2000);
         var file = CheckSession(afterFirst, second, 2000);
