@@ -61,6 +61,7 @@ public sealed class StatsFileTests : IDisposable
     [InlineData("[3, 4]", true, 0, 0, "is damaged (")]
     [InlineData("{\"coinsCast\": -4, \"levelsPassed\": 3}", false, 0, 3, "\"coinsCast\" is -4, outside 0 to 2147483647; reading it as 0")]
     [InlineData("{\"coinsCast\": \"lots\", \"levelsPassed\": 3}", false, 0, 3, "\"coinsCast\" holds the text 'lots', not a whole number; reading it as 0")]
+    [InlineData("{\"level3BestMs\": -5, \"level3FewestCoins\": 9, \"levelsPassed\": 3}", false, 0, 3, "\"level3BestMs\" is -5, outside 0 to 2147483647; reading it as 0")]
     public void A_damaged_stats_file_is_kept_aside_with_one_line_and_the_save_is_left_alone(string text, bool whole, long cast, long levels, string said)
     {
         File.WriteAllText(StatsPath, text);
