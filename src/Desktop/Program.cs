@@ -12,6 +12,7 @@ using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
@@ -363,10 +364,36 @@ public static class Program
 
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
-        Files = window == null
-            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
-            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
+        Files = StartFiles(prefs, window),
     };
+
+    /// <summary>The save (and the tray file beside it, as the game is about to read it) and the window's settings.</summary>
+    private static ReplayFile[] StartFiles(Preferences prefs, WindowSettings? window)
+    {
+        var files = new List<ReplayFile> { new("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())) };
+        if (DataDirOf(prefs) is { } dir)
+        {
+            try
+            {
+                // One the game will keep aside as damaged goes too: the replay's game keeps it aside as well.
+                if (DataFile.ReadAtMost(Path.Combine(dir, TrayFile.FileName), TrayFile.MaxBytes) is { } tray)
+                {
+                    files.Add(new ReplayFile(TrayFile.FileName, tray));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game cannot read it either, and pours the pile in; so does the replay, without it.
+            }
+        }
+
+        if (window != null)
+        {
+            files.Add(new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window)));
+        }
+
+        return [.. files];
+    }
 
     private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
     {

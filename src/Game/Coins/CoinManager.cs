@@ -38,6 +38,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     public CoinManager()
     {
         fill = new MachineFill(machine);
+        Pile = new PileSave(machine, fill);
         caster = new CoinCaster(Stock, machine);
         finger = new CastingInput(Stock, caster);
         forces = new CoinForces(machine);
@@ -45,6 +46,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
     /// <summary>The player's coins: the stock and the coins owed to flights. Every change of the stock goes through it.</summary>
     public CoinStock Stock { get; } = new();
+
+    /// <summary>Writes the tray's coins beside the save whenever the save is written.</summary>
+    internal PileSave Pile { get; }
 
     /// <summary>The stock: coins the player can still drop. Loaded and saved with the game state.</summary>
     public int CoinCount
@@ -124,7 +128,11 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>The game is quitting: the coins still flying to the counter land now, so the last save holds them.</summary>
     protected override void OnAppQuit() => Stock.LandOwed();
 
-    protected override void OnDestroyed() => Stock.Detach();
+    protected override void OnDestroyed()
+    {
+        Stock.Detach();
+        Pile.Detach();
+    }
 
     /// <summary>Casts a spread of <paramref name="coinCount"/> coins around the drop point; the stock is not touched.</summary>
     public void OnCastCoin(int coinCount) => StartSequence(caster.SpreadCast(Scene!, coinCount));
@@ -144,14 +152,24 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>The number of entries in the machine's list of 3D coins.</summary>
     public int GetCoinListCount() => machine.Count;
 
-    /// <summary>The number of 3D coins to save: those in the machine and those the start-up fill has yet to pour.</summary>
-    public int GetCoinCountToSave() => machine.Count + fill.Pending;
+    /// <summary>
+    /// The number of coins to save in the machine: the 3D coins, the cast coins still falling or on their way into the
+    /// tray, and those the start-up fill has yet to make.
+    /// </summary>
+    public int GetCoinCountToSave() => machine.CountToSave + fill.Pending;
 
     /// <summary>Removes a banked or lost 3D coin from the machine's list and destroys it.</summary>
     public void RemoveCoinFromList(SceneNode coin) => machine.Remove(coin);
 
-    /// <summary>Fills the machine with the number of 3D coins saved at the last exit, one frame after it is started.</summary>
-    public IEnumerator<Wait> InitCoin() => fill.Pour(Scene!, SingletonMono<DataManager>.GetInstance().StartCoinCount);
+    /// <summary>
+    /// Fills the machine with the number of 3D coins saved at the last exit, one frame after it is started: the
+    /// tray file's coins as they lay, and the rest poured in.
+    /// </summary>
+    public IEnumerator<Wait> InitCoin()
+    {
+        var data = SingletonMono<DataManager>.GetInstance();
+        return fill.Pour(Scene!, data.StartCoinCount, data.SavedPile);
+    }
 
     /// <summary>The bodies of the live coins at most <paramref name="radius"/> from <paramref name="centre"/>, pruning destroyed entries.</summary>
     internal void CollectBodiesInRadius(Vector3 centre, float radius, List<Body3D> into) => machine.CollectBodiesInRadius(centre, radius, into);
