@@ -115,6 +115,15 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         events.AddObserver(GameEvents.LoadAbstacle, _ => finger.SetLevelEnded(false));
         events.AddObserver(GameEvents.SetLinePositionInfor, SetLinePositionInfor);
         events.AddObserver(GameEvents.PlaneCastCoin, position => machine.Add3D(Scene!, position, CoinSource.Plane));
+
+        // The collector switches on as the loading ends and play begins.
+        events.AddObserver(GameEvents.SetCollectTriggerEnable, on =>
+        {
+            if (on)
+            {
+                machine.ReleaseHeld();
+            }
+        });
     }
 
     protected override void OnFrame()
@@ -122,6 +131,20 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         if (finger.Update(Scene!))
         {
             planeTimer.Update(Clock, machine.Count);
+        }
+    }
+
+    /// <summary>
+    /// The save is loaded: the machine will be refilled with <paramref name="count"/> coins, <paramref name="pile"/>
+    /// of them laid back where they lay. A pile laid back whole leaves the loading cage nothing to hold, and the cage
+    /// leaving at the end of the loading would stir the coins around it (334 coins of a settled pile of 591 moved,
+    /// up to 1.4 mm, and 3 crept over the lip in 15 restarts): it goes now, before it ever stands in the tray.
+    /// </summary>
+    internal void SavedPileLoaded(int count, IReadOnlyList<SavedCoin> pile)
+    {
+        if (pile.Count > 0 && pile.Count >= count)
+        {
+            Scene?.Find(ScenePaths.LoadWall)?.SetActive(false);
         }
     }
 

@@ -20,6 +20,9 @@ internal sealed class MachineCoins
     // Coins that left the board and are becoming 3D coins: for a few frames in neither list above.
     private readonly List<SceneNode> converting = [];
 
+    // Laid-back coins that were moving when the game saved: held still until play begins, with the motion they had.
+    private readonly Dictionary<SceneNode, SavedCoin> held = [];
+
     /// <summary>The 3D coin's template; without it no 3D coin is made.</summary>
     public NodeTemplate? Template { get; set; }
 
@@ -57,24 +60,44 @@ internal sealed class MachineCoins
         return coin;
     }
 
-    /// <summary>A saved coin laid back as it lay, moving as it moved, under the coin holder, in the list and the books (as the fill's).</summary>
-    public SceneNode? Restore(GameScene scene, in SavedCoin saved)
+    /// <summary>
+    /// A saved coin laid back where it lay, under the coin holder, in the list and the books (as the fill's). It joins
+    /// the tray at rest (see <see cref="Body3D.JoinsAtRest"/>); one that was moving is held so until
+    /// <see cref="ReleaseHeld"/>, and saves in the meantime keep the motion it had.
+    /// </summary>
+    public void Restore(GameScene scene, in SavedCoin saved)
     {
         if (Template == null)
         {
-            return null;
+            return;
         }
 
         var coin = scene.Instantiate(Template, saved.Position, saved.Rotation, Parent);
         if (coin.Get<Body3D>() is { } body)
         {
-            body.Velocity = saved.Velocity;
-            body.AngularVelocity = saved.AngularVelocity;
-            body.JoinsAtRest = saved.AtRest;
+            body.JoinsAtRest = true;
+            if (!saved.AtRest)
+            {
+                held[coin] = saved;
+            }
         }
 
         Track(coin, CoinSource.Fill);
-        return coin;
+    }
+
+    /// <summary>Play begins: the laid-back coins that were moving when the game saved move on as they moved.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var (coin, saved) in held)
+        {
+            if (!coin.IsDestroyed && coin.Get<Body3D>() is { } body)
+            {
+                body.Velocity = saved.Velocity;
+                body.AngularVelocity = saved.AngularVelocity;
+            }
+        }
+
+        held.Clear();
     }
 
     /// <summary>Adds every live 3D coin, as it lies and moves now, to <paramref name="into"/>, in the order the coins joined.</summary>
@@ -82,10 +105,14 @@ internal sealed class MachineCoins
     {
         foreach (var coin in coinList)
         {
-            if (!coin.IsDestroyed && coin.Get<Body3D>() is { } body)
+            if (coin.IsDestroyed || coin.Get<Body3D>() is not { } body)
             {
-                into.Add(new SavedCoin(coin.Position, coin.Rotation, body.Velocity, body.AngularVelocity, body.IsAtRest));
+                continue;
             }
+
+            into.Add(held.TryGetValue(coin, out var saved)
+                ? saved with { Position = coin.Position, Rotation = coin.Rotation }
+                : new SavedCoin(coin.Position, coin.Rotation, body.Velocity, body.AngularVelocity, body.IsAtRest));
         }
     }
 

@@ -52,7 +52,7 @@ internal sealed class MachineFill(MachineCoins machine)
         laid = 0;
         yield return Wait.NextFrame;
 
-        // All at once: each lies where it lay, clear of the others, and one at rest joins the world frozen.
+        // All at once: each lies where it lay, clear of the others, and joins the tray at rest.
         while (laid < pile.Count && Pending > 0)
         {
             Pending--;

@@ -50,6 +50,7 @@ internal sealed class GameSave
         owedOfflineMinutes = SaveKeys.OfflineMinutes.Read(store);
         SavedPile = ReadPile(store, clock, coins);
         BankPileSurplus(store, coins.Stock);
+        coins.SavedPileLoaded(StartCoinCount, SavedPile);
         return level;
     }
 
