@@ -135,16 +135,20 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     }
 
     /// <summary>
-    /// The save is loaded: the machine will be refilled with <paramref name="count"/> coins, <paramref name="pile"/>
-    /// of them laid back where they lay. A pile laid back whole leaves the loading cage nothing to hold, and the cage
-    /// leaving at the end of the loading would stir the coins around it (334 coins of a settled pile of 591 moved,
-    /// up to 1.4 mm, and 3 crept over the lip in 15 restarts): it goes now, before it ever stands in the tray.
+    /// The save is loaded: the machine will be refilled with <paramref name="count"/> coins, those of
+    /// <paramref name="pile"/> laid back where they lay. A pile saved in play and laid back whole leaves the loading
+    /// cage nothing to hold, and the cage leaving at the end of the loading would stir the coins around it (334
+    /// coins of a settled pile of 591 moved, up to 1.4 mm, and 3 crept over the lip in 15 restarts): it goes now,
+    /// before it ever stands in the tray. A pile saved while the cage stood gets it back, and the loading ends as
+    /// it would have.
     /// </summary>
-    internal void SavedPileLoaded(int count, IReadOnlyList<SavedCoin> pile)
+    internal void SavedPileLoaded(int count, SavedPile? pile)
     {
-        if (pile.Count > 0 && pile.Count >= count)
+        var cage = Scene?.Find(ScenePaths.LoadWall);
+        Pile.Cage = cage;
+        if (MachineFill.LaysBackWhole(count, pile))
         {
-            Scene?.Find(ScenePaths.LoadWall)?.SetActive(false);
+            cage?.SetActive(false);
         }
     }
 

@@ -61,11 +61,12 @@ internal sealed class MachineCoins
     }
 
     /// <summary>
-    /// A saved coin laid back where it lay, under the coin holder, in the list and the books (as the fill's). It joins
-    /// the tray at rest (see <see cref="Body3D.JoinsAtRest"/>); one that was moving is held so until
-    /// <see cref="ReleaseHeld"/>, and saves in the meantime keep the motion it had.
+    /// A saved coin laid back where it lay, under the coin holder, in the list and the books (as the fill's). One at
+    /// rest joins the tray at rest (see <see cref="Body3D.JoinsAtRest"/>); one that was moving moves on as it moved,
+    /// or, when <paramref name="hold"/>, joins at rest too and is held so until <see cref="ReleaseHeld"/>, saves in the
+    /// meantime keeping the motion it had.
     /// </summary>
-    public void Restore(GameScene scene, in SavedCoin saved)
+    public void Restore(GameScene scene, in SavedCoin saved, bool hold)
     {
         if (Template == null)
         {
@@ -75,10 +76,15 @@ internal sealed class MachineCoins
         var coin = scene.Instantiate(Template, saved.Position, saved.Rotation, Parent);
         if (coin.Get<Body3D>() is { } body)
         {
-            body.JoinsAtRest = true;
-            if (!saved.AtRest)
+            body.JoinsAtRest = saved.AtRest || hold;
+            if (!saved.AtRest && hold)
             {
                 held[coin] = saved;
+            }
+            else if (!saved.AtRest)
+            {
+                body.Velocity = saved.Velocity;
+                body.AngularVelocity = saved.AngularVelocity;
             }
         }
 

@@ -24,7 +24,7 @@ internal sealed class MachineFill(MachineCoins machine)
     // The grid's middle lies this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
     private const float FillBackOffset = 0.05f;
 
-    private IReadOnlyList<SavedCoin> pile = [];
+    private List<SavedCoin> pile = [];
     private int laid;
 
     /// <summary>Saved coins the fill has not made yet: to lay back or to pour.</summary>
@@ -40,23 +40,31 @@ internal sealed class MachineFill(MachineCoins machine)
     }
 
     /// <summary>
-    /// Refills the machine with <paramref name="count"/> coins, starting one frame after it is started: first the
-    /// <paramref name="saved"/> coins (at most <paramref name="count"/>), all in that frame, as they lay; then the
-    /// rest poured over the coin holder.
+    /// Whether the saved pile comes back whole into a tray without the loading cage: the save was made in play (no
+    /// cage stood over it) and nothing is left to pour. The cage is then not wanted (it would only stir the pile as
+    /// it went), and coins that were moving wait for play to begin, since the collector is off until then.
     /// </summary>
-    public IEnumerator<Wait> Pour(GameScene scene, int count, IReadOnlyList<SavedCoin> saved)
+    public static bool LaysBackWhole(int count, SavedPile? saved) => saved is { CageStood: false } && saved.Coins.Count > 0 && saved.Coins.Count >= count;
+
+    /// <summary>
+    /// Refills the machine with <paramref name="count"/> coins, starting one frame after it is started: first the
+    /// <paramref name="saved"/> pile's coins (at most <paramref name="count"/>), all in that frame, as they lay; then
+    /// the rest poured over the coin holder.
+    /// </summary>
+    public IEnumerator<Wait> Pour(GameScene scene, int count, SavedPile? saved)
     {
         Log.Info(" enter game coin Count :" + count);
         Pending = Math.Max(count, 0);
-        pile = saved;
+        pile = saved?.Coins ?? [];
         laid = 0;
+        bool hold = LaysBackWhole(count, saved);
         yield return Wait.NextFrame;
 
-        // All at once: each lies where it lay, clear of the others, and joins the tray at rest.
+        // All at once: each lies where it lay, clear of the others.
         while (laid < pile.Count && Pending > 0)
         {
             Pending--;
-            machine.Restore(scene, pile[laid++]);
+            machine.Restore(scene, pile[laid++], hold);
         }
 
         pile = [];

@@ -1,3 +1,4 @@
+using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 
 namespace Coinfall.Game.Coins;
@@ -12,6 +13,9 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
     private readonly List<SavedCoin> coins = [];
     private Preferences? store;
     private TrayFile? file;
+
+    /// <summary>The loading cage, whose standing the file keeps; none in a scene without one.</summary>
+    public SceneNode? Cage { get; set; }
 
     /// <summary>Writes <paramref name="tray"/> with every save of <paramref name="save"/> from now on.</summary>
     public void Attach(Preferences save, TrayFile tray)
@@ -45,6 +49,6 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
         coins.Clear();
         machine.Snapshot(coins);
         fill.PendingPile(coins);
-        file.Write(coins);
+        file.Write(coins, Cage is { ActiveInHierarchy: true });
     }
 }

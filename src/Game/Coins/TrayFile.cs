@@ -10,9 +10,9 @@ namespace Coinfall.Game.Coins;
 /// <summary>
 /// tray.json beside prefs.json: the coins lying in the tray when the game last saved, so the next start finds the
 /// pile where the player left it instead of pouring it in again. One JSON object,
-/// <c>{"version": 1, "coins": [[px, py, pz, qx, qy, qz, qw, vx, vy, vz, wx, wy, wz, rest], ...]}</c>: each coin's
-/// world position, rotation (a unit quaternion), velocity and turn rate, and 1 when it lay at rest (else 0), in
-/// the order the coins joined the machine. Floats are written in their shortest form that reads back to the same
+/// <c>{"version": 1, "cage": false, "coins": [[px, py, pz, qx, qy, qz, qw, vx, vy, vz, wx, wy, wz, rest], ...]}</c>:
+/// whether the loading cage stood over the pile, and each coin's world position, rotation (a unit quaternion),
+/// velocity and turn rate, and 1 when it lay at rest (else 0), in the order the coins joined the machine. Floats are written in their shortest form that reads back to the same
 /// bits, so a coin comes back exactly where it was. It is written whole or not at all, read through the data
 /// folder's guards at most <see cref="MaxBytes"/>, and a file that is not such a list is kept aside as the other
 /// files of the folder are. Main thread only.
@@ -63,7 +63,7 @@ public sealed class TrayFile
     /// error line. <paramref name="writable"/> is false when the file could not be read or kept aside: it must not be
     /// written over this run.
     /// </summary>
-    public List<SavedCoin>? Read(IWallClock clock, out bool writable)
+    public SavedPile? Read(IWallClock clock, out bool writable)
     {
         writable = true;
         byte[]? bytes;
@@ -97,13 +97,17 @@ public sealed class TrayFile
         }
     }
 
-    /// <summary>Writes <paramref name="coins"/> (the first <see cref="MaxCoins"/> of them). False when it did not reach the disk; the old file is then as it was.</summary>
-    public bool Write(IReadOnlyList<SavedCoin> coins)
+    /// <summary>
+    /// Writes <paramref name="coins"/> (the first <see cref="MaxCoins"/> of them) and whether the loading
+    /// <paramref name="cage"/> stands over them. False when it did not reach the disk; the old file is then as it was.
+    /// </summary>
+    public bool Write(IReadOnlyList<SavedCoin> coins, bool cage)
     {
         buffer.ResetWrittenCount();
         json.Reset(buffer);
         json.WriteStartObject();
         json.WriteNumber("version", Version);
+        json.WriteBoolean("cage", cage);
         json.WriteStartArray("coins");
         int count = Math.Min(coins.Count, MaxCoins);
         for (int i = 0; i < count; i++)
@@ -135,7 +139,7 @@ public sealed class TrayFile
         json.WriteNumberValue(v.Z);
     }
 
-    private List<SavedCoin>? Damaged(IWallClock clock, string reason, out bool writable)
+    private SavedPile? Damaged(IWallClock clock, string reason, out bool writable)
     {
         try
         {
@@ -153,7 +157,7 @@ public sealed class TrayFile
     }
 
     /// <exception cref="JsonException">The bytes are not such a list; the message says where.</exception>
-    private static List<SavedCoin> Parse(byte[] bytes)
+    private static SavedPile Parse(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes, ReadOptions);
         var root = doc.RootElement;
@@ -165,6 +169,11 @@ public sealed class TrayFile
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != Version)
         {
             throw new JsonException($"its \"version\" is not {Version}");
+        }
+
+        if (!root.TryGetProperty("cage", out var cage) || cage.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            throw new JsonException("it does not say whether the loading \"cage\" stood (true or false)");
         }
 
         if (!root.TryGetProperty("coins", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -203,7 +212,7 @@ public sealed class TrayFile
             coins.Add(Coin(f, n));
         }
 
-        return coins;
+        return new SavedPile(coins, cage.GetBoolean());
     }
 
     private static SavedCoin Coin(ReadOnlySpan<float> f, int n)

@@ -85,8 +85,8 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>3D coins that were in the machine at the last save; the machine is refilled with this many.</summary>
     public int StartCoinCount => save.StartCoinCount;
 
-    /// <summary>The coins of the tray file, laid back as they lay when the machine is refilled.</summary>
-    internal IReadOnlyList<SavedCoin> SavedPile => save.SavedPile;
+    /// <summary>The tray file's pile, laid back as it lay when the machine is refilled; null without a file to use.</summary>
+    internal SavedPile? SavedPile => save.SavedPile;
 
     /// <summary>Not used by the game.</summary>
     public int Buff

@@ -26,8 +26,8 @@ internal sealed class GameSave
     /// <summary>3D coins that were in the machine at the last save; the machine is refilled with this many.</summary>
     public int StartCoinCount { get; private set; }
 
-    /// <summary>The coins of the tray file, laid back as they lay before the rest of <see cref="StartCoinCount"/> is poured; empty without the file.</summary>
-    public IReadOnlyList<SavedCoin> SavedPile { get; private set; } = [];
+    /// <summary>The tray file's pile, laid back as it lay before the rest of <see cref="StartCoinCount"/> is poured; null without a file to use.</summary>
+    public SavedPile? SavedPile { get; private set; }
 
     /// <summary>A wipe was written: nothing this run saves afterwards may undo it.</summary>
     public bool Wiped { get; private set; }
@@ -101,12 +101,12 @@ internal sealed class GameSave
     /// was written after the last prefs.json that reached the disk) loses its last, newest entries; one that lists
     /// fewer leaves the rest to be poured in (coins that were falling through the board, or a file that fell behind).
     /// </summary>
-    private IReadOnlyList<SavedCoin> ReadPile(Preferences store, IWallClock clock, CoinManager coins)
+    private SavedPile? ReadPile(Preferences store, IWallClock clock, CoinManager coins)
     {
         var tray = TrayFile.Beside(store);
         if (tray == null)
         {
-            return [];
+            return null;
         }
 
         var pile = tray.Read(clock, out bool writable);
@@ -117,18 +117,19 @@ internal sealed class GameSave
 
         if (pile == null)
         {
-            return [];
+            return null;
         }
 
-        if (pile.Count > StartCoinCount)
+        var list = pile.Coins;
+        if (list.Count > StartCoinCount)
         {
-            Log.Info($"the tray file lists {pile.Count} coins and the save counts {StartCoinCount}; the last {pile.Count - StartCoinCount} listed, the newest, are left out");
-            pile.RemoveRange(StartCoinCount, pile.Count - StartCoinCount);
+            Log.Info($"the tray file lists {list.Count} coins and the save counts {StartCoinCount}; the last {list.Count - StartCoinCount} listed, the newest, are left out");
+            list.RemoveRange(StartCoinCount, list.Count - StartCoinCount);
         }
 
-        Log.Info(pile.Count == StartCoinCount
-            ? $"the tray's {pile.Count} coins are laid back where they lay"
-            : $"the tray's {pile.Count} coins are laid back where they lay, and {StartCoinCount - pile.Count} more are poured in");
+        Log.Info(list.Count == StartCoinCount
+            ? $"the tray's {list.Count} coins are laid back where they lay"
+            : $"the tray's {list.Count} coins are laid back where they lay, and {StartCoinCount - list.Count} more are poured in");
         return pile;
     }
 
@@ -141,7 +142,7 @@ internal sealed class GameSave
     /// </summary>
     private void BankPileSurplus(Preferences store, CoinStock stock)
     {
-        int fill = Math.Max(MachineLayout.TrayCapacity, SavedPile.Count);
+        int fill = Math.Max(MachineLayout.TrayCapacity, SavedPile?.Coins.Count ?? 0);
         if (StartCoinCount <= fill)
         {
             return;

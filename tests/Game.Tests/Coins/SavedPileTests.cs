@@ -66,20 +66,15 @@ public sealed class SavedPileTests : IDisposable
     [Fact]
     public void A_coin_that_was_moving_waits_where_it_was_until_play_begins_and_saves_meanwhile_keep_its_motion()
     {
-        // One coin on the floor at rest, one falling above the middle of the tray.
-        var falling = new SavedCoin(MachineLayout.TrayCentre + new Vector3(0f, 0.4f, 0f), Quaternion.Identity, new Vector3(0f, -1.5f, 0.2f), new Vector3(0f, 3f, 0f), false);
-        var resting = new SavedCoin(MachineLayout.TrayCentre + new Vector3(0.3f, 0.05f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.Zero, Vector3.Zero, true);
-        WriteSave(2, [resting, falling]);
-
+        var (resting, falling) = RestingAndFalling(cageStood: false);
         using var game = Start();
         game.Host.RunFrames(LoadingFrames - 10);
         var coins = TrayCoins(game);
-        Assert.Equal(2, coins.Count);
         AssertNear(falling.Position, coins[1].Node.Position);
         game.Host.Pause(true);
         game.Host.Pause(false);
         var saved = ReadTray();
-        Assert.Equal([(falling.Velocity, falling.AngularVelocity, false), (Vector3.Zero, Vector3.Zero, true)], saved.Select(c => (c.Velocity, c.AngularVelocity, c.AtRest)).Reverse());
+        Assert.Equal([(Vector3.Zero, Vector3.Zero, true), (falling.Velocity, falling.AngularVelocity, false)], saved.Select(c => (c.Velocity, c.AngularVelocity, c.AtRest)));
         AssertNear(falling.Position, saved[1].Position);
 
         game.Host.RunFrames(20);
@@ -88,26 +83,50 @@ public sealed class SavedPileTests : IDisposable
         AssertNear(resting.Position, coins[0].Node.Position);
     }
 
+    [Fact]
+    public void A_coin_that_was_moving_in_the_loading_cage_moves_on_at_once()
+    {
+        var (resting, falling) = RestingAndFalling(cageStood: true);
+        using var game = Start();
+        game.Host.RunFrames(10);
+        var coins = TrayCoins(game);
+        Assert.True(coins[1].Node.Position.Y < falling.Position.Y - 0.02f, $"the falling coin did not fall: {coins[1].Node.Position}");
+        AssertNear(resting.Position, coins[0].Node.Position);
+        Assert.False(LoadingEnded(game));
+    }
+
+    /// <summary>A save of two coins: one at rest on the floor, one falling above the middle of the tray, under the cage's lid.</summary>
+    private (SavedCoin Resting, SavedCoin Falling) RestingAndFalling(bool cageStood)
+    {
+        var falling = new SavedCoin(MachineLayout.TrayCentre + new Vector3(0f, 0.35f, 0f), Quaternion.Identity, new Vector3(0f, -1.5f, 0.2f), new Vector3(0f, 3f, 0f), false);
+        var resting = new SavedCoin(MachineLayout.TrayCentre + new Vector3(0.3f, 0.05f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.Zero, Vector3.Zero, true);
+        WriteSave(2, [resting, falling], cageStood);
+        return (resting, falling);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, found {actual}");
 
-    public static TheoryData<int, int, int> CountCases => new()
+    public static TheoryData<int, int, bool, int, bool> CountCases => new()
     {
-        // coins the tray file lists, coins the save counts; coins laid back (the rest is poured)
-        { 5, 3, 3 },
-        { 3, 5, 3 },
-        { 4, 4, 4 },
+        // coins the tray file lists, coins the save counts, whether the loading cage stood; coins laid back (the
+        // rest is poured), whether the cage stands while the game loads
+        { 5, 3, false, 3, false },
+        { 4, 4, false, 4, false },
+        { 3, 5, false, 3, true },
+        { 4, 4, true, 4, true },
     };
 
     [Theory]
     [MemberData(nameof(CountCases))]
-    public void The_saved_count_decides_how_many_coins_come_back_and_the_tray_file_where_they_lie(int listed, int counted, int laidBack)
+    public void The_saved_count_decides_how_many_coins_come_back_and_the_tray_file_where_they_lie(int listed, int counted, bool cageStood, int laidBack, bool cage)
     {
         var file = Enumerable.Range(0, listed).Select(i => new SavedCoin(MachineLayout.TrayCentre + new Vector3(-0.3f + (0.1f * i), 0.02f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.Zero, Vector3.Zero, true)).ToList();
-        WriteSave(counted, file);
+        WriteSave(counted, file, cageStood);
 
         using var game = Start();
         game.Host.RunFrames(20);
+        Assert.Equal(cage, game.Host.Scene.Find(ScenePaths.LoadWall)!.ActiveSelf);
 
         var coins = TrayCoins(game);
         Assert.Equal(counted, coins.Count);
@@ -124,11 +143,12 @@ public sealed class SavedPileTests : IDisposable
     {
         { "not JSON at all", "is damaged" },
         { "{\"version\": 2, \"coins\": []}", "\"version\" is not 1" },
-        { "{\"version\": 1, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1]]}", "coin 1 is not a list of 14 numbers" },
-        { "{\"version\": 1, \"coins\": [[50, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 1]]}", "coin 1 lies at (50, -0.3, 0.2), far outside the machine" },
-        { "{\"version\": 1, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 1]]}", "coin 1: its rotation (0, 0, 0, 2) is not a unit quaternion" },
-        { "{\"version\": 1, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 2]]}", "coin 1: its last value says at rest (1) or not (0), not 2" },
-        { "{\"version\": 1, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 500, 0, 0, 0, 0, 0]]}", "coin 1 moves faster than any coin can" },
+        { "{\"version\": 1, \"coins\": []}", "does not say whether the loading \"cage\" stood" },
+        { "{\"version\": 1, \"cage\": false, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1]]}", "coin 1 is not a list of 14 numbers" },
+        { "{\"version\": 1, \"cage\": false, \"coins\": [[50, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 1]]}", "coin 1 lies at (50, -0.3, 0.2), far outside the machine" },
+        { "{\"version\": 1, \"cage\": false, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 1]]}", "coin 1: its rotation (0, 0, 0, 2) is not a unit quaternion" },
+        { "{\"version\": 1, \"cage\": false, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 2]]}", "coin 1: its last value says at rest (1) or not (0), not 2" },
+        { "{\"version\": 1, \"cage\": false, \"coins\": [[0, -0.3, 0.2, 0, 0, 0, 1, 0, 500, 0, 0, 0, 0, 0]]}", "coin 1 moves faster than any coin can" },
         { "big", "larger than 8 MiB" },
     };
 
@@ -137,7 +157,7 @@ public sealed class SavedPileTests : IDisposable
     public void A_damaged_tray_file_is_kept_aside_with_one_line_and_the_pile_is_poured_as_without_one(string contents, string reason)
     {
         File.WriteAllText(PrefsPath, "{\"CoinCount\": 345, \"ExitGameCoinListCount\": 40}");
-        byte[] bytes = contents == "big" ? Encoding.UTF8.GetBytes("{\"version\": 1, \"coins\": []" + new string(' ', TrayFile.MaxBytes) + "}") : Encoding.UTF8.GetBytes(contents);
+        byte[] bytes = contents == "big" ? Encoding.UTF8.GetBytes("{\"version\": 1, \"cage\": false, \"coins\": []" + new string(' ', TrayFile.MaxBytes) + "}") : Encoding.UTF8.GetBytes(contents);
         File.WriteAllBytes(TrayPath, bytes);
 
         using var game = Start();
@@ -156,13 +176,13 @@ public sealed class SavedPileTests : IDisposable
 
     private LevelHost Start() => new(prefs: Preferences.Open(PrefsPath, new ManualWallClock(LevelHost.Start), SaveKeys.List), wholeScene: true);
 
-    private void WriteSave(int count, IReadOnlyList<SavedCoin> coins)
+    private void WriteSave(int count, IReadOnlyList<SavedCoin> coins, bool cage = false)
     {
         File.WriteAllText(PrefsPath, $"{{\"Level\": 2, \"CoinCount\": 345, \"ExitGameCoinListCount\": {count}}}");
-        Assert.True(new TrayFile(TrayPath).Write(coins));
+        Assert.True(new TrayFile(TrayPath).Write(coins, cage));
     }
 
-    private List<SavedCoin> ReadTray() => new TrayFile(TrayPath).Read(new ManualWallClock(LevelHost.Start), out _) ?? throw new InvalidOperationException("no tray file");
+    private List<SavedCoin> ReadTray() => (new TrayFile(TrayPath).Read(new ManualWallClock(LevelHost.Start), out _) ?? throw new InvalidOperationException("no tray file")).Coins;
 
     private Preferences ReadPrefs() => Preferences.ReadOnlyCopy(PrefsPath, SaveKeys.List);
 
