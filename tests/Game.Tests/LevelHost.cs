@@ -8,6 +8,7 @@ using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using tarnutil;
 
@@ -35,7 +36,7 @@ internal sealed class LevelHost : IDisposable
     private readonly TestGame game;
     private readonly EventRecorder recorder;
 
-    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null, InterstitialPacing? pacing = null)
     {
         Prefs = prefs ?? new Preferences();
         WallClock = wallClock ?? new ManualWallClock(Start);
@@ -43,7 +44,14 @@ internal sealed class LevelHost : IDisposable
         {
             Preferences = Prefs,
             WallClock = WallClock,
-            ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
+            ConfigureScene = scene =>
+            {
+                scene.SetService(platform ?? new PlatformSettings());
+                if (pacing != null)
+                {
+                    scene.SetService(pacing);
+                }
+            },
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
         if (!wholeScene)

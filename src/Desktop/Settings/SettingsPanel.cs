@@ -7,8 +7,8 @@ namespace Coinfall.Desktop.Settings;
 
 /// <summary>
 /// The settings button in the HUD's top-right corner, the mute sign under it, and the panel the button opens: a
-/// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers, and a close
-/// button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
+/// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers,
+/// "Show tips again" (the game's first-time tips come back) and a close button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
 /// keyboard focus) reaches it through the same hit test as every other button. The window pauses the game while
 /// the panel is open and keeps the UI taking the pointer. Main thread only.
 /// </summary>
@@ -49,20 +49,23 @@ internal sealed class SettingsPanel
         panel.SetParent(root, keepWorld: false);
         panel.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.7f), Shape = ImageShape.Rectangle, RaycastTarget = true });
         var card = Node(panel, "bg");
-        card.Add(new Image { Anchor = Anchor.Center, Size = new Vector2(880f, 1120f), Color = CardColor, Radius = 54f, RaycastTarget = true });
+        card.Add(new Image { Anchor = Anchor.Center, Size = new Vector2(880f, 1240f), Color = CardColor, Radius = 54f, RaycastTarget = true });
         Text(card, "Title", Anchor.Top, new Vector2(0f, -90f), new Vector2(800f, 100f), "SETTINGS", 76f, White);
 
-        (effects, effectsValue) = VolumeRow(card, "Effects", 330f);
-        (music, musicValue) = VolumeRow(card, "Music", 150f);
-        reducedMotion = new Toggle(card, "ReducedMotion", "Reduced motion", -40f);
-        largeNumbers = new Toggle(card, "LargePegNumbers", "Large peg numbers", -180f);
-        Text(card, "Keys", Anchor.Center, new Vector2(0f, -300f), new Vector2(800f, 60f), "M mute  ·  F11 fullscreen  ·  F12 screenshot  ·  P pause", 30f, Soft);
+        (effects, effectsValue) = VolumeRow(card, "Effects", 400f);
+        (music, musicValue) = VolumeRow(card, "Music", 210f);
+        reducedMotion = new Toggle(card, "ReducedMotion", "Reduced motion", 20f);
+        largeNumbers = new Toggle(card, "LargePegNumbers", "Large peg numbers", -110f);
+        var tips = Button(card, "ShowTipsAgain", Anchor.Center, new Vector2(0f, -240f), new Vector2(560f, 90f), ImageShape.RoundedRectangle, Violet);
+        Text(tips.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(540f, 60f), "Show tips again", 46f, White);
+        tips.Clicked += () => TipsAgainAsked = true;
+        Text(card, "Keys", Anchor.Center, new Vector2(0f, -350f), new Vector2(800f, 60f), "M mute  ·  F11 fullscreen  ·  F12 screenshot  ·  P pause", 30f, Soft);
         var close = Button(card, "CloseButton", Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 110f), ImageShape.RoundedRectangle, Blue);
         Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
         close.Clicked += () => CloseAsked = true;
 
-        // One focus cycle for the keys (Tab, Enter), starting on the close button.
-        panel.Add(new FocusGroup { Default = close });
+        // One focus cycle for the keys (Tab, Enter), starting on the close button, which Esc presses too.
+        panel.Add(new FocusGroup { Default = close, Dismiss = close });
 
         effects.ValueChanged += v => Set(() => settings.EffectsVolume = v);
         music.ValueChanged += v => Set(() => settings.MusicVolume = v);
@@ -84,6 +87,9 @@ internal sealed class SettingsPanel
 
     /// <summary>The close button was clicked.</summary>
     public bool CloseAsked { get; set; }
+
+    /// <summary>"Show tips again" was clicked.</summary>
+    public bool TipsAgainAsked { get; set; }
 
     /// <summary>The mute sign was clicked.</summary>
     public bool UnmuteAsked { get; set; }

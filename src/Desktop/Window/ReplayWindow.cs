@@ -34,7 +34,7 @@ public static class ReplayWindow
         // Raylib writes its own notes to standard output, where the summary goes; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool antialias = window.Antialias;
-        WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias);
+        WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias, out _);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);

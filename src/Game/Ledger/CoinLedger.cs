@@ -89,6 +89,9 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     /// <summary>One 3D coin fell to a destroyer and leaves the machine unbanked.</summary>
     public void Destroyed3D() => destroyed++;
 
+    /// <summary>3D coins lost to the destroyers so far.</summary>
+    public long DestroyedCount => destroyed;
+
     /// <summary>One falling 2D coin was sent to the counter (its icon is one of the icons sent).</summary>
     public void Cleared2D() => cleared2D++;
 

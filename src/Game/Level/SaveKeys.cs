@@ -39,4 +39,7 @@ public static class SaveKeys
 
     /// <summary>Time away owed when the game last saved and not yet paid, in minutes.</summary>
     public static readonly IntKey OfflineMinutes = List.SetDefault(DataManager.OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+
+    /// <summary>The first-time tips already shown, one bit each (see <c>FirstTips.Tip</c>); 0 after "Show tips again".</summary>
+    public static readonly IntKey TipsShown = List.SetDefault("TipsShown", 0, 0, int.MaxValue);
 }

@@ -9,8 +9,8 @@ namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The out-of-coins offer: coins that grow with the level (never fewer than ten), for a video. The decline button
-/// only appears after two seconds, every time the offer shows. Coins reaching the stock some other way while it
-/// is up (the collector banks one, a flight lands) make it pointless: it closes by itself.
+/// only appears after two seconds, every time the offer shows. It stays until the player answers it, whatever
+/// reaches the stock meanwhile.
 /// </summary>
 public sealed class NoneCoinToShowAdsPanel : Behaviour
 {
@@ -41,16 +41,6 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
         if (NoButton != null)
         {
             NoButton.Clicked += Hide;
-        }
-
-        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.RefreshRemanderCoinCountText, OnStockShown);
-    }
-
-    private void OnStockShown(int stock)
-    {
-        if (stock > 0 && Node.ActiveSelf)
-        {
-            Hide();
         }
     }
 
