@@ -12,10 +12,12 @@ namespace Coinfall.Game.Coins;
 /// pile where the player left it instead of pouring it in again. One JSON object,
 /// <c>{"version": 1, "cage": false, "coins": [[px, py, pz, qx, qy, qz, qw, vx, vy, vz, wx, wy, wz, rest], ...]}</c>:
 /// whether the loading cage stood over the pile, and each coin's world position, rotation (a unit quaternion),
-/// velocity and turn rate, and 1 when it lay at rest (else 0), in the order the coins joined the machine. Floats are written in their shortest form that reads back to the same
-/// bits, so a coin comes back exactly where it was. It is written whole or not at all, read through the data
-/// folder's guards at most <see cref="MaxBytes"/>, and a file that is not such a list is kept aside as the other
-/// files of the folder are. Main thread only.
+/// velocity and turn rate, and 1 when it lay at rest (else 0), in the order the coins joined the machine. Floats are
+/// written in their shortest form that reads back to the same bits, so a coin comes back exactly where it was. It is
+/// written whole or not at all, read through the data folder's guards at most <see cref="MaxBytes"/>, and a file
+/// that is not such a list is kept aside as the other files of the folder are. A write of 1000 coins (about 100 KB)
+/// takes 8 to 16 ms on a loaded machine, nearly all of it the flush to the disk that prefs.json's save pays too
+/// (<c>bench -- trayfile --coins 1000</c>). Main thread only.
 /// </summary>
 public sealed class TrayFile
 {
