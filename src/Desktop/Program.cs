@@ -12,6 +12,7 @@ using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Level;
 using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
@@ -371,10 +372,26 @@ public static class Program
         Files = HeaderFiles(prefs, stats, window),
     };
 
-    /// <summary>The save, the window settings and the records the session starts from, as the game read them.</summary>
+    /// <summary>The save (and the tray file beside it, as the game is about to read it), the window settings and the records the session starts from, as the game read them.</summary>
     private static List<ReplayFile> HeaderFiles(Preferences prefs, StatsFile stats, WindowSettings? window)
     {
         var files = new List<ReplayFile> { new("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())) };
+        if (DataDirOf(prefs) is { } dir)
+        {
+            try
+            {
+                // One the game will keep aside as damaged goes too: the replay's game keeps it aside as well.
+                if (DataFile.ReadAtMost(Path.Combine(dir, TrayFile.FileName), TrayFile.MaxBytes) is { } tray)
+                {
+                    files.Add(new ReplayFile(TrayFile.FileName, tray));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game cannot read it either, and pours the pile in; so does the replay, without it.
+            }
+        }
+
         if (window != null)
         {
             files.Add(new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window)));

@@ -188,10 +188,12 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             return false;
         }
 
-        stockStart = coins.CoinCount;
+        // What the save's surplus brought in is in the stock already, less what a full stock turned away.
+        clipped = coins.Stock.ClippedAtLoad;
+        stockStart = coins.CoinCount + clipped;
 
         // What came in before the manager existed cannot have touched its stock.
-        paid = cast = clipped = 0;
+        paid = cast = 0;
         open = true;
         return true;
     }

@@ -6,7 +6,7 @@ namespace Coinfall.Game.Ledger;
 /// <summary>The coin ledger's counters at one moment, with the three balances they must strike.</summary>
 public sealed record CoinLedgerFigures
 {
-    /// <summary>The stock when the ledger opened (the saved stock).</summary>
+    /// <summary>The stock when the ledger opened (the saved stock, with the coins the tray could not hold banked into it before a full stock's cut).</summary>
     public long StockStart { get; init; }
 
     /// <summary>Everything added to the stock since (every AddCoinCount, any sign).</summary>
@@ -18,7 +18,7 @@ public sealed record CoinLedgerFigures
     /// <summary>Coins dropped from the stock by taps and holds.</summary>
     public long Cast { get; init; }
 
-    /// <summary>Coins paid to a full stock, which took none of them.</summary>
+    /// <summary>Coins paid to a full stock, which took none of them (those banked as the save loaded included).</summary>
     public long Clipped { get; init; }
 
     /// <summary>The stock the coin manager holds now.</summary>
