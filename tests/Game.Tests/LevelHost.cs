@@ -7,6 +7,7 @@ using Coinfall.Engine.Ui;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
 using Coinfall.Game.Ui;
 using Coinfall.Platform;
@@ -36,7 +37,7 @@ internal sealed class LevelHost : IDisposable
     private readonly TestGame game;
     private readonly EventRecorder recorder;
 
-    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null, InterstitialPacing? pacing = null)
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null, StatsFile? stats = null, InterstitialPacing? pacing = null)
     {
         Prefs = prefs ?? new Preferences();
         WallClock = wallClock ?? new ManualWallClock(Start);
@@ -47,6 +48,11 @@ internal sealed class LevelHost : IDisposable
             ConfigureScene = scene =>
             {
                 scene.SetService(platform ?? new PlatformSettings());
+                if (stats != null)
+                {
+                    scene.SetService(stats);
+                }
+
                 if (pacing != null)
                 {
                     scene.SetService(pacing);

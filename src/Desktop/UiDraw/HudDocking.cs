@@ -49,7 +49,7 @@ internal sealed class HudDocking
         new(Side.Left, ScenePaths.CollectSlider),
         new(Side.Left, ScenePaths.CoinCounter, ScenePaths.CoinIcon, ScenePaths.RemainderCoinText, ScenePaths.ContinuePressToCastCoin),
         new(Side.Left, ScenePaths.CollectButton, ScenePaths.CollectButtonGlow),
-        new(Side.Left, "Settings/SettingsButton", "Settings/MuteSign"),
+        new(Side.Left, "Settings/SettingsButton", "Settings/MuteSign", "Statistics/StatsButton"),
         new(Side.Right, ScenePaths.PlaneButton),
         new(Side.Right, ScenePaths.ShakeButton),
     ];

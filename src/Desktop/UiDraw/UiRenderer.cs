@@ -229,6 +229,9 @@ internal sealed class UiRenderer
             case ImageShape.SoundOff:
                 Shapes2D.SoundOff(r, c);
                 break;
+            case ImageShape.Bars:
+                Shapes2D.Bars(r, c);
+                break;
         }
 
         if (clipped)

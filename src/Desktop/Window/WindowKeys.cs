@@ -1,4 +1,5 @@
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Replay;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Replay;
@@ -8,8 +9,8 @@ namespace Coinfall.Desktop.Window;
 
 /// <summary>
 /// The window's own keys, read from the frame's presses in the order they went down: M mutes, P pauses, S opens
-/// and closes the settings, F9 saves the replay, F11 toggles fullscreen and F12 takes a screenshot. Esc closes the
-/// settings, or plays on after a pause; over an ad or a game panel that closes on it, it is the game's (the ad's
+/// and closes the settings, T the statistics (each closes the other first), F9 saves the replay, F11 toggles
+/// fullscreen and F12 takes a screenshot. Esc closes the settings or the statistics, or plays on after a pause; over an ad or a game panel that closes on it, it is the game's (the ad's
 /// close, the panel's button that plays no video); else it pauses. The play keys (aim, drop, focus, Esc on a
 /// panel) are the player pointer's, which reads the same presses after these and skips the ones taken here.
 /// Main thread only.
@@ -20,6 +21,7 @@ internal sealed class WindowKeys
     private readonly ReplayRecorder? recorder;
     private readonly PlayState play;
     private readonly SessionSettings settings;
+    private readonly SessionStatistics statistics;
     private readonly Screenshots shots;
     private readonly ReplaySaver replays;
     private readonly Func<bool> adShowing;
@@ -27,12 +29,13 @@ internal sealed class WindowKeys
     private readonly Action resized;
 
     /// <param name="gameTakesEscape">The game has a panel on top that Esc closes (now, or once its button shows).</param>
-    public WindowKeys(KeyEvents keys, ReplayRecorder? recorder, PlayState play, SessionSettings settings, Screenshots shots, ReplaySaver replays, Func<bool> adShowing, Func<bool> gameTakesEscape, Action resized)
+    public WindowKeys(KeyEvents keys, ReplayRecorder? recorder, PlayState play, SessionSettings settings, SessionStatistics statistics, Screenshots shots, ReplaySaver replays, Func<bool> adShowing, Func<bool> gameTakesEscape, Action resized)
     {
         this.keys = keys;
         this.recorder = recorder;
         this.play = play;
         this.settings = settings;
+        this.statistics = statistics;
         this.shots = shots;
         this.replays = replays;
         this.adShowing = adShowing;
@@ -65,6 +68,12 @@ internal sealed class WindowKeys
             return true;
         }
 
+        if (statistics.PanelOpen)
+        {
+            statistics.Close();
+            return true;
+        }
+
         if (!play.UserPaused && (adShowing() || gameTakesEscape()))
         {
             return false;
@@ -85,7 +94,12 @@ internal sealed class WindowKeys
                 TogglePause();
                 break;
             case KeyboardKey.S when !adShowing():
+                statistics.Close();
                 settings.TogglePanel();
+                break;
+            case KeyboardKey.T when !adShowing():
+                settings.ClosePanel();
+                statistics.Toggle();
                 break;
             case KeyboardKey.F11:
                 settings.ToggleFullscreen(resized);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Replay;
 using Coinfall.Desktop.Settings;
@@ -31,6 +32,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SoundOutput? sound;
     private readonly PlayState play;
     private readonly SessionSettings settings;
+    private readonly SessionStatistics statistics;
     private readonly Screenshots shots;
     private readonly WindowKeys keys;
     private readonly HudDocking docking = new();
@@ -71,7 +73,8 @@ internal sealed class WindowSession : IDisposable
             options.Player.Docking = docking;
         }
 
-        keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, shots, replays, AdShowing, host.Scene.Ui.Focus.TopPanelDismisses, SyncScreen);
+        statistics = new SessionStatistics(host, play, HoldPointer);
+        keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, statistics, shots, replays, AdShowing, host.Scene.Ui.Focus.TopPanelDismisses, SyncScreen);
     }
 
     public WindowRunResult Run(string rendererName, bool antialias)
@@ -119,7 +122,14 @@ internal sealed class WindowSession : IDisposable
                 ads?.Settle();
             }
 
+            // The statistics button stands over the settings panel's backdrop: it swaps one panel for the other.
+            if (statistics.OpenAsked)
+            {
+                settings.ClosePanel();
+            }
+
             settings.TakePanelRequests();
+            statistics.TakePanelRequests();
             settings.RememberWindow();
             sound?.Update(paused: !advance, musicPaused: !advance && !play.PanelOnly(adShowing));
             drawn++;
@@ -181,7 +191,7 @@ internal sealed class WindowSession : IDisposable
     {
         var column = Column;
         renderer.Draw(host.Scene, gameDelta, column, docking);
-        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.SettingsOpen)
+        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.WindowPanelOpen)
         {
             AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, column, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
         }
@@ -190,7 +200,7 @@ internal sealed class WindowSession : IDisposable
         {
             ads?.Draw(renderer.Font, column);
         }
-        else if ((play.UserPaused || host.IsPaused) && !play.SettingsOpen)
+        else if ((play.UserPaused || host.IsPaused) && !play.WindowPanelOpen)
         {
             PauseOverlay.Draw(renderer.Font, column);
         }

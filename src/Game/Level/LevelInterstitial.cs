@@ -1,4 +1,6 @@
 using Coinfall.Engine.Logging;
+using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Game.Ui;
 using tarnutil;
 
@@ -46,6 +48,12 @@ internal sealed class LevelInterstitial
     {
         Log.Info("Show InterstitialAd ok");
         GameEvent("In_Ads_loadok");
+
+        // True once one was shown and closed.
+        if (ok)
+        {
+            SingletonMono<PlayerRecords>.Existing?.InterstitialShown();
+        }
     }
 
     private static void GameEvent(string name) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, "none");

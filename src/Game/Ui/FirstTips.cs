@@ -18,7 +18,7 @@ namespace Coinfall.Game.Ui;
 /// is one short line over the tray; it does not stop play and goes after <see cref="ShowSeconds"/>, or at a tap once
 /// it has stood <see cref="ReadSeconds"/> (a player who taps on keeps seeing it long enough to read it). The
 /// tips shown are kept in the save (<see cref="ShownKey"/>, one bit each); <see cref="ShowAgain"/> forgets them.
-/// Main thread only.
+/// Other news of the moment (a new best) stands on the same plate the same way (<see cref="ShowLine"/>). Main thread only.
 /// </summary>
 public sealed class FirstTips : Behaviour
 {
@@ -52,6 +52,8 @@ public sealed class FirstTips : Behaviour
     ];
 
     private readonly Queue<Tip> waiting = new();
+    private readonly Queue<string> lines = new();
+    private string? current;
     private int shown;
     private float left;
     private int castsSinceHit;
@@ -79,11 +81,14 @@ public sealed class FirstTips : Behaviour
     /// <summary>The collect button, whose fill the tips watch.</summary>
     public GenerateCoin? collect;
 
-    /// <summary>The tip on screen, or null.</summary>
+    /// <summary>The first-time tip on screen, or null (also while a line of news stands).</summary>
     public Tip? Showing { get; private set; }
 
     /// <summary>The tip's line, for the tests and the log.</summary>
     public static string TextOf(Tip tip) => Texts[(int)tip];
+
+    /// <summary>A line of news, shown as a tip is, once; not kept in the save.</summary>
+    public void ShowLine(string line) => lines.Enqueue(line);
 
     /// <summary>Every tip shows again the next time its thing happens.</summary>
     public void ShowAgain()
@@ -130,7 +135,7 @@ public sealed class FirstTips : Behaviour
     protected override void OnFrame()
     {
         Watch();
-        if (Showing != null)
+        if (current != null)
         {
             left -= Clock.UnscaledDeltaTime;
             if (left <= 0f || (Scene!.Pointer.WentDown && left <= ShowSeconds - ReadSeconds))
@@ -140,9 +145,17 @@ public sealed class FirstTips : Behaviour
         }
 
         // Not over the loading panel or the first card: the tips wait until the pile has settled and the card is read.
-        if (Showing == null && waiting.Count > 0 && Scene!.Find(ScenePaths.LoadPanel) == null && Scene.Find(ScenePaths.FirstEnterGameTip) is not { ActiveInHierarchy: true })
+        if (current == null && (waiting.Count > 0 || lines.Count > 0) && Scene!.Find(ScenePaths.LoadPanel) == null && Scene.Find(ScenePaths.FirstEnterGameTip) is not { ActiveInHierarchy: true })
         {
-            Show(waiting.Dequeue());
+            if (waiting.Count > 0)
+            {
+                var tip = waiting.Dequeue();
+                Show(tip == Tip.Plane ? planeText : Texts[(int)tip], tip);
+            }
+            else
+            {
+                Show(lines.Dequeue(), null);
+            }
         }
     }
 
@@ -189,11 +202,11 @@ public sealed class FirstTips : Behaviour
         waiting.Enqueue(tip);
     }
 
-    private void Show(Tip tip)
+    private void Show(string line, Tip? tip)
     {
         Showing = tip;
+        current = line;
         left = ShowSeconds;
-        string line = tip == Tip.Plane ? planeText : Texts[(int)tip];
         if (text != null)
         {
             text.Text = line;
@@ -206,6 +219,7 @@ public sealed class FirstTips : Behaviour
     private void Hide()
     {
         Showing = null;
+        current = null;
         plate?.SetActive(false);
     }
 }

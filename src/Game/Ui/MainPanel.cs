@@ -6,6 +6,7 @@ using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 
@@ -212,6 +213,7 @@ public sealed partial class MainPanel : BasePanel
     public void OnClickNextLevel()
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
+        SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.LevelReward, Payout.Times(level, 2));
         StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
         Events.ExecutionEvent(GameEvents.LoadNextLevel);
         Events.ExecutionEvent(GameEvents.isCanCastCoin, true);

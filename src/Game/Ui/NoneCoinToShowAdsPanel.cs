@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
@@ -71,6 +72,7 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the offer has no main panel to pay through");
+                SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Video, Count);
                 panel.StartSequence(panel.ShowCollectCoin(Count));
                 Hide();
             },

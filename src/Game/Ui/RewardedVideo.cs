@@ -1,5 +1,6 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Platform.Ads;
 using tarnutil;
 
@@ -44,6 +45,7 @@ internal static class RewardedVideo
 
                 if (ok)
                 {
+                    SingletonMono<PlayerRecords>.Existing?.VideoWatched();
                     onReward();
                     Report(rewardEvent);
                 }

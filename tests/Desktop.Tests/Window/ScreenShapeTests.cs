@@ -99,14 +99,14 @@ public sealed class ScreenShapeTests : IDisposable
         {
             var whole = new Rectangle(0, 0, width, height);
             var columnRect = new Rectangle(column.X, column.Y, column.Width, column.Height);
-            foreach (var name in new[] { "RemainderCoinText", "CollectSlider", "collectCoint", "SettingsButton", "PlaneButton", "ShakeButton" })
+            foreach (var name in new[] { "RemainderCoinText", "CollectSlider", "collectCoint", "SettingsButton", "StatsButton", "PlaneButton", "ShakeButton" })
             {
                 var r = hud.First(h => h.Name == name).Rect;
                 Assert.True(Contains(whole, r) && !Overlap(r, columnRect), $"the docked {name} {r} is not beside the column {columnRect}");
             }
 
             // A press where a docked button is drawn reaches the game on that button's own place.
-            foreach (var path in new[] { ScenePaths.CollectButton, "Settings/SettingsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
+            foreach (var path in new[] { ScenePaths.CollectButton, "Settings/SettingsButton", "Statistics/StatsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
             {
                 var button = host.Scene.Ui.FindButton(path);
                 var drawn = docking.WindowRect(button.Node, button.ScreenRect);
@@ -188,7 +188,7 @@ public sealed class ScreenShapeTests : IDisposable
     /// <summary>Each docked label's drawn glyph height and each docked button's shorter side, window pixels.</summary>
     private static IEnumerable<(string Name, (float Text, float Button) Size)> DockedSizes(GameScene scene, HudDocking docking)
     {
-        foreach (var path in new[] { ScenePaths.CollectSlider, ScenePaths.RemainderCoinText, ScenePaths.CollectButton, "Settings/SettingsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
+        foreach (var path in new[] { ScenePaths.CollectSlider, ScenePaths.RemainderCoinText, ScenePaths.CollectButton, "Settings/SettingsButton", "Statistics/StatsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
         {
             var elements = new List<UiElement>();
             scene.Find(path)!.GetAllInChildren(elements, includeInactive: true);
