@@ -28,6 +28,8 @@ public sealed class PileFeedback : Behaviour
 
     public const float Rise = 70f;
 
+    private static readonly Vector2 TextSize = new(260f, 90f);
+
     private static readonly Vector4 Gain = new(0.55f, 1f, 0.55f, 1f);
     private static readonly Vector4 Loss = new(1f, 0.4f, 0.35f, 1f);
 
@@ -76,13 +78,17 @@ public sealed class PileFeedback : Behaviour
                 continue;
             }
 
-            // Over the gutter's front end, on the lip's line: the pile's gains in the middle, its losses at the
-            // sides, all in one band below where the big-win text stands.
-            float x = MathF.Sign(gutter.Node.Position.X) * (MachineLayout.GutterOuterX - (MachineLayout.GutterWidth * 0.5f));
-            Show(overGutters[i], gutter.Taken - lostBefore[i], new Vector3(x, MachineLayout.CollectorY, MachineLayout.TrayFrontZ));
+            Show(overGutters[i], gutter.Taken - lostBefore[i], OverGutter(MathF.Sign(gutter.Node.Position.X)));
             lostBefore[i] = gutter.Taken;
         }
     }
+
+    /// <summary>
+    /// Over a gutter's front end, on the lip's line: the pile's gains in the middle, its losses at the sides, all in
+    /// one band below where the big-win text stands.
+    /// </summary>
+    private static Vector3 OverGutter(float side) =>
+        new(side * (MachineLayout.GutterOuterX - (MachineLayout.GutterWidth * 0.5f)), MachineLayout.CollectorY, MachineLayout.TrayFrontZ);
 
     /// <summary>A batch's coins at a place: added to the text standing there, or a new one; none sends the standing one off.</summary>
     private void Show(Standing place, int coins, Vector3 world)
@@ -93,6 +99,7 @@ public sealed class PileFeedback : Behaviour
             {
                 leaving.Node.TweenMove(leaving.Node.Position + new Vector3(0f, Rise, 0f), RiseSeconds);
                 StartSequence(FadeOut(leaving));
+                place.Leaving = leaving;
             }
 
             place.Label = null;
@@ -112,11 +119,29 @@ public sealed class PileFeedback : Behaviour
             return;
         }
 
+        // The last count here, still rising, would stand under the new one: it goes.
+        if (place.Leaving is { Node.IsDestroyed: false } risen)
+        {
+            risen.Node.Destroy();
+        }
+
+        place.Leaving = null;
         var node = new SceneNode("PileText");
         node.SetParent(holder, keepWorld: false);
         place.Count = coins;
-        place.Label = node.Add(new Label { Size = new Vector2(260f, 90f), FontSize = 72f, Text = place.Text, Color = place.Color });
+        place.Label = node.Add(new Label { Size = TextSize, FontSize = 72f, Text = place.Text, Color = place.Color });
         var at = UiSpawn.ToScreen(world);
+        if (ReferenceEquals(place, lip))
+        {
+            // However far to one side its coins fell, the lip's count keeps a text's width (and a little) from the
+            // gutters' counts.
+            float a = UiSpawn.ToScreen(OverGutter(-1f)).X;
+            float b = UiSpawn.ToScreen(OverGutter(1f)).X;
+            float lo = MathF.Min(a, b) + TextSize.X + 10f;
+            float hi = MathF.Max(a, b) - TextSize.X - 10f;
+            at.X = lo <= hi ? Math.Clamp(at.X, lo, hi) : (lo + hi) * 0.5f;
+        }
+
         node.Position = new Vector3(at.X, at.Y + StandAbove, 0f);
     }
 
@@ -124,6 +149,11 @@ public sealed class PileFeedback : Behaviour
     private static IEnumerator<Wait> FadeOut(Label label)
     {
         yield return Wait.Seconds(RiseSeconds * 0.5f);
+        if (label.Node.IsDestroyed || label.Node.IsDestroyPending)
+        {
+            yield break;
+        }
+
         label.TweenAlpha(0f, RiseSeconds * 0.5f).OnComplete(() => label.Node.Destroy());
     }
 
@@ -131,6 +161,9 @@ public sealed class PileFeedback : Behaviour
     private sealed class Standing(char sign, Vector4 color)
     {
         public Label? Label { get; set; }
+
+        /// <summary>The last text here, rising and fading.</summary>
+        public Label? Leaving { get; set; }
 
         public int Count { get; set; }
 

@@ -80,8 +80,15 @@ public sealed class PileFeedbackTests
         Assert.DoesNotContain(texts.Children, c => !c.IsDestroyPending);
     }
 
-    [Fact]
-    public void A_spill_big_enough_for_the_big_win_shows_its_count_clear_of_the_big_win_text()
+    [Theory]
+    [InlineData(180, 0, true, 0f)] // one steady spill, big enough for the big win
+    [InlineData(30, 60, false, 0f)] // bursts with a quiet batch between: each burst's count starts while the last one rises
+    [InlineData(20, 40, false, 0f)]
+    [InlineData(45, 30, true, 0f)]
+    [InlineData(15, 65, true, 0f)]
+    [InlineData(180, 0, false, -0.44f)] // over the lip's end beside the gutter that takes coins too
+    [InlineData(30, 60, true, -0.44f)]
+    public void The_pile_s_counts_stand_clear_of_each_other_and_of_the_big_win_text(int burstFrames, int gapFrames, bool bigWin, float lipX)
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -90,32 +97,39 @@ public sealed class PileFeedbackTests
         var gutter = rig.Node(ScenePaths.GutterNegativeX).Get<DestroyCoin>()!;
         var faults = new List<string>();
         int framesWithBoth = 0;
+        int mostCounts = 0;
 
-        // Coins over the lip across the tray's width and into a gutter for two seconds, the big win from the first
-        // second, then everything up to the end of both animations.
-        HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
-        for (int frame = 0; frame < 5 * 60; frame++)
+        // Coins over the lip (across its middle, or at one end) and into a gutter in bursts for three seconds, the big win from
+        // the first frame, then everything up to the end of both animations.
+        if (bigWin)
         {
-            if (frame < 2 * 60 && frame % 3 == 0)
+            HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
+        }
+
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            if (frame < 3 * 60 && frame % (burstFrames + gapFrames) < burstFrames && frame % 3 == 0)
             {
-                float x = ((frame / 3 % 9) - 4) * 0.04f;
+                float x = Math.Clamp(lipX + (((frame / 3 % 9) - 4) * 0.04f), -MachineLayout.TrayHalfWidth, MachineLayout.TrayHalfWidth);
                 HudRig.Events.ExecutionEvent(EventType.CoinFlyToCollect, new Vector3(x, MachineLayout.CollectorY, MachineLayout.TrayFrontZ));
                 gutter.Take(Coin(rig.Scene));
             }
 
             rig.Frames(1);
             var counts = Shown(texts);
-            var bigWin = Shown(bigWins);
-            framesWithBoth += counts.Count > 0 && bigWin.Count > 0 ? 1 : 0;
+            var shown = counts.Concat(Shown(bigWins)).ToList();
+            framesWithBoth += counts.Count > 0 && shown.Count > counts.Count ? 1 : 0;
+            mostCounts = Math.Max(mostCounts, counts.Count);
             faults.AddRange(
-                from count in counts
-                from win in bigWin
-                where PanelOrderTests.Overlap(count.Rect, win.Rect)
-                select $"frame {frame}: '{count.Text}' at {count.Rect} over '{win.Text}' at {win.Rect}");
+                from i in Enumerable.Range(0, counts.Count)
+                from j in Enumerable.Range(i + 1, shown.Count - i - 1)
+                where PanelOrderTests.Overlap(shown[i].Rect, shown[j].Rect)
+                select $"frame {frame}: '{shown[i].Text}' at {shown[i].Rect} over '{shown[j].Text}' at {shown[j].Rect}");
         }
 
-        Assert.True(framesWithBoth > 60, $"the counts and the big win were up together for only {framesWithBoth} frames");
-        Assert.Empty(faults.Take(5));
+        Assert.True(!bigWin || framesWithBoth > 60, $"the counts and the big win were up together for only {framesWithBoth} frames");
+        Assert.True(mostCounts >= 2, "the lip's and the gutter's counts were never up together");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(4)));
     }
 
     // The texts drawn under a holder now (any strength above nothing), with their boxes on the screen.
