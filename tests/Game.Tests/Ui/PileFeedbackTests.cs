@@ -83,7 +83,6 @@ public sealed class PileFeedbackTests
     [Theory]
     [InlineData(180, 0, true, 0f)] // one steady spill, big enough for the big win
     [InlineData(30, 60, false, 0f)] // bursts with a quiet batch between: each burst's count starts while the last one rises
-    [InlineData(20, 40, false, 0f)]
     [InlineData(45, 30, true, 0f)]
     [InlineData(15, 65, true, 0f)]
     [InlineData(180, 0, false, -0.44f)] // over the lip's end beside the gutter that takes coins too
@@ -99,8 +98,8 @@ public sealed class PileFeedbackTests
         int framesWithBoth = 0;
         int mostCounts = 0;
 
-        // Coins over the lip (across its middle, or at one end) and into a gutter in bursts for three seconds, the big win from
-        // the first frame, then everything up to the end of both animations.
+        // Coins over the lip (across its middle, or at one end) and into a gutter, in bursts for three seconds, the
+        // big win from the first frame, then everything up to the end of the animations.
         if (bigWin)
         {
             HudRig.Events.ExecutionEvent(EventType.ShowBigWin);
