@@ -83,7 +83,40 @@ public sealed class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void With_fill_a_rewarded_video_becomes_available_and_plays_out_over_a_few_ticks_on_the_pool_thread()
+    public void Its_events_reach_their_listeners_while_every_pool_thread_is_taken()
+    {
+        // A test run blocks a pool thread for each game it plays, and each game waits for the network's listeners;
+        // the listeners must not wait for a pool thread in turn. Here the pool is taken by work that waits for the
+        // end of the test, well beyond the threads it adds when starved during it.
+        // Not disposed: work still queued when the test ends reads it after.
+        var release = new ManualResetEventSlim();
+        ThreadPool.GetMinThreads(out int workers, out _);
+        for (int i = 0; i < workers + 200; i++)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static r => ((ManualResetEventSlim)r!).Wait(), release, preferLocal: false);
+        }
+
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var (network, events) = Started(AdsMode.Fill);
+            Tick(network, 16);
+            network.ShowRewardedVideo("DefaultRewardedVideo");
+            Tick(network, 4);
+
+            Assert.Equal("r-available:True,r-opened,r-started,r-ended,r-rewarded:DefaultRewardedVideo,r-closed", Names(events));
+            Assert.Empty(sink.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            release.Set();
+        }
+    }
+
+    [Fact]
+    public void With_fill_a_rewarded_video_becomes_available_and_plays_out_over_a_few_ticks_on_the_network_s_own_thread()
     {
         var (network, events) = Started(AdsMode.Fill);
         Tick(network, 14);

@@ -3,10 +3,16 @@ using Coinfall.Engine.Logging;
 namespace Coinfall.Platform.Ads;
 
 /// <summary>
-/// Runs posted work one item at a time on a thread-pool thread, in posting order, as a network's callback
-/// thread would. Any thread may post. Each item runs in the execution context it was posted from, so it belongs to
-/// the host (and the log capture) whose code posted it, as a task handed to the pool would.
+/// Runs posted work one item at a time on a thread of its own, in posting order, as a network's callback thread
+/// would. Any thread may post. Each item runs in the execution context it was posted from, so it belongs to the
+/// host (and the log capture) whose code posted it, as a task handed to the pool would.
 /// </summary>
+/// <remarks>
+/// The thread starts when work comes and ends when the queue is empty: events come a few at a time (a load, an ad's
+/// opening and closing), and an idle network holds no thread. Not the thread pool: a caller that waits for the
+/// listeners (<see cref="WaitIdle"/>) may itself be a pool thread, and with every pool thread waiting so (a test run
+/// plays a game on each), the listeners would wait for the pool to add threads, which it does only a few a second.
+/// </remarks>
 internal sealed class SerialDispatcher
 {
     private static readonly ContextCallback RunItem = static work => Run((Action)work!);
@@ -25,7 +31,7 @@ internal sealed class SerialDispatcher
             if (!running)
             {
                 running = true;
-                ThreadPool.UnsafeQueueUserWorkItem(static d => ((SerialDispatcher)d!).Drain(), this);
+                new Thread(static d => ((SerialDispatcher)d!).Drain()) { IsBackground = true, Name = "ad network" }.UnsafeStart(this);
             }
         }
     }

@@ -4,7 +4,7 @@ namespace Coinfall.Platform.Ads;
 
 /// <summary>
 /// The desktop's ad network. It keeps interstitial readiness and rewarded video availability, plays a shown ad
-/// over time and raises its fifteen events on a thread-pool thread, one at a time and in order, as a real network
+/// over time and raises its fifteen events on a thread of its own, one at a time and in order, as a real network
 /// may. <see cref="AdsMode.Fill"/> makes both kinds available (an interstitial shortly after a load, a rewarded
 /// video shortly after start-up and after each close); <see cref="AdsMode.NoFill"/> never does.
 /// Calls and the overlay state are main thread; time moves only through <see cref="Tick"/> (real seconds).
@@ -99,7 +99,7 @@ public sealed class SimulatedAdNetwork
     /// <summary>
     /// Wait, after each call and tick that raised events, until the listeners have run, so a run with the same
     /// input ends in the same state (a headless run, the replay of a window session). The events still arrive on
-    /// the pool thread.
+    /// the network's own thread.
     /// </summary>
     public bool WaitForDelivery { get; set; }
 

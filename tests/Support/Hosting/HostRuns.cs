@@ -8,7 +8,8 @@ public static class HostRuns
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, and fails the test after <paramref name="seconds"/> of
     /// real time or <paramref name="maxFrames"/> frames, whichever comes first. Between frames it yields a
-    /// millisecond: the ad network's events and the analytics check finish on pool threads and need the time to land.
+    /// millisecond: the ad network's events (on its own thread) and the analytics check (on a pool thread) need the
+    /// time to land.
     /// </summary>
     public static void RunUntil(this GameHost host, Func<bool> condition, string what = "the condition", double seconds = 10, int maxFrames = int.MaxValue)
     {
