@@ -154,6 +154,13 @@ internal sealed class SessionSettings
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         var at = Raylib.GetWindowPosition();
+        if (X11WindowLoss.Lost)
+        {
+            // Asked of a window that is gone (the question itself may be what found it gone), the place is whatever
+            // was in memory (windowX 1985989632 was saved): the last place the window had stands.
+            return;
+        }
+
         var place = ((int)at.X, (int)at.Y);
         if (w != settings.WindowWidth || h != settings.WindowHeight || settings.WindowPosition != place)
         {

@@ -1,16 +1,31 @@
 using System.Runtime.InteropServices;
 using Coinfall.Desktop.Input;
+using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
+using Coinfall.Engine.Time;
 
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>A window destroyed by another program ends the run as a close does, instead of taking the process down.</summary>
 [Collection("process")]
-public sealed class WindowLossTests
+public sealed class WindowLossTests : IDisposable
 {
-    [DisplayFact]
-    public void A_window_destroyed_from_outside_ends_the_run_like_a_close()
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-loss-" + Guid.NewGuid().ToString("N"));
+
+    public WindowLossTests()
     {
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [DisplayFact]
+    public void A_window_destroyed_from_outside_ends_the_run_like_a_close_and_keeps_the_place_it_had()
+    {
+        string path = Path.Combine(dir, SettingsFile.FileName);
+        File.WriteAllText(path, """{"windowWidth":500,"windowHeight":900,"windowX":40,"windowY":30}""");
+        var clock = new ManualWallClock(new DateTime(2026, 5, 2, 10, 30, 0));
+        var settings = SettingsFile.Load(path, clock);
         var mouse = new MousePointer();
         using var game = StandInWindow.Start(mouse, 10);
         var host = game.Host;
@@ -24,12 +39,20 @@ public sealed class WindowLossTests
             VSync = false,
             Sound = false,
             Mouse = mouse,
+            Settings = settings,
+            SettingsPath = path,
             FirstFrameDrawn = () => destroyed = X11.DestroyWindowNamed(title),
         });
 
         Assert.True(destroyed, "the test could not find its window to destroy it");
         Assert.True(result.FramesDrawn < 600, $"the run drew all {result.FramesDrawn} frames into a destroyed window");
         Assert.Contains(game.Logs.Lines, l => l.Contains("The game window was taken away", StringComparison.Ordinal));
+
+        // The window's place, asked of a window that is gone, is whatever was in memory: the save keeps the last
+        // place it had (the window opened there, or the window system moved it a little).
+        var saved = SettingsFile.Load(path, clock);
+        Assert.True(saved.WindowPosition is { X: >= 0 and < 200, Y: >= 0 and < 200 }, $"the place saved after the loss is {saved.WindowPosition}; the window stood at (40, 30)\n{File.ReadAllText(path)}");
+        Assert.Equal((500, 900), (saved.WindowWidth, saved.WindowHeight));
     }
 
     /// <summary>What another program does to the window: finds it by name on its own connection and destroys it.</summary>
