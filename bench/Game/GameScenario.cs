@@ -73,7 +73,9 @@ public sealed class GameScenario : IBenchScenario
             }
 
             var watch = Stopwatch.StartNew();
+            var loadingFrom = Physics3DWorld.Of(host.Scene).Breakdown.Snapshot();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
+            StepStages.Print("loading", loadingFrom, Physics3DWorld.Of(host.Scene).Breakdown.Snapshot());
             for (int i = 0; i < SettleFrames; i++)
             {
                 host.RunFrame(FrameSeconds);
@@ -101,7 +103,9 @@ public sealed class GameScenario : IBenchScenario
             using var twin = new LibraryTwin(world);
             int pairSlotsBefore = world.Solver.DynamicTree.HashSetInfo.TotalSize;
             int gen2Before = GC.CollectionCount(2);
+            var measuredFrom = world.Breakdown.Snapshot();
             var measured = MeasureBeside(host, world, twin);
+            StepStages.Print("while measured", measuredFrom, world.Breakdown.Snapshot());
             Console.Error.WriteLine($"while measured: the solver's pair table {pairSlotsBefore} slots before, {world.Solver.DynamicTree.HashSetInfo.TotalSize} after ({world.Solver.DynamicTree.HashSetInfo.Count} pairs); {GC.CollectionCount(2) - gen2Before} full collections");
             long mainAllocated = measured.Frames.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;

@@ -39,12 +39,31 @@ internal sealed class MachineCoins
             return null;
         }
 
-        int a = scene.Rng.Range(-50, 50);
-        int b = scene.Rng.Range(-180, 180);
-        int c = scene.Rng.Range(-50, 50);
-        var coin = scene.Instantiate(Template, position, Angles.FromEulerDegrees(new Vector3(a, b, c)), Parent);
+        var coin = scene.Instantiate(Template, position, RandomTilt(scene), Parent);
         Track(coin, source);
         return coin;
+    }
+
+    /// <summary>
+    /// One coin of the fill laid down at rest at <paramref name="position"/>, turned as <paramref name="rotation"/>,
+    /// under the coin holder, in the list and the books. It joins the tray at rest (see <see cref="Body3D.JoinsAtRest"/>).
+    /// Its random tilt is drawn all the same, so the game's random numbers run on alike whether the pile is laid or poured.
+    /// </summary>
+    public void Lay(GameScene scene, Vector3 position, Quaternion rotation)
+    {
+        if (Template == null)
+        {
+            return;
+        }
+
+        RandomTilt(scene);
+        var coin = scene.Instantiate(Template, position, rotation, Parent);
+        if (coin.Get<Body3D>() is { } body)
+        {
+            body.JoinsAtRest = true;
+        }
+
+        Track(coin, CoinSource.Fill);
     }
 
     /// <summary>A burst's 3D coin: upright, at the scene root, in the list and the books; its body, for the push.</summary>
@@ -147,6 +166,14 @@ internal sealed class MachineCoins
 
             i++;
         }
+    }
+
+    private static Quaternion RandomTilt(GameScene scene)
+    {
+        int a = scene.Rng.Range(-50, 50);
+        int b = scene.Rng.Range(-180, 180);
+        int c = scene.Rng.Range(-50, 50);
+        return Angles.FromEulerDegrees(new Vector3(a, b, c));
     }
 
     private void Track(SceneNode coin, CoinSource source)

@@ -7,9 +7,10 @@ using Coinfall.Game.Ledger;
 namespace Coinfall.Game.Coins;
 
 /// <summary>
-/// The start-up fill: the machine is refilled with the number of 3D coins the last save counted, poured in
-/// layers over a small grid above the tray. Until it is done, a save still counts the coins it has yet to pour.
-/// Main thread only.
+/// The start-up fill: the machine is refilled with the number of 3D coins the last save counted. They are laid down
+/// at rest where a full pour came to rest in the loading cage (the first of the shipped <see cref="SettledHeap"/>'s
+/// coins); without the heap, or for more coins than it holds, they are poured in layers over a small grid above the
+/// tray. Until it is done, a save still counts the coins it has yet to make. Main thread only.
 /// </summary>
 internal sealed class MachineFill(MachineCoins machine)
 {
@@ -23,16 +24,36 @@ internal sealed class MachineFill(MachineCoins machine)
     // The grid's middle lies this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
     private const float FillBackOffset = 0.05f;
 
+    // Coins laid a frame: making a coin costs about 0.06 ms, so a whole heap of 1000 in one frame took 62 ms.
+    private const int LaidPerFrame = 50;
+
     /// <summary>Saved coins the fill has not poured yet.</summary>
     public int Pending { get; private set; }
 
-    /// <summary>Pours <paramref name="count"/> coins over the coin holder, starting one frame after it is started.</summary>
+    /// <summary>Refills the machine with <paramref name="count"/> coins over the coin holder, starting one frame after it is started.</summary>
     public IEnumerator<Wait> Pour(GameScene scene, int count)
     {
         Log.Info(" enter game coin Count :" + count);
         Pending = Math.Max(count, 0);
         yield return Wait.NextFrame;
         var at = machine.Parent?.Position ?? Vector3.Zero;
+        if (scene.Resources.Load<SettledHeap>(SettledHeap.ResourcePath) is { } heap && heap.Count >= count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (i > 0 && i % LaidPerFrame == 0)
+                {
+                    yield return Wait.NextFrame;
+                }
+
+                Pending--;
+                machine.Lay(scene, at + heap[i].Offset, heap[i].Rotation);
+            }
+
+            yield return Wait.NextFrame;
+            yield break;
+        }
+
         for (int i = 0; i < count; i++)
         {
             // Poured in layers over a small grid rather than all at one point: coins made inside each other are
