@@ -43,7 +43,9 @@ public sealed class GameScenario : IBenchScenario
         var (coinCount, solver, threads, record) = ParseArgs(args);
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
-        var prefs = new Preferences();
+        // On disk, as the window keeps it: the game saves every half second while coins move.
+        string dataDir = Directory.CreateTempSubdirectory("coinfall-bench-").FullName;
+        var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), new SystemWallClock());
         prefs.SetInt("Level", 1);
         prefs.SetInt("CoinCount", 1_000_000);
         prefs.SetInt("ExitGameCoinListCount", coinCount);
@@ -143,6 +145,7 @@ public sealed class GameScenario : IBenchScenario
         finally
         {
             Log.RemoveSink(errors);
+            Directory.Delete(dataDir, recursive: true);
         }
 
         return 0;

@@ -35,6 +35,32 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_save_in_the_background_writes_what_a_save_writes_and_one_that_fails_keeps_its_changes_pending()
+    {
+        var p = Preferences.Open(PrefsPath, clock);
+        p.SetInt("Level", 4);
+        p.SetFloat("Volume", 0.25f);
+        p.SaveInBackground();
+        p.FinishSaving();
+        Assert.False(p.IsDirty);
+        string background = File.ReadAllText(PrefsPath);
+        p.SetInt("Level", 5);
+        p.Save();
+        p.SetInt("Level", 4);
+        p.Save();
+        Assert.Equal(background, File.ReadAllText(PrefsPath));
+
+        string folder = Path.Combine(dir, "folder.json");
+        Directory.CreateDirectory(folder);
+        var q = Preferences.Open(folder, clock);
+        q.SetInt("Level", 4);
+        q.SaveInBackground();
+        q.FinishSaving();
+        Assert.True(q.IsDirty);
+        Assert.Equal((1, "folder.json is a folder"), (q.FailedSavesInARow, q.SaveFailure));
+    }
+
+    [Fact]
     public void An_owner_hears_each_save_of_changes_before_the_file_is_written_and_what_it_sets_then_is_saved()
     {
         var p = Preferences.Open(PrefsPath, clock);
