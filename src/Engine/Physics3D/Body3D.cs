@@ -112,10 +112,17 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
     public bool IsFrozen => (Frozen || Thawing) && Sim != null;
 
     /// <summary>
-    /// Set before the body joins its world: it joins at rest where it stands, frozen out of the solver from its first
-    /// step (whatever the size of the pile) until something moving reaches it, as any frozen body. A pile laid down
-    /// at rest so costs the solver nothing while it lies. Taken when the body joins, and cleared then; a body that
-    /// something moving reaches in its first step joins awake.
+    /// Whether the body is at rest as the resting pile judges it: asleep, frozen, or it has stayed within a
+    /// millimetre and about a degree of one place for the last <see cref="RestingPile.RestSteps"/> steps (a coin
+    /// rocking in place in a small pile, which never freezes, is at rest too).
+    /// </summary>
+    public bool IsAtRest => IsSleeping || (Sim != null && !isKinematic && RestedSteps >= RestingPile.RestSteps);
+
+    /// <summary>
+    /// Set before the body joins its world: it joins at rest where it stands, frozen out of the solver from its
+    /// first step (whatever the size of the pile) until something moving reaches it, as any frozen body. A pile
+    /// saved at rest so comes back without a coin moving, and costs the solver nothing while it lies. Taken when the
+    /// body joins, and cleared then; a body that something moving reaches in its first step joins awake.
     /// </summary>
     public bool JoinsAtRest { get; set; }
 
