@@ -65,6 +65,12 @@ public sealed class Preferences
     /// </summary>
     public event Action? Saving;
 
+    /// <summary>
+    /// While <see cref="Saving"/> is raised: whether this save writes to disk on a worker thread
+    /// (<see cref="SaveInBackground"/>), so a file written beside it may do the same.
+    /// </summary>
+    public bool SavesInBackground { get; private set; }
+
     /// <summary>Where loading put the file it found damaged (moved, or copied when only some keys were spoiled), if any.</summary>
     public string? DamagedCopyPath { get; private set; }
 
@@ -348,6 +354,8 @@ public sealed class Preferences
     /// </summary>
     public bool Save()
     {
+        // First the write under way, which, failing, leaves its changes pending for this one.
+        FinishSaving();
         if (!IsDirty)
         {
             return true;
@@ -385,7 +393,16 @@ public sealed class Preferences
             return;
         }
 
-        Saving?.Invoke();
+        SavesInBackground = true;
+        try
+        {
+            Saving?.Invoke();
+        }
+        finally
+        {
+            SavesInBackground = false;
+        }
+
         lock (saving)
         {
             FinishWriting();

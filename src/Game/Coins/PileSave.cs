@@ -29,6 +29,7 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
     /// <summary>Writes nothing more.</summary>
     public void Detach()
     {
+        file?.FinishWriting();
         if (store != null)
         {
             store.Saving -= Write;
@@ -49,6 +50,14 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
         coins.Clear();
         machine.Snapshot(coins);
         fill.PendingPile(coins);
-        file.Write(coins, Cage is { ActiveInHierarchy: true });
+        bool cage = Cage is { ActiveInHierarchy: true };
+        if (store is { SavesInBackground: true })
+        {
+            file.WriteInBackground(coins, cage);
+        }
+        else
+        {
+            file.Write(coins, cage);
+        }
     }
 }
