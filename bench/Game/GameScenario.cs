@@ -277,7 +277,7 @@ public sealed class GameScenario : IBenchScenario
             }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record])");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record] [--tray FILE] [--save-tray FILE])");
             }
         }
 

@@ -10,9 +10,9 @@ namespace Coinfall.Game.Coins;
 /// The start-up fill: the machine gets back the number of 3D coins the last save counted. The coins the tray file
 /// kept are laid back where they lay; the rest are poured in layers over a small grid above the tray. A save without
 /// the file has its coins laid down at rest where a full pour came to rest in the loading cage (the first of the
-/// shipped <see cref="SettledHeap"/>'s coins), or poured when the heap holds fewer. Until it is done, a save still
-/// counts the coins it has yet to make, and the tray file still holds the saved coins it has yet to lay back. Main
-/// thread only.
+/// shipped <see cref="SettledHeap"/>'s coins), or poured when they are few or more than the heap holds. Until it is
+/// done, a save still counts the coins it has yet to make, and the tray file still holds the saved coins it has yet
+/// to lay back. Main thread only.
 /// </summary>
 internal sealed class MachineFill(MachineCoins machine)
 {
@@ -28,6 +28,11 @@ internal sealed class MachineFill(MachineCoins machine)
 
     // Coins laid a frame: making a coin costs about 0.06 ms, so a whole pile of 1000 in one frame took 62 ms.
     private const int LaidPerFrame = 50;
+
+    // A smaller save is poured: below the 200 coins from which the tray freezes resting coins the solver keeps the
+    // pile anyway, a pour of 60 to 130 costs 4 to 7 loading frames over the step cap (most of them the physics code's
+    // first run), and a small heap laid would stand in the middle of a floor that the pour covers in one layer.
+    private const int LaidFrom = 200;
 
     private List<SavedCoin> pile = [];
     private int laid;
@@ -86,7 +91,7 @@ internal sealed class MachineFill(MachineCoins machine)
         bool laidBack = laid > 0;
         pile = [];
         var at = machine.Parent?.Position ?? Vector3.Zero;
-        if (!laidBack && scene.Resources.Load<SettledHeap>(SettledHeap.ResourcePath) is { } heap && heap.Count >= Pending)
+        if (!laidBack && Pending >= LaidFrom && scene.Resources.Load<SettledHeap>(SettledHeap.ResourcePath) is { } heap && heap.Count >= Pending)
         {
             for (int i = 0; Pending > 0; i++)
             {

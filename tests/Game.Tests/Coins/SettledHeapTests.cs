@@ -48,7 +48,7 @@ public sealed class SettledHeapTests
     /// made for another tray, one whose coins overlap, or an order that lays a coin before what it rests on moves here.
     /// </summary>
     [Theory]
-    [InlineData(130)]
+    [InlineData(200)]
     [InlineData(500)]
     [InlineData(MachineLayout.TrayCapacity)]
     public void The_first_coins_of_the_shipped_heap_are_laid_at_rest_and_stay_where_they_lie(int saved)
