@@ -28,6 +28,8 @@ public sealed class Preferences
     private readonly byte[] floatText = new byte[32];
     private readonly Action writeText;
     private Utf8JsonWriter? json;
+    private readonly List<Action> besides = [];
+    private bool writesOwnText;
     private Task? writing;
     private string[] sortedKeys = [];
     private bool keysChanged;
@@ -393,6 +395,9 @@ public sealed class Preferences
             return;
         }
 
+        // The last write's files are the worker's until it is done: the handlers' files too.
+        FinishSaving();
+        besides.Clear();
         SavesInBackground = true;
         try
         {
@@ -406,12 +411,29 @@ public sealed class Preferences
         lock (saving)
         {
             FinishWriting();
-            if (TakeText())
+            writesOwnText = TakeText();
+            if (writesOwnText || besides.Count > 0)
             {
                 // The text is the worker's until it is done: every other use of it waits for the write first.
                 writing = Task.Run(writeText);
             }
         }
+    }
+
+    /// <summary>
+    /// While <see cref="Saving"/> is raised by <see cref="SaveInBackground"/>: <paramref name="write"/> (a file kept
+    /// beside the store) runs on the worker thread after the store's own write, and <see cref="FinishSaving"/> and
+    /// every later save wait for it as for that one.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No save in the background is being made.</exception>
+    public void WriteBeside(Action write)
+    {
+        if (!SavesInBackground)
+        {
+            throw new InvalidOperationException("a file is written beside the store only from a save in the background");
+        }
+
+        besides.Add(write);
     }
 
     /// <summary>Waits for the write <see cref="SaveInBackground"/> began, if it is still under way.</summary>
@@ -446,9 +468,14 @@ public sealed class Preferences
 
     private void WriteTakenText()
     {
-        if (!writer!.Write(text.WrittenSpan))
+        if (writesOwnText && !writer!.Write(text.WrittenSpan))
         {
             Unsaved();
+        }
+
+        foreach (var write in besides)
+        {
+            write();
         }
     }
 

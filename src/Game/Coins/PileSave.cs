@@ -29,7 +29,6 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
     /// <summary>Writes nothing more.</summary>
     public void Detach()
     {
-        file?.FinishWriting();
         if (store != null)
         {
             store.Saving -= Write;
@@ -53,7 +52,8 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
         bool cage = Cage is { ActiveInHierarchy: true };
         if (store is { SavesInBackground: true })
         {
-            file.WriteInBackground(coins, cage);
+            file.Take(coins, cage);
+            store.WriteBeside(file.WriteTaken);
         }
         else
         {

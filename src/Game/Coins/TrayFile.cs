@@ -17,8 +17,8 @@ namespace Coinfall.Game.Coins;
 /// written whole or not at all, read through the data folder's guards at most <see cref="MaxBytes"/>, and a file
 /// that is not such a list is kept aside as the other files of the folder are. A write of 1000 coins (about 100 KB)
 /// takes 8 to 16 ms on a loaded machine, nearly all of it the flush to the disk that prefs.json's save pays too
-/// (<c>bench -- trayfile --coins 1000</c>), so the host's half-second saves write it on a worker thread
-/// (<see cref="WriteInBackground"/>). Main thread only, but for that worker.
+/// (<c>bench -- trayfile --coins 1000</c>), so the host's half-second saves write it on their worker thread
+/// (<see cref="Take"/>, <see cref="WriteTaken"/>). Main thread only, but for that worker.
 /// </summary>
 public sealed class TrayFile
 {
@@ -45,18 +45,27 @@ public sealed class TrayFile
     private readonly ArrayBufferWriter<byte> buffer = new(64 * 1024);
     private readonly Utf8JsonWriter json;
 
-    // What the worker thread writes (see WriteInBackground): the coins copied, the cage, and the write under way.
+    // The text and its writer are made on one thread at a time: the main thread's writes, or the worker's (Take).
+    private readonly object gate = new();
+
+    // What the worker thread writes (see Take): the coins copied and the cage.
     private readonly List<SavedCoin> taken = [];
-    private readonly Action writeTaken;
     private bool takenCage;
-    private Task? writing;
 
     public TrayFile(string path)
     {
         writer = new JsonFileWriter(path, "the tray's coins");
         json = new Utf8JsonWriter(buffer);
-        writeTaken = () => Write(taken, takenCage, waitForWorker: false);
+        WriteTaken = () => Write(taken, takenCage);
     }
+
+    /// <summary>
+    /// Writes what <see cref="Take"/> took, as <see cref="Write(IReadOnlyList{SavedCoin}, bool)"/> does: meant for a
+    /// worker thread (<see cref="Preferences.WriteBeside"/>), so the text is made and put on the disk (its flush 8 to
+    /// 16 ms on a loaded machine, which a frame would otherwise wait for) while the game goes on. Whether it worked,
+    /// <see cref="Failure"/> says once it is done.
+    /// </summary>
+    public Action WriteTaken { get; }
 
     public string FilePath => writer.FilePath;
 
@@ -111,41 +120,31 @@ public sealed class TrayFile
     /// Writes <paramref name="coins"/> (the first <see cref="MaxCoins"/> of them) and whether the loading
     /// <paramref name="cage"/> stands over them. False when it did not reach the disk; the old file is then as it was.
     /// </summary>
-    public bool Write(IReadOnlyList<SavedCoin> coins, bool cage) => Write(coins, cage, waitForWorker: true);
-
-    /// <summary>
-    /// Writes as <see cref="Write(IReadOnlyList{SavedCoin}, bool)"/> does, but on a worker thread: the coins are
-    /// copied now, and the text is made and put on the disk (its flush to the disk 8 to 16 ms on a loaded machine,
-    /// which a frame would otherwise wait for) while the game goes on. A write still under way is finished first, as
-    /// it is before every write; whether this one worked, <see cref="Failure"/> says once it is done.
-    /// </summary>
-    public void WriteInBackground(IReadOnlyList<SavedCoin> coins, bool cage)
+    public bool Write(IReadOnlyList<SavedCoin> coins, bool cage)
     {
-        FinishWriting();
-        taken.Clear();
-        for (int i = 0; i < coins.Count; i++)
+        lock (gate)
         {
-            taken.Add(coins[i]);
+            return WriteText(coins, cage);
         }
-
-        takenCage = cage;
-        writing = Task.Run(writeTaken);
     }
 
-    /// <summary>Waits for the write <see cref="WriteInBackground"/> began, if it is still under way.</summary>
-    public void FinishWriting()
+    /// <summary>Copies <paramref name="coins"/> and the <paramref name="cage"/> for <see cref="WriteTaken"/>, which a worker thread then writes.</summary>
+    public void Take(IReadOnlyList<SavedCoin> coins, bool cage)
     {
-        writing?.Wait();
-        writing = null;
+        lock (gate)
+        {
+            taken.Clear();
+            for (int i = 0; i < coins.Count; i++)
+            {
+                taken.Add(coins[i]);
+            }
+
+            takenCage = cage;
+        }
     }
 
-    private bool Write(IReadOnlyList<SavedCoin> coins, bool cage, bool waitForWorker)
+    private bool WriteText(IReadOnlyList<SavedCoin> coins, bool cage)
     {
-        if (waitForWorker)
-        {
-            FinishWriting();
-        }
-
         buffer.ResetWrittenCount();
         json.Reset(buffer);
         json.WriteStartObject();

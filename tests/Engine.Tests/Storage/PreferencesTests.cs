@@ -40,10 +40,21 @@ public sealed class PreferencesTests : IDisposable
         var p = Preferences.Open(PrefsPath, clock);
         p.SetInt("Level", 4);
         p.SetFloat("Volume", 0.25f);
+        string? besideSaw = null;
+        p.Saving += () =>
+        {
+            if (p.SavesInBackground)
+            {
+                // A file beside the store is written after it, on the same worker, and waited for with it.
+                p.WriteBeside(() => besideSaw = File.ReadAllText(PrefsPath));
+            }
+        };
         p.SaveInBackground();
         p.FinishSaving();
         Assert.False(p.IsDirty);
         string background = File.ReadAllText(PrefsPath);
+        Assert.Equal(background, besideSaw);
+        Assert.Throws<InvalidOperationException>(() => p.WriteBeside(() => { }));
         p.SetInt("Level", 5);
         p.Save();
         p.SetInt("Level", 4);

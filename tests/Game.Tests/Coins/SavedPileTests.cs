@@ -230,7 +230,7 @@ public sealed class SavedPileTests : IDisposable
     }
 
     [Fact]
-    public void A_write_on_the_worker_thread_lands_what_a_write_lands_from_the_coins_as_they_were_given_and_one_that_fails_says_why()
+    public void A_write_of_what_was_taken_lands_what_a_write_lands_from_the_coins_as_they_were_given_and_one_that_fails_says_why()
     {
         var given = new List<SavedCoin>
         {
@@ -238,9 +238,9 @@ public sealed class SavedPileTests : IDisposable
             new(MachineLayout.TrayCentre + new Vector3(0.1f, 0.2f, 0f), Quaternion.Identity, new Vector3(0f, -1f, 0f), Vector3.UnitY, false),
         };
         var file = new TrayFile(TrayPath);
-        file.WriteInBackground(given, cage: true);
+        file.Take(given, cage: true);
         given.Clear();
-        file.FinishWriting();
+        file.WriteTaken();
         byte[] background = File.ReadAllBytes(TrayPath);
         Assert.Equal(2, ReadTray().Count);
         Assert.True(file.Write(ReadTray(), cage: true));
@@ -249,8 +249,8 @@ public sealed class SavedPileTests : IDisposable
         string folder = Path.Combine(dir, "folder.json");
         Directory.CreateDirectory(folder);
         var unwritable = new TrayFile(folder);
-        unwritable.WriteInBackground(given, cage: false);
-        unwritable.FinishWriting();
+        unwritable.Take(given, cage: false);
+        unwritable.WriteTaken();
         Assert.Equal("folder.json is a folder", unwritable.Failure);
     }
 
