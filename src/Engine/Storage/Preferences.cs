@@ -26,11 +26,10 @@ public sealed class Preferences
     private readonly object saving = new();
     private readonly ArrayBufferWriter<byte> text = new(1024);
     private readonly byte[] floatText = new byte[32];
-    private readonly Action writeText;
+    private readonly BackgroundWrite writing;
     private Utf8JsonWriter? json;
     private readonly List<Action> besides = [];
     private bool writesOwnText;
-    private Task? writing;
     private string[] sortedKeys = [];
     private bool keysChanged;
     private bool dirty;
@@ -38,7 +37,7 @@ public sealed class Preferences
     /// <summary>An in-memory store that never touches the disk.</summary>
     public Preferences()
     {
-        writeText = WriteTakenText;
+        writing = new BackgroundWrite(WriteTakenText);
     }
 
     private Preferences(string path, KeyList keys)
@@ -415,7 +414,7 @@ public sealed class Preferences
             if (writesOwnText || besides.Count > 0)
             {
                 // The text is the worker's until it is done: every other use of it waits for the write first.
-                writing = Task.Run(writeText);
+                writing.Start();
             }
         }
     }
@@ -490,7 +489,6 @@ public sealed class Preferences
     /// <summary>Waits for a write <see cref="SaveInBackground"/> began. Under <see cref="saving"/>.</summary>
     private void FinishWriting()
     {
-        writing?.Wait();
-        writing = null;
+        writing.Wait();
     }
 }

@@ -72,6 +72,30 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_background_write_runs_once_per_start_and_its_wait_throws_what_it_threw()
+    {
+        int runs = 0;
+        var gate = new ManualResetEventSlim();
+        var write = new BackgroundWrite(() =>
+        {
+            gate.Wait();
+            if (++runs == 2)
+            {
+                throw new IOException("the second write fails");
+            }
+        });
+        write.Wait();
+        write.Start();
+        Assert.Throws<InvalidOperationException>(write.Start);
+        gate.Set();
+        write.Wait();
+        write.Start();
+        Assert.Equal("the second write fails", Assert.Throws<IOException>(write.Wait).Message);
+        write.Wait();
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
     public void An_owner_hears_each_save_of_changes_before_the_file_is_written_and_what_it_sets_then_is_saved()
     {
         var p = Preferences.Open(PrefsPath, clock);
