@@ -5,10 +5,10 @@ namespace Coinfall.Engine.Storage;
 /// <summary>
 /// One write to disk that runs on the process's file-writing thread while its owner goes on, and that the owner waits
 /// for before it starts the next (see <see cref="Preferences.SaveInBackground"/>). The writes of every owner share that
-/// one thread, in the order they were started, rather than the shared thread pool: a frame that waits for its last
-/// write then waits for a disk, never for pool threads that the ad network's events and other hosts also need (in a
-/// busy test run the pool's delay let the ad network's listeners miss their two seconds). Starting and waiting
-/// allocate nothing. An exception the write throws is thrown again by the wait after it.
+/// one thread, in the order they were started, rather than the shared thread pool, which the ad network's events and
+/// other hosts use too: a frame that waits for its last write then waits for a disk only. (With the writes on the
+/// pool, one whole test run of parallel hosts had the ad network's listeners miss their two seconds three times; none
+/// since.) Starting and waiting allocate nothing. An exception the write throws is thrown again by the wait after it.
 /// </summary>
 public sealed class BackgroundWrite
 {
