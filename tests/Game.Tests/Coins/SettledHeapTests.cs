@@ -58,13 +58,18 @@ public sealed class SettledHeapTests
         using var game = new TestGame(new HostOptions { Seed = 1, Preferences = prefs, BuildScene = GameSceneBuilder.Build });
         var world = Physics3DWorld.Of(game.Scene);
         var coins = SingletonMono<CoinManager>.GetInstance();
+
+        // Bounded in frames, not in seconds: once the whole heap is back in the solver a frame took about a second
+        // with four runs of these tests side by side (a full heap's fill takes 21 frames, the second of loading 11).
         game.RunUntil(
             () =>
             {
                 Assert.Equal(0, world.AwakeBodyCount);
                 return coins.GetCoinListCount() == saved;
             },
-            $"the fill to lay {saved} coins");
+            $"the fill to lay {saved} coins",
+            seconds: double.PositiveInfinity,
+            maxFrames: 600);
         game.RunFrame();
 
         var laid = game.Scene.Find(ScenePaths.Coins)!.Children.Where(c => c.Name == "Coin3d").ToList();
@@ -74,7 +79,7 @@ public sealed class SettledHeapTests
         // A second of game time with the whole heap in the solver, the cage still up.
         world.FreezeResting = false;
         double from = game.Clock.Time;
-        game.RunUntil(() => game.Clock.Time > from + 1, "a second of loading");
+        game.RunUntil(() => game.Clock.Time > from + 1, "a second of loading", seconds: double.PositiveInfinity, maxFrames: 600);
         Assert.True(game.Clock.TimeScale > 1f, "the loading phase ended while the heap was checked");
 
         var moved = laid.Select((c, i) => Vector3.Distance(c.Position, before[i])).OrderDescending().ToList();
