@@ -16,16 +16,17 @@ public static class ChildGame
 
     /// <summary>
     /// Starts the game. A test run started in the background (a shell's "&amp;", a CI job) passes SIGINT on as
-    /// ignored, and the runtime keeps an ignored SIGINT ignored, so a Ctrl+C sent to the game would be lost and the
-    /// test would wait for an end that never comes. On Linux the game is started through env
-    /// --default-signal=INT, which hands it the default back (env then becomes the game: same process).
+    /// ignored, one started under nohup SIGHUP, and the runtime keeps an ignored signal ignored, so a Ctrl+C or a
+    /// hang-up sent to the game would be lost and the test would wait for an end that never comes (or see the game
+    /// play to its end). On Linux the game is started through env --default-signal=INT,HUP, which hands it the
+    /// defaults back (env then becomes the game: same process).
     /// </summary>
     public static ChildProcess Start(params string[] args) => Start(args, configure: null);
 
     /// <summary>Starts the game as <see cref="Start(string[])"/> does, <paramref name="configure"/> setting its folder or environment first.</summary>
     public static ChildProcess Start(string[] args, Action<ProcessStartInfo>? configure) =>
         OperatingSystem.IsLinux()
-            ? ChildProcess.Start("env", ["--default-signal=INT", File, .. args], configure)
+            ? ChildProcess.Start("env", ["--default-signal=INT,HUP", File, .. args], configure)
             : ChildProcess.Start(File, args, configure);
 
     /// <summary>Runs the game to its end (at most <see cref="Patience"/>) and returns what it printed.</summary>
