@@ -25,8 +25,12 @@ internal sealed class PrivateScreen : IDisposable
                 continue;
             }
 
+            // Ready once its socket is there, and ours only when its lock names it: a server another run started on
+            // the same number a moment before has the socket too, and this one then ends ("already active"). The
+            // first window would open on that server and the next fail once its owner ends it. A loaded machine
+            // takes seconds to start one, so the wait is long.
             var p = ChildProcess.Start(XvfbPath!, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]);
-            if (SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), 10000) && !p.HasExited)
+            if (SpinWait.SpinUntil(() => p.HasExited || (File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id), 120_000) && !p.HasExited)
             {
                 server = p;
                 SetDisplay($":{n}", null);
@@ -37,6 +41,19 @@ internal sealed class PrivateScreen : IDisposable
         }
 
         throw new InvalidOperationException("no virtual screen could be started");
+    }
+
+    /// <summary>The process id a display's lock file names, or -1.</summary>
+    private static int LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Where Xvfb is installed, or null.</summary>
