@@ -197,7 +197,7 @@ public static class Program
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
-    private static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
+    public static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
