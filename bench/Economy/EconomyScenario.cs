@@ -57,7 +57,7 @@ public sealed class EconomyScenario : IBenchScenario
                     jobs = reader.Number(a, 1);
                     break;
                 case "--player":
-                    player = Player.Parse(reader.Value(a));
+                    player = SimulatedPlayers.Parse(reader.Value(a));
                     break;
                 case "--levels":
                     levels = reader.Numbers(a);
@@ -113,7 +113,7 @@ public sealed class EconomyScenario : IBenchScenario
     {
         Console.WriteLine("economy: " + "what the machine pays and what the levels cost, played by simulated players through the real pointer path");
         Console.WriteLine("usage: economy " + new EconomyScenario().Usage);
-        foreach (var line in Player.Help)
+        foreach (var line in SimulatedPlayers.Help)
         {
             Console.WriteLine("  " + line);
         }

@@ -24,7 +24,7 @@ internal static class FreshStartRun
 
     public static RunFigures Run(PlayerKind kind, int seed, bool videos, TextWriter output)
     {
-        var player = Player.Create(kind, seed, videos);
+        var player = SimulatedPlayers.Create(kind, seed, videos);
         using var host = EconomyGame.Start(seed, player, videos: videos);
         var book = new LevelBook(host, player);
         var planes = new List<int>();

@@ -17,7 +17,7 @@ internal static class LevelRun
 
     public static LevelFigures Play(PlayerKind kind, int seed, int level, bool videos)
     {
-        var player = Player.Create(kind, seed, videos);
+        var player = SimulatedPlayers.Create(kind, seed, videos);
         using var host = EconomyGame.Start(seed, player, stock: Stock, level: level, videos: videos);
         var book = new LevelBook(host, player);
         // The loading phase and a level's end with its panel take well under fifteen seconds.

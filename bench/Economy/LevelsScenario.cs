@@ -31,7 +31,7 @@ public sealed class LevelsScenario : IBenchScenario
             switch (a)
             {
                 case "--players":
-                    players = [.. reader.Value(a).Split(',').Select(Player.Parse).Distinct()];
+                    players = [.. reader.Value(a).Split(',').Select(SimulatedPlayers.Parse).Distinct()];
                     break;
                 case "--levels":
                     levels = reader.Numbers(a);
@@ -48,7 +48,7 @@ public sealed class LevelsScenario : IBenchScenario
                 case "--help":
                     Console.WriteLine("levels: what each level costs each simulated player, each level played from a save at it");
                     Console.WriteLine("usage: levels " + Usage);
-                    foreach (var line in Player.Help)
+                    foreach (var line in SimulatedPlayers.Help)
                     {
                         Console.WriteLine("  " + line);
                     }

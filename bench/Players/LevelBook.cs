@@ -16,12 +16,12 @@ namespace Coinfall.Bench.Players;
 internal sealed class LevelBook
 {
     private readonly GameHost host;
-    private readonly Player player;
+    private readonly PressWatch player;
     private readonly List<LevelFigures> done = [];
     private Open? open;
     private int loadedLevel = -1;
 
-    public LevelBook(GameHost host, Player player)
+    public LevelBook(GameHost host, PressWatch player)
     {
         this.host = host;
         this.player = player;

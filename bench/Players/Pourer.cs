@@ -5,9 +5,9 @@ using Coinfall.Engine.Input;
 namespace Coinfall.Bench.Players;
 
 /// <summary>
-/// A player who pours without pause, as the first tip teaches: the finger stays down over the board while the aim
-/// sweeps from one side to the other and back, and lifts only to press the button that lets play go on
-/// (<see cref="PanelButtons"/>), at once.
+/// A player who pours without pause, as the first tip teaches, from the moment casting is on: the finger stays
+/// down over the board while the aim sweeps from one side to the other and back, and lifts only to press the
+/// button that lets play go on (<see cref="PanelButtons"/>), at once.
 /// </summary>
 internal sealed class Pourer : IInputDriver
 {
@@ -60,7 +60,9 @@ internal sealed class Pourer : IInputDriver
             return new PointerSample(Aim(frame), false);
         }
 
-        return new PointerSample(Aim(frame), true);
+        // The finger goes down once casting is on: a press that began over the loading screen would belong to it
+        // and cast nothing until lifted.
+        return new PointerSample(Aim(frame), Loading.Over(host));
     }
 
     private static Vector2 Aim(int frame) => new(Left + ((Right - Left) * Triangle(frame, SweepFrames)), Low + ((High - Low) * Triangle(frame, DipFrames)));

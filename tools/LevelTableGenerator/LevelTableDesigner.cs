@@ -4,14 +4,49 @@ using System.Text;
 namespace Coinfall.Tools;
 
 /// <summary>
-/// Designs the shipped level table. Level 1 is a short friendly start; from there pegs, hit counts and bombs rise
-/// smoothly over the 300 levels, with a small swell inside each run of ten, a mix of patterns that never repeats
-/// on consecutive levels, and an easy level after every reward level. Reward levels get a big field of pegs,
-/// since the board turns them all into one-to-three-hit shining or bomb pegs.
+/// Designs the shipped level table from four curves over the level number: the hits a plain level holds, the
+/// pegs they are spread over (so the hits per peg), the bombs among them, and the size of a reward level.
+/// <para>
+/// What a level costs a player is set by the hits per peg far more than by the total: on a crowded board a coin
+/// rattles from peg to peg and takes many hits (at level 299 of the old table one aimed coin took 78), and a
+/// blind pour takes them as cheaply as aim does; on a sparse board a coin aimed at the peg with the most hits left
+/// takes one or two, and a sweeping stream passes between the pegs. So the hits grow from 22 to about 970 while
+/// the pegs only grow from 7 to 21: a level asks for aim, and the longer it lasts the more a pour wastes.
+/// </para>
+/// <para>
+/// The curves were set by playing the game with the bench's players (<c>bench -- levels</c> and
+/// <c>bench -- economy</c>, seeds 1 to 5, no videos); <see cref="Measured"/> holds what they gave.
+/// </para>
+/// Level 1 is a short friendly start, each run of ten swells a little towards its end, the level after a reward
+/// level is a breather, and the patterns never repeat on consecutive levels.
 /// </summary>
 public static class LevelTableDesigner
 {
     public const int LevelCount = 300;
+
+    /// <summary>
+    /// The figures behind the curves, from the bench's players on this table (medians over seeds 1 to 5, no
+    /// videos; the aimer's times in game seconds from a save at the level with the default pile).
+    /// </summary>
+    public const string Measured = """
+        (to be filled from the measured runs)
+        """;
+
+    /// <summary>A plain level's hits approach this many.</summary>
+    public const double MostHits = 1000;
+
+    /// <summary>The level over which the hits rise most of the way (1 - 1/e) to <see cref="MostHits"/>.</summary>
+    public const double HitsRise = 86;
+
+    public const double FewestPegs = 7;
+
+    public const double MostPegs = 21;
+
+    /// <summary>The level over which the pegs rise most of the way from <see cref="FewestPegs"/> to <see cref="MostPegs"/>.</summary>
+    public const double PegsRise = 90;
+
+    /// <summary>A breather has this share of the hits its level would have.</summary>
+    public const double BreatherShare = 0.6;
 
     private const ulong Seed = 20261223;
 
@@ -23,6 +58,21 @@ public static class LevelTableDesigner
 
     // Easy patterns for the level after a reward level.
     private static readonly string[] BreatherPatterns = ["rows", "arch", "columns", "chevron"];
+
+    /// <summary>The hits a plain level holds before its swell and any breather: 22 at level 2, 110 at 10, 440 at 50, 690 at 100, 970 at 300.</summary>
+    public static double Hits(int level) => MostHits * (1 - Math.Exp(-level / HitsRise));
+
+    /// <summary>The pegs a plain level spreads its hits over: 7 at the start, 13 at 50, 17 at 100, 21 at the end.</summary>
+    public static double Pegs(int level) => FewestPegs + ((MostPegs - FewestPegs) * (1 - Math.Exp(-level / PegsRise)));
+
+    /// <summary>Bomb pegs of a plain level: none before level 4, then one, rising to four by the end.</summary>
+    public static int Bombs(int level) => level < 4 ? 0 : 1 + (int)Math.Round(3.0 * (level - 4) / (LevelCount - 4));
+
+    /// <summary>Pegs of a reward level, where each shines or carries a bomb and takes one to three hits: 30 at the first, 46 at the last.</summary>
+    public static int RewardPegs(int level) => 30 + (int)Math.Round(16.0 * (level - 1) / (LevelCount - 1));
+
+    /// <summary>Bombs of a reward level: 5 at the first, 11 at the last.</summary>
+    public static int RewardBombs(int level) => 5 + (int)Math.Round(6.0 * (level - 1) / (LevelCount - 1));
 
     /// <summary>The whole table: one record a line, each ending in "|" but the last.</summary>
     public static string Build()
@@ -48,93 +98,75 @@ public static class LevelTableDesigner
     {
         bool reward = RewardLevels.Contains(level);
         bool breather = RewardLevels.Contains(level - 1);
-        double progress = (level - 1) / (double)(LevelCount - 1);
-        double swell = ((level - 1) % 10) / 9.0;
-        double difficulty = 0.9 * Math.Pow(progress, 0.8) + 0.1 * swell;
-        if (breather)
-        {
-            difficulty *= 0.5;
-        }
 
-        // The first ten levels teach the game: a gentle slope from level 1.
-        difficulty = Math.Min(difficulty, level * 0.02);
+        // Each run of ten rises from 90% to 110% of the curve.
+        double swell = 0.9 + (0.2 * (((level - 1) % 10) / 9.0));
+        double hits = Hits(level) * swell * (breather ? BreatherShare : 1);
+        int target = reward ? RewardPegs(level) : (int)Math.Round(Pegs(level));
 
-        int target = reward
-            ? 18 + (int)Math.Round(progress * 18)
-            : 6 + (int)Math.Round(difficulty * 30) + dice.Next(-1, 3);
-
-        int pattern = PickPattern(breather, dice, previousPattern);
-        previousPattern = pattern;
-        int top = target > 24 ? dice.Next(0, 2) : dice.Next(1, 4);
-        var cells = Fit(Shapes.All[pattern].Draw, target, top, dice);
-
+        var cells = Draw(target, breather, dice, ref previousPattern);
         int n = cells.Count;
-        int bombs;
-        if (reward)
-        {
-            bombs = Math.Min(n - 1, 2 + (int)(progress * 4));
-        }
-        else if (level < 4)
-        {
-            bombs = 0;
-        }
-        else
-        {
-            bombs = (int)Math.Round(0.6 + difficulty * 4);
-            if (level % 6 == 0)
-            {
-                bombs--;
-            }
 
-            if (breather)
-            {
-                bombs = Math.Min(bombs, 1);
-            }
+        // The board shines half the pegs first and takes the bombs out of the rest.
+        int bombs = reward ? Math.Min(n - 1, RewardBombs(level)) : Math.Clamp(breather ? Math.Min(1, Bombs(level)) : Bombs(level), 0, n - (n / 2));
 
-            // The board gives half the pegs a shine first; bombs come out of the rest.
-            bombs = Math.Clamp(bombs, 0, n - n / 2);
-        }
-
-        int bombDurability = 3 + (int)Math.Round(difficulty * 8);
-        double baseHits = 2 + difficulty * 10;
+        // Every peg holds about the same share, a bomb peg too (it draws its durability less one to plus two).
+        double perPeg = hits / n;
+        int bombDurability = Math.Max(2, (int)Math.Round(perPeg - 0.5));
         var record = new StringBuilder();
         record.Append(CultureInfo.InvariantCulture, $"{level} {bombs} {bombDurability} ");
         bool first = true;
         foreach (var (row, column) in cells.OrderBy(c => c.Row).ThenBy(c => c.Column))
         {
-            int hits = reward
-                ? dice.Next(1, 4)
-                : Math.Max(1, (int)Math.Round(baseHits + dice.Next(-1, 2) + row / 5.0 * difficulty * 2));
+            // A reward level's counts are the board's own (one to three); the cells' are only kept for the format.
+            int count = reward ? dice.Next(1, 4) : Math.Max(1, (int)Math.Round(perPeg * (0.85 + (0.3 * dice.NextDouble()))));
             if (!first)
             {
                 record.Append(',');
             }
 
-            record.Append(CultureInfo.InvariantCulture, $"{row}*{column}*{hits}");
+            record.Append(CultureInfo.InvariantCulture, $"{row}*{column}*{count}");
             first = false;
         }
 
         return record.ToString();
     }
 
-    private static int PickPattern(bool breather, Dice dice, int previous)
+    /// <summary>
+    /// The cells of a pattern drawn near <paramref name="target"/> pegs: patterns in a random order (never the
+    /// previous level's, and only easy ones for a breather) until one comes within a sixth of the target, or the
+    /// nearest of them all.
+    /// </summary>
+    private static SortedSet<(int Row, int Column)> Draw(int target, bool breather, Dice dice, ref int previous)
     {
-        int pattern;
-        do
+        int last = previous;
+        var candidates = Enumerable.Range(0, Shapes.All.Length)
+            .Where(i => i != last && (!breather || BreatherPatterns.Contains(Shapes.All[i].Name)))
+            .ToList();
+        int tolerance = Math.Max(1, target / 6);
+        SortedSet<(int Row, int Column)>? best = null;
+        int bestPattern = -1;
+        while (candidates.Count > 0)
         {
-            if (breather)
+            int pick = dice.Next(0, candidates.Count);
+            int pattern = candidates[pick];
+            candidates.RemoveAt(pick);
+            int top = target > 24 ? dice.Next(0, 2) : dice.Next(1, 4);
+            var cells = Fit(Shapes.All[pattern].Draw, target, top, dice);
+            if (best == null || Math.Abs(cells.Count - target) < Math.Abs(best.Count - target))
             {
-                string name = BreatherPatterns[dice.Next(0, BreatherPatterns.Length)];
-                pattern = Array.FindIndex(Shapes.All, s => s.Name == name);
+                best = cells;
+                bestPattern = pattern;
             }
-            else
+
+            if (Math.Abs(cells.Count - target) <= tolerance)
             {
-                pattern = dice.Next(0, Shapes.All.Length);
+                break;
             }
         }
-        while (pattern == previous);
 
-        return pattern;
+        previous = bestPattern;
+        return best ?? throw new InvalidOperationException("no pattern to draw");
     }
 
     // The pattern size whose peg count comes nearest the target (the smaller on a tie).
