@@ -20,7 +20,7 @@ public sealed class EconomyScenario : IBenchScenario
     public string Name => "economy";
 
     public string Usage =>
-        "[--seeds 1-5] [--jobs N] [--videos] | --run kept|return|fresh|levels [--player aimer|pourer|bot] [--seed N] [--levels L,..] | --window [--minutes M] [--screenshot FILE] | --help";
+        "[--seeds 1-5] [--jobs N] [--videos] | --run kept|return|fresh|levels [--player aimer|pourer|bot] [--seed N] [--levels L,..] [--minutes M] | --window [--minutes M] [--screenshot FILE] | --help";
 
     public int Run(string[] args)
     {
@@ -32,7 +32,7 @@ public sealed class EconomyScenario : IBenchScenario
         int[] levels = [];
         bool videos = false;
         bool window = false;
-        int minutes = 10;
+        int? minutes = null;
         string? screenshot = null;
         var reader = new BenchArgs(args, "economy " + Usage);
         for (string? a = reader.Next(); a != null; a = reader.Next())
@@ -84,13 +84,13 @@ public sealed class EconomyScenario : IBenchScenario
 
         if (window)
         {
-            return EconomyWindow.Run(seed, minutes, screenshot);
+            return EconomyWindow.Run(seed, minutes ?? 10, screenshot);
         }
 
         var watch = Stopwatch.StartNew();
         if (only != null)
         {
-            var figures = RunHere(only, player, seed, levels, videos, Console.Out);
+            var figures = RunHere(only, player, seed, levels, videos, minutes, Console.Out);
             Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "economy {0} run took {1:0} s of real time", only, watch.Elapsed.TotalSeconds));
 
             // Read back by the report when this run is one of its processes.
@@ -120,7 +120,7 @@ public sealed class EconomyScenario : IBenchScenario
     }
 
     /// <summary>One of the report's runs, in this process, with its figures.</summary>
-    internal static RunFigures RunHere(string run, PlayerKind player, int seed, IReadOnlyList<int> levels, bool videos, TextWriter output)
+    internal static RunFigures RunHere(string run, PlayerKind player, int seed, IReadOnlyList<int> levels, bool videos, int? minutes, TextWriter output)
     {
         if (run == "levels")
         {
@@ -136,7 +136,7 @@ public sealed class EconomyScenario : IBenchScenario
             {
                 "kept" => EmptyTrayRun.Run(seed, output),
                 "return" => ReturnRun.Run(seed, output),
-                _ => FreshStartRun.Run(player, seed, videos, output),
+                _ => FreshStartRun.Run(player, seed, videos, minutes ?? FreshStartRun.MostMinutes, output),
             };
             if (errors.Errors.Count > 0)
             {

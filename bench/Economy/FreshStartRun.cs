@@ -22,7 +22,7 @@ internal static class FreshStartRun
 
     public const int MostMinutes = 30;
 
-    public static RunFigures Run(PlayerKind kind, int seed, bool videos, TextWriter output)
+    public static RunFigures Run(PlayerKind kind, int seed, bool videos, int mostMinutes, TextWriter output)
     {
         var player = SimulatedPlayers.Create(kind, seed, videos);
         using var host = EconomyGame.Start(seed, player, videos: videos);
@@ -38,7 +38,7 @@ internal static class FreshStartRun
         int emptyWithoutLevelPayAt = -1;
         int highest = 0;
         int frames = 0;
-        while (frames < MostMinutes * EconomyGame.FramesPerMinute && (emptyAt < 0 || frames < FigureMinutes * EconomyGame.FramesPerMinute))
+        while (frames < mostMinutes * EconomyGame.FramesPerMinute && (emptyAt < 0 || frames < FigureMinutes * EconomyGame.FramesPerMinute))
         {
             host.RunFrame(EconomyGame.FrameSeconds);
             book.AfterFrame();
@@ -74,7 +74,7 @@ internal static class FreshStartRun
         long pay = book.Done.Sum(l => l.Payment);
         long regenerated = books.Paid - books.Banked - books.Cleared2D - pay;
         int planesEarly = planes.Count(f => f <= PlaneMinutes * EconomyGame.FramesPerMinute);
-        output.WriteLine(string.Format(inv, "{0} time to empty: {1}, from a stock of {2} (highest {3}); seed {4}", name, Minutes(emptyAt), books.StockStart, highest, seed));
+        output.WriteLine(string.Format(inv, "{0} time to empty: {1}, from a stock of {2} (highest {3}); seed {4}", name, Minutes(emptyAt, mostMinutes), books.StockStart, highest, seed));
         output.WriteLine(string.Format(
             inv,
             "  over {0:0.0} min: dropped {1}; back into the stock: {2} banked, {3} refunded at level ends, {4} paid at level ends ({5} levels passed), {6} regenerated; {7} lost to the gutters, {8} came from planes, {9} from pegs",
@@ -88,13 +88,14 @@ internal static class FreshStartRun
             books.Destroyed,
             books.FromPlanes,
             books.FromBursts));
-        output.WriteLine("  without the level-end payments the stock would first have reached 0 at " + Minutes(emptyWithoutLevelPayAt));
+        output.WriteLine("  without the level-end payments the stock would first have reached 0 at " + Minutes(emptyWithoutLevelPayAt, mostMinutes));
         output.WriteLine(string.Format(inv, "  planes in the first {0} minutes: {1} (at minutes {2})", PlaneMinutes, planesEarly, string.Join(' ', planes.Where(f => f <= PlaneMinutes * EconomyGame.FramesPerMinute).Select(f => (f / (double)EconomyGame.FramesPerMinute).ToString("0.0", inv)))));
         output.WriteLine(string.Format(
             inv,
             "  level times in the first {0} minutes (game s): {1}",
             FigureMinutes,
             string.Join(' ', early.Select(s => s.ToString("0", inv)))));
+        output.WriteLine("  levels played (level/game seconds/net): " + string.Join(' ', book.Done.Select(l => string.Format(inv, "{0}/{1:0}/{2}", l.Level, l.Seconds, l.Net))));
         if (emptyAt >= 0)
         {
             figures.Set("empty_min", emptyAt / (double)EconomyGame.FramesPerMinute);
@@ -109,6 +110,6 @@ internal static class FreshStartRun
         return figures;
     }
 
-    private static string Minutes(int frame) =>
-        frame < 0 ? $"never in {MostMinutes} min" : (frame / (double)EconomyGame.FramesPerMinute).ToString("0.0", CultureInfo.InvariantCulture) + " min";
+    private static string Minutes(int frame, int mostMinutes) =>
+        frame < 0 ? $"never in {mostMinutes} min" : (frame / (double)EconomyGame.FramesPerMinute).ToString("0.0", CultureInfo.InvariantCulture) + " min";
 }

@@ -32,18 +32,26 @@ public static class LevelTableDesigner
         (to be filled from the measured runs)
         """;
 
-    /// <summary>A plain level's hits approach this many.</summary>
-    public const double MostHits = 1000;
+    /// <summary>A plain level's hits at level 10, where the teaching levels end.</summary>
+    public const double HitsAtTen = 110;
 
-    /// <summary>The level over which the hits rise most of the way (1 - 1/e) to <see cref="MostHits"/>.</summary>
-    public const double HitsRise = 86;
+    /// <summary>From level 10 the hits grow as the level number to this power.</summary>
+    public const double HitsGrowth = 0.6;
 
-    public const double FewestPegs = 7;
+    /// <summary>The pegs of the crowded first levels, where a pour clears as well as aim does.</summary>
+    public const double OpeningPegs = 12;
 
-    public const double MostPegs = 21;
+    /// <summary>The levels over which the opening crowd thins out (most of the way, 1 - 1/e).</summary>
+    public const double OpeningThins = 6;
 
-    /// <summary>The level over which the pegs rise most of the way from <see cref="FewestPegs"/> to <see cref="MostPegs"/>.</summary>
-    public const double PegsRise = 90;
+    /// <summary>The fewest pegs a plain level spreads its hits over, once the opening crowd has thinned.</summary>
+    public const double FewestPegs = 8;
+
+    /// <summary>The pegs added over the whole table: a late level has a few more, holding far more hits each.</summary>
+    public const double AddedPegs = 5;
+
+    /// <summary>The level over which the pegs added rise most of the way.</summary>
+    public const double PegsRise = 100;
 
     /// <summary>A breather has this share of the hits its level would have.</summary>
     public const double BreatherShare = 0.6;
@@ -59,11 +67,15 @@ public static class LevelTableDesigner
     // Easy patterns for the level after a reward level.
     private static readonly string[] BreatherPatterns = ["rows", "arch", "columns", "chevron"];
 
-    /// <summary>The hits a plain level holds before its swell and any breather: 22 at level 2, 110 at 10, 440 at 50, 690 at 100, 970 at 300.</summary>
-    public static double Hits(int level) => MostHits * (1 - Math.Exp(-level / HitsRise));
+    /// <summary>
+    /// The hits a plain level holds before its swell and any breather: a straight slope over the first ten levels
+    /// (22 at level 2), then 110 at 10, 290 at 50, 440 at 100, 560 at 150, 850 at 300.
+    /// </summary>
+    public static double Hits(int level) => level <= 10 ? HitsAtTen * level / 10 : HitsAtTen * Math.Pow(level / 10.0, HitsGrowth);
 
     /// <summary>The pegs a plain level spreads its hits over: 7 at the start, 13 at 50, 17 at 100, 21 at the end.</summary>
-    public static double Pegs(int level) => FewestPegs + ((MostPegs - FewestPegs) * (1 - Math.Exp(-level / PegsRise)));
+    public static double Pegs(int level) =>
+        FewestPegs + ((OpeningPegs - FewestPegs) * Math.Exp(-(level - 2) / OpeningThins)) + (AddedPegs * (1 - Math.Exp(-level / PegsRise)));
 
     /// <summary>Bomb pegs of a plain level: none before level 4, then one, rising to four by the end.</summary>
     public static int Bombs(int level) => level < 4 ? 0 : 1 + (int)Math.Round(3.0 * (level - 4) / (LevelCount - 4));
