@@ -9,8 +9,8 @@ namespace Coinfall.Bench.Economy;
 /// <summary>
 /// A fresh start (the default stock and pile, planes and regeneration as the game has them) played by one of the
 /// simulated players: the stock, the pile and the level minute by minute, the minute the stock first reaches 0,
-/// the timed planes of the first ten minutes and the time each level took. Runs for
-/// <see cref="FigureMinutes"/> minutes and on to <see cref="MostMinutes"/> unless the stock has run out by then.
+/// the timed planes of the first ten minutes and the time each level took. Runs on to <see cref="MostMinutes"/>
+/// (or the minutes asked for), or to <see cref="FigureMinutes"/> if the stock has run out by then.
 /// Books where the stock's coins came from, and when it would have run out without the next-level payments.
 /// </summary>
 internal static class FreshStartRun
