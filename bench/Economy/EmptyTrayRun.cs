@@ -22,7 +22,7 @@ internal static class EmptyTrayRun
         var tapper = new Tapper();
         using var host = EconomyGame.Start(seed, tapper, stock: 1_000_000, pile: 0, planes: false);
         var arrived = new List<SceneNode>();
-        Singleton<EventCenter>.Instance.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, coin =>
+        Singleton<EventCenter>.Instance.AddObserver(GameEvents.AddCoin2DToCoinList, coin =>
         {
             if (arrived.Count < Coins)
             {

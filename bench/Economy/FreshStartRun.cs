@@ -29,7 +29,7 @@ internal static class FreshStartRun
         var book = new LevelBook(host, player);
         var planes = new List<int>();
         var events = Singleton<EventCenter>.Instance;
-        events.AddObserver<int>(EventType.StartShowPlane, _ => planes.Add(host.Clock.FrameCount));
+        events.AddObserver(GameEvents.StartShowPlane, _ => planes.Add(host.Clock.FrameCount));
 
         var inv = CultureInfo.InvariantCulture;
         var figures = new RunFigures();

@@ -26,8 +26,8 @@ internal sealed class LevelBook
         this.host = host;
         this.player = player;
         var events = Singleton<EventCenter>.Instance;
-        events.AddObserver<LevelData>(EventType.LoadAbstacle, _ => OnLoad());
-        events.AddObserver(EventType.OnPassLevel, OnPass);
+        events.AddObserver(GameEvents.LoadAbstacle, _ => OnLoad());
+        events.AddObserver(GameEvents.OnPassLevel, OnPass);
     }
 
     /// <summary>The levels played to their next level's load, in order.</summary>

@@ -21,8 +21,9 @@ public static class CommandLine
           --bot SEED         headless only: a bot plays by itself (taps, holds, clicks what shows, now and then pauses)
           --seed N           the seed of every random draw (default 0): the same seed, script and frames end alike
           --data-dir DIR     the folder of prefs.json (the save), analytics.jsonl, services.json and coinfall.log;
-                             default $XDG_DATA_HOME/coinfall, else ~/.local/share/coinfall. One game at a time per
-                             folder: a second copy names the process that has it and stops
+                             default $XDG_DATA_HOME/coinfall, else ~/.local/share/coinfall (~ the account's home
+                             when HOME names no folder). One game at a time per folder: a second copy names the
+                             process that has it and stops
           --ads fill|nofill  the simulated ad network: videos and interstitials are there (fill, the default) or never
           --log FILE         the game log goes to FILE instead of DIR/coinfall.log; it moves to FILE.1 at 1 MiB,
                              and two old logs are kept

@@ -1,6 +1,7 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
+using Coinfall.Game.Level;
 
 namespace Coinfall.Desktop;
 
@@ -34,6 +35,7 @@ internal sealed class DataFolderSession : IDisposable
     public static DataFolderSession Open(string path, string? logPath, IWallClock clock)
     {
         string dataDir = DataFolder.Prepare(path);
+        DataFolder.RefuseSpecialFiles(dataDir, logPath);
         var folderLock = DataFolderLock.Take(dataDir);
         GameLogFile? log = null;
         try
@@ -49,7 +51,7 @@ internal sealed class DataFolderSession : IDisposable
             Preferences prefs;
             try
             {
-                prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), clock);
+                prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), clock, SaveKeys.List);
             }
             catch (IOException ex)
             {

@@ -1,4 +1,5 @@
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Storage;
 
 namespace Coinfall.Desktop;
 
@@ -24,6 +25,8 @@ internal sealed class GameLogFile : IDisposable
 
         try
         {
+            // Opening a FIFO to append blocks until something reads it: refused before it is opened.
+            DataFile.RefuseSpecial(full);
             return new GameLogFile(new FileLogSink(full));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -11,6 +11,7 @@ using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
+using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
 
@@ -145,7 +146,8 @@ public static class Program
     private static int Look(CommandLineOptions opts, string dataPath)
     {
         using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
-        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        DataFolder.RefuseSpecialFiles(Path.GetFullPath(dataPath), opts.LogPath);
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
         return RunHeadless(opts, null, prefs, new SystemWallClock());
     }
 
@@ -161,7 +163,7 @@ public static class Program
             return;
         }
 
-        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"));
+        var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
         using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
         try
         {

@@ -22,6 +22,7 @@ public sealed class GameSummary
 
     public int? CoinCount { get; init; }
 
+    /// <summary>The 3D coins the save holds for the machine: those in it and those the start-up fill has yet to pour.</summary>
     public int? CoinsInMachine { get; init; }
 
     public int? Coins2D { get; init; }
@@ -48,7 +49,7 @@ public sealed class GameSummary
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
         CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
-        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinListCount(),
+        CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinCountToSave(),
         Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
         TimeScale = host.Clock.TimeScale,
         FrameMsMean = host.Stats.MeanMs,

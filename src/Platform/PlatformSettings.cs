@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
-using System.Text.Json;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
 
 namespace Coinfall.Platform;
 
@@ -21,9 +22,6 @@ public sealed class PlatformSettings
 
     /// <summary>Environment variable that overrides the rating dialog's application key.</summary>
     public const string RateDialogKeyVariable = "COINFALL_RATE_DIALOG_APP_KEY";
-
-    private const string AdNetworkKeyName = "adNetworkAppKey";
-    private const string RateDialogKeyName = "rateDialogAppKey";
 
     /// <summary>The data folder (prefs.json, analytics.jsonl, the game log); null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
@@ -51,20 +49,22 @@ public sealed class PlatformSettings
     /// <summary>
     /// Settings for a run: keys from the environment first, then from services.json in the data folder. When a
     /// data folder has no ad network key yet, one is made for this install and written to services.json, since
-    /// the simulated network only needs a well-formed key of the install's own.
+    /// the simulated network only needs a well-formed key of the install's own. <paramref name="clock"/> stamps the
+    /// name of a damaged copy kept aside (the system's clock when null).
     /// </summary>
-    public static PlatformSettings Load(string? dataDir, AdsMode adsMode, AdTiming adTiming = AdTiming.Quick, Assembly? application = null)
+    public static PlatformSettings Load(string? dataDir, AdsMode adsMode, AdTiming adTiming = AdTiming.Quick, Assembly? application = null, IWallClock? clock = null)
     {
-        bool fileUsable = true;
-        var fileKeys = dataDir == null ? new Dictionary<string, string>() : ReadKeys(Path.Combine(dataDir, SettingsFileName), out fileUsable);
-        string? adKey = FirstNonEmpty(Environment.GetEnvironmentVariable(AdNetworkKeyVariable), fileKeys.GetValueOrDefault(AdNetworkKeyName));
-        string? rateKey = FirstNonEmpty(Environment.GetEnvironmentVariable(RateDialogKeyVariable), fileKeys.GetValueOrDefault(RateDialogKeyName));
+        var file = dataDir == null ? null : OpenKeys(Path.Combine(dataDir, SettingsFileName), clock ?? new SystemWallClock());
+        string? adKey = FirstNonEmpty(Environment.GetEnvironmentVariable(AdNetworkKeyVariable), file == null ? null : ServiceKeys.AdNetworkAppKey.Read(file));
+        string? rateKey = FirstNonEmpty(Environment.GetEnvironmentVariable(RateDialogKeyVariable), file == null ? null : ServiceKeys.RateDialogAppKey.Read(file));
+
         // A damaged file is never written over: the user may mean to fix it by hand.
-        if (adKey == null && dataDir != null && fileUsable && !fileKeys.ContainsKey(AdNetworkKeyName))
+        if (adKey == null && file != null && !file.LeftDamaged && !file.HasKey(ServiceKeys.AdNetworkAppKey.Name))
         {
             adKey = RandomNumberGenerator.GetHexString(8, lowercase: true);
-            fileKeys[AdNetworkKeyName] = adKey;
-            WriteKeys(Path.Combine(dataDir, SettingsFileName), fileKeys);
+            file.SetString(ServiceKeys.AdNetworkAppKey.Name, adKey);
+            Directory.CreateDirectory(dataDir!);
+            file.Save();
         }
 
         return new PlatformSettings
@@ -101,59 +101,17 @@ public sealed class PlatformSettings
     private static string? FirstNonEmpty(string? a, string? b) =>
         !string.IsNullOrWhiteSpace(a) ? a.Trim() : !string.IsNullOrWhiteSpace(b) ? b.Trim() : null;
 
-    private static Dictionary<string, string> ReadKeys(string path, out bool usable)
-    {
-        usable = false;
-        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path))
-        {
-            usable = true;
-            return keys;
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"[Settings] {path}: expected one JSON object; the keys in it are ignored");
-                return keys;
-            }
-
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    keys[p.Name] = p.Value.GetString() ?? string.Empty;
-                }
-            }
-
-            usable = true;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"[Settings] {path} is not valid JSON (line {ex.LineNumber + 1}); the keys in it are ignored");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Settings] cannot read {path}: {ex.Message}");
-        }
-
-        return keys;
-    }
-
-    private static void WriteKeys(string path, Dictionary<string, string> keys)
+    /// <summary>services.json as a store of keys, or null (and one error line) when it cannot be read.</summary>
+    private static Preferences? OpenKeys(string path, IWallClock clock)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(keys, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            return Preferences.Open(path, clock, ServiceKeys.List);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException ex)
         {
-            Log.Error($"[Settings] cannot write {path}: {ex.Message}");
+            Log.Error($"{ex.Message}; the keys in it are not used");
+            return null;
         }
     }
 

@@ -4,7 +4,7 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Desktop.Tests;
 
 /// <summary>Bad saves, arguments, scripts and folders: each gets a clear message, and nothing already saved is lost.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class BadInputTests : IDisposable
 {
     private const string GoodSave = "{\n  \"CoinCount\": 321,\n  \"ExitGameCoinListCount\": 140,\n  \"Level\": 7\n}";
@@ -34,7 +34,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("not json at all", "not JSON")]
     [InlineData("", "not JSON")]
     [InlineData("{\"Level\": 7, \"CoinCount\": 3", "not JSON")]
-    [InlineData("[7, 321]", "the top level is Array")]
+    [InlineData("[7, 321]", "the top level is a JSON array, not an object")]
     public void A_damaged_save_is_kept_aside_byte_for_byte_and_the_game_starts_afresh(string damaged, string reason)
     {
         File.WriteAllText(PrefsPath, damaged);
@@ -52,9 +52,9 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData("99999999999", int.MaxValue, 1_000_000_000)]
+    [InlineData("99999999999", int.MaxValue, int.MaxValue)]
     [InlineData("-99999999999", int.MinValue, 0)]
-    public void A_stock_too_large_for_an_int_is_copied_aside_and_brought_into_range_and_the_level_stays(string raw, int read, int stock)
+    public void A_stock_too_large_for_an_int_is_copied_aside_and_saturated_to_its_type_and_the_level_stays(string raw, int read, int stock)
     {
         string save = "{\"Level\": 7, \"CoinCount\": " + raw + "}";
         File.WriteAllText(PrefsPath, save);
@@ -65,13 +65,19 @@ public sealed class BadInputTests : IDisposable
         string aside = Assert.Single(Directory.GetFiles(Data, "prefs.json.damaged-*"));
         Assert.Equal(save, File.ReadAllText(aside));
         var errors = ErrorLines();
-        Assert.Equal(2, errors.Count);
         Assert.EndsWith($"preferences file '{PrefsPath}': \"CoinCount\" holds {raw}, which does not fit a 32-bit int; read as {read}", errors[0], StringComparison.Ordinal);
-        Assert.Contains($"saved \"CoinCount\" is {read}, outside 0 to 1000000000; reading it as {stock}", errors[1], StringComparison.Ordinal);
+
+        // The largest int is a stock like any other; below 0 it is brought to 0.
+        Assert.Equal(read == stock ? 1 : 2, errors.Count);
+        if (read != stock)
+        {
+            Assert.EndsWith($"preferences file '{PrefsPath}': \"CoinCount\" is {read}, outside 0 to 2147483647; reading it as {stock}", errors[1], StringComparison.Ordinal);
+        }
+
         using var summary = JsonDocument.Parse(r.Out.Trim());
         Assert.Equal((7, stock), (summary.RootElement.GetProperty("level").GetInt32(), summary.RootElement.GetProperty("coinCount").GetInt32()));
         using var saved = JsonDocument.Parse(File.ReadAllText(PrefsPath));
-        Assert.Equal(7, saved.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal((7, stock), (saved.RootElement.GetProperty("Level").GetInt32(), saved.RootElement.GetProperty("CoinCount").GetInt32()));
     }
 
     [Fact]
@@ -162,14 +168,40 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal([PrefsPath], Directory.GetFiles(Data));
     }
 
+    /// <summary>A save of Level 7 and a stock of 345 with one stray value in the key given (a key of the game's, or one it does not know).</summary>
+    private static string StrayIn(string key, string value) =>
+        key switch
+        {
+            "Level" => "{\"Level\": " + value + ", \"CoinCount\": 345, \"ExitGameCoinListCount\": 150}",
+            "CoinCount" => "{\"Level\": 7, \"CoinCount\": " + value + ", \"ExitGameCoinListCount\": 150}",
+            _ => "{\"Level\": 7, \"" + key + "\": " + value + ", \"CoinCount\": 345, \"ExitGameCoinListCount\": 150}",
+        };
+
+    public static TheoryData<string, int, int, string?, bool> StrayValues => new()
+    {
+        // the save (written as Latin-1, so \u00FF is the byte 0xFF), level and stock read, the error line, kept aside
+        { StrayIn("Level", "{\"n\": 7}"), 1, 345, "\"Level\" holds an object, not an int, float or string; it is left out", true },
+        { StrayIn("CoinCount", "true"), 7, 200, "\"CoinCount\" holds true, not an int, float or string; it is left out", true },
+        { StrayIn("CoinCount", "345.5"), 7, 346, "\"CoinCount\" holds the float 345.5, not a whole number; reading it as 346", true },
+        { StrayIn("CoinCount", "1234.6"), 7, 1235, "\"CoinCount\" holds the float 1234.6, not a whole number; reading it as 1235", true },
+        { "{\n  // kept by hand\n  \"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 150,\n}", 7, 345, null, true },
+
+        // Not JSON in one value, or nested past 64 levels: only that key falls back, known to the game or not.
+        { StrayIn("Mood", new string('[', 65) + new string(']', 65)), 7, 345, "\"Mood\" holds an array nested more than 64 levels deep; it is left out", true },
+        { StrayIn("Mood", "NaN"), 7, 345, "\"Mood\" holds NaN, which is not a JSON value; it is left out", true },
+        { StrayIn("CoinCount", "-Infinity"), 7, 200, "\"CoinCount\" holds -Infinity, which is not a JSON value; it is left out", true },
+        { StrayIn("CoinCount", "0x10"), 7, 200, "\"CoinCount\" holds 0x10, which is not a JSON value; it is left out", true },
+        { StrayIn("Level", "07"), 1, 345, "\"Level\" holds 07, which is not a JSON value; it is left out", true },
+        { StrayIn("Mood", "\"a\u0001b\""), 7, 345, "\"Mood\" holds \"a\\u0001b\", which is not a JSON value; it is left out", true },
+        { StrayIn("Mood", "\"a\u00FFb\""), 7, 345, "\"Mood\" holds text that is not valid UTF-8; it is left out", true },
+    };
+
     [Theory]
-    [InlineData("{\"Level\": {\"n\": 7}, \"CoinCount\": 345, \"ExitGameCoinListCount\": 150}", 1, 345, "\"Level\" holds an object, not an int, float or string; it is left out", true)]
-    [InlineData("{\"Level\": 7, \"CoinCount\": true, \"ExitGameCoinListCount\": 150}", 7, 200, "\"CoinCount\" holds true, not an int, float or string; it is left out", true)]
-    [InlineData("{\"Level\": 7, \"CoinCount\": 345.5, \"ExitGameCoinListCount\": 150}", 7, 346, "saved \"CoinCount\" holds the float 345.5, not a whole number; reading it as 346", false)]
-    [InlineData("{\n  // kept by hand\n  \"Level\": 7, \"CoinCount\": 345, \"ExitGameCoinListCount\": 150,\n}", 7, 345, null, true)]
+    [MemberData(nameof(StrayValues))]
     public void One_stray_value_spoils_only_its_own_key_and_the_file_is_kept_aside_once(string save, int level, int stock, string? error, bool keptAside)
     {
-        File.WriteAllText(PrefsPath, save);
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(save);
+        File.WriteAllBytes(PrefsPath, bytes);
 
         var r = ProgramRun.Run("--headless", "--frames", "3", "--summary", "--data-dir", Data);
 
@@ -190,7 +222,7 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(keptAside ? 1 : 0, aside.Length);
         if (keptAside)
         {
-            Assert.Equal(save, File.ReadAllText(aside[0]));
+            Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
         }
 
         // The repaired save reads back cleanly: the next start keeps nothing aside and repairs nothing.

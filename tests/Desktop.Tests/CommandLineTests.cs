@@ -6,7 +6,7 @@ namespace Coinfall.Desktop.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void EveryFlagIsRead()
+    public void Every_flag_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "120", "--script", "s.txt", "--seed", "-4", "--data-dir", "d",
             "--ads", "nofill", "--log", "l.log", "--summary", "--dump-ui", "--list-buttons", "--record", "r.cfreplay"]);
@@ -42,7 +42,7 @@ public sealed class CommandLineTests
     [InlineData("--replay r.cfreplay --headless --bot 2", "leave out --bot")]
     [InlineData("--replay r.cfreplay --ads nofill", "leave out --ads")]
     [InlineData("--record a --replay b", "leave out --record")]
-    public void ABadArgumentIsNamed(string line, string expected)
+    public void A_bad_argument_is_named(string line, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.Contains(expected.Split('|'), e => ex.Message.Contains(e, StringComparison.Ordinal));

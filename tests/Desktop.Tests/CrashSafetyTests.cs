@@ -30,8 +30,9 @@ public sealed class CrashSafetyTests : IDisposable
         return sb.ToString();
     }
 
+    [Trait("Category", "Long")]
     [Fact]
-    public void KilledAtThirtyRandomMomentsTheSaveIsAlwaysWholeAndNeverGoesBack()
+    public void Killed_at_thirty_random_moments_the_save_is_always_whole_and_never_goes_back()
     {
         string script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, Script());

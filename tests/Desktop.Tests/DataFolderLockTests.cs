@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests;
 
 /// <summary>One game per data folder: a second copy names the holder and stops; a crashed holder leaves the folder free.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private const string Save = "{\n  \"CoinCount\": 345,\n  \"ExitGameCoinListCount\": 150,\n  \"Level\": 7\n}";

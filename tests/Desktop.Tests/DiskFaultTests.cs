@@ -10,7 +10,7 @@ namespace Coinfall.Desktop.Tests;
 /// A disk that fills up or stops taking writes: the game plays on, says once that its log is dropped, shows and
 /// reports that progress is not being saved (exit code 3), and the save on disk stays whole, never a part of one.
 /// </summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class DiskFaultTests : IDisposable
 {
     private const string Save = "{\n  \"CoinCount\": 345,\n  \"ExitGameCoinListCount\": 150,\n  \"Level\": 7\n}";

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Coinfall.Desktop.Tests;
 
-[Collection("host")]
+[Collection("process")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-run").FullName;
@@ -18,7 +18,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void TheSameSeedEndsInTheSameState()
+    public void The_same_seed_ends_in_the_same_state()
     {
         var a = ProgramRun.Run("--headless", "--frames", "120", "--summary", "--seed", "3", "--data-dir", Path.Combine(dir, "a"));
         var b = ProgramRun.Run("--headless", "--frames", "120", "--summary", "--seed", "3", "--data-dir", Path.Combine(dir, "b"));
@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void TheVersionFromTheProjectFileIsPrintedAndOpensEachSessionsLog()
+    public void The_version_from_the_project_file_is_printed_and_opens_each_sessions_log()
     {
         var v = ProgramRun.Run("--version");
         Assert.Equal(0, v.Code);
@@ -54,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void AScriptLineThatDoesNotParseStopsTheRunWithItsLineNumber()
+    public void A_script_line_that_does_not_parse_stops_the_run_with_its_line_number()
     {
         string script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, "1 tap 540 1600\n2 hop\n");
@@ -68,7 +68,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableDataFolderIsNamed()
+    public void An_unusable_data_folder_is_named()
     {
         string file = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(file, "x");

@@ -1,7 +1,7 @@
 namespace Coinfall.Desktop.Tests;
 
 /// <summary>Commands that only look write nothing in the data folder, not even the log, and never make one.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class LookOnlyTests : IDisposable
 {
     private const string Save = "{\n  \"CoinCount\": 345,\n  \"ExitGameCoinListCount\": 150,\n  \"ExitGameMinut\": \"1065560000\",\n  \"Level\": 7\n}";

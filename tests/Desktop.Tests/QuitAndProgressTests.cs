@@ -45,6 +45,7 @@ public sealed class QuitAndProgressTests : IDisposable
         return new Played(game, data);
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void Ctrl_C_SIGTERM_and_SIGHUP_at_random_moments_of_a_bot_run_save_everything_and_exit_0()
     {
@@ -59,8 +60,8 @@ public sealed class QuitAndProgressTests : IDisposable
 
         foreach (var (signal, run, delay) in runs)
         {
-            // A moment once the first level has loaded (and the machine's saved pile has been poured back), in
-            // the loading phase or in play.
+            // A moment once the first level has loaded, in the loading phase or in play. The saved pile may still
+            // be pouring back into the machine: the save counts the coins yet to pour, and so does the summary.
             ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
             Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
             run.Game.Signal(signal);
@@ -70,6 +71,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
     public void In_the_window_a_signal_quits_as_closing_it_does()
     {
@@ -84,6 +86,7 @@ public sealed class QuitAndProgressTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [Fact]
     public void A_signal_at_any_moment_after_the_last_peg_leaves_a_save_that_goes_on_with_the_next_level()
     {
@@ -145,16 +148,16 @@ public sealed class QuitAndProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_level_past_the_last_level_number_is_read_as_the_last_and_not_as_level_1()
+    public void A_saved_level_past_the_last_level_number_is_kept_as_it_is_and_not_read_as_level_1()
     {
         var run = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
         var (code, stdout, _) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
         Assert.Equal(0, code);
 
-        Assert.Equal(1_000_000_000, Summary(stdout).GetProperty("level").GetInt32());
-        Assert.Equal(1_000_000_000, run.Saved().GetInt("Level"));
-        Assert.Contains(run.ErrorLines(), l => l.Contains("saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000", StringComparison.Ordinal));
-        Assert.Equal(1_000_000_000, run.Restart().GetProperty("level").GetInt32());
+        Assert.Equal(int.MaxValue, Summary(stdout).GetProperty("level").GetInt32());
+        Assert.Equal(int.MaxValue, run.Saved().GetInt("Level"));
+        Assert.Empty(run.ErrorLines());
+        Assert.Equal(int.MaxValue, run.Restart().GetProperty("level").GetInt32());
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
 
+    [Trait("Category", "Long")]
     [Fact]
     public void The_bot_plays_twenty_minutes_with_and_without_videos_and_no_coin_goes_astray()
     {

@@ -61,14 +61,12 @@ internal sealed class FrameworkHost : IDisposable
         RunUntil(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
 
     /// <summary>The analytics records of one event name, parsed.</summary>
-    public IReadOnlyList<System.Text.Json.JsonElement> Events(string name) =>
-        Sdk.MemoryLines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString() == name).ToArray();
+    public IReadOnlyList<System.Text.Json.JsonElement> Events(string name) => Analytics.EventsNamed(name);
 
-    public string? UserProperty(string name) =>
-        Sdk.MemoryLines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("userProperty", out var n) && n.GetString() == name)
-            .Select(e => e.GetProperty("value").GetString()).LastOrDefault();
+    public string? UserProperty(string name) => Analytics.UserProperty(name);
+
+    /// <summary>What the SDK has written so far.</summary>
+    public AnalyticsLog Analytics => new(Sdk.MemoryLines);
 
     public void Dispose() => game.Dispose();
 }

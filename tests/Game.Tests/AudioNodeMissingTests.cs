@@ -6,7 +6,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class AudioNodeMissingTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class DataManagerTests
 {
     private static Preferences Saved(int level, int coins)

@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class GameSoundTests : IDisposable
 {
     private TestGame host;

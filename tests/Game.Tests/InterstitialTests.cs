@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
@@ -11,14 +10,11 @@ using tarnutil;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class InterstitialTests
 {
     private static List<string> GameEvents(LevelHost game) =>
-        game.Host.Scene.GetService<LocalAnalyticsSdk>()!.MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("params").GetProperty("value").GetRawText())
+        new AnalyticsLog(game.Host.Scene.GetService<LocalAnalyticsSdk>()!.MemoryLines).Events("game_")
+            .Select(e => AnalyticsLog.NameOf(e) + " " + e.GetProperty("params").GetProperty("value").GetRawText())
             .ToList();
 
     private static List<string> AdLines(LevelHost game) => game.Logs.Lines.Where(l => l.StartsWith("Show InterstitialAd", StringComparison.Ordinal)).ToList();
@@ -39,23 +35,7 @@ public sealed class InterstitialTests
         Assert.Equal(["game_LevelPass 1", "game_In_Ads_loadok 1", "game_In_Ads_loadfail 1"], GameEvents(game));
     }
 
-    private static List<string> Analytics(GameScene scene, string prefix) =>
-        PlatformServices.Analytics(scene).MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith(prefix, StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!)
-            .ToList();
-
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
+    private static IReadOnlyList<string> Analytics(GameScene scene, string prefix) => new AnalyticsLog(PlatformServices.Analytics(scene).MemoryLines).EventNames(prefix);
 
     // Three levels passed through the level-passed tip, the second by its video: with fill each level change
     // shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
@@ -66,21 +46,22 @@ public sealed class InterstitialTests
     {
         using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.Capture(log);
         try
         {
             rig.AfterLoading();
-            Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            // The analytics check runs on a pool thread: bounded by time, not frames.
+            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true, maxFrames: int.MaxValue);
             var network = IronSourceUtil.AdNetwork!;
             int shown = 0;
             for (int level = 1; level <= 3; level++)
             {
                 HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
-                Until(rig, () => rig.Visible(ScenePaths.TipNewLevel));
+                rig.Until(() => rig.Visible(ScenePaths.TipNewLevel));
                 if (level == 2 && mode == AdsMode.Fill)
                 {
                     // The tripled reward moves on from inside the video's callback, before the video has closed.
-                    Until(rig, () => network.IsRewardedVideoAvailable());
+                    rig.Until(() => network.IsRewardedVideoAvailable());
                     rig.Click(ScenePaths.TipNewLevelAds);
                 }
                 else
@@ -88,7 +69,7 @@ public sealed class InterstitialTests
                     rig.Click(ScenePaths.TipNewLevelNext);
                 }
 
-                Until(rig, () => rig.Count("LoadNextLevel") == level);
+                rig.Until(() => rig.Count("LoadNextLevel") == level);
                 for (int f = 0; f < 30; f++)
                 {
                     rig.Frames(1);
@@ -102,7 +83,7 @@ public sealed class InterstitialTests
             var adLines = log.Lines.Where(l => l.StartsWith("Show InterstitialAd", StringComparison.Ordinal)).ToList();
             if (mode == AdsMode.Fill)
             {
-                Until(rig, () => Analytics(rig.Scene, "ad_interstitial_closed").Count == 3);
+                rig.Until(() => Analytics(rig.Scene, "ad_interstitial_closed").Count == 3);
                 Assert.InRange(shown, 3, 12);
                 Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_opened").Count);
                 Assert.Equal(3, Analytics(rig.Scene, "ad_interstitial_show").Count);

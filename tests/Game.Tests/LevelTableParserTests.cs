@@ -25,7 +25,7 @@ public sealed class LevelTableParserTests
     [InlineData("4 0 0 0*0*1 extra fields", "4:0*0*1")] // fields after the fourth are ignored
     [InlineData("5 0 0 10*0*5,11*0*5,12*3*1", "5:10*0*5")] // rows past 10 are dropped, row 10 stays
     [InlineData("6 -1 +2 0*-1*+3", "6:0*-1*3")] // signs; columns are the board's to check
-    public void Grammar(string table, string expected)
+    public void Separators_spaces_extra_parts_and_signs_read_as_the_table_means_them(string table, string expected)
     {
         var set = Parse(table);
 

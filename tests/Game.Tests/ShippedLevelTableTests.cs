@@ -6,7 +6,6 @@ using Coinfall.Game.Tests.Board;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class ShippedLevelTableTests
 {
     private static readonly string Text = Load();

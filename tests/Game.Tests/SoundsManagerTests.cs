@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests;
 
-[Collection("host")]
 public sealed class SoundsManagerTests : IDisposable
 {
     private readonly RecordingOutput output = new();

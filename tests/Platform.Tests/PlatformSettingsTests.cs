@@ -1,5 +1,6 @@
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
 using Coinfall.Platform.Device;
 
 namespace Coinfall.Platform.Tests;
@@ -64,6 +65,23 @@ public sealed class PlatformSettingsTests : IDisposable
         Assert.Contains(SettingsFile, error, StringComparison.Ordinal);
         Assert.Contains("line 2", error, StringComparison.Ordinal);
         Assert.Equal("{\n\"adNetworkAppKey\": ", File.ReadAllText(SettingsFile));
+    }
+
+    [Fact]
+    public void A_key_that_is_not_text_is_left_out_with_one_line_the_file_is_kept_aside_and_the_others_stay()
+    {
+        const string Text = "{\"adNetworkAppKey\": 5, \"rateDialogAppKey\": \"0123456789abcdef0123456789abcdef\", \"note\": \"mine\"}";
+        File.WriteAllText(SettingsFile, Text);
+
+        var settings = PlatformSettings.Load(dir, AdsMode.Fill, clock: new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0)));
+
+        Assert.True(PlatformSettings.IsHexKey(settings.AdNetworkAppKey, 8));
+        Assert.Equal("0123456789abcdef0123456789abcdef", settings.RateDialogAppKey);
+        Assert.Equal($"services file '{SettingsFile}': \"adNetworkAppKey\" holds the number 5, not text; using the default", Assert.Single(sink.Errors));
+        Assert.Equal(Text, File.ReadAllText(Path.Combine(dir, "services.json.damaged-20260301T120000Z")));
+        string now = File.ReadAllText(SettingsFile);
+        Assert.Contains(settings.AdNetworkAppKey!, now, StringComparison.Ordinal);
+        Assert.Contains("\"note\": \"mine\"", now, StringComparison.Ordinal);
     }
 
     [Theory]

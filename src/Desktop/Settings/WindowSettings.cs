@@ -7,24 +7,27 @@ namespace Coinfall.Desktop.Settings;
 /// </summary>
 public sealed class WindowSettings
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 1080;
+    /// <summary>The window a first start opens, in screen pixels.</summary>
+    public static int DefaultWidth => SettingsKeys.WindowWidth.Default;
+
+    public static int DefaultHeight => SettingsKeys.WindowHeight.Default;
 
     /// <summary>The smallest window the game opens (and lets itself be shrunk to).</summary>
-    public const int MinWidth = 240;
-    public const int MinHeight = 360;
+    public static int MinWidth => SettingsKeys.WindowWidth.Min;
+
+    public static int MinHeight => SettingsKeys.WindowHeight.Min;
 
     /// <summary>The largest window size kept; anything above is a mistake in the file.</summary>
-    public const int MaxSize = 16384;
+    public static int MaxSize => SettingsKeys.WindowWidth.Max;
 
     private int windowWidth = DefaultWidth;
     private int windowHeight = DefaultHeight;
-    private float effectsVolume = 1f;
-    private float musicVolume = 1f;
+    private float effectsVolume = SettingsKeys.EffectsVolume.Default;
+    private float musicVolume = SettingsKeys.MusicVolume.Default;
 
-    public bool Mute { get; set; }
+    public bool Mute { get; set; } = SettingsKeys.Mute.Default;
 
-    public bool Fullscreen { get; set; }
+    public bool Fullscreen { get; set; } = SettingsKeys.Fullscreen.Default;
 
     /// <summary>The window's size when it is not fullscreen, in screen pixels.</summary>
     public int WindowWidth
@@ -46,21 +49,21 @@ public sealed class WindowSettings
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => effectsVolume = Volume(value);
+        set => effectsVolume = Volume(value, SettingsKeys.EffectsVolume.Default);
     }
 
     /// <summary>Loudness of the music, 0 to 1.</summary>
     public float MusicVolume
     {
         get => musicVolume;
-        set => musicVolume = Volume(value);
+        set => musicVolume = Volume(value, SettingsKeys.MusicVolume.Default);
     }
 
     /// <summary>No shaking machine and no flashes on screen; what the game does and pays stays the same.</summary>
-    public bool ReducedMotion { get; set; }
+    public bool ReducedMotion { get; set; } = SettingsKeys.ReducedMotion.Default;
 
     /// <summary>The pegs' counts are drawn larger.</summary>
-    public bool LargePegNumbers { get; set; }
+    public bool LargePegNumbers { get; set; } = SettingsKeys.LargePegNumbers.Default;
 
-    private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+    private static float Volume(float v, float fallback) => float.IsNaN(v) ? fallback : Math.Clamp(v, 0f, 1f);
 }

@@ -9,8 +9,8 @@ namespace Coinfall.Engine.Hosting;
 
 /// <summary>
 /// Runs the game: builds the scene, runs frames in the engine's fixed order, and delivers pause, focus and quit.
-/// One host at a time per process: disposing it destroys the scene and resets every single-instance holder.
-/// Main thread only.
+/// It owns the game's single instances (<see cref="HostLocal{T}"/>), so hosts can run side by side in one process;
+/// disposing it destroys the scene and lets go of them. The thread that made it runs it.
 /// </summary>
 /// <remarks>
 /// One frame: 1 pointer and UI input; 2 fixed steps (the scaled frame time goes into an accumulator; whole
@@ -24,7 +24,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The cap on fixed steps per frame, so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private static GameHost? current;
+    // Which host the running code belongs to. Async-local, so it follows the code that made or ran a host across
+    // awaits and into work handed to the thread pool, and no other flow of work ever sees it.
+    private static readonly AsyncLocal<GameHost?> running = new();
     private readonly HostOptions options;
     private readonly IInputDriver? driver;
     private readonly ScriptedInput? script;
@@ -34,6 +36,7 @@ public sealed class GameHost : IDisposable
     private float accumulator;
     private double lastPrefsSave;
     private bool disposed;
+    private bool ended;
     private bool inFrame;
     private int tappedWidth;
     private int tappedHeight;
@@ -41,17 +44,11 @@ public sealed class GameHost : IDisposable
 
     public GameHost(HostOptions options)
     {
-        if (current != null)
-        {
-            throw new InvalidOperationException("a game host is already running in this process; dispose it first");
-        }
-
         this.options = options;
-        current = this;
+        MakeCurrent();
         Clock = new GameClock();
         var screen = new LogicalScreen(options.ScreenWidth, options.ScreenHeight);
         Scene = new GameScene(Clock, new Rng(options.Seed), options.Preferences ?? new Preferences(), options.WallClock ?? new SystemWallClock(), screen, options.Presentation, options.Solver);
-        GameScene.SetCurrent(Scene);
         if (options.Script != null)
         {
             script = new ScriptedInput(options.Script);
@@ -83,8 +80,23 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The running host, if any.</summary>
-    public static GameHost? Current => current;
+    /// <summary>
+    /// The host the running code belongs to, or null. A host becomes current when it is made and at the start of each
+    /// of its calls (a frame, a held or UI-only frame, pause, focus, quit, dispose), and stays current after them, so
+    /// the code that made it (a test between frames included) finds it; work that code hands to the thread pool finds
+    /// it too. A disposed host is nobody's.
+    /// </summary>
+    public static GameHost? Current
+    {
+        get
+        {
+            var host = running.Value;
+            return host is { ended: false } ? host : null;
+        }
+    }
+
+    /// <summary>The values of this host's <see cref="HostLocal{T}"/> slots.</summary>
+    internal HostLocals Locals { get; } = new();
 
     public GameScene Scene { get; }
 
@@ -101,6 +113,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float? realSeconds = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
         frameWatch.Restart();
         TapScreen();
         Clock.BeginFrame(realSeconds ?? options.FrameTime);
@@ -151,6 +164,7 @@ public sealed class GameHost : IDisposable
     public void HoldFrame(float realSeconds, OverlayAction action = OverlayAction.None)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
         if (realSeconds < 0f || float.IsNaN(realSeconds))
         {
             realSeconds = 0f;
@@ -180,6 +194,7 @@ public sealed class GameHost : IDisposable
             return;
         }
 
+        MakeCurrent();
         TapScreen();
         var taken = sample ?? options.PointerSource!.Sample(Clock.FrameCount);
         tap?.PointerSampled(taken);
@@ -256,6 +271,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The application is paused (true) or resumed (false); changed preferences are saved.</summary>
     public void Pause(bool paused)
     {
+        MakeCurrent();
         IsPaused = paused;
         Scene.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
         Scene.Preferences.Save();
@@ -268,6 +284,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The window gained (true) or lost (false) focus.</summary>
     public void Focus(bool focused)
     {
+        MakeCurrent();
         Scene.Broadcast(b => b.OnAppFocus(focused), "OnAppFocus");
         Scene.Preferences.Save();
         tap?.Focused(focused, inFrame);
@@ -282,12 +299,29 @@ public sealed class GameHost : IDisposable
     /// <summary>Delivers the quit notification and saves.</summary>
     public void Quit()
     {
+        MakeCurrent();
         quitRequested = true;
         Scene.Broadcast(static b => b.OnAppQuit(), "OnAppQuit");
         Scene.Preferences.Save();
     }
 
-    /// <summary>Destroys the scene (teardown hooks run and may save), saves, and resets every static holder.</summary>
+    /// <summary>
+    /// Makes this host the one the running code belongs to (see <see cref="Current"/>). Its own calls do it; code that
+    /// drives two hosts calls it before it reaches into one between frames.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        // Set only when it changes: an async-local write makes a new execution context, and a frame must not allocate.
+        if (!ReferenceEquals(running.Value, this))
+        {
+            running.Value = this;
+        }
+    }
+
+    /// <summary>
+    /// Destroys the scene (teardown hooks run, still in this host, and may save), saves, frees the physics worlds'
+    /// native memory and lets go of the host's single instances.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -296,6 +330,7 @@ public sealed class GameHost : IDisposable
         }
 
         disposed = true;
+        MakeCurrent();
         try
         {
             Scene.DestroyAll();
@@ -303,9 +338,17 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            StaticReset.RunAll();
-            GameScene.SetCurrent(null);
-            current = null;
+            foreach (var system in Scene.FixedSystems)
+            {
+                (system as IDisposable)?.Dispose();
+            }
+
+            ended = true;
+            Locals.Clear();
+            if (ReferenceEquals(running.Value, this))
+            {
+                running.Value = null;
+            }
         }
     }
 }

@@ -20,6 +20,11 @@ namespace Coinfall.Engine.Physics2D;
 /// </summary>
 public sealed class Physics2DWorld : IFixedStepSystem, IWorldSolver<Body2D, Shape2D, AetherBody>
 {
+    // The solver's switch for its time-of-impact pass is one static setting for every world in the process, read
+    // while a world steps. A step sets it and runs under this lock, so a host stepping beside this one cannot flip it
+    // half-way through; the boards of hosts side by side step one at a time.
+    private static readonly Lock ContinuousPhysicsGate = new();
+
     private readonly World sim;
     private readonly WorldMembership<Body2D, Shape2D, AetherBody> members;
     private readonly List<Body2D> bodies;
@@ -74,8 +79,13 @@ public sealed class Physics2DWorld : IFixedStepSystem, IWorldSolver<Body2D, Shap
 
         // The solver's time-of-impact pass is global, costs and allocates every step: it runs only while a body asks
         // for continuous collision.
-        Settings.ContinuousPhysics = BeforeStep();
-        sim.Step(dt);
+        bool continuous = BeforeStep();
+        lock (ContinuousPhysicsGate)
+        {
+            Settings.ContinuousPhysics = continuous;
+            sim.Step(dt);
+        }
+
         AfterStep();
         GatherContacts();
         GatherTriggers();

@@ -70,10 +70,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     /// </summary>
     private const float CcdRelaxation = 0.5f;
 
-    // The solver keeps its bodies in native memory: every world made is freed when its host goes.
-    private static readonly List<Physics3DWorld> Live = [];
-    private static bool resetRegistered;
-
     private readonly World sim;
     private readonly bool deterministic;
     private readonly Dictionary<ulong, Shape3D> byShapeId = [];
@@ -162,16 +158,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         {
             world = new Physics3DWorld(scene.Solver);
             world.UseJournal(scene.GetService<ITrayJournal>());
-            lock (Live)
-            {
-                Live.Add(world);
-                if (!resetRegistered)
-                {
-                    resetRegistered = true;
-                    StaticReset.Register(DisposeAll);
-                }
-            }
-
             scene.SetService(world);
             scene.AddFixedSystem(world);
         }
@@ -277,21 +263,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         {
             disposed = true;
             sim.Dispose();
-        }
-    }
-
-    private static void DisposeAll()
-    {
-        Physics3DWorld[] all;
-        lock (Live)
-        {
-            all = [.. Live];
-            Live.Clear();
-        }
-
-        foreach (var world in all)
-        {
-            world.Dispose();
         }
     }
 

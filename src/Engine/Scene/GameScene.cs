@@ -15,7 +15,6 @@ namespace Coinfall.Engine.Scene;
 /// </summary>
 public sealed class GameScene
 {
-    private static GameScene? current;
     private readonly List<SceneNode> roots = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<(SceneNode Node, double At)> timedDestroys = [];
@@ -39,12 +38,10 @@ public sealed class GameScene
         Ui = new UiSystem(this);
     }
 
-    /// <summary>The scene of the running host; the game's single-instance holders build their nodes in it.</summary>
-    public static GameScene Current => current ?? throw new InvalidOperationException("no game scene is running");
+    /// <summary>The scene of the running host (<see cref="GameHost.Current"/>); the game's single-instance holders build their nodes in it.</summary>
+    public static GameScene Current => CurrentOrNull ?? throw new InvalidOperationException("no game scene is running");
 
-    public static GameScene? CurrentOrNull => current;
-
-    internal static void SetCurrent(GameScene? scene) => current = scene;
+    public static GameScene? CurrentOrNull => GameHost.Current?.Scene;
 
     public GameClock Clock { get; }
 

@@ -10,50 +10,40 @@ namespace tarnutil;
 /// The bridge between the ad network and the ad units. Each network event is reported to analytics at once, on
 /// the thread that delivered it, and, where a unit listens, turned into a listener message that this
 /// component's handler queue delivers on the main thread. It counts the events of a rewarded view to tell, at
-/// the close, whether the viewer missed the reward.
+/// the close, whether the viewer missed the reward. The listeners and the network are the host's: a network's events
+/// run in the host whose code started it (its dispatcher keeps that context), so they reach that host's listeners.
 /// </summary>
 public class IronSourceUtil : BehaviourSync
 {
     public const string ADAPTER_NAME = "IronSource";
 
-    private static Action<bool, object>? _interstitialAdLoadListener;
-    private static Action<bool, object>? _interstitialAdShowListener;
-    private static Action<bool, object>? _rewardedvideoAdLoadListener;
-    private static Action<bool, object>? _rewardedvideoAdShowListener;
-    private static Action? _interstitialAdSpentListener;
-    private static SimulatedAdNetwork? _adNetwork;
+    // The running host's listeners and network (each slot is a key; the host keeps the value, and its table is safe
+    // to read from the network's thread).
+    private static readonly HostLocal<Action<bool, object>> _interstitialAdLoadListener = new();
+    private static readonly HostLocal<Action<bool, object>> _interstitialAdShowListener = new();
+    private static readonly HostLocal<Action<bool, object>> _rewardedvideoAdLoadListener = new();
+    private static readonly HostLocal<Action<bool, object>> _rewardedvideoAdShowListener = new();
+    private static readonly HostLocal<Action> _interstitialAdSpentListener = new();
+    private static readonly HostLocal<SimulatedAdNetwork> _adNetwork = new();
 
     private int _rewardedStatus;
 
-    static IronSourceUtil()
-    {
-        StaticReset.Register(static () =>
-        {
-            _interstitialAdLoadListener = null;
-            _interstitialAdShowListener = null;
-            _rewardedvideoAdLoadListener = null;
-            _rewardedvideoAdShowListener = null;
-            _interstitialAdSpentListener = null;
-            _adNetwork = null;
-        });
-    }
-
     /// <summary>The network the bridge was started on; null before <see cref="Init"/>.</summary>
-    public static SimulatedAdNetwork? AdNetwork => Volatile.Read(ref _adNetwork);
+    public static SimulatedAdNetwork? AdNetwork => _adNetwork.Value;
 
     /// <summary>Rewarded opened, started, ended and rewarded events since the last rewarded close.</summary>
     public int rewardedStatus => Volatile.Read(ref _rewardedStatus);
 
-    public static void setInterstitialAdLoadListener(Action<bool, object>? action) => Volatile.Write(ref _interstitialAdLoadListener, action);
+    public static void setInterstitialAdLoadListener(Action<bool, object>? action) => _interstitialAdLoadListener.Value = action;
 
-    public static void setInterstitialAdShowListener(Action<bool, object>? action) => Volatile.Write(ref _interstitialAdShowListener, action);
+    public static void setInterstitialAdShowListener(Action<bool, object>? action) => _interstitialAdShowListener.Value = action;
 
-    public static void setRewardedvideoAdLoadListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdLoadListener, action);
+    public static void setRewardedvideoAdLoadListener(Action<bool, object>? action) => _rewardedvideoAdLoadListener.Value = action;
 
-    public static void setRewardedvideoAdShowListener(Action<bool, object>? action) => Volatile.Write(ref _rewardedvideoAdShowListener, action);
+    public static void setRewardedvideoAdShowListener(Action<bool, object>? action) => _rewardedvideoAdShowListener.Value = action;
 
     /// <summary>Told on the main thread when the interstitial in hand is spent: it closed, or the network would not show it.</summary>
-    public static void setInterstitialAdSpentListener(Action? action) => Volatile.Write(ref _interstitialAdSpentListener, action);
+    public static void setInterstitialAdSpentListener(Action? action) => _interstitialAdSpentListener.Value = action;
 
     /// <summary>Makes the bridge (once, kept across scenes), starts the network with the application key and wires its events.</summary>
     public static bool Init()
@@ -69,7 +59,7 @@ public class IronSourceUtil : BehaviourSync
 
         var util = node.Get<IronSourceUtil>() ?? node.Add<IronSourceUtil>();
         var network = PlatformServices.AdNetwork(scene);
-        Volatile.Write(ref _adNetwork, network);
+        _adNetwork.Value = network;
         network.Init(PlatformServices.Settings(scene).AdNetworkAppKey, "rewardedvideo", "interstitial");
         network.ValidateIntegration();
         util.OnInit();
@@ -109,14 +99,14 @@ public class IronSourceUtil : BehaviourSync
     public void InterstitialAdReadyEvent()
     {
         Report(TypeAd.Interstitial, ActionAd.ADS_REQ_OK, 0);
-        Deliver(nameof(InterstitialAdReadyEvent), static () => _interstitialAdLoadListener, true, static () => string.Empty);
+        Deliver(nameof(InterstitialAdReadyEvent), static () => _interstitialAdLoadListener.Value, true, static () => string.Empty);
     }
 
     public void InterstitialAdLoadFailedEvent(AdNetworkError error)
     {
         Report(TypeAd.Interstitial, ActionAd.ADS_REQ_FAIL, 3);
         string description = error.Description;
-        Deliver(nameof(InterstitialAdLoadFailedEvent), static () => _interstitialAdLoadListener, false, () => description);
+        Deliver(nameof(InterstitialAdLoadFailedEvent), static () => _interstitialAdLoadListener.Value, false, () => description);
     }
 
     public void InterstitialAdShowSucceededEvent() => Report(TypeAd.Interstitial, ActionAd.ADS_SHOW, 0);
@@ -133,13 +123,13 @@ public class IronSourceUtil : BehaviourSync
     public void InterstitialAdOpenedEvent()
     {
         Report(TypeAd.Interstitial, ActionAd.OK, 0);
-        Deliver(nameof(InterstitialAdOpenedEvent), static () => _interstitialAdShowListener, true, static () => ShowMessage("1"));
+        Deliver(nameof(InterstitialAdOpenedEvent), static () => _interstitialAdShowListener.Value, true, static () => ShowMessage("1"));
     }
 
     public void InterstitialAdClosedEvent()
     {
         Report(TypeAd.Interstitial, ActionAd.CLOSE, 0);
-        Deliver(nameof(InterstitialAdClosedEvent), static () => _interstitialAdShowListener, true, static () => ShowMessage("0"));
+        Deliver(nameof(InterstitialAdClosedEvent), static () => _interstitialAdShowListener.Value, true, static () => ShowMessage("0"));
         DeliverSpent(nameof(InterstitialAdClosedEvent));
     }
 
@@ -147,7 +137,7 @@ public class IronSourceUtil : BehaviourSync
     {
         Interlocked.Increment(ref _rewardedStatus);
         Report(TypeAd.Rewardedvideo, ActionAd.OK, 0);
-        Deliver(nameof(RewardedVideoAdOpenedEvent), static () => _rewardedvideoAdShowListener, true, static () => ShowMessage("1"));
+        Deliver(nameof(RewardedVideoAdOpenedEvent), static () => _rewardedvideoAdShowListener.Value, true, static () => ShowMessage("1"));
     }
 
     public void RewardedVideoAdStartedEvent()
@@ -168,19 +158,19 @@ public class IronSourceUtil : BehaviourSync
         Log.Info("[IronSource Event] Rewarded (" + placement.RewardAmount + ", " + placement.RewardName + ")");
         Interlocked.Increment(ref _rewardedStatus);
         Report(TypeAd.Rewardedvideo, ActionAd.PLAY_OK, 0);
-        Deliver(nameof(RewardedVideoAdRewardedEvent), static () => _rewardedvideoAdShowListener, true, static () => RewardMessage("1.0"));
+        Deliver(nameof(RewardedVideoAdRewardedEvent), static () => _rewardedvideoAdShowListener.Value, true, static () => RewardMessage("1.0"));
     }
 
     public void RewardedVideoAdClosedEvent()
     {
-        if (Volatile.Read(ref _rewardedStatus) <= 3 && Volatile.Read(ref _rewardedvideoAdShowListener) != null)
+        if (Volatile.Read(ref _rewardedStatus) <= 3 && _rewardedvideoAdShowListener.Value != null)
         {
             // Fewer than the four events of a complete view: the viewer did not get the reward.
-            Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener, true, static () => RewardMessage("0.0"));
+            Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener.Value, true, static () => RewardMessage("0.0"));
         }
 
         Report(TypeAd.Rewardedvideo, ActionAd.CLOSE, 0);
-        Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener, true, static () => ShowMessage("0"));
+        Deliver(nameof(RewardedVideoAdClosedEvent), static () => _rewardedvideoAdShowListener.Value, true, static () => ShowMessage("0"));
         Volatile.Write(ref _rewardedStatus, 0);
     }
 
@@ -189,12 +179,12 @@ public class IronSourceUtil : BehaviourSync
         if (available)
         {
             Report(TypeAd.Rewardedvideo, ActionAd.ADS_REQ_OK, 0);
-            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener, true, static () => string.Empty);
+            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener.Value, true, static () => string.Empty);
         }
         else
         {
             Report(TypeAd.Rewardedvideo, ActionAd.ADS_REQ_FAIL, 3);
-            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener, false, static () => "internal error");
+            Deliver(nameof(RewardedVideoAvailabilityChangedEvent), static () => _rewardedvideoAdLoadListener.Value, false, static () => "internal error");
         }
     }
 
@@ -229,12 +219,12 @@ public class IronSourceUtil : BehaviourSync
     /// <summary>Queues the spent notice for the main thread, behind the unit's own message.</summary>
     private void DeliverSpent(string eventName)
     {
-        if (Volatile.Read(ref _interstitialAdSpentListener) == null)
+        if (_interstitialAdSpentListener.Value == null)
         {
             return;
         }
 
-        var handler = new SyncHandler((_, _) => Volatile.Read(ref _interstitialAdSpentListener)?.Invoke(), new SyncEventArgs(null, null, null, null, null), 0)
+        var handler = new SyncHandler((_, _) => _interstitialAdSpentListener.Value?.Invoke(), new SyncEventArgs(null, null, null, null, null), 0)
         {
             name = eventName,
         };

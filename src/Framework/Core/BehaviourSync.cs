@@ -10,14 +10,13 @@ namespace tarnutil;
 /// waiting manager designated and not yet initialised, other components queue and are initialised, lowest
 /// waiting level first, when it initialises. Each component owns a main-thread handler queue that advances one
 /// step per frame. Stage counter: -1 constructed, 0 pre-initialised, 1 initialised, then one more per later
-/// initialise request. Main thread, except the handler queue's submissions.
+/// initialise request. The waiting queue, its manager and the index counter are the host's: each host has its own.
+/// Main thread, except the handler queue's submissions.
 /// </summary>
 public class BehaviourSync : Behaviour
 {
-    private static readonly object _waitingLock = new();
-    private static readonly List<BehaviourSync> _waitingInitializingList = [];
-    private static int _lastBaseIndex;
-    private static BehaviourSync? _waitingInitializingManager;
+    // The running host's waiting queue (the slot is the key; the host keeps the queue).
+    private static readonly HostLocal<WaitingQueue> Waiting = new(static () => new WaitingQueue());
 
     private readonly int _baseIndex;
     private readonly SyncHandlerManager _syncHandlerManager;
@@ -25,23 +24,9 @@ public class BehaviourSync : Behaviour
     private int _waitingLevel;
     private int _countMethodInitializeCalled;
 
-    static BehaviourSync()
-    {
-        StaticReset.Register(static () =>
-        {
-            lock (_waitingLock)
-            {
-                _waitingInitializingList.Clear();
-            }
-
-            _waitingInitializingManager = null;
-            Interlocked.Exchange(ref _lastBaseIndex, 0);
-        });
-    }
-
     public BehaviourSync()
     {
-        _baseIndex = Interlocked.Increment(ref _lastBaseIndex);
+        _baseIndex = Interlocked.Increment(ref Waiting.Required._lastBaseIndex);
         _countMethodInitializeCalled = -1;
         _syncHandlerManager = new SyncHandlerManager();
     }
@@ -60,8 +45,8 @@ public class BehaviourSync : Behaviour
     /// <summary>The one component the others wait for, or null (the game designates none).</summary>
     public static BehaviourSync? waitingInitializingManager
     {
-        get => _waitingInitializingManager;
-        set => _waitingInitializingManager = value;
+        get => Waiting.Value?._waitingInitializingManager;
+        set => Waiting.Required._waitingInitializingManager = value;
     }
 
     /// <summary>This component's main-thread handler queue.</summary>
@@ -93,7 +78,7 @@ public class BehaviourSync : Behaviour
         if (_countMethodInitializeCalled == 0)
         {
             _countMethodInitializeCalled = 1;
-            var manager = _waitingInitializingManager;
+            var manager = waitingInitializingManager;
             if (manager != null)
             {
                 if (manager._baseIndex != _baseIndex && manager._countMethodInitializeCalled >= 1)
@@ -161,7 +146,7 @@ public class BehaviourSync : Behaviour
     /// <summary>The start hook's work: initialise, or queue behind the waiting manager; then the handler queue starts.</summary>
     protected virtual void StartStage()
     {
-        var manager = _waitingInitializingManager;
+        var manager = waitingInitializingManager;
         if (manager != null && manager._countMethodInitializeCalled <= 0 && manager._baseIndex != _baseIndex)
         {
             waitingInitializingAddToQueue(this);
@@ -207,7 +192,7 @@ public class BehaviourSync : Behaviour
     {
         while (true)
         {
-            var manager = _waitingInitializingManager;
+            var manager = waitingInitializingManager;
             if (_countMethodInitializeCalled >= 1)
             {
                 yield break;
@@ -243,9 +228,10 @@ public class BehaviourSync : Behaviour
             return null;
         }
 
-        lock (_waitingLock)
+        var queue = Waiting.Required;
+        lock (queue._waitingLock)
         {
-            return _waitingInitializingList.Find(b => b._baseIndex == index);
+            return queue._waitingInitializingList.Find(b => b._baseIndex == index);
         }
     }
 
@@ -256,15 +242,17 @@ public class BehaviourSync : Behaviour
             return false;
         }
 
-        lock (_waitingLock)
+        var queue = Waiting.Required;
+        lock (queue._waitingLock)
         {
-            if (_waitingInitializingList.Exists(b => b._baseIndex == behaviour._baseIndex))
+            var list = queue._waitingInitializingList;
+            if (list.Exists(b => b._baseIndex == behaviour._baseIndex))
             {
                 return false;
             }
 
-            _waitingInitializingList.RemoveAll(static b => b.IsDestroyed);
-            _waitingInitializingList.Add(behaviour);
+            list.RemoveAll(static b => b.IsDestroyed);
+            list.Add(behaviour);
             return true;
         }
     }
@@ -276,20 +264,23 @@ public class BehaviourSync : Behaviour
             return false;
         }
 
-        lock (_waitingLock)
+        var queue = Waiting.Required;
+        lock (queue._waitingLock)
         {
-            return _waitingInitializingList.Remove(behaviour);
+            return queue._waitingInitializingList.Remove(behaviour);
         }
     }
 
     /// <summary>Takes the live queued component with the lowest waiting level below 9999 (earliest on a tie), or null.</summary>
     public static BehaviourSync? waitingInitializingGetAndRemoved()
     {
-        lock (_waitingLock)
+        var queue = Waiting.Required;
+        lock (queue._waitingLock)
         {
+            var list = queue._waitingInitializingList;
             BehaviourSync? best = null;
             int bestLevel = 9999;
-            foreach (var b in _waitingInitializingList)
+            foreach (var b in list)
             {
                 if (!b.IsDestroyed && b._baseIndex > 0 && b._waitingLevel < bestLevel)
                 {
@@ -300,7 +291,7 @@ public class BehaviourSync : Behaviour
 
             if (best != null)
             {
-                _waitingInitializingList.Remove(best);
+                list.Remove(best);
             }
 
             return best;
@@ -312,9 +303,10 @@ public class BehaviourSync : Behaviour
     {
         get
         {
-            lock (_waitingLock)
+            var queue = Waiting.Required;
+            lock (queue._waitingLock)
             {
-                return _waitingInitializingList.ToArray();
+                return queue._waitingInitializingList.ToArray();
             }
         }
     }
@@ -382,5 +374,14 @@ public class BehaviourSync : Behaviour
                 stack.Push(node.Children[i]);
             }
         }
+    }
+
+    /// <summary>One host's waiting queue: the components queued, the manager they wait for and the last index handed out.</summary>
+    private sealed class WaitingQueue
+    {
+        public readonly object _waitingLock = new();
+        public readonly List<BehaviourSync> _waitingInitializingList = [];
+        public int _lastBaseIndex;
+        public BehaviourSync? _waitingInitializingManager;
     }
 }

@@ -10,17 +10,15 @@ namespace tarnutil;
 
 /// <summary>
 /// A stable device id: the MD5 of the native Android id, or where there is none (the desktop) of the engine's
-/// unique device identifier in upper case; always 32 upper-case hexadecimal digits. Made on first use. Main thread.
+/// unique device identifier in upper case; always 32 upper-case hexadecimal digits. Made on first use, once per
+/// host. Main thread.
 /// </summary>
 public class DeviceUtil
 {
-    private static DeviceUtil? _instance;
-    private readonly string _deviceId;
+    // The running host's instance (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<DeviceUtil> _instance = new(static () => new DeviceUtil(GameScene.Current));
 
-    static DeviceUtil()
-    {
-        StaticReset.Register(static () => _instance = null);
-    }
+    private readonly string _deviceId;
 
     private DeviceUtil(GameScene scene)
     {
@@ -28,7 +26,7 @@ public class DeviceUtil
         Log.Info("[DeviceUtil] get device id: " + _deviceId);
     }
 
-    public static DeviceUtil Instance => _instance ??= new DeviceUtil(GameScene.Current);
+    public static DeviceUtil Instance => _instance.Required;
 
     public string deviceId => _deviceId;
 

@@ -5,24 +5,20 @@ namespace tarnutil;
 
 /// <summary>
 /// The registries of the managed singletons: holder nodes by lower-cased name and manager instances by class
-/// name. Entries are added and overwritten, never removed. Main thread.
+/// name, one pair per host. Entries are added and overwritten, never removed. Main thread.
 /// </summary>
 public class SingletonBase : SingletonObject
 {
     /// <summary>The holder of managers; kept managers go under this name with "[KEEP]" appended.</summary>
     public const string HolderName = "SingletonManager";
 
-    internal static readonly Dictionary<string, SceneNode> _singletonManagerList = new(StringComparer.Ordinal);
-    internal static readonly Dictionary<string, SingletonObject> _singletonObjectList = new(StringComparer.Ordinal);
+    // The running host's registries (each slot is a key; the host keeps the dictionary).
+    private static readonly HostLocal<Dictionary<string, SceneNode>> ManagerLists = new(static () => new(StringComparer.Ordinal));
+    private static readonly HostLocal<Dictionary<string, SingletonObject>> ObjectLists = new(static () => new(StringComparer.Ordinal));
 
-    static SingletonBase()
-    {
-        StaticReset.Register(static () =>
-        {
-            _singletonManagerList.Clear();
-            _singletonObjectList.Clear();
-        });
-    }
+    internal static Dictionary<string, SceneNode> _singletonManagerList => ManagerLists.Required;
+
+    internal static Dictionary<string, SingletonObject> _singletonObjectList => ObjectLists.Required;
 
     /// <summary>Registers this node's T under T's class name unless one is registered already.</summary>
     protected void RegisterFirst<T>()
@@ -37,7 +33,7 @@ public class SingletonBase : SingletonObject
 
     /// <summary>The manager registered under that class name, or null.</summary>
     public static SingletonObject? FindRegisteredObject(string typeName) =>
-        _singletonObjectList.TryGetValue(typeName, out var o) && !o.IsDestroyed ? o : null;
+        ObjectLists.Value is { } list && list.TryGetValue(typeName, out var o) && !o.IsDestroyed ? o : null;
 
     /// <summary>
     /// The holder node of that name ("[KEEP]" appended when <paramref name="keep"/>): the registered one, else

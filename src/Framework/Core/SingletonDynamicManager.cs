@@ -6,20 +6,16 @@ namespace tarnutil;
 
 /// <summary>
 /// A managed singleton copied from the resource template named after T, which must carry a T. Copying runs
-/// both of its stages before <see cref="SingletonAndCreate"/> returns. Main thread.
+/// both of its stages before <see cref="SingletonAndCreate"/> returns. One per host. Main thread.
 /// </summary>
 public class SingletonDynamicManager<T> : SingletonDynamicBase
     where T : SingletonDynamicBase
 {
-    private static T? ms_instance;
-
-    static SingletonDynamicManager()
-    {
-        StaticReset.Register(static () => ms_instance = null);
-    }
+    // The running host's instance (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<T> ms_instance = new();
 
     /// <summary>The instance, or null when none was made or it was destroyed.</summary>
-    public static T? Singleton => ms_instance is { IsDestroyed: false } ? ms_instance : null;
+    public static T? Singleton => ms_instance.Value is { IsDestroyed: false } instance ? instance : null;
 
     /// <summary>
     /// The instance, copied from its template when missing: under the holder when <paramref name="relocate"/> or
@@ -57,14 +53,14 @@ public class SingletonDynamicManager<T> : SingletonDynamicBase
 
         var component = copy.Get<T>()!;
         _singletonObjectList[name] = component;
-        ms_instance = component;
+        ms_instance.Value = component;
         component.Initialize();
         return component;
     }
 
     public override void ProcessPreInitialize()
     {
-        ms_instance = Singleton ?? Node.Get<T>();
+        ms_instance.Value = Singleton ?? Node.Get<T>();
         RegisterFirst<T>();
         base.ProcessPreInitialize();
     }

@@ -4,20 +4,16 @@ namespace tarnutil;
 
 /// <summary>
 /// A managed singleton made as a plain scene node named after T under the holder. Creating it runs both of its
-/// stages before <see cref="SingletonAndCreate"/> returns. Main thread.
+/// stages before <see cref="SingletonAndCreate"/> returns. One per host. Main thread.
 /// </summary>
 public class SingletonManager<T> : SingletonBase
     where T : SingletonBase, new()
 {
-    private static T? ms_instance;
-
-    static SingletonManager()
-    {
-        StaticReset.Register(static () => ms_instance = null);
-    }
+    // The running host's instance (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<T> ms_instance = new();
 
     /// <summary>The instance, or null when none was made or it was destroyed.</summary>
-    public static T? Singleton => ms_instance is { IsDestroyed: false } ? ms_instance : null;
+    public static T? Singleton => ms_instance.Value is { IsDestroyed: false } instance ? instance : null;
 
     /// <summary>
     /// The instance, made when missing: an active T already in the scene is used (moved under the holder when
@@ -46,14 +42,14 @@ public class SingletonManager<T> : SingletonBase
         }
 
         component.Enabled = true;
-        ms_instance = component;
+        ms_instance.Value = component;
         component.Initialize();
         return component;
     }
 
     public override void ProcessPreInitialize()
     {
-        ms_instance = Singleton ?? Node.Get<T>();
+        ms_instance.Value = Singleton ?? Node.Get<T>();
         RegisterFirst<T>();
         base.ProcessPreInitialize();
     }

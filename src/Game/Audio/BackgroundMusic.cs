@@ -17,7 +17,7 @@ public sealed class BackgroundMusic : Behaviour
 
     protected override void OnCreate()
     {
-        Singleton<EventCenter>.GetInstance().AddObserver<LevelData>(EventType.LoadAbstacle, OnLevelLoaded);
+        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.LoadAbstacle, OnLevelLoaded);
     }
 
     private void OnLevelLoaded(LevelData level)

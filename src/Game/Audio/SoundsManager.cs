@@ -19,7 +19,8 @@ public sealed class SoundsManager : Behaviour
     /// <summary>Seconds a pitched copy lives beyond its delay.</summary>
     private const float PitchCopyLife = 2f;
 
-    private static SoundsManager? _instance;
+    // The running host's sound manager (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<SoundsManager> _instance = new();
 
     private readonly Dictionary<string, AudioSource> _clips = new(StringComparer.Ordinal);
     private readonly List<PendingCopy> copyTimers = [];
@@ -33,16 +34,11 @@ public sealed class SoundsManager : Behaviour
     /// <summary>Per sound name, the most temporary copies at a time.</summary>
     public Dictionary<string, int> AudioPlayMaxCouny = new(StringComparer.Ordinal);
 
-    static SoundsManager()
-    {
-        StaticReset.Register(static () => _instance = null);
-    }
-
-    public static SoundsManager? Instance => _instance;
+    public static SoundsManager? Instance => _instance.Value;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        _instance.Value = this;
         var sources = new List<AudioSource>();
         CollectActive(Node, sources);
         foreach (var source in sources)
@@ -65,9 +61,9 @@ public sealed class SoundsManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(_instance.Value, this))
         {
-            _instance = null;
+            _instance.Value = null;
         }
     }
 

@@ -181,7 +181,7 @@ public sealed class Abstacle : Behaviour
                 break;
         }
 
-        Events.ExecutionEvent(EventType.AddElasticForce, coin, d, StrikePush);
+        Events.ExecutionEvent(GameEvents.AddElasticForce, coin, d, StrikePush);
     }
 
     /// <summary>A coin goes on touching the peg; one that rests here for half a second is pushed off at every step.</summary>
@@ -203,7 +203,7 @@ public sealed class Abstacle : Behaviour
         timer += GameClock.FixedStep;
         if (timer >= time)
         {
-            Events.ExecutionEvent(EventType.AddElasticForce, coinShape, ContactDirection.Away(coinShape, contact.Point), RestPush);
+            Events.ExecutionEvent(GameEvents.AddElasticForce, coinShape, ContactDirection.Away(coinShape, contact.Point), RestPush);
         }
     }
 
@@ -278,7 +278,7 @@ public sealed class Abstacle : Behaviour
 
         PlatformServices.Haptics(Node.Scene!).Play(HapticKind.LightImpact);
         SetClose();
-        Events.ExecutionEvent(EventType.ExplodeLittleGold, Node.Position, 1);
+        Events.ExecutionEvent(GameEvents.ExplodeLittleGold, Node.Position, 1);
         Machine.OnDestoryAbstacle(this);
         Links.PlaySound("ExplosionLittleCoin", 0f);
     }

@@ -148,7 +148,7 @@ public sealed class Bomb : Behaviour
             countDownText = label.GetInChildren<Label>(includeInactive: true);
         }
 
-        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.BombExplosion, position - new Vector3(0f, 0.2f, 0f), BlastForce, BlastRadius);
+        Singleton<EventCenter>.Instance.ExecutionEvent(GameEvents.BombExplosion, position - new Vector3(0f, 0.2f, 0f), BlastForce, BlastRadius);
         if (res?.explosionEffect != null)
         {
             scene.Instantiate(res.explosionEffect, position, Quaternion.Identity).Destroy(3f);

@@ -46,7 +46,7 @@ public sealed class CollectTrigger : Behaviour
             return;
         }
 
-        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.CoinFlyToCollect, iconFrom ?? shapeNode.Position);
+        Singleton<EventCenter>.Instance.ExecutionEvent(GameEvents.CoinFlyToCollect, iconFrom ?? shapeNode.Position);
         GameBoardLinks.Of(Node.Scene).RemoveCoinFromList(coin);
         if (isDetect)
         {
@@ -75,7 +75,7 @@ public sealed class CollectTrigger : Behaviour
 
         if (SumCount > BigWinAbove)
         {
-            Singleton<EventCenter>.Instance.ExecutionEvent(EventType.ShowBigWin);
+            Singleton<EventCenter>.Instance.ExecutionEvent(GameEvents.ShowBigWin);
             ShowBigWinEffect();
         }
 

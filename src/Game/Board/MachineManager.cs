@@ -62,10 +62,10 @@ public sealed class MachineManager : SingletonMono<MachineManager>
     protected override void OnCreate()
     {
         machine = Scene!.Find(ScenePaths.Machine);
-        Events.AddObserver(EventType.ShakeMachine, new CallBack(ShakeMachine));
-        Events.AddObserver(EventType.TimeScaleChange, new CallBack(TimeScaleChanging));
-        Events.AddObserver<LevelData>(EventType.LoadAbstacle, InitLevelAbstacle);
-        Events.AddObserver<bool>(EventType.SetCollectTriggerEnable, SetCollectTriggerEnable);
+        Events.AddObserver(GameEvents.ShakeMachine, new CallBack(ShakeMachine));
+        Events.AddObserver(GameEvents.TimeScaleChange, new CallBack(TimeScaleChanging));
+        Events.AddObserver(GameEvents.LoadAbstacle, InitLevelAbstacle);
+        Events.AddObserver(GameEvents.SetCollectTriggerEnable, SetCollectTriggerEnable);
     }
 
     protected override void OnStart() => StartSequence(StartUp());
@@ -96,7 +96,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
             yield break;
         }
 
-        Events.ExecutionEvent(EventType.SetLinePositionInfor, start, end);
+        Events.ExecutionEvent(GameEvents.SetLinePositionInfor, start, end);
     }
 
     /// <summary>Puts the top wall at the height where the middle of the screen's top edge meets the board.</summary>
@@ -140,7 +140,7 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         bool isReward = Links.IsRewardLevel(levelData.levelID);
         if (isReward)
         {
-            Events.ExecutionEvent(EventType.ShowRewardLevelTip, true);
+            Events.ExecutionEvent(GameEvents.ShowRewardLevelTip, true);
             Links.MarkRewardLevel();
         }
 
@@ -184,10 +184,10 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         int left = nowLevelAbstacle.Count;
         int total = NowLevelSumAbstacleCount;
         float progress = total > 0 ? 1f - ((float)left / total) : 1f;
-        Events.ExecutionEvent(EventType.RefreshCollectSlider, progress);
+        Events.ExecutionEvent(GameEvents.RefreshCollectSlider, progress);
         if (left == 0)
         {
-            Events.ExecutionEvent(EventType.OnPassLevel);
+            Events.ExecutionEvent(GameEvents.OnPassLevel);
         }
     }
 
@@ -323,9 +323,9 @@ public sealed class MachineManager : SingletonMono<MachineManager>
 
         Links.PlaySound("Shake", 0f);
         PlatformServices.Haptics(Scene!).Play(HapticKind.Success);
-        Events.ExecutionEvent(EventType.SetShakeLife, false);
-        Events.ExecutionEvent(EventType.isCanCastCoin, false);
-        Events.ExecutionEvent(EventType.ClearTempCoin2DList);
+        Events.ExecutionEvent(GameEvents.SetShakeLife, false);
+        Events.ExecutionEvent(GameEvents.isCanCastCoin, false);
+        Events.ExecutionEvent(GameEvents.ClearTempCoin2DList);
         if (shake is { IsActive: true })
         {
             // A shake on top of a shake would start from a tilted machine and leave it tilted.
@@ -337,8 +337,8 @@ public sealed class MachineManager : SingletonMono<MachineManager>
         shake = machine.TweenShakeRotation(ShakeSeconds, new Vector3(20f, 5f, 0f), 20, 90f, fadeOut: true)
             .OnComplete(static () =>
             {
-                Events.ExecutionEvent(EventType.SetShakeLife, true);
-                Events.ExecutionEvent(EventType.isCanCastCoin, true);
+                Events.ExecutionEvent(GameEvents.SetShakeLife, true);
+                Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
             });
     }
 

@@ -21,6 +21,6 @@ public sealed class Wall : Behaviour
 
         var d = ContactDirection.Away(contact.OtherNode, contact.Point);
         var coin = contact.OtherParent ?? contact.OtherNode;
-        Singleton<EventCenter>.Instance.ExecutionEvent(EventType.AddElasticForce, coin, d, AddForce);
+        Singleton<EventCenter>.Instance.ExecutionEvent(GameEvents.AddElasticForce, coin, d, AddForce);
     }
 }

@@ -41,7 +41,7 @@ public sealed class Coin2DTo3D : Behaviour
         }
 
         coin.FindChild(ScenePaths.WithinCoinTrail)?.SetActive(false);
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.RemoveCoin2DFromList, coin);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.RemoveCoin2DFromList, coin);
         if (coin.Get<Body2D>() is { } body2D)
         {
             coin.Remove(body2D);
@@ -89,7 +89,7 @@ public sealed class Coin2DTo3D : Behaviour
             box = firstChild.Add(new BoxShape3D());
         }
 
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.AddCoin2DToCoinList, coin);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.AddCoin2DToCoinList, coin);
         if (physicMaterial != null)
         {
             box.Material = physicMaterial;

@@ -21,7 +21,7 @@ namespace Coinfall.Game.Coins;
 /// </summary>
 public sealed class CoinManager : SingletonMono<CoinManager>
 {
-    /// <summary>The most coins the stock holds (and a save keeps): payments beyond it are cut, never wrapped.</summary>
+    /// <summary>The most coins payments fill the stock to: beyond it they are cut, never wrapped.</summary>
     public const int MaxCoinCount = 1_000_000_000;
 
     private NodeTemplate? coinPrafab3D;
@@ -132,20 +132,20 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     private void RegisterEvent()
     {
         var events = Events;
-        events.AddObserver<int>(EventType.CastCoin, OnCastCoin);
-        events.AddObserver<SceneNode, Vector2, float>(EventType.AddElasticForce, AddElasticForce);
-        events.AddObserver<Vector3, int>(EventType.ExplodeLittleGold, ExplodeLittleGold);
-        events.AddObserver<SceneNode>(EventType.AddCoin2DToCoinList, AddCoinToCoinList);
-        events.AddObserver<Vector3, float, float>(EventType.BombExplosion, BombExplosion);
-        events.AddObserver<int>(EventType.AddCoinCount, AddCoinCount);
-        events.AddObserver(EventType.ClearTempCoin2DList, ClearCoin2DList);
-        events.AddObserver<SceneNode>(EventType.RemoveCoin2DFromList, RemoveCoin2DFromList);
-        events.AddObserver<SceneNode>(EventType.AddCoin2DToTempList, AddCoin2DToTempList);
-        events.AddObserver<bool>(EventType.isCanCastCoin, value => isCanCastCoin = value);
-        events.AddObserver(EventType.OnPassLevel, () => isLevelEnded = true);
-        events.AddObserver<LevelData>(EventType.LoadAbstacle, _ => isLevelEnded = false);
-        events.AddObserver<SceneNode, SceneNode>(EventType.SetLinePositionInfor, SetLinePositionInfor);
-        events.AddObserver<Vector3>(EventType.PlaneCastCoin, PlaneCastCoin);
+        events.AddObserver(GameEvents.CastCoin, OnCastCoin);
+        events.AddObserver(GameEvents.AddElasticForce, AddElasticForce);
+        events.AddObserver(GameEvents.ExplodeLittleGold, ExplodeLittleGold);
+        events.AddObserver(GameEvents.AddCoin2DToCoinList, AddCoinToCoinList);
+        events.AddObserver(GameEvents.BombExplosion, BombExplosion);
+        events.AddObserver(GameEvents.AddCoinCount, AddCoinCount);
+        events.AddObserver(GameEvents.ClearTempCoin2DList, ClearCoin2DList);
+        events.AddObserver(GameEvents.RemoveCoin2DFromList, RemoveCoin2DFromList);
+        events.AddObserver(GameEvents.AddCoin2DToTempList, AddCoin2DToTempList);
+        events.AddObserver(GameEvents.isCanCastCoin, value => isCanCastCoin = value);
+        events.AddObserver(GameEvents.OnPassLevel, () => isLevelEnded = true);
+        events.AddObserver(GameEvents.LoadAbstacle, _ => isLevelEnded = false);
+        events.AddObserver(GameEvents.SetLinePositionInfor, SetLinePositionInfor);
+        events.AddObserver(GameEvents.PlaneCastCoin, PlaneCastCoin);
     }
 
     protected override void OnFrame()
@@ -177,11 +177,11 @@ public sealed class CoinManager : SingletonMono<CoinManager>
                     return;
                 }
 
-                events.ExecutionEvent(EventType.SetLineEndNode, true);
+                events.ExecutionEvent(GameEvents.SetLineEndNode, true);
                 time += clock.DeltaTime;
                 if (time >= timer)
                 {
-                    events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(pointer.Position));
+                    events.ExecutionEvent(GameEvents.GenerateClickEffect, ScreenPosition(pointer.Position));
                     ContinueCastCoin();
                     time = 0f;
                 }
@@ -195,7 +195,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
             if (canCast && CoinCount <= 0 && time3 >= timer3)
             {
-                events.ExecutionEvent(EventType.NoneCoinTip);
+                events.ExecutionEvent(GameEvents.NoneCoinTip);
                 OfferCoinsIfCooledDown(events);
                 time3 = 0f;
             }
@@ -203,8 +203,8 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
         if (pointer.WentUp)
         {
-            events.ExecutionEvent(EventType.SetLineEndNode, false);
-            events.ExecutionEvent(EventType.SetContinuePressProcess, false, 0f);
+            events.ExecutionEvent(GameEvents.SetLineEndNode, false);
+            events.ExecutionEvent(GameEvents.SetContinuePressProcess, false, 0f);
             time = 0f;
             time2 = 0f;
             time3 = 6f;
@@ -230,7 +230,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
         if (coinList.Count < ShowPlaneCount)
         {
-            events.ExecutionEvent(EventType.StartShowPlane, 200);
+            events.ExecutionEvent(GameEvents.StartShowPlane, 200);
             isCanShowPlane = false;
             time5 = 0f;
         }
@@ -250,7 +250,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
         if (CoinCount < 1)
         {
-            events.ExecutionEvent(EventType.NoneCoinTip);
+            events.ExecutionEvent(GameEvents.NoneCoinTip);
             OfferCoinsIfCooledDown(events);
             return;
         }
@@ -261,8 +261,8 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
 
         Log.Info(hit.Node.Name);
-        events.ExecutionEvent(EventType.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
-        events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        events.ExecutionEvent(GameEvents.GenerateClickEffect, ScreenPosition(scene.Pointer.Position));
+        events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, CoinCount);
         CastOneCoin(hit.Point.X);
         PlatformServices.Haptics(scene).Play(HapticKind.Selection);
     }
@@ -271,7 +271,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     {
         if (time4 > timer4)
         {
-            events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+            events.ExecutionEvent(GameEvents.ShowAdsToObtainCoin);
             time4 = 0f;
         }
     }
@@ -292,7 +292,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         coin2DTempList.Add(coin);
         CoinCount -= 1;
         SingletonMono<CoinLedger>.Existing?.Cast();
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, CoinCount);
     }
 
     /// <summary>Launches one coin from the aim line's start towards its end; it glides until it meets a peg or a wall.</summary>
@@ -322,10 +322,10 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         SingletonMono<CoinLedger>.Existing?.Cast();
         SoundsManager.Instance?.Play(SoundNames.ContinueCastCoin, 0f);
         PlatformServices.Haptics(Scene!).Play(HapticKind.Selection);
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, CoinCount);
         if (CoinCount == 0)
         {
-            Events.ExecutionEvent(EventType.SetLineEndNode, false);
+            Events.ExecutionEvent(GameEvents.SetLineEndNode, false);
         }
     }
 
@@ -349,18 +349,22 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
     }
 
-    /// <summary>Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> (any sign) to the stock and shows the new stock; a full stock takes no more. A
+    /// stock a save brought in above <see cref="MaxCoinCount"/> keeps what it has and takes nothing more.
+    /// </summary>
     public void AddCoinCount(int count)
     {
         long sum = (long)CoinCount + count;
-        if (sum > MaxCoinCount)
+        long cap = Math.Max(MaxCoinCount, CoinCount);
+        if (sum > cap)
         {
-            SingletonMono<CoinLedger>.Existing?.Clipped(sum - MaxCoinCount);
-            sum = MaxCoinCount;
+            SingletonMono<CoinLedger>.Existing?.Clipped(sum - cap);
+            sum = cap;
         }
 
         CoinCount = (int)Math.Max(sum, int.MinValue);
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, CoinCount);
     }
 
     /// <summary>True when the pointer is over a UI element that takes input.</summary>
@@ -592,7 +596,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
             }
 
             SingletonMono<CoinLedger>.Existing?.Cleared2D();
-            events.ExecutionEvent(EventType.CoinFlyToCollect, coin.Position);
+            events.ExecutionEvent(GameEvents.CoinFlyToCollect, coin.Position);
             coin.Destroy();
         }
 

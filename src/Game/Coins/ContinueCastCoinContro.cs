@@ -36,7 +36,7 @@ public sealed class ContinueCastCoinContro : Behaviour
 
     protected override void OnStart()
     {
-        Singleton<EventCenter>.GetInstance().AddObserver<bool>(EventType.SetLineEndNode, SetEndNode);
+        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.SetLineEndNode, SetEndNode);
     }
 
     /// <summary>Moves the line's end under the finger (when shown) or back to the launch point.</summary>

@@ -52,9 +52,9 @@ public sealed class Plane : Behaviour
         for (int i = 0; i < batches; i++)
         {
             var at = (castPosition ?? Node).Position;
-            events.ExecutionEvent(EventType.PlaneCastCoin, at);
-            events.ExecutionEvent(EventType.PlaneCastCoin, at);
-            events.ExecutionEvent(EventType.PlaneCastCoin, at);
+            events.ExecutionEvent(GameEvents.PlaneCastCoin, at);
+            events.ExecutionEvent(GameEvents.PlaneCastCoin, at);
+            events.ExecutionEvent(GameEvents.PlaneCastCoin, at);
             yield return Wait.Seconds(0.03f);
         }
 

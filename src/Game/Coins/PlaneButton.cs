@@ -43,7 +43,7 @@ public sealed class PlaneButton : Behaviour
         bool shown = facade != null && facade.ShowRewardedVideoAd(OnVideoEnded, AdRewards.Plane(PlaneCoins));
         if (!shown)
         {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.ShowSomeTip, NotReadyTip);
             Report("Re_Ads_loadfail");
         }
     }
@@ -52,7 +52,7 @@ public sealed class PlaneButton : Behaviour
     {
         if (ok)
         {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.StartShowPlane, PlaneCoins);
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins);
             Report("ShowPlane_lookAds");
         }
 

@@ -13,7 +13,7 @@ public sealed class PlaneContro : Behaviour
 
     protected override void OnStart()
     {
-        Singleton<EventCenter>.GetInstance().AddObserver<int>(EventType.StartShowPlane, OnStartShowPlane);
+        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.StartShowPlane, OnStartShowPlane);
     }
 
     private void OnStartShowPlane(int coinCount)

@@ -2,7 +2,7 @@ namespace Coinfall.Game.Frame;
 
 /// <summary>
 /// Every message the game's parts send each other. Each value is bound to one payload for the whole run;
-/// <see cref="EventSignatures"/> holds that table.
+/// its key in <see cref="GameEvents"/> declares it.
 /// </summary>
 public enum EventType
 {

@@ -2,21 +2,17 @@ using Coinfall.Engine.Hosting;
 
 namespace Coinfall.Game.Frame;
 
-/// <summary>Holder of one lazily created plain object of type T. Main thread only.</summary>
+/// <summary>Holder of one lazily created plain object of type T, one per host. Main thread only.</summary>
 public class Singleton<T>
     where T : class, new()
 {
-    private static T? _Instance;
-
-    static Singleton()
-    {
-        StaticReset.Register(static () => _Instance = null);
-    }
+    // The running host's instance (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<T> _Instance = new(static () => new T());
 
     public static T Instance => GetInstance();
 
-    public static T GetInstance() => _Instance ??= new T();
+    public static T GetInstance() => _Instance.Required;
 
     /// <summary>Forgets the instance; the next access makes a new one.</summary>
-    public static void DestroyInstance() => _Instance = null;
+    public static void DestroyInstance() => _Instance.Value = null;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Coinfall.Engine.Logging;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
@@ -44,12 +43,12 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     protected override void OnCreate()
     {
         var events = Singleton<EventCenter>.GetInstance();
-        events.AddObserver<int>(EventType.AddCoinCount, count =>
+        events.AddObserver(GameEvents.AddCoinCount, count =>
         {
             paid += count;
             received += count;
         });
-        events.AddObserver<Vector3>(EventType.CoinFlyToCollect, _ => iconsSent++);
+        events.AddObserver(GameEvents.CoinFlyToCollect, _ => iconsSent++);
         TryOpen();
     }
 

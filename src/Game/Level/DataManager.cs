@@ -31,17 +31,11 @@ public sealed class DataManager : SingletonMono<DataManager>
 
     private const long TicksPerMinute = 600000000L;
 
-    /// <summary>The highest level number: the level count stops there rather than wrapping, and a save holds no higher one.</summary>
+    /// <summary>The highest level passing a level reaches: the count stops there rather than wrapping. A save that holds a higher one (by hand) keeps it.</summary>
     public const int MaxLevel = 1_000_000_000;
 
     /// <summary>The key of the time away that was owed when the game last saved and not yet paid, in minutes.</summary>
     public const string OfflineMinutesKey = "PendingOfflineMinut";
-
-    /// <summary>The most minutes of owed time away a save keeps; far more than any profit pays for.</summary>
-    private const int MaxOwedMinutes = 1_000_000;
-
-    /// <summary>The most 3D coins a save may refill the machine with: well above the deepest pile long play has reached (about 4100), so only a damaged count is cut.</summary>
-    private const int MaxSavedMachineCoins = 10_000;
 
     private readonly int buff = 0;
     private readonly int maxBuff = 15;
@@ -125,12 +119,12 @@ public sealed class DataManager : SingletonMono<DataManager>
     public void LoadGameData()
     {
         var store = Store;
-        NowLevel = SavedInt.Read(store, nameof(DataKeyName.Level), 1, 1, MaxLevel);
-        SingletonMono<CoinManager>.Instance.CoinCount = SavedInt.Read(store, nameof(DataKeyName.CoinCount), 200, 0, CoinManager.MaxCoinCount);
+        NowLevel = SaveKeys.Level.Read(store);
+        SingletonMono<CoinManager>.Instance.CoinCount = SaveKeys.CoinCount.Read(store);
         EnterGame = MinuteCount;
         ExitGameTime = ReadExitMinute(store, EnterGame);
-        StartCoinCount = SavedInt.Read(store, nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
-        owedOfflineMinutes = SavedInt.Read(store, OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+        StartCoinCount = SaveKeys.ExitGameCoinListCount.Read(store);
+        owedOfflineMinutes = SaveKeys.OfflineMinutes.Read(store);
         BankPileSurplus();
     }
 
@@ -148,14 +142,14 @@ public sealed class DataManager : SingletonMono<DataManager>
         }
 
         var coins = SingletonMono<CoinManager>.Instance;
-        int stock = (int)Math.Min((long)coins.CoinCount + surplus, CoinManager.MaxCoinCount);
+        int stock = (int)Math.Min((long)coins.CoinCount + surplus, Math.Max(coins.CoinCount, CoinManager.MaxCoinCount));
         Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {MachineLayout.TrayCapacity} and {surplus} are banked (stock {coins.CoinCount} -> {stock})");
         coins.CoinCount = stock;
         StartCoinCount = MachineLayout.TrayCapacity;
     }
 
-    /// <summary>The level after <paramref name="level"/>; the last level number is followed by itself.</summary>
-    public static int NextLevelOf(int level) => level >= MaxLevel ? MaxLevel : Math.Max(level, 0) + 1;
+    /// <summary>The level after <paramref name="level"/>; from <see cref="MaxLevel"/> on, a level is followed by itself (the number only grows).</summary>
+    public static int NextLevelOf(int level) => level >= MaxLevel ? level : Math.Max(level, 0) + 1;
 
     /// <summary>The offline profit has paid what was owed, or found nothing owed: no later save carries it on.</summary>
     public void SettleOfflineProfit() => offlineProfitSettled = true;
@@ -171,7 +165,7 @@ public sealed class DataManager : SingletonMono<DataManager>
         store.SetString(nameof(DataKeyName.ExitGameMinut), MinuteCount.ToString(CultureInfo.InvariantCulture));
 
         // The exit minute moves on with every save, so time away not yet paid is kept beside it (0: none).
-        store.SetInt(OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, MaxOwedMinutes));
+        store.SetInt(OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, SaveKeys.OfflineMinutes.Max));
 
         store.Save();
     }
@@ -179,9 +173,9 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>Observes the banked coins, the board's level end and the panels' call for the next level.</summary>
     public void RegisterEvent()
     {
-        Events.AddObserver<int>(EventType.ObtainGold, ObtainGold);
-        Events.AddObserver(EventType.OnPassLevel, OnPassLevel);
-        Events.AddObserver(EventType.LoadNextLevel, LoadNextLevel);
+        Events.AddObserver(GameEvents.ObtainGold, ObtainGold);
+        Events.AddObserver(GameEvents.OnPassLevel, OnPassLevel);
+        Events.AddObserver(GameEvents.LoadNextLevel, LoadNextLevel);
     }
 
     /// <summary>Loads the level numbered <see cref="NowLevel"/> (level 1's layout past the table's end) and announces it.</summary>
@@ -197,16 +191,16 @@ public sealed class DataManager : SingletonMono<DataManager>
         }
 
         NowLevelData = data;
-        Events.ExecutionEvent(EventType.LoadAbstacle, data);
+        Events.ExecutionEvent(GameEvents.LoadAbstacle, data);
         if (data.levelID <= 1)
         {
-            Events.ExecutionEvent(EventType.FirstEnterGameTip);
+            Events.ExecutionEvent(GameEvents.FirstEnterGameTip);
         }
 
-        Events.ExecutionEvent(EventType.RefreshCollectSlider, 0f);
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshCollectSlider, 0f);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
         SavaGameData();
-        Events.ExecutionEvent(EventType.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
+        Events.ExecutionEvent(GameEvents.RefreshRemanderCoinCountText, SingletonMono<CoinManager>.Instance.CoinCount);
     }
 
     /// <summary>Goes on to the next level, asking for an interstitial on the way without waiting for it.</summary>
@@ -223,7 +217,7 @@ public sealed class DataManager : SingletonMono<DataManager>
 
         // The next level does not wait for the ad.
         LoadLevel();
-        Events.ExecutionEvent(EventType.RefreshLevelTextInfor, NowLevel);
+        Events.ExecutionEvent(GameEvents.RefreshLevelTextInfor, NowLevel);
     }
 
     /// <summary>The board closed the level's last peg: stop casting, play the effect, and after 2 s show the level-end panel.</summary>
@@ -231,7 +225,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     {
         levelPassed = true;
         GameEvent("LevelPass", "int", NowLevel);
-        Events.ExecutionEvent(EventType.isCanCastCoin, false);
+        Events.ExecutionEvent(GameEvents.isCanCastCoin, false);
 
         // On disk at once: from now on the save goes on with the next level.
         SavaGameData();
@@ -252,8 +246,8 @@ public sealed class DataManager : SingletonMono<DataManager>
     public void ClearAllGameData()
     {
         var store = Store;
-        store.SetInt(nameof(DataKeyName.Level), 1);
-        store.SetInt(nameof(DataKeyName.CoinCount), 100);
+        store.SetInt(nameof(DataKeyName.Level), SaveKeys.Level.Default);
+        store.SetInt(nameof(DataKeyName.CoinCount), SaveKeys.WipedCoinCount);
         store.Save();
         wiped = true;
     }
@@ -275,15 +269,15 @@ public sealed class DataManager : SingletonMono<DataManager>
     public IEnumerator<Wait> DelayClearTempCoin2DList()
     {
         yield return Wait.Seconds(PassLevelDelay);
-        Events.ExecutionEvent(EventType.ClearTempCoin2DList);
+        Events.ExecutionEvent(GameEvents.ClearTempCoin2DList);
         Log.Info("pass level");
         if (isRewardLevel)
         {
-            Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
+            Events.ExecutionEvent(GameEvents.ShowRewardLevelComplete);
         }
         else
         {
-            Events.ExecutionEvent(EventType.ShowTipNewLevel, NowLevel);
+            Events.ExecutionEvent(GameEvents.ShowTipNewLevel, NowLevel);
         }
     }
 
@@ -356,7 +350,7 @@ public sealed class DataManager : SingletonMono<DataManager>
             return 0;
         }
 
-        string text = store.KindOf(key) == PrefKind.String ? store.GetString(key, "0") : "(not text)";
+        string text = SaveKeys.ExitGameMinut.Read(store);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long minutes))
         {
             // A clock set back, or a hand-edited save: no time away is owed.

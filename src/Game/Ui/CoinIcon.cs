@@ -45,7 +45,7 @@ public sealed class CoinIcon : Component
         }
 
         Ledger?.IconPaid(wasFlying);
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.AddCoinCount, 1);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.AddCoinCount, 1);
         return true;
     }
 
@@ -54,7 +54,7 @@ public sealed class CoinIcon : Component
     {
         Ledger?.IconLaunched();
         Ledger?.IconPaid(wasFlying: false);
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.AddCoinCount, 1);
+        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.AddCoinCount, 1);
     }
 
     protected override void OnCreate()

@@ -15,8 +15,8 @@ public sealed class CollectSlider : Behaviour
     protected override void OnStart()
     {
         var events = Singleton<EventCenter>.GetInstance();
-        events.AddObserver<float>(EventType.RefreshCollectSlider, RefreshCollectSlider);
-        events.AddObserver<int>(EventType.RefreshLevelTextInfor, RefreshLevelTextInfor);
+        events.AddObserver(GameEvents.RefreshCollectSlider, RefreshCollectSlider);
+        events.AddObserver(GameEvents.RefreshLevelTextInfor, RefreshLevelTextInfor);
         slider = Node.Get<Slider>();
     }
 

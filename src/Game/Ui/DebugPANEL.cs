@@ -7,18 +7,14 @@ namespace Coinfall.Game.Ui;
 /// <summary>A debug overlay kept for development builds; its operations do nothing.</summary>
 public sealed class DebugPANEL : Behaviour
 {
-    private static DebugPANEL? instance;
+    // The running host's panel that woke last (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<DebugPANEL> instance = new();
 
     public Label? debugText;
 
-    static DebugPANEL()
-    {
-        StaticReset.Register(static () => instance = null);
-    }
+    public static DebugPANEL? GetInstance() => instance.Value;
 
-    public static DebugPANEL? GetInstance() => instance;
-
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance.Value = this;
 
     public void RefreshCastText(int count, bool isReset)
     {

@@ -53,7 +53,7 @@ public sealed class GenerateCoin : Behaviour
             CollectBtn.Clicked += OnClickCollectBtn;
         }
 
-        Events.AddObserver<bool>(EventType.SetTipCollect, SetTipCollect);
+        Events.AddObserver(GameEvents.SetTipCollect, SetTipCollect);
     }
 
     /// <summary>The game is quitting: the bursts under way stop and pay what they still owe at once.</summary>

@@ -35,11 +35,11 @@ public sealed class LoadPanel : Behaviour
     private IEnumerator<Wait> Loading()
     {
         var events = Singleton<EventCenter>.GetInstance();
-        events.ExecutionEvent(EventType.isCanCastCoin, false);
+        events.ExecutionEvent(GameEvents.isCanCastCoin, false);
         Clock.TimeScale = 5f;
         yield return Wait.Seconds(LoadTime);
         Clock.TimeScale = 1f;
-        events.ExecutionEvent(EventType.SetCollectTriggerEnable, true);
+        events.ExecutionEvent(GameEvents.SetCollectTriggerEnable, true);
         OnLoadingComplete();
         wall?.SetActive(false);
         Node.Destroy();
@@ -49,7 +49,7 @@ public sealed class LoadPanel : Behaviour
     public void OnLoadingComplete()
     {
         var events = Singleton<EventCenter>.GetInstance();
-        events.ExecutionEvent(EventType.isCanCastCoin, true);
-        events.ExecutionEvent(EventType.ShowOfflineProfit);
+        events.ExecutionEvent(GameEvents.isCanCastCoin, true);
+        events.ExecutionEvent(GameEvents.ShowOfflineProfit);
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class MainPanel
 
     public void NoneCoinTip()
     {
-        Events.ExecutionEvent(EventType.SetTipCollect, true);
+        Events.ExecutionEvent(GameEvents.SetTipCollect, true);
         var tip = Scene!.Instantiate(Need(Catalogue.NoneCoinTipItem, "NoneCoinTipItem"), Holder(noneCoinTip, "out-of-coins tips"));
         RiseAndFade(tip, 100f, 0.8f, 1f);
     }
@@ -138,7 +138,7 @@ public sealed partial class MainPanel
         {
             if (CoinIcon.Pay(icon) && banked)
             {
-                Events.ExecutionEvent(EventType.ObtainGold, 1);
+                Events.ExecutionEvent(GameEvents.ObtainGold, 1);
             }
 
             icon.Destroy();
@@ -176,8 +176,8 @@ public sealed partial class MainPanel
         yield return Wait.Seconds(1f);
         if (isloadNextLevel)
         {
-            Events.ExecutionEvent(EventType.LoadNextLevel);
-            Events.ExecutionEvent(EventType.isCanCastCoin, true);
+            Events.ExecutionEvent(GameEvents.LoadNextLevel);
+            Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
         }
     }
 

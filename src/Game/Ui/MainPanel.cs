@@ -62,22 +62,22 @@ public sealed partial class MainPanel : BasePanel
     protected override void OnStart()
     {
         var events = Events;
-        events.AddObserver<Vector3>(EventType.ShowReduceOneText, ShowReduceOneText);
-        events.AddObserver<Vector3>(EventType.ShowMultiCoinText, ShowMultiCoinText);
-        events.AddObserver<bool>(EventType.SetShakeLife, SetShakeLife);
-        events.AddObserver<int>(EventType.RefreshRemanderCoinCountText, RefreshRemanderCoinCountText);
-        events.AddObserver<Vector3>(EventType.CoinFlyToCollect, ShowCoinFlyToCollect);
-        events.AddObserver<int>(EventType.ShowTipNewLevel, ShowTipNewLevel);
-        events.AddObserver<Vector3>(EventType.GenerateClickEffect, GenerateClickEffect);
-        events.AddObserver(EventType.FirstEnterGameTip, FirstEnterGameTip);
-        events.AddObserver(EventType.NoneCoinTip, NoneCoinTip);
-        events.AddObserver(EventType.ShowBigWin, ShowBigWin);
-        events.AddObserver<bool, float>(EventType.SetContinuePressProcess, SetContinuePressProcess);
-        events.AddObserver<bool>(EventType.ShowRewardLevelTip, ShowRewardLevelTip);
-        events.AddObserver(EventType.ShowRewardLevelComplete, ShowRewardLevelComplete);
-        events.AddObserver<string>(EventType.ShowSomeTip, ShowSomeTipInfor);
-        events.AddObserver(EventType.ShowAdsToObtainCoin, ShowAdsToObtainCoin);
-        events.AddObserver(EventType.ShowOfflineProfit, ShowOfflineProfit);
+        events.AddObserver(GameEvents.ShowReduceOneText, ShowReduceOneText);
+        events.AddObserver(GameEvents.ShowMultiCoinText, ShowMultiCoinText);
+        events.AddObserver(GameEvents.SetShakeLife, SetShakeLife);
+        events.AddObserver(GameEvents.RefreshRemanderCoinCountText, RefreshRemanderCoinCountText);
+        events.AddObserver(GameEvents.CoinFlyToCollect, ShowCoinFlyToCollect);
+        events.AddObserver(GameEvents.ShowTipNewLevel, ShowTipNewLevel);
+        events.AddObserver(GameEvents.GenerateClickEffect, GenerateClickEffect);
+        events.AddObserver(GameEvents.FirstEnterGameTip, FirstEnterGameTip);
+        events.AddObserver(GameEvents.NoneCoinTip, NoneCoinTip);
+        events.AddObserver(GameEvents.ShowBigWin, ShowBigWin);
+        events.AddObserver(GameEvents.SetContinuePressProcess, SetContinuePressProcess);
+        events.AddObserver(GameEvents.ShowRewardLevelTip, ShowRewardLevelTip);
+        events.AddObserver(GameEvents.ShowRewardLevelComplete, ShowRewardLevelComplete);
+        events.AddObserver(GameEvents.ShowSomeTip, ShowSomeTipInfor);
+        events.AddObserver(GameEvents.ShowAdsToObtainCoin, ShowAdsToObtainCoin);
+        events.AddObserver(GameEvents.ShowOfflineProfit, ShowOfflineProfit);
 
         var res = SingletonMono<ResManager>.GetInstance().commonRes
             ?? throw new InvalidOperationException("the main panel needs the shared catalogue, and it is not loaded");
@@ -120,7 +120,7 @@ public sealed partial class MainPanel : BasePanel
 
     /// <summary>The shake button: a rewarded video, then the machine shakes.</summary>
     public void OnClickShake() =>
-        RewardedVideo.Show("shake_lookAds", AdRewards.Shake, static () => Events.ExecutionEvent(EventType.ShakeMachine));
+        RewardedVideo.Show("shake_lookAds", AdRewards.Shake, static () => Events.ExecutionEvent(GameEvents.ShakeMachine));
 
     /// <summary>The machine switches the shake button off while it shakes.</summary>
     public void SetShakeLife(bool flag)
@@ -169,8 +169,8 @@ public sealed partial class MainPanel : BasePanel
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
         StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
-        Events.ExecutionEvent(EventType.LoadNextLevel);
-        Events.ExecutionEvent(EventType.isCanCastCoin, true);
+        Events.ExecutionEvent(GameEvents.LoadNextLevel);
+        Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
         TipNewLevel?.SetActive(false);
     }
 

@@ -43,7 +43,7 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
             NoButton.Clicked += Hide;
         }
 
-        Singleton<EventCenter>.GetInstance().AddObserver<int>(EventType.RefreshRemanderCoinCountText, OnStockShown);
+        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.RefreshRemanderCoinCountText, OnStockShown);
     }
 
     private void OnStockShown(int stock)

@@ -47,8 +47,8 @@ public sealed class PassLevel : Behaviour
             var panel = mainPanel ?? throw new InvalidOperationException("the level-passed tip has no main panel to pay through");
             panel.StartSequence(panel.ShowCollectCoin(Count));
             var events = Singleton<EventCenter>.GetInstance();
-            events.ExecutionEvent(EventType.LoadNextLevel);
-            events.ExecutionEvent(EventType.isCanCastCoin, true);
+            events.ExecutionEvent(GameEvents.LoadNextLevel);
+            events.ExecutionEvent(GameEvents.isCanCastCoin, true);
             Node.SetActive(false);
         },
         reportRefusalFirst: true,

@@ -59,8 +59,8 @@ public sealed class RewardLevelComplete : Behaviour
     {
         Node.SetActive(false);
         var events = Singleton<EventCenter>.GetInstance();
-        events.ExecutionEvent(EventType.LoadNextLevel);
-        events.ExecutionEvent(EventType.isCanCastCoin, true);
+        events.ExecutionEvent(GameEvents.LoadNextLevel);
+        events.ExecutionEvent(GameEvents.isCanCastCoin, true);
     }
 
     public void OnClickMultiButton() =>

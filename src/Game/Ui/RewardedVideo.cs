@@ -60,7 +60,7 @@ internal static class RewardedVideo
                 Report("Re_Ads_loadfail");
             }
 
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(EventType.ShowSomeTip, NotReadyTip);
+            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.ShowSomeTip, NotReadyTip);
             onRefused?.Invoke();
             if (!reportRefusalFirst)
             {

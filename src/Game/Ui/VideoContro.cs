@@ -9,16 +9,18 @@ namespace Coinfall.Game.Ui;
 /// </summary>
 public sealed class VideoContro : Behaviour
 {
-    public static VideoContro? instance;
+    // The running host's gate that woke last (the slot is the key; the host keeps the value).
+    private static readonly HostLocal<VideoContro> woken = new();
 
     private bool istiming = true;
     private float time;
     private float timer = 30f;
     private bool interstitialAd = true;
 
-    static VideoContro()
+    public static VideoContro? instance
     {
-        StaticReset.Register(static () => instance = null);
+        get => woken.Value;
+        set => woken.Value = value;
     }
 
     /// <summary>True when an interstitial may show now; a true answer starts the next 30 s wait. Writes are ignored.</summary>
@@ -42,7 +44,7 @@ public sealed class VideoContro : Behaviour
         }
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => woken.Value = this;
 
     protected override void OnFrame()
     {

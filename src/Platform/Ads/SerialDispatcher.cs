@@ -4,12 +4,15 @@ namespace Coinfall.Platform.Ads;
 
 /// <summary>
 /// Runs posted work one item at a time on a thread-pool thread, in posting order, as a network's callback
-/// thread would. Any thread may post.
+/// thread would. Any thread may post. Each item runs in the execution context it was posted from, so it belongs to
+/// the host (and the log capture) whose code posted it, as a task handed to the pool would.
 /// </summary>
 internal sealed class SerialDispatcher
 {
+    private static readonly ContextCallback RunItem = static work => Run((Action)work!);
+
     private readonly object gate = new();
-    private readonly Queue<Action> queue = new();
+    private readonly Queue<(Action Work, ExecutionContext? Context)> queue = new();
     private readonly ManualResetEventSlim idle = new(true);
     private bool running;
 
@@ -17,7 +20,7 @@ internal sealed class SerialDispatcher
     {
         lock (gate)
         {
-            queue.Enqueue(work);
+            queue.Enqueue((work, ExecutionContext.Capture()));
             idle.Reset();
             if (!running)
             {
@@ -43,7 +46,7 @@ internal sealed class SerialDispatcher
     {
         while (true)
         {
-            Action work;
+            (Action Work, ExecutionContext? Context) item;
             lock (gate)
             {
                 if (queue.Count == 0)
@@ -53,18 +56,30 @@ internal sealed class SerialDispatcher
                     return;
                 }
 
-                work = queue.Dequeue();
+                item = queue.Dequeue();
             }
 
-            try
+            if (item.Context == null)
             {
-                work();
+                Run(item.Work);
             }
-            catch (Exception ex)
+            else
             {
-                // A listener that throws must not stop the events behind it.
-                Log.Error($"[AdNetwork] an event listener failed: {ex.Message}");
+                ExecutionContext.Run(item.Context, RunItem, item.Work);
             }
+        }
+    }
+
+    private static void Run(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception ex)
+        {
+            // A listener that throws must not stop the events behind it.
+            Log.Error($"[AdNetwork] an event listener failed: {ex.Message}");
         }
     }
 }

@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Input;
 
 /// <summary>The play keys and the gamepad as the aim marker and the focus read them.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class AimInputTests : IDisposable
 {
     private readonly TestGame host;
@@ -48,7 +48,7 @@ public sealed class AimInputTests : IDisposable
     [InlineData(KeyboardKey.A, -1, 0)]
     [InlineData(KeyboardKey.Up, 0, 1)]
     [InlineData(KeyboardKey.Down, 0, -1)]
-    public void EachAimKeyMovesTheMarkerItsWay(KeyboardKey key, float x, float y)
+    public void Each_aim_key_moves_the_marker_its_way(KeyboardKey key, float x, float y)
     {
         keys.Down(key);
         var c = input.Read(Focus);
@@ -64,7 +64,7 @@ public sealed class AimInputTests : IDisposable
     }
 
     [Fact]
-    public void SpaceDropsWhileHeldAndATapBetweenFramesStillDropsOnce()
+    public void Space_drops_while_held_and_a_tap_between_frames_still_drops_once()
     {
         keys.Down(KeyboardKey.Space);
         Assert.True(input.Read(Focus).Drop);
@@ -78,7 +78,7 @@ public sealed class AimInputTests : IDisposable
     }
 
     [Fact]
-    public void TabAndShiftTabMoveTheFocusAndEnterPressesTheFocusedButtonAtItsCentre()
+    public void Tab_and_shift_tab_move_the_focus_and_enter_presses_the_focused_button_at_its_centre()
     {
         keys.Tap(KeyboardKey.Tab);
         Assert.Null(input.Read(Focus).PressAt);
@@ -96,7 +96,7 @@ public sealed class AimInputTests : IDisposable
     }
 
     [Fact]
-    public void TheGamepadAimsWithItsStickMovesTheFocusWithItsPadAndDropsOrPressesWithA()
+    public void The_gamepad_aims_with_its_stick_moves_the_focus_with_its_pad_and_drops_or_presses_with_a()
     {
         keys.GamepadAvailable = true;
 
@@ -145,7 +145,7 @@ public sealed class AimInputTests : IDisposable
     }
 
     [Fact]
-    public void AGamepadThatIsNotConnectedIsNotRead()
+    public void A_gamepad_that_is_not_connected_is_not_read()
     {
         keys.Stick(1f, 0f);
         keys.PadDown(GamepadButton.RightFaceDown);

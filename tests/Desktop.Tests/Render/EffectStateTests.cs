@@ -9,7 +9,7 @@ namespace Coinfall.Desktop.Tests.Render;
 public sealed class EffectStateTests
 {
     [Fact]
-    public void ATrailKeepsOnlyItsLifetimeOfPointsNewestFirst()
+    public void A_trail_keeps_only_its_lifetime_of_points_newest_first()
     {
         var h = new TrailHistory();
         for (int i = 0; i <= 10; i++)
@@ -25,7 +25,7 @@ public sealed class EffectStateTests
     }
 
     [Fact]
-    public void ATrailAtRestDoesNotFillWithCopiesOfOnePoint()
+    public void A_trail_at_rest_does_not_fill_with_copies_of_one_point()
     {
         var h = new TrailHistory();
         for (int i = 0; i < 100; i++)
@@ -38,7 +38,7 @@ public sealed class EffectStateTests
     }
 
     [Fact]
-    public void ABurstEmitsItsCountThenItsParticlesDieAfterTheirLifetime()
+    public void A_burst_emits_its_count_then_its_particles_die_after_their_lifetime()
     {
         var burst = new SceneNode("b").Add(new ParticleBurst { Count = 24, Lifetime = 0.5f, Gravity = 1f });
         var state = new ParticleState(0);
@@ -53,7 +53,7 @@ public sealed class EffectStateTests
     }
 
     [Fact]
-    public void APlayingBurstWithARateKeepsEmitting()
+    public void A_playing_burst_with_a_rate_keeps_emitting()
     {
         var burst = new SceneNode("b").Add(new ParticleBurst { Count = 0, Rate = 100f, Lifetime = 10f });
         burst.Play();
@@ -74,7 +74,7 @@ public sealed class EffectStateTests
     [InlineData(1f, 0.9f, 0.35f, true)]
     [InlineData(1f, 0.8f, 0.2f, true)]
     [InlineData(0.35f, 0.32f, 0.3f, false)]
-    public void SparksAddLightAndSmokeIsLaidOver(float r, float g, float b, bool glows)
+    public void Sparks_add_light_and_smoke_is_laid_over(float r, float g, float b, bool glows)
     {
         var burst = new SceneNode("b").Add(new ParticleBurst { Color = new Vector4(r, g, b, 1f) });
         Assert.Equal(glows, EffectsPass.Glows(burst));

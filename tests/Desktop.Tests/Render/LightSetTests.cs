@@ -15,7 +15,7 @@ public sealed class LightSetTests
     }
 
     [Fact]
-    public void ALightReachesOnlyTheLayersInItsMask()
+    public void A_light_reaches_only_the_layers_in_its_mask()
     {
         var set = new LightSet();
         set.Add(Light(1f, 1 << 8, x: 1f));
@@ -27,7 +27,7 @@ public sealed class LightSetTests
     }
 
     [Fact]
-    public void PastTheShaderLimitTheBrightestLightsWin()
+    public void Past_the_shader_limit_the_brightest_lights_win()
     {
         var set = new LightSet();
         for (int i = 0; i < 12; i++)

@@ -15,7 +15,7 @@ public sealed class MeshPassTests
     }
 
     [Fact]
-    public void IdenticalCoinsGoOutAsOneInstancedBatch()
+    public void Identical_coins_go_out_as_one_instanced_batch()
     {
         var pass = new MeshPass();
         pass.Begin();
@@ -29,7 +29,7 @@ public sealed class MeshPassTests
     }
 
     [Fact]
-    public void DifferentLooksOrLayersGetTheirOwnBatches()
+    public void Different_looks_or_layers_get_their_own_batches()
     {
         var pass = new MeshPass();
         pass.Begin();
@@ -46,7 +46,7 @@ public sealed class MeshPassTests
     }
 
     [Fact]
-    public void ABatchStoresTheWorldTransformTransposedWithSizeAndOffset()
+    public void A_batch_stores_the_world_transform_transposed_with_size_and_offset()
     {
         var pass = new MeshPass();
         pass.Begin();
@@ -62,7 +62,7 @@ public sealed class MeshPassTests
     }
 
     [Fact]
-    public void BatchesAreRefilledEachFrameNotGrown()
+    public void Batches_are_refilled_each_frame_not_grown()
     {
         var pass = new MeshPass();
         var coin = Visual(Vector3.Zero, Vector4.One);

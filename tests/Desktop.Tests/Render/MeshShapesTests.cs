@@ -10,7 +10,7 @@ public sealed class MeshShapesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryMeshFillsTheUnitBoxAndShowsItsOutsideFaces(MeshKind kind)
+    public void Every_mesh_fills_the_unit_box_and_shows_its_outside_faces(MeshKind kind)
     {
         var m = MeshShapes.Build(kind);
 
@@ -51,7 +51,7 @@ public sealed class MeshShapesTests
     }
 
     [Fact]
-    public void ACoinStaysCheapEnoughToDrawHundreds()
+    public void A_coin_stays_cheap_enough_to_draw_hundreds()
     {
         // The tray holds hundreds of coins; the software renderer's cost follows their triangles.
         Assert.InRange(MeshShapes.Build(MeshKind.Coin).TriangleCount, 1, 48);

@@ -5,7 +5,7 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Desktop.Tests.Replay;
 
 /// <summary>coinfall --record and --replay headless: the same end state, bad replays refused, the player's save untouched.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-replay-cmd").FullName;
@@ -22,7 +22,7 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void ABotSessionRecordedHeadlessReplaysToTheSameSummary()
+    public void A_bot_session_recorded_headless_replays_to_the_same_summary()
     {
         var (replay, recorded) = RecordBot();
 
@@ -35,7 +35,7 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void AReplayStoppedEarlyPrintsWhereItStoppedAndComparesNothing()
+    public void A_replay_stopped_early_prints_where_it_stopped_and_compares_nothing()
     {
         var (replay, _) = RecordBot(600);
 
@@ -56,7 +56,7 @@ public sealed class ReplayCommandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadReplays))]
-    public void ABadReplayIsRefusedWithWhereItBrokeAndTouchesNoSave(string how, string message)
+    public void A_bad_replay_is_refused_with_where_it_broke_and_touches_no_save(string how, string message)
     {
         var (replay, _) = RecordBot(300);
         string text = File.ReadAllText(replay);
@@ -105,7 +105,7 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void AReplayRunsInAGivenFolderOnlyWhenItHoldsNoSave()
+    public void A_replay_runs_in_a_given_folder_only_when_it_holds_no_save()
     {
         var (replay, recorded) = RecordBot(300);
         string saved = Path.Combine(dir, "saved");
@@ -131,7 +131,7 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void AReplayThatEndsInAnotherStateSaysWhichFieldsDiffer()
+    public void A_replay_that_ends_in_another_state_says_which_fields_differ()
     {
         var (replay, _) = RecordBot(300);
         string text = File.ReadAllText(replay);

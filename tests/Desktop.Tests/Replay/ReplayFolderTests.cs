@@ -6,7 +6,6 @@ using Coinfall.Engine.Time;
 namespace Coinfall.Desktop.Tests.Replay;
 
 /// <summary>The data folder's replays/: the last five sessions, a killed session's part kept as unfinished, F9's replay of the session so far.</summary>
-[Collection("host")]
 public sealed class ReplayFolderTests : IDisposable
 {
     private static readonly DateTime Now = new(2025, 6, 1, 14, 30, 5, DateTimeKind.Local);
@@ -17,7 +16,7 @@ public sealed class ReplayFolderTests : IDisposable
     private string Replays => Path.Combine(dir, ReplayFolder.FolderName);
 
     [Fact]
-    public void ANewSessionKeepsTheFourBeforeItAndIsNamedAfterItsStart()
+    public void A_new_session_keeps_the_four_before_it_and_is_named_after_its_start()
     {
         Directory.CreateDirectory(Replays);
         for (int day = 1; day <= 7; day++)
@@ -36,7 +35,7 @@ public sealed class ReplayFolderTests : IDisposable
     }
 
     [Fact]
-    public void APartLeftByAKilledSessionIsKeptAsAnUnfinishedReplay()
+    public void A_part_left_by_a_killed_session_is_kept_as_an_unfinished_replay()
     {
         Directory.CreateDirectory(Replays);
         string part = Path.Combine(Replays, "20250601-120000.cfreplay.part");
@@ -52,7 +51,7 @@ public sealed class ReplayFolderTests : IDisposable
     }
 
     [Fact]
-    public void F9WritesTheSessionSoFarAndTheSessionsEndReplacesIt()
+    public void F9_writes_the_session_so_far_and_the_sessions_end_replaces_it()
     {
         string path = Path.Combine(Replays, "session.cfreplay");
         using (var recording = SessionRecording.Start(path, new ReplayHeader { GameVersion = "test" }, new ManualWallClock(Now)))
@@ -74,7 +73,7 @@ public sealed class ReplayFolderTests : IDisposable
     }
 
     [Fact]
-    public void ASessionThatFailsOnItsWayOutStillClosesItsReplay()
+    public void A_session_that_fails_on_its_way_out_still_closes_its_replay()
     {
         string path = Path.Combine(Replays, "failed.cfreplay");
         using (var recording = SessionRecording.Start(path, new ReplayHeader { GameVersion = "test" }, new ManualWallClock(Now)))

@@ -11,7 +11,7 @@ public sealed class SummaryComparisonTests
     [InlineData("{\"frame\":10,\"coinCount\":6,\"frameMsMean\":1.5,\"frameMsMax\":9,\"ledger\":{\"banked\":4,\"stockCloses\":true}}", "coinCount: recorded 5, replayed 6|ledger.banked: recorded 3, replayed 4")]
     [InlineData("{\"frame\":10,\"coinCount\":5,\"ledger\":null}", "ledger: recorded {\"banked\":3,\"stockCloses\":true}, replayed null")]
     [InlineData("{\"frame\":10,\"ledger\":{\"banked\":3,\"stockCloses\":true}}", "coinCount: recorded 5, replayed (missing)")]
-    public void EveryFieldButTheFrameTimingsIsCompared(string replayed, string expected)
+    public void Every_field_but_the_frame_timings_is_compared(string replayed, string expected)
     {
         var differences = SummaryComparison.Differences(Recorded, replayed);
 

@@ -28,7 +28,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void EverySettingComesBackAsItWasSaved()
+    public void Every_setting_comes_back_as_it_was_saved()
     {
         var saved = new WindowSettings
         {
@@ -54,7 +54,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void NoFileGivesTheDefaultsAndSaysSoOnce()
+    public void No_file_gives_the_defaults_and_says_so_once()
     {
         var s = SettingsFile.Load(PathOf, clock);
 
@@ -70,7 +70,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{\n  \"mute\": true,\n  \"effectsVolume\": 0.5", "line 3")]
     [InlineData("[true, 0.5]", "a JSON array, not an object")]
     [InlineData("\"mute\"", "a JSON string, not an object")]
-    public void ADamagedFileIsMovedAsideByteForByteAndTheDefaultsStand(string damaged, string reason)
+    public void A_damaged_file_is_moved_aside_byte_for_byte_and_the_defaults_stand(string damaged, string reason)
     {
         File.WriteAllText(PathOf, damaged);
 
@@ -87,7 +87,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void AValueThatMakesNoSenseTakesItsDefaultAndTheOthersStay()
+    public void A_value_that_makes_no_sense_takes_its_default_and_the_others_stay()
     {
         const string Text = "{\"mute\": true, \"effectsVolume\": \"loud\", \"musicVolume\": 0.3, \"windowWidth\": 10, \"windowHeight\": 900, \"largePegNumbers\": 1, \"somethingNew\": 5}";
         File.WriteAllText(PathOf, Text);
@@ -101,19 +101,23 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(WindowSettings.DefaultWidth, s.WindowWidth);
         Assert.False(s.LargePegNumbers);
 
-        // One line names every bad key; the file is kept as it was, beside a copy.
-        var line = Assert.Single(Lines);
-        Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("\"effectsVolume\"", line.Text, StringComparison.Ordinal);
-        Assert.Contains("\"windowWidth\"", line.Text, StringComparison.Ordinal);
-        Assert.Contains("\"largePegNumbers\"", line.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain("somethingNew", line.Text, StringComparison.Ordinal);
+        // One line for each bad key, and none for the key the game does not know; the file is kept as it was, beside a copy.
+        var errors = Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(
+            [
+                $"settings file '{PathOf}': \"effectsVolume\" holds the text 'loud', not a number; using the default",
+                $"settings file '{PathOf}': \"windowWidth\" is 10, outside 240 to 16384; using the default",
+                $"settings file '{PathOf}': \"largePegNumbers\" holds 1, not true or false; using the default",
+            ],
+            errors);
+        string aside = Assert.Single(Directory.GetFiles(dir, SettingsFile.FileName + ".damaged-*"));
+        Assert.Contains(Lines, l => l.Level == LogLevel.Info && l.Text.Contains(aside, StringComparison.Ordinal));
         Assert.Equal(Text, File.ReadAllText(PathOf));
-        Assert.Equal(Text, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, SettingsFile.FileName + ".damaged-*"))));
+        Assert.Equal(Text, File.ReadAllText(aside));
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenSaysSoAndLeavesTheOldFile()
+    public void A_save_that_cannot_be_written_says_so_and_leaves_the_old_file()
     {
         File.WriteAllText(PathOf, "{\"mute\": true}");
         Directory.CreateDirectory(PathOf + ".tmp");

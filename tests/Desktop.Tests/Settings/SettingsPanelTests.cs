@@ -3,17 +3,16 @@ using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Tests.Input;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Input;
 using Coinfall.Engine.Ui;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Tests.Settings;
 
 /// <summary>The settings panel as a player without a mouse meets it: every setting is reached by Tab and set by Enter.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class SettingsPanelTests : IDisposable
 {
-    private readonly HandPointer pointer = new();
+    private readonly TestPointer pointer = new() { Position = Vector2.Zero };
     private readonly ScriptedKeys keys = new();
     private readonly WindowSettings settings = new() { EffectsVolume = 0.8f, MusicVolume = 0.5f };
     private readonly TestGame game;
@@ -37,7 +36,7 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("MusicDown", 0.8f, 0.4f)]
     [InlineData("EffectsDown", 0.7f, 0.5f)]
     [InlineData("EffectsUp", 0.9f, 0.5f)]
-    public void TabReachesEachVolumeStepAndEnterMovesThatVolumeByATenth(string step, float effects, float music)
+    public void Tab_reaches_each_volume_step_and_enter_moves_that_volume_by_a_tenth(string step, float effects, float music)
     {
         var input = new AimInput(keys);
         var focus = game.Scene.Ui.Focus;
@@ -60,16 +59,10 @@ public sealed class SettingsPanelTests : IDisposable
     // The window turns Enter into a press and release at the button's centre; so does this.
     private void Press(Vector2 at)
     {
-        pointer.Next = new PointerSample(at, true);
+        pointer.Position = at;
+        pointer.Down = true;
         game.Host.RunUiOnly();
-        pointer.Next = new PointerSample(at, false);
+        pointer.Down = false;
         game.Host.RunUiOnly();
-    }
-
-    private sealed class HandPointer : IPointerSource
-    {
-        public PointerSample Next { get; set; } = new(Vector2.Zero, false);
-
-        public PointerSample Sample(int frame) => Next;
     }
 }

@@ -8,11 +8,11 @@ namespace Coinfall.Desktop.Tests.Sound;
 /// A server has no sound card, so this runs the silent path there. To run the device path without one, point
 /// ALSA at a null device: a file with <c>pcm.!default { type null }</c> named by ALSA_CONFIG_PATH.
 /// </remarks>
-[Collection("host")]
+[Collection("process")]
 public sealed class SoundOutputTests
 {
     [Fact]
-    public void SoundsPlayThroughTheDeviceOrTheGameRunsSilentAndSaysSoOnce()
+    public void Sounds_play_through_the_device_or_the_game_runs_silent_and_says_so_once()
     {
         using var host = new TestGame(new HostOptions());
         var clip = new AudioClip("blip", new float[2205], 22050);

@@ -7,7 +7,7 @@ using Coinfall.Platform.Ads;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>An ad shown by the game covers the window and holds the game until it closes.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class AdOverlayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-ad-" + Guid.NewGuid().ToString("N"));
@@ -21,7 +21,7 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [DisplayFact]
-    public void ARewardedVideoCoversTheGameAndHoldsItsFrames()
+    public void A_rewarded_video_covers_the_game_and_holds_its_frames()
     {
         var mouse = new MousePointer();
         var ads = new AdScene();
@@ -40,7 +40,7 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [DisplayFact]
-    public void EnterClosesTheAdOnceItsCloseButtonShowsAndTheGameGoesOn()
+    public void Enter_closes_the_ad_once_its_close_button_shows_and_the_game_goes_on()
     {
         var keys = new Input.ScriptedKeys();
         var player = new PlayerPointer(keys);

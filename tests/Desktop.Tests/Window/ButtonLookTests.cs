@@ -12,7 +12,7 @@ public sealed class ButtonLookTests
     private static float Saturation(Vector4 c) => MathF.Max(c.X, MathF.Max(c.Y, c.Z)) - MathF.Min(c.X, MathF.Min(c.Y, c.Z));
 
     [Fact]
-    public void AButtonShowsHoverPressAndDisabledApart()
+    public void A_button_shows_hover_press_and_disabled_apart()
     {
         var idle = ButtonLook.Tint(Green, hovered: false, pressed: false, interactable: true);
         var hovered = ButtonLook.Tint(Green, hovered: true, pressed: false, interactable: true);

@@ -21,7 +21,7 @@ public sealed class CoordinateTests
     // A tall window: the column (400 × 800) stands 250 pixels down.
     [InlineData(400f, 1300f, 200f, 250f, 540f, 2160f)]
     [InlineData(400f, 1300f, 200f, 1050f, 540f, 0f)]
-    public void TheMouseMapsToLogicalPixelsOfThePlayColumn(float ww, float wh, float wx, float wy, float lx, float ly)
+    public void The_mouse_maps_to_logical_pixels_of_the_play_column(float ww, float wh, float wx, float wy, float lx, float ly)
     {
         var p = PointerMapping.ToLogical(new Vector2(wx, wy), ww, wh);
         Assert.Equal(lx, p.X, 2);
@@ -36,13 +36,13 @@ public sealed class CoordinateTests
     // An odd height keeps the column's shape exact and the spare pixel below.
     [InlineData(541, 1081, 0, 0, 540, 1080)]
     [InlineData(100, 1, 49, 0, 1, 2)]
-    public void TheColumnIsTheLargestOneByTwoRectangleCentredInTheWindow(int ww, int wh, int x, int y, int w, int h)
+    public void The_column_is_the_largest_one_by_two_rectangle_centred_in_the_window(int ww, int wh, int x, int y, int w, int h)
     {
         Assert.Equal(new PlayColumn(x, y, w, h), PlayColumn.Fit(ww, wh));
     }
 
     [Fact]
-    public void ALogicalRectangleLandsFlippedScaledAndShiftedIntoTheColumn()
+    public void A_logical_rectangle_lands_flipped_scaled_and_shifted_into_the_column()
     {
         // A 100 × 50 rectangle at the logical bottom-left of a 1080 × 2160 screen drawn in a 540 × 1080 column.
         var r = UiRenderer.ToWindow(new UiRect(0f, 0f, 100f, 50f), 0.5f, 2160f, Vector2.Zero, new UiRenderer.Press(Vector2.Zero, 1f));
@@ -54,7 +54,7 @@ public sealed class CoordinateTests
     }
 
     [Fact]
-    public void APressedButtonShrinksTowardItsCentre()
+    public void A_pressed_button_shrinks_toward_its_centre()
     {
         var rect = new UiRect(100f, 100f, 200f, 100f);
         var r = UiRenderer.ToWindow(rect, 1f, 1000f, Vector2.Zero, new UiRenderer.Press(rect.Center, 0.5f));

@@ -11,7 +11,7 @@ using Coinfall.Platform;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The HUD's numbers at the largest stock and level a save can hold still stay inside their boxes.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class HudNumbersTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-numbers").FullName;
@@ -19,7 +19,7 @@ public sealed class HudNumbersTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [DisplayFact]
-    public void ANumberTooLongForItsBoxIsDrawnSmallerInsteadOfOverTheHud()
+    public void A_number_too_long_for_its_box_is_drawn_smaller_instead_of_over_the_hud()
     {
         var prefs = new Preferences();
         prefs.SetInt("CoinCount", 1_000_000_000);

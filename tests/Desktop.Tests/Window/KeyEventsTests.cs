@@ -22,7 +22,7 @@ public sealed class KeyEventsTests
     }
 
     [Fact]
-    public void EveryPressSinceTheLastFrameIsReadInOrderAndOnlyOnce()
+    public void Every_press_since_the_last_frame_is_read_in_order_and_only_once()
     {
         // Two taps of P and one of M inside one frame: each counts, however short.
         Press(KeyboardKey.P, KeyboardKey.M, KeyboardKey.P);
@@ -38,7 +38,7 @@ public sealed class KeyEventsTests
     }
 
     [Fact]
-    public void AFloodOfPressesKeepsTheFirstOnesAndEmptiesTheQueue()
+    public void A_flood_of_presses_keeps_the_first_ones_and_empties_the_queue()
     {
         for (int i = 0; i < KeyEvents.Capacity + 10; i++)
         {

@@ -13,7 +13,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The whole game in a window, played with the keys alone through the player's pointer.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-keys-" + Guid.NewGuid().ToString("N"));
@@ -85,8 +85,9 @@ public sealed class KeyboardPlayTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [DisplayFact]
-    public void TheKeysAloneClearLevelOneAndTakeTheNextLevel()
+    public void The_keys_alone_clear_level_one_and_take_the_next_level()
     {
         var keys = new ScriptedKeys();
         var player = new PlayerPointer(keys);

@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The window library's own F12 capture must not drop files where the player started the game.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class NativeWindowTests
 {
     [DisplayFact]
-    public void TheLibrarysOwnCaptureLandsInAScratchFolderThatGoesWithTheWindow()
+    public void The_librarys_own_capture_lands_in_a_scratch_folder_that_goes_with_the_window()
     {
         string cwd = Path.Combine(Path.GetTempPath(), "coinfall-cwd-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(cwd);

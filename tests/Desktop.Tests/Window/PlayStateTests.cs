@@ -13,7 +13,7 @@ public sealed class PlayStateTests
     }
 
     [Fact]
-    public void MinimisingPausesAndRestoringResumesOnceEach()
+    public void Minimising_pauses_and_restoring_resumes_once_each()
     {
         play.Observe(focused: false, minimised: true);
         play.Observe(focused: false, minimised: true);
@@ -25,7 +25,7 @@ public sealed class PlayStateTests
     }
 
     [Fact]
-    public void AGamePausedByTheKeyStaysPausedWhenTheWindowComesBack()
+    public void A_game_paused_by_the_key_stays_paused_when_the_window_comes_back()
     {
         play.TogglePause();
         play.Observe(focused: true, minimised: true);
@@ -38,7 +38,7 @@ public sealed class PlayStateTests
     }
 
     [Fact]
-    public void LosingFocusOnlyTellsTheGameAndAnAdHoldsItWithoutAPause()
+    public void Losing_focus_only_tells_the_game_and_an_ad_holds_it_without_a_pause()
     {
         play.Observe(focused: false, minimised: false);
         Assert.True(play.ShouldAdvance(adShowing: false));
@@ -47,7 +47,7 @@ public sealed class PlayStateTests
     }
 
     [Fact]
-    public void TheSettingsPanelHoldsTheGameAndLetsTheKeyPauseStandWhenItCloses()
+    public void The_settings_panel_holds_the_game_and_lets_the_key_pause_stand_when_it_closes()
     {
         play.SetSettingsOpen(true);
         Assert.False(play.ShouldAdvance(adShowing: false));

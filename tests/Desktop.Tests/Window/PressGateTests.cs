@@ -5,7 +5,7 @@ namespace Coinfall.Desktop.Tests.Window;
 public sealed class PressGateTests
 {
     [Fact]
-    public void APressHeldFromAnAdOnlyCountsAfterItIsLetGo()
+    public void A_press_held_from_an_ad_only_counts_after_it_is_let_go()
     {
         var gate = new PressGate();
         Assert.True(gate.Filter(true));

@@ -37,8 +37,9 @@ public sealed class PublishedCopyTests : IDisposable
         return copy.WaitForExit(TimeSpan.FromMinutes(1), "the published game");
     }
 
+    [Trait("Category", "Long")]
     [PublishedCopyFact]
-    public void TheFolderCarriesItsRuntimeRaylibAndTheDesktopEntry()
+    public void The_folder_carries_its_runtime_raylib_and_the_desktop_entry()
     {
         string folder = PublishedCopyFactAttribute.Folder;
         foreach (var file in new[] { "coinfall", "libraylib.so", "libcoreclr.so", "coinfall.png", "coinfall.desktop", "Assets/Lato-OFL.txt" })
@@ -64,8 +65,9 @@ public sealed class PublishedCopyTests : IDisposable
         }
     }
 
+    [Trait("Category", "Long")]
     [PublishedCopyFact]
-    public void ItRunsInABareEnvironmentDrawsTheGameAndSaysItsVersion()
+    public void It_runs_in_a_bare_environment_draws_the_game_and_says_its_version()
     {
         var (code, output, error) = RunCopy("--version");
         Assert.True(code == 0, error);

@@ -4,15 +4,16 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>A session in the real window, recorded, ends in the same state when replayed headless; a replay plays in a window too.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-replay-window").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    [Trait("Category", "Long")]
     [DisplayFact]
-    public void AWindowSessionOfMovesAndClicksReplaysHeadlessToTheSameSummary()
+    public void A_window_session_of_moves_and_clicks_replays_headless_to_the_same_summary()
     {
         // Taps and a held cast over the board, the plane button, and the shake button's video, which then covers
         // the game until the session ends: real frame times, held frames, an ad and the tray's fast solver. The
@@ -42,7 +43,7 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void AHeadlessRecordingPlaysInAWindowToTheSameSummary()
+    public void A_headless_recording_plays_in_a_window_to_the_same_summary()
     {
         string replay = Path.Combine(dir, "bot.cfreplay");
         var recorded = ProgramRun.Run("--headless", "--bot", "6", "--frames", "240", "--summary", "--record", replay, "--data-dir", Path.Combine(dir, "bot"));

@@ -19,7 +19,7 @@ namespace Coinfall.Desktop.Tests.Window;
 /// The real game in windows of four shapes, each on a screen of its own: the machine and the HUD stand in the
 /// play column, nothing the HUD draws covers a peg, and the ad's card keeps its parts in the window.
 /// </summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class ScreenShapeTests : IDisposable
 {
     /// <summary>Panels and overlays: the HUD's steady look leaves them out (each is a screen of its own).</summary>
@@ -40,7 +40,7 @@ public sealed class ScreenShapeTests : IDisposable
 
     [PrivateScreenTheory]
     [MemberData(nameof(Shapes))]
-    public void InEveryWindowShapeTheMachineAndTheHudStandInTheColumnAndTheHudCoversNoPeg(int width, int height, bool fullscreen)
+    public void In_every_window_shape_the_machine_and_the_hud_stand_in_the_column_and_the_hud_covers_no_peg(int width, int height, bool fullscreen)
     {
         using var screen = new PrivateScreen(1920, fullscreen ? 1080 : 1400);
         var mouse = new MousePointer();

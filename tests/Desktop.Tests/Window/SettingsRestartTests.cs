@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>The window's settings last: what the keys and the window change is in settings.json at the next start.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class SettingsRestartTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-restart").FullName;
@@ -21,7 +21,7 @@ public sealed class SettingsRestartTests : IDisposable
     private string SettingsPath => Path.Combine(dir, SettingsFile.FileName);
 
     [PrivateScreenFact]
-    public void MuteFullscreenTheWindowsPlaceAndThePanelsChoicesSurviveARestart()
+    public void Mute_fullscreen_the_windows_place_and_the_panels_choices_survive_a_restart()
     {
         using var screen = new PrivateScreen(1920, 1080);
         var first = new WindowSettings { WindowWidth = 1200, WindowHeight = 700, WindowPosition = (120, 60), EffectsVolume = 0.3f, LargePegNumbers = true };

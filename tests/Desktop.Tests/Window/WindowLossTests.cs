@@ -5,11 +5,11 @@ using Coinfall.Desktop.Window;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>A window destroyed by another program ends the run as a close does, instead of taking the process down.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class WindowLossTests
 {
     [DisplayFact]
-    public void AWindowDestroyedFromOutsideEndsTheRunLikeAClose()
+    public void A_window_destroyed_from_outside_ends_the_run_like_a_close()
     {
         var mouse = new MousePointer();
         using var game = StandInWindow.Start(mouse, 10);

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>Real window runs of the stand-in machine: frames, input through the UI, and the saved frame.</summary>
-[Collection("host")]
+[Collection("process")]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "coinfall-window-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +22,7 @@ public sealed class WindowRunTests : IDisposable
     private static TestGame StandIn(MousePointer mouse, InputScript? script = null, int coins = 120) => StandInWindow.Start(mouse, coins, script: script);
 
     [DisplayFact]
-    public void AScriptedRunDrawsItsFramesAndSavesAPictureOfTheMachine()
+    public void A_scripted_run_draws_its_frames_and_saves_a_picture_of_the_machine()
     {
         var mouse = new MousePointer();
         // Taps on the board and a click on the HUD button, as a player would.
@@ -43,7 +43,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheGameInAWindowTakesScriptedTapsAndLeavesAPictureOfItsLastFrame()
+    public void The_game_in_a_window_takes_scripted_taps_and_leaves_a_picture_of_its_last_frame()
     {
         string script = Path.Combine(dir, "taps.txt");
         File.WriteAllText(script, "30 tap 540 1700\n80 tap 300 1650\n130 tap 800 1750\n180 press 600 1700\n200 move 500 1700\n240 release\n");
@@ -57,7 +57,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [LinuxFact]
-    public void WithoutADisplayTheWindowIsRefusedWithAReasonNotACrash()
+    public void Without_a_display_the_window_is_refused_with_a_reason_not_a_crash()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -87,7 +87,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheLogicalScreenIsThePlayColumnWhateverTheWindowsShape()
+    public void The_logical_screen_is_the_play_column_whatever_the_windows_shape()
     {
         var mouse = new MousePointer();
         using var host = StandIn(mouse, coins: 10);
@@ -104,7 +104,7 @@ public sealed class WindowRunTests : IDisposable
     // A folder where the picture should go, and a file where its folder should go.
     [InlineData("taken.png", "taken.png")]
     [InlineData("file/shot.png", "file")]
-    public void AScreenshotThatCannotBeWrittenIsLoggedNotClaimed(string shotPath, string obstacle)
+    public void A_screenshot_that_cannot_be_written_is_logged_not_claimed(string shotPath, string obstacle)
     {
         var mouse = new MousePointer();
         using var host = StandIn(mouse, coins: 10);
@@ -128,7 +128,7 @@ public sealed class WindowRunTests : IDisposable
     // The default window, and a wide one with the backdrop beside the column.
     [InlineData(540, 1080)]
     [InlineData(1200, 700)]
-    public void DrawingASteadyFrameAllocatesNothing(int width, int height)
+    public void Drawing_a_steady_frame_allocates_nothing(int width, int height)
     {
         var mouse = new MousePointer();
         AllocationProbe? probe = null;

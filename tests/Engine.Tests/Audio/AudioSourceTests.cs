@@ -4,7 +4,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Audio;
 
-[Collection("host")]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly List<string> heard = [];

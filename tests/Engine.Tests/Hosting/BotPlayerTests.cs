@@ -6,7 +6,6 @@ using Coinfall.Engine.Ui;
 namespace Coinfall.Engine.Tests.Hosting;
 
 /// <summary>The soak's player: where it presses, what it clicks, how it pauses, and that a seed repeats its run.</summary>
-[Collection("host")]
 public sealed class BotPlayerTests
 {
     /// <summary>Where taps and holds land: the middle of the 1080 × 2160 screen; every button stands outside it.</summary>
@@ -64,7 +63,7 @@ public sealed class BotPlayerTests
     }
 
     [Fact]
-    public void ASeedRepeatsItsRunAndAnotherSeedPlaysAnotherOne()
+    public void A_seed_repeats_its_run_and_another_seed_plays_another_one()
     {
         var first = Play(5);
         var again = Play(5);
@@ -76,7 +75,7 @@ public sealed class BotPlayerTests
     }
 
     [Fact]
-    public void ItPressesInThePlayAreaOrOnTheOneButtonItCanClickAndEveryClickItCountsLands()
+    public void It_presses_in_the_play_area_or_on_the_one_button_it_can_click_and_every_click_it_counts_lands()
     {
         var run = Play(5);
         var presses = run.Presses().ToList();
@@ -89,7 +88,7 @@ public sealed class BotPlayerTests
     }
 
     [Fact]
-    public void TapsLastAFrameAndHoldsWanderInsideThePlayArea()
+    public void Taps_last_a_frame_and_holds_wander_inside_the_play_area()
     {
         var run = Play(5);
         var holds = run.Holds().ToList();
@@ -103,7 +102,7 @@ public sealed class BotPlayerTests
     }
 
     [Fact]
-    public void EveryPauseIsResumedWithinASecondAndNothingIsPressedMeanwhile()
+    public void Every_pause_is_resumed_within_a_second_and_nothing_is_pressed_meanwhile()
     {
         var run = Play(5);
 

@@ -2,7 +2,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Hosting;
 
-[Collection("host")]
 public sealed class FixedStepTests
 {
     private sealed class Counter : IFixedStepSystem
@@ -35,7 +34,7 @@ public sealed class FixedStepTests
     [InlineData(5f, 12, 60)]
     [InlineData(0.4f, 60, 24)]
     [InlineData(10f, 6, 48)]
-    public void TheTimeScaleChangesHowManyStepsRunNeverTheirLength(float scale, int frames, int expectedSteps)
+    public void The_time_scale_changes_how_many_steps_run_never_their_length(float scale, int frames, int expectedSteps)
     {
         using var host = TestGame.Start();
         var counter = new Counter(0, []);
@@ -47,7 +46,7 @@ public sealed class FixedStepTests
     }
 
     [Fact]
-    public void EachStepMovesEveryWorldThenDeliversThenAppliesRemovals()
+    public void Each_step_moves_every_world_then_delivers_then_applies_removals()
     {
         using var host = TestGame.Start();
         var journal = new List<string>();

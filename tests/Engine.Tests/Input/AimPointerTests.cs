@@ -17,7 +17,7 @@ public sealed class AimPointerTests
     private static PointerSample Mouse(bool down = false, Vector2? at = null) => new(at ?? MouseAt, down);
 
     [Fact]
-    public void TheMarkerStartsInTheAreaSpeedsUpWhilePushedAndStopsAtItsEdges()
+    public void The_marker_starts_in_the_area_speeds_up_while_pushed_and_stops_at_its_edges()
     {
         var aim = new AimPointer();
         var start = aim.Next(Mouse(), Idle, Frame, Area).Position;
@@ -46,7 +46,7 @@ public sealed class AimPointerTests
     }
 
     [Fact]
-    public void TheDropButtonPressesAtTheMarkerForAsLongAsItIsHeld()
+    public void The_drop_button_presses_at_the_marker_for_as_long_as_it_is_held()
     {
         var aim = new AimPointer();
         aim.Next(Mouse(), Idle, Frame, Area);
@@ -64,7 +64,7 @@ public sealed class AimPointerTests
     }
 
     [Fact]
-    public void MovingTheMouseTakesThePointerBackAndTheKeysCarryOnFromWhereTheMouseWas()
+    public void Moving_the_mouse_takes_the_pointer_back_and_the_keys_carry_on_from_where_the_mouse_was()
     {
         var aim = new AimPointer();
         aim.Next(Mouse(), Idle, Frame, Area);
@@ -84,7 +84,7 @@ public sealed class AimPointerTests
     }
 
     [Fact]
-    public void APressInProgressKeepsThePointerAndTheOtherButtonCountsOnlyOnceLetGo()
+    public void A_press_in_progress_keeps_the_pointer_and_the_other_button_counts_only_once_let_go()
     {
         var aim = new AimPointer();
         aim.Next(Mouse(), Idle, Frame, Area);
@@ -116,7 +116,7 @@ public sealed class AimPointerTests
     }
 
     [Fact]
-    public void PressingTheFocusedButtonIsAClickAtItsCentreThatLeavesTheMarkerAlone()
+    public void Pressing_the_focused_button_is_a_click_at_its_centre_that_leaves_the_marker_alone()
     {
         var aim = new AimPointer();
         aim.Next(Mouse(), Idle, Frame, Area);
@@ -137,7 +137,7 @@ public sealed class AimPointerTests
     }
 
     [Fact]
-    public void ADropHeldWhileTheGameWasHeldCountsOnlyOnceLetGo()
+    public void A_drop_held_while_the_game_was_held_counts_only_once_let_go()
     {
         var aim = new AimPointer();
         aim.Next(Mouse(), Idle, Frame, Area);

@@ -6,7 +6,7 @@ namespace Coinfall.Engine.Tests.Input;
 public sealed class InputScriptTests
 {
     [Fact]
-    public void ParsesEveryCommandAndSortsByFrame()
+    public void Parses_every_command_and_sorts_by_frame()
     {
         var s = InputScript.Parse("# a comment\n10 press 540 1600\n5 tap 1 2.5\n\n12 move 500 1500\n20 release\n30 click TipNewLevel/NextLevelButton\n31 pause\n32 resume\n40 quit\n");
         Assert.Equal([5, 10, 12, 20, 30, 31, 32, 40], s.Commands.Select(c => c.Frame));
@@ -25,7 +25,7 @@ public sealed class InputScriptTests
     [InlineData("1 release now", 1, "no arguments")]
     [InlineData("1 click", 1, "scene path")]
     [InlineData("5", 1, "command")]
-    public void ABadLineNamesItsNumber(string text, int line, string fragment)
+    public void A_bad_line_names_its_number(string text, int line, string fragment)
     {
         var ex = Assert.Throws<ScriptParseException>(() => InputScript.Parse(text));
         Assert.Equal(line, ex.LineNumber);

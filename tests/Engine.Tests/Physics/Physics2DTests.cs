@@ -4,7 +4,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-[Collection("host")]
 public sealed class Physics2DTests
 {
     private const float CoinRadius = 0.0386f;
@@ -32,7 +31,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void KinematicBodyGlidesAtItsVelocityAndFallsOnceTurnedDynamic()
+    public void Kinematic_body_glides_at_its_velocity_and_falls_once_turned_dynamic()
     {
         Body2D body = null!;
         SceneNode root = null!;
@@ -56,7 +55,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void ContactOfAShapeOnAChildNamesItsNodeParentTagAndWorldPoint()
+    public void Contact_of_a_shape_on_a_child_names_its_node_parent_tag_and_world_point()
     {
         SceneNode coinRoot = null!, coinShape = null!;
         ContactRecorder onFloor = null!, onCoin = null!;
@@ -84,7 +83,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void RestingContactReportsAStayAtEveryStepAndSitsOnTheSurface()
+    public void Resting_contact_reports_a_stay_at_every_step_and_sits_on_the_surface()
     {
         SceneNode coin = null!;
         ContactRecorder floor = null!;
@@ -111,7 +110,7 @@ public sealed class Physics2DTests
     [InlineData(BodyType2D.Dynamic, true, 1)]
     [InlineData(BodyType2D.Kinematic, true, 1)]
     [InlineData(BodyType2D.Dynamic, false, 0)]
-    public void TriggerReportsAShapeEnteringOnceAndNothingWhileHidden(BodyType2D coinType, bool zoneShown, int expected)
+    public void Trigger_reports_a_shape_entering_once_and_nothing_while_hidden(BodyType2D coinType, bool zoneShown, int expected)
     {
         SceneNode coinShape = null!;
         ContactRecorder zone = null!;
@@ -138,7 +137,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void GlidingCoinsTriggerChildSeesAPegItTouches()
+    public void Gliding_coins_trigger_child_sees_a_peg_it_touches()
     {
         ContactRecorder glide = null!;
         using var host = PhysicsHost.Start(scene =>
@@ -166,7 +165,7 @@ public sealed class Physics2DTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void AHiddenShapeTakesNoPartAndComesBackWhenShown(bool shownAgain, bool coinStops)
+    public void A_hidden_shape_takes_no_part_and_comes_back_when_shown(bool shownAgain, bool coinStops)
     {
         SceneNode coin = null!, floor = null!;
         using var host = PhysicsHost.Start(scene =>
@@ -191,7 +190,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void BodyRemovedInAContactCallbackLeavesTheWorldAfterTheStep()
+    public void Body_removed_in_a_contact_callback_leaves_the_world_after_the_step()
     {
         Physics2DWorld world = null!;
         SceneNode coin = null!;
@@ -223,7 +222,7 @@ public sealed class Physics2DTests
     }
 
     [Fact]
-    public void AddForceActsAsAForceOverOneStep()
+    public void Add_force_acts_as_a_force_over_one_step()
     {
         Body2D body = null!;
         using var host = PhysicsHost.Start(scene =>

@@ -6,11 +6,10 @@ using Rays = Coinfall.Engine.Physics3D.Physics3D;
 
 namespace Coinfall.Engine.Tests.Physics;
 
-[Collection("host")]
 public sealed class Physics3DTests
 {
     [Fact]
-    public void ContactBeginNamesTheCoinOnceThoughItRestsAndSleeps()
+    public void Contact_begin_names_the_coin_once_though_it_rests_and_sleeps()
     {
         ContactRecorder floor = null!;
         Body3D coin = null!;
@@ -34,7 +33,7 @@ public sealed class Physics3DTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void TriggerReportsACoinEnteringOnceAndAHiddenOneNothing(bool shown, int expected)
+    public void Trigger_reports_a_coin_entering_once_and_a_hidden_one_nothing(bool shown, int expected)
     {
         ContactRecorder collector = null!;
         Body3D coin = null!;
@@ -64,7 +63,7 @@ public sealed class Physics3DTests
     [InlineData(-1, 0.9f, null, 0f)]
     [InlineData(-1025, 1.9f, null, 0f)]
     [InlineData(1 << 5, 100f, null, 0f)]
-    public void RayTakesTheNearestShapeOnTheMaskWithinReachTriggersIncluded(int mask, float maxDistance, string? expected, float distance)
+    public void Ray_takes_the_nearest_shape_on_the_mask_within_reach_triggers_included(int mask, float maxDistance, string? expected, float distance)
     {
         using var host = PhysicsHost.Start(scene =>
         {
@@ -89,7 +88,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void RayMissesWithoutAWorldAndFindsAShapeBeforeTheFirstStep()
+    public void Ray_misses_without_a_world_and_finds_a_shape_before_the_first_step()
     {
         using (var bare = PhysicsHost.Start(_ => { }))
         {
@@ -106,7 +105,7 @@ public sealed class Physics3DTests
     [InlineData(0.5f, 0.5f)]
     [InlineData(1f, 0f)]
     [InlineData(1.5f, 0f)]
-    public void ExplosionPushesWithLinearFalloffToZeroAtTheRadius(float distance, float share)
+    public void Explosion_pushes_with_linear_falloff_to_zero_at_the_radius(float distance, float share)
     {
         const float force = 100f, radius = 0.5f, mass = 0.5f;
         Body3D body = null!;
@@ -129,7 +128,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void AddForceActsOverTheNextStep()
+    public void Add_force_acts_over_the_next_step()
     {
         Body3D body = null!;
         using var host = PhysicsHost.Start(scene =>
@@ -149,7 +148,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void RotatingStaticTrayCarriesARestingBoxWithIt()
+    public void Rotating_static_tray_carries_a_resting_box_with_it()
     {
         SceneNode tray = null!;
         Body3D box = null!;
@@ -176,7 +175,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void ShakingStaticGeometryPushesWhatRestsOnItInsteadOfPassingThrough()
+    public void Shaking_static_geometry_pushes_what_rests_on_it_instead_of_passing_through()
     {
         SceneNode machine = null!;
         Body3D coin = null!;
@@ -205,7 +204,7 @@ public sealed class Physics3DTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void GeometryThatJumpsFarInOneStepTeleportsWhetherStillOrMoving(bool movingBefore)
+    public void Geometry_that_jumps_far_in_one_step_teleports_whether_still_or_moving(bool movingBefore)
     {
         // A long frame lets the shake swing geometry far from its pivot by more than the jump distance at once.
         SceneNode arm = null!;
@@ -235,7 +234,7 @@ public sealed class Physics3DTests
     [InlineData(11, 11, true, true)]
     [InlineData(11, 12, false, false)]
     [InlineData(0, 0, true, false)]
-    public void LayerMatrixAndEnabledFlagDecideWhatCollides(int floorLayer, int coinLayer, bool collides, bool disableFloor)
+    public void Layer_matrix_and_enabled_flag_decide_what_collides(int floorLayer, int coinLayer, bool collides, bool disableFloor)
     {
         BoxShape3D floor = null!;
         Body3D coin = null!;
@@ -264,7 +263,7 @@ public sealed class Physics3DTests
     }
 
     [Fact]
-    public void KinematicBodyRidesItsParentAndFallsOnceReleased()
+    public void Kinematic_body_rides_its_parent_and_falls_once_released()
     {
         SceneNode pillar = null!;
         Body3D bomb = null!;
@@ -300,7 +299,7 @@ public sealed class Physics3DTests
     [InlineData(Presentation.Window, SolverMode.Deterministic, true)]
     [InlineData(Presentation.None, SolverMode.Parallel, false)]
     [InlineData(Presentation.Window, SolverMode.Parallel, false)]
-    public void TheSolverSettingAloneDecidesHowTheTrayWorldSolves(Presentation presentation, SolverMode solver, bool deterministic)
+    public void The_solver_setting_alone_decides_how_the_tray_world_solves(Presentation presentation, SolverMode solver, bool deterministic)
     {
         using var host = PhysicsHost.Start(_ => { }, presentation, solver);
         var world = Physics3DWorld.Of(host.Scene);
@@ -313,7 +312,7 @@ public sealed class Physics3DTests
     [Theory]
     [InlineData(Presentation.None)]
     [InlineData(Presentation.Window)]
-    public void DeterministicRunsRepeatExactlyWithOrWithoutAWindow(Presentation presentation)
+    public void Deterministic_runs_repeat_exactly_with_or_without_a_window(Presentation presentation)
     {
         Vector3[] Run()
         {

@@ -4,7 +4,6 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>A replay that cannot be played as recorded is refused whole, with the line and the byte where it broke.</summary>
-[Collection("host")]
 public sealed class BadReplayTests
 {
     private static readonly Lazy<string> Good = new(() => Encoding.UTF8.GetString(ReplayBench.Record().Bytes));
@@ -28,7 +27,7 @@ public sealed class BadReplayTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ABadReplayIsRefusedWithWhereItBroke(string change, string message, string lineStartsWith)
+    public void A_bad_replay_is_refused_with_where_it_broke(string change, string message, string lineStartsWith)
     {
         string good = Good.Value;
         byte[] bad = Spoil(good, change, out int cutAt);
@@ -107,7 +106,7 @@ public sealed class BadReplayTests
     }
 
     [Fact]
-    public void AnEditedLineIsPlacedBetweenTheChecksAroundIt()
+    public void An_edited_line_is_placed_between_the_checks_around_it()
     {
         string good = Good.Value;
         var lines = good.Split('\n');

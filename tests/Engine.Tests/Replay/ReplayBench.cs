@@ -38,7 +38,8 @@ internal static class ReplayBench
         using var sink = new MemoryStream();
         var recorder = new ReplayRecorder(Header, clock, sink, ownsSink: false);
         var seen = new List<string>();
-        var pointer = new ScriptedPointer();
+        // A pointer that wanders and presses, with some frames unchanged.
+        var pointer = new TestPointer(frame => new PointerSample(new Vector2(100f + (frame / 3 * 17.25f), 1500f - (frame / 3 * 3.5f)), frame % 9 is >= 2 and <= 5));
         using (var host = Host(recorder, recorder.WallClock, pointer, null, seen))
         {
             recorder.HostBuilt();
@@ -166,12 +167,6 @@ internal static class ReplayBench
                 scene.ReportOutcome("overlay closed");
             }
         }
-    }
-
-    /// <summary>A pointer that wanders and presses, with some frames unchanged.</summary>
-    private sealed class ScriptedPointer : IPointerSource
-    {
-        public PointerSample Sample(int frame) => new(new Vector2(100f + (frame / 3 * 17.25f), 1500f - (frame / 3 * 3.5f)), frame % 9 is >= 2 and <= 5);
     }
 
     /// <summary>The recorded session's driver: the pointer, and a pause sent from inside frame 30 (as a script does).</summary>

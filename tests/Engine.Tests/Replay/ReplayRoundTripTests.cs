@@ -4,11 +4,10 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>A recorded session played back sees exactly what the recorded one saw, and a replay that goes another way says where.</summary>
-[Collection("host")]
 public sealed class ReplayRoundTripTests
 {
     [Fact]
-    public void APlayedBackSessionSeesWhatTheRecordedOneSawLineForLine()
+    public void A_played_back_session_sees_what_the_recorded_one_saw_line_for_line()
     {
         var (bytes, recorded) = ReplayBench.Record();
 
@@ -25,7 +24,7 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
-    public void TheRecordingKeepsItsHeaderAndEnd()
+    public void The_recording_keeps_its_header_and_end()
     {
         var (bytes, _) = ReplayBench.Record();
 
@@ -46,7 +45,7 @@ public sealed class ReplayRoundTripTests
     [InlineData(0.5f, 0, 11, "frame 11 ran 1 fixed steps, the recording 4")]
     // It draws one random number more at frame 25: the next state line, after frame 60, no longer agrees.
     [InlineData(2.5f, 25, 60, "after frame 60 the game is not in the state it was recorded in")]
-    public void AGameThatGoesAnotherWayIsCaughtWhereItDoesSo(float scale, int extraDraw, int caughtAt, string message)
+    public void A_game_that_goes_another_way_is_caught_where_it_does_so(float scale, int extraDraw, int caughtAt, string message)
     {
         var (bytes, _) = ReplayBench.Record();
 
@@ -61,7 +60,7 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
-    public void ASnapshotTakenMidSessionIsAWholeReplayOfTheSessionSoFarAndTheRecordingGoesOn()
+    public void A_snapshot_taken_mid_session_is_a_whole_replay_of_the_session_so_far_and_the_recording_goes_on()
     {
         byte[]? snapshot = null;
         var (bytes, recorded) = ReplayBench.Record((recorder, sink) =>

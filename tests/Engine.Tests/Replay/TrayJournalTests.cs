@@ -14,13 +14,12 @@ namespace Coinfall.Engine.Tests.Replay;
 /// A tray recorded with the multithreaded solver, which does not repeat itself, replays with the repeatable one
 /// and its hooks still hear the same contacts and triggers at the same frames, and rays find what they found.
 /// </summary>
-[Collection("host")]
 public sealed class TrayJournalTests
 {
     private const int Frames = 260;
 
     [Fact]
-    public void AJournalledTrayReplaysWhatItsHooksHeardAndWhatRaysFound()
+    public void A_journalled_tray_replays_what_its_hooks_heard_and_what_rays_found()
     {
         var seen = new List<string>();
         using var sink = new MemoryStream();

@@ -4,7 +4,6 @@ using Coinfall.Engine.Replay;
 namespace Coinfall.Engine.Tests.Replay;
 
 /// <summary>The recording of a session that was killed is closed so that it plays as far as it got.</summary>
-[Collection("host")]
 public sealed class UnfinishedReplayTests
 {
     [Theory]
@@ -12,7 +11,7 @@ public sealed class UnfinishedReplayTests
     [InlineData("\nf 0.0203 3 0.050750002", 7)]
     [InlineData("\nc ", 20)]
     [InlineData("\nscreen 600 1000", 1)]
-    public void AKilledSessionsRecordingPlaysAsFarAsItGot(string cutAfter, int more)
+    public void A_killed_sessions_recording_plays_as_far_as_it_got(string cutAfter, int more)
     {
         var (bytes, recorded) = ReplayBench.Record();
         string text = Encoding.UTF8.GetString(bytes);
@@ -32,7 +31,7 @@ public sealed class UnfinishedReplayTests
     }
 
     [Fact]
-    public void APartWithoutItsHeaderIsNotWorthKeeping()
+    public void A_part_without_its_header_is_not_worth_keeping()
     {
         Assert.Null(UnfinishedReplay.Close("coinfall-replay 1\ngame test\nmode win"u8));
         Assert.Null(UnfinishedReplay.Close("some other file\nbegin\n"u8));

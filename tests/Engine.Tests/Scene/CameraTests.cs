@@ -3,7 +3,6 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Scene;
 
-[Collection("host")]
 public sealed class CameraTests
 {
     private static Camera MakeCamera(Coinfall.Engine.Hosting.GameHost host)
@@ -16,7 +15,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheTargetIsAtTheScreenCentreAndPlusXIsOnTheLeft()
+    public void The_target_is_at_the_screen_centre_and_plus_x_is_on_the_left()
     {
         using var host = TestGame.Start();
         var cam = MakeCamera(host.Host);
@@ -37,7 +36,7 @@ public sealed class CameraTests
     [InlineData(0.3f, 1.4f, 0.06f)]
     [InlineData(-0.5f, -0.35f, 0.6f)]
     [InlineData(0f, 1.483f, 0.646f)]
-    public void WorldToScreenAndBackReturnsThePoint(float x, float y, float z)
+    public void World_to_screen_and_back_returns_the_point(float x, float y, float z)
     {
         using var host = TestGame.Start();
         var cam = MakeCamera(host.Host);
@@ -51,7 +50,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void PointsBehindTheCameraHaveNoScreenPosition()
+    public void Points_behind_the_camera_have_no_screen_position()
     {
         using var host = TestGame.Start();
         var cam = MakeCamera(host.Host);

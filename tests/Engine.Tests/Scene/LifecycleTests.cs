@@ -2,11 +2,10 @@ using Coinfall.Engine.Scene;
 
 namespace Coinfall.Engine.Tests.Scene;
 
-[Collection("host")]
 public sealed class LifecycleTests
 {
     [Fact]
-    public void HooksRunInTheDocumentedOrder()
+    public void Hooks_run_in_the_documented_order()
     {
         var log = new List<string>();
         using var host = TestGame.Start();
@@ -20,7 +19,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void BehaviourAddedDuringAFrameStartsBeforeItsFirstFrame()
+    public void Behaviour_added_during_a_frame_starts_before_its_first_frame()
     {
         var log = new List<string>();
         using var host = TestGame.Start();
@@ -42,7 +41,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void BehaviourOnAnInactiveOrDetachedNodeWakesWhenItBecomesActive()
+    public void Behaviour_on_an_inactive_or_detached_node_wakes_when_it_becomes_active()
     {
         var log = new List<string>();
         using var host = TestGame.Start();
@@ -65,7 +64,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void NodeDestroyedDuringAFrameLeavesAtTheEndOfThatFrame()
+    public void Node_destroyed_during_a_frame_leaves_at_the_end_of_that_frame()
     {
         var log = new List<string>();
         using var host = TestGame.Start();
@@ -85,7 +84,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyWaitsOnGameTime()
+    public void Delayed_destroy_waits_on_game_time()
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
@@ -98,7 +97,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void PauseReachesEveryLiveBehaviour()
+    public void Pause_reaches_every_live_behaviour()
     {
         var log = new List<string>();
         using var host = TestGame.Start();

@@ -9,7 +9,7 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void ReparentingKeepsTheWorldTransformWhenAsked()
+    public void Reparenting_keeps_the_world_transform_when_asked()
     {
         var a = new SceneNode("a") { LocalPosition = new Vector3(1, 2, 3), LocalScale = new Vector3(2) };
         a.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -24,7 +24,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingWithoutKeepingMovesTheNodeWithItsNewParent()
+    public void Reparenting_without_keeping_moves_the_node_with_its_new_parent()
     {
         var a = new SceneNode("a") { LocalPosition = new Vector3(1, 2, 3) };
         var b = new SceneNode("b") { LocalPosition = new Vector3(0, 1, 0) };
@@ -36,7 +36,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ParentRotationAndScaleCarryChildren()
+    public void Parent_rotation_and_scale_carry_children()
     {
         var a = new SceneNode("a") { LocalScale = new Vector3(2) };
         a.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -49,7 +49,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void FindWalksPathsAndRefusesCycles()
+    public void Find_walks_paths_and_refuses_cycles()
     {
         var root = new SceneNode("machine");
         var line = root.CreateChild("LineContro");
@@ -65,7 +65,7 @@ public sealed class TransformTests
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]
     [InlineData(-20, 170, 5)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var node = new SceneNode("n") { LocalEulerAngles = new Vector3(x, y, z) };
         Near(new Vector3(x, y, z), node.LocalEulerAngles);

@@ -5,7 +5,6 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Tests.Storage;
 
-[Collection("host")]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("prefs").FullName;
@@ -16,7 +15,7 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void TypedValuesSurviveASaveAndKeepTheirTypes()
+    public void Typed_values_survive_a_save_and_keep_their_types()
     {
         var p = Preferences.Open(PrefsPath, clock);
         p.SetInt("Level", 7);
@@ -41,11 +40,11 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("\"Level\"")]
     [InlineData("{\"Level\": 3")]
     [InlineData("{\"Level\": 3}}")]
-    public void ADamagedFileIsMovedAsideLoggedAndNeverOverwritten(string content)
+    public void A_damaged_file_is_moved_aside_logged_and_never_overwritten(string content)
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -72,12 +71,12 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("2147483648", int.MaxValue)]
     [InlineData("-2147483649", int.MinValue)]
     [InlineData("-99999999999999999999999", int.MinValue)]
-    public void AnIntTooLargeForThirtyTwoBitsIsSaturatedTheOtherKeysStayAndTheFileIsCopiedAside(string raw, int read)
+    public void An_int_too_large_for_thirty_two_bits_is_saturated_the_other_keys_stay_and_the_file_is_copied_aside(string raw, int read)
     {
         string content = "{\"Level\": 7, \"CoinCount\": " + raw + ", \"Name\": \"x\"}";
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -101,7 +100,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void SavingLeavesTheOldFileUntilTheNewOneIsComplete()
+    public void Saving_leaves_the_old_file_until_the_new_one_is_complete()
     {
         var p = Preferences.Open(PrefsPath, clock);
         p.SetInt("Level", 3);
@@ -133,6 +132,13 @@ public sealed class PreferencesTests : IDisposable
         { Around("1e39"), null, "\"CoinCount\" holds 1e39, which is beyond a float's range", true },
         { Around("-1e39"), null, "\"CoinCount\" holds -1e39, which is beyond a float's range", true },
         { Around("\"\\uD800\""), null, "\"CoinCount\" holds text that is not valid Unicode", true },
+        { Around("NaN"), null, "\"CoinCount\" holds NaN, which is not a JSON value; it is left out", true },
+        { Around("0x10"), null, "\"CoinCount\" holds 0x10, which is not a JSON value; it is left out", true },
+        { Around("\"3\u00074\""), null, "\"CoinCount\" holds \"3\\u00074\", which is not a JSON value; it is left out", true },
+        { Around(new string('[', 65) + new string(']', 65)), null, "\"CoinCount\" holds an array nested more than 64 levels deep; it is left out", true },
+        { Around("[[\"}\"], {\"x\": \"],\"}]"), null, "\"CoinCount\" holds an array, not an int", true },
+        { Around("345 678"), null, "\"CoinCount\" holds 345 678, which is not a JSON value; it is left out", true },
+        { Around("\"}, \\\"Level\\\": 1, {\""), PrefKind.String, null, false },
         { Around("345.5"), PrefKind.Float, null, false },
         { Around("345"), PrefKind.Int, null, false },
         { "{\n  // the player's own note\n  \"Level\": 7, \"CoinCount\": 345, \"Name\": \"x\" /* and another */\n}", PrefKind.Int, null, true },
@@ -145,7 +151,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var p = Preferences.Open(PrefsPath, clock);
@@ -186,6 +192,28 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_file_larger_than_its_list_takes_is_damaged_whole_and_moved_aside_unread()
+    {
+        string content = "{\"Level\": 7, \"Name\": \"" + new string('x', 100) + "\"}";
+        File.WriteAllText(PrefsPath, content);
+        var sink = new MemoryLogSink();
+        Log.Capture(sink);
+        try
+        {
+            var p = Preferences.Open(PrefsPath, clock, new KeyList { FileNoun = "preferences file", Contents = "preferences", MaxBytes = 64 });
+
+            Assert.Empty(p.Keys);
+            Assert.Equal($"preferences file '{PrefsPath}' is damaged (it is larger than 64 bytes); moved it to '{p.DamagedCopyPath}' and started from defaults", Assert.Single(sink.Errors));
+            Assert.Equal(content, File.ReadAllText(p.DamagedCopyPath!));
+            Assert.False(File.Exists(PrefsPath));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
     [Theory]
     [InlineData(false, "prefs.json is a folder")]
     [InlineData(true, null)]
@@ -206,7 +234,7 @@ public sealed class PreferencesTests : IDisposable
 
         Directory.CreateDirectory(blocker);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             Assert.False(p.Save());

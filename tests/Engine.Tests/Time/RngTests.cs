@@ -5,7 +5,7 @@ namespace Coinfall.Engine.Tests.Time;
 public sealed class RngTests
 {
     [Fact]
-    public void SameSeedSameDraws()
+    public void Same_seed_same_draws()
     {
         var a = new Rng(42);
         var b = new Rng(42);
@@ -16,7 +16,7 @@ public sealed class RngTests
     }
 
     [Fact]
-    public void IntegerRangeExcludesItsUpperBoundAndReachesEveryValue()
+    public void Integer_range_excludes_its_upper_bound_and_reaches_every_value()
     {
         var rng = new Rng(7);
         var seen = new HashSet<int>();
@@ -32,7 +32,7 @@ public sealed class RngTests
     }
 
     [Fact]
-    public void FloatRangeStaysInsideBothEnds()
+    public void Float_range_stays_inside_both_ends()
     {
         var rng = new Rng(9);
         float min = float.MaxValue;

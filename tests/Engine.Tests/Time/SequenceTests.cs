@@ -3,7 +3,6 @@ using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Tests.Time;
 
-[Collection("host")]
 public sealed class SequenceTests
 {
     private static IEnumerator<Wait> Mark(List<int> frames, Coinfall.Engine.Hosting.GameHost host, Wait wait)
@@ -26,7 +25,7 @@ public sealed class SequenceTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void WaitsResumeOnTheirClock(string kind, float timeScale, int framesLater)
+    public void Waits_resume_on_their_clock(string kind, float timeScale, int framesLater)
     {
         var wait = kind switch
         {
@@ -50,7 +49,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void DeactivatingOrDestroyingTheNodeStopsItsSequences()
+    public void Deactivating_or_destroying_the_node_stops_its_sequences()
     {
         using var host = TestGame.Start();
         var a = host.Scene.CreateNode("a");
@@ -75,7 +74,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void StoppingByHandleEndsOnlyThatSequence()
+    public void Stopping_by_handle_ends_only_that_sequence()
     {
         using var host = TestGame.Start();
         var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));
@@ -111,7 +110,7 @@ public sealed class SequenceTests
     [InlineData("handle", "step 1|finally")]
     [InlineData("deactivate", "step 1|finally")]
     [InlineData("destroy", "step 1|step 2|step 2 done|finally")] // a destroy lands at the end of the frame, after the step
-    public void AStoppedSequenceRunsItsFinallyOnceWhenStopped(string how, string expected)
+    public void A_stopped_sequence_runs_its_finally_once_when_stopped(string how, string expected)
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("a");
@@ -140,7 +139,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void ASequenceThatStopsItselfFinishesItsStepBeforeItsFinally()
+    public void A_sequence_that_stops_itself_finishes_its_step_before_its_finally()
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("a");
@@ -154,7 +153,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void ASequenceThatEndsRunsItsFinallyOnce()
+    public void A_sequence_that_ends_runs_its_finally_once()
     {
         using var host = TestGame.Start();
         var r = host.Scene.CreateNode("a").Add(new Recorder([], "a"));

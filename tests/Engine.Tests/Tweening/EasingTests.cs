@@ -28,11 +28,11 @@ public sealed class EasingTests
     [InlineData(Ease.OutBounce, 0.75f, 0.97265625f)]
     [InlineData(Ease.OutBounce, 1f / 2.75f, 1f)]
     [InlineData(Ease.OutBounce, 2f / 2.75f, 1f)]
-    public void AnEaseIsAtItsValueAtExactPoints(Ease ease, float t, float expected) =>
+    public void An_ease_is_at_its_value_at_exact_points(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), Tolerance);
 
     [Fact]
-    public void EveryEaseStartsAtZeroEndsAtOneAndHoldsThereOutsideTheRun()
+    public void Every_ease_starts_at_zero_ends_at_one_and_holds_there_outside_the_run()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -44,7 +44,7 @@ public sealed class EasingTests
     }
 
     [Fact]
-    public void ThePlainEasesOnlyEverRiseAndStayBetweenTheirEnds()
+    public void The_plain_eases_only_ever_rise_and_stay_between_their_ends()
     {
         foreach (var ease in Rising)
         {
@@ -62,7 +62,7 @@ public sealed class EasingTests
     [Theory]
     [InlineData(Ease.InOutQuad)]
     [InlineData(Ease.InOutSine)]
-    public void AnInOutEaseIsTheSameForwardsAndBackwards(Ease ease)
+    public void An_in_out_ease_is_the_same_forwards_and_backwards(Ease ease)
     {
         for (int i = 0; i <= 20; i++)
         {
@@ -72,7 +72,7 @@ public sealed class EasingTests
     }
 
     [Fact]
-    public void BackOvershootsOnItsOwnSideAndBounceStaysInsideButFalls()
+    public void Back_overshoots_on_its_own_side_and_bounce_stays_inside_but_falls()
     {
         var samples = Enumerable.Range(0, 201).Select(i => i / 200f).ToArray();
 

@@ -3,7 +3,6 @@ using Coinfall.Engine.Tweening;
 
 namespace Coinfall.Engine.Tests.Tweening;
 
-[Collection("host")]
 public sealed class TweenTests
 {
     [Theory]
@@ -12,7 +11,7 @@ public sealed class TweenTests
     [InlineData(30, 5f)]
     [InlineData(60, 10f)]
     [InlineData(90, 10f)]
-    public void LinearMoveIsAtItsValueAtEachTime(int frames, float expectedX)
+    public void Linear_move_is_at_its_value_at_each_time(int frames, float expectedX)
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
@@ -26,7 +25,7 @@ public sealed class TweenTests
     [InlineData(30, 7.5f)]
     [InlineData(45, 9.375f)]
     [InlineData(60, 10f)]
-    public void AMoveWithoutAnEaseEasesOutQuadratically(int frames, float expectedX)
+    public void A_move_without_an_ease_eases_out_quadratically(int frames, float expectedX)
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
@@ -36,7 +35,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void CompletionRunsOnceAtTheEnd()
+    public void Completion_runs_once_at_the_end()
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
@@ -50,7 +49,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillStopsWhereItIsAndKillWithCompleteJumpsToTheEnd()
+    public void Kill_stops_where_it_is_and_kill_with_complete_jumps_to_the_end()
     {
         using var host = TestGame.Start();
         var a = host.Scene.CreateNode("a");
@@ -70,7 +69,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ScaledTweensFollowTheTimeScaleAndUnscaledOnesDoNot()
+    public void Scaled_tweens_follow_the_time_scale_and_unscaled_ones_do_not()
     {
         using var host = TestGame.Start();
         host.Clock.TimeScale = 0f;
@@ -84,7 +83,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ShakeReturnsToTheStartRotationAndDiesWithItsNode()
+    public void Shake_returns_to_the_start_rotation_and_dies_with_its_node()
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");
@@ -104,7 +103,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void AKeptTweenRestartsFromWhereTheNodeIsAndRunsOncePerFrame()
+    public void A_kept_tween_restarts_from_where_the_node_is_and_runs_once_per_frame()
     {
         using var host = TestGame.Start();
         var node = host.Scene.CreateNode("n");

@@ -5,7 +5,6 @@ using Coinfall.Engine.Ui;
 namespace Coinfall.Engine.Tests.Ui;
 
 /// <summary>The keys' focus: which buttons can take it, Tab's order, what Enter presses, and panels that open and close.</summary>
-[Collection("host")]
 public sealed class UiFocusTests
 {
     /// <summary>
@@ -53,7 +52,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void TabWalksTheUncoveredInteractableButtonsInReadingOrderAndWrapsBothWays()
+    public void Tab_walks_the_uncovered_interactable_buttons_in_reading_order_and_wraps_both_ways()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -81,7 +80,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void APanelThatOpensTakesTheFocusOnItsDefaultKeepsItAndClosingItLetsGo()
+    public void A_panel_that_opens_takes_the_focus_on_its_default_keeps_it_and_closing_it_lets_go()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -120,7 +119,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void EnterPressesTheFocusedButtonAndWithNothingFocusedOnlyShowsWhatItWouldPress()
+    public void Enter_presses_the_focused_button_and_with_nothing_focused_only_shows_what_it_would_press()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -141,7 +140,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void WithNoButtonOnScreenTheKeysFocusNothing()
+    public void With_no_button_on_screen_the_keys_focus_nothing()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);

@@ -5,7 +5,6 @@ using Coinfall.Engine.Ui;
 
 namespace Coinfall.Engine.Tests.Ui;
 
-[Collection("host")]
 public sealed class UiTests
 {
     private sealed class Fixture
@@ -33,7 +32,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void HitTestFindsTheTopmostElementThatTakesInput()
+    public void Hit_test_finds_the_topmost_element_that_takes_input()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -50,7 +49,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void AClickIsAPressAndAReleaseOverTheSameInteractableButton()
+    public void A_click_is_a_press_and_a_release_over_the_same_interactable_button()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -79,7 +78,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void AnchoredElementsKeepTheirPlaceWhenTheScreenGetsTaller()
+    public void Anchored_elements_keep_their_place_when_the_screen_gets_taller()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -91,7 +90,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void ButtonsAreFoundByFullPathOrUniqueEnding()
+    public void Buttons_are_found_by_full_path_or_unique_ending()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
@@ -103,7 +102,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void ASliderTakesThePressUnderThePointerAndFollowsTheDragTillItLetsGo()
+    public void A_slider_takes_the_press_under_the_pointer_and_follows_the_drag_till_it_lets_go()
     {
         using var host = TestGame.Start();
         var canvas = new SceneNode("Canvas");
@@ -147,7 +146,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void ABackdropFixedToItsParentCoversTheScreenWhileItsNodeFliesAndShrinks()
+    public void A_backdrop_fixed_to_its_parent_covers_the_screen_while_its_node_flies_and_shrinks()
     {
         using var host = TestGame.Start();
         var canvas = new SceneNode("Canvas");
@@ -169,9 +168,9 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void WhileTheGameIsHeldAPanelStillTakesClicksAndNoGameTimePasses()
+    public void While_the_game_is_held_a_panel_still_takes_clicks_and_no_game_time_passes()
     {
-        var pointer = new HandPointer();
+        var pointer = new TestPointer { Position = Vector2.Zero };
         using var host = new TestGame(new Engine.Hosting.HostOptions { PointerSource = pointer, ConfigureScene = s => s.RethrowHookErrors = true });
         var f = new Fixture(host.Scene);
         var counter = host.Scene.CreateNode("Counter").Add(new FrameCounter());
@@ -180,21 +179,15 @@ public sealed class UiTests
         host.RunFrame();
         int frames = host.Clock.FrameCount;
 
-        pointer.Next = new PointerSample(new Vector2(540, 1080), true);
+        pointer.Position = new Vector2(540, 1080);
+        pointer.Down = true;
         host.Host.RunUiOnly();
-        pointer.Next = new PointerSample(new Vector2(540, 1080), false);
+        pointer.Down = false;
         host.Host.RunUiOnly();
 
         Assert.Equal(1, clicks);
         Assert.Equal(frames, host.Clock.FrameCount);
         Assert.Equal(1, counter.Frames);
-    }
-
-    private sealed class HandPointer : IPointerSource
-    {
-        public PointerSample Next { get; set; }
-
-        public PointerSample Sample(int frame) => Next;
     }
 
     private sealed class FrameCounter : Behaviour

@@ -5,7 +5,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Ads;
 
-[Collection("host")]
 public sealed class AdBridgeTests
 {
     private static readonly AdPlacement Placement = new("reward", 1, "DefaultRewardedVideo");
@@ -50,8 +49,7 @@ public sealed class AdBridgeTests
         host.Host.RunFrames(20);
 
         Assert.Equal(messages, string.Join(",", heard));
-        var sent = host.Sdk.MemoryLines.Where(l => l.Contains("\"ad_rewardedvideo_", StringComparison.Ordinal))
-            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!["ad_rewardedvideo_".Length..]);
+        var sent = host.Analytics.EventNames("ad_rewardedvideo_").Select(n => n["ad_rewardedvideo_".Length..]);
         Assert.Equal(reports, string.Join(",", sent));
         if (events.EndsWith("closed", StringComparison.Ordinal) || events == "no-placement")
         {
@@ -128,9 +126,7 @@ public sealed class AdBridgeTests
         Assert.Equal(2 * each, loads.Count);
 
         // One report per reportable event; "ended" and a reward without a placement send none.
-        var reports = host.Sdk.MemoryLines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("ad_rewardedvideo_", StringComparison.Ordinal))
-            .GroupBy(e => e.GetProperty("event").GetString()!).ToDictionary(g => g.Key, g => g.Count());
+        var reports = host.Analytics.EventNames("ad_rewardedvideo_").GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(
             new Dictionary<string, int>
             {

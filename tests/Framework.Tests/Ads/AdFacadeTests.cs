@@ -5,7 +5,6 @@ using tarnutil;
 namespace Coinfall.Framework.Tests.Ads;
 
 /// <summary>What the game's callback hears, end to end through the simulated network, headless: quick ads unless a test watches.</summary>
-[Collection("host")]
 public sealed class AdFacadeTests
 {
     private static VorbAdmobUtil Ads => SingletonDynamicManager<VorbAdmobUtil>.Singleton!;
@@ -34,6 +33,31 @@ public sealed class AdFacadeTests
 
         // Availability comes back after the close.
         host.RunUntil(() => Ads.IsRewardedVideoReady());
+    }
+
+    [Fact]
+    public void Videos_shown_in_two_hosts_at_once_each_pay_their_own_host_once()
+    {
+        using var a = Host(AdsMode.Fill);
+        a.RunUntil(() => Ads.IsRewardedVideoReady());
+        using var b = Host(AdsMode.Fill);
+        b.RunUntil(() => Ads.IsRewardedVideoReady());
+        var networkOfB = IronSourceUtil.AdNetwork!;
+        var heardInB = new List<string>();
+        Assert.True(Ads.ShowRewardedVideoAd((ok, m) => heardInB.Add(Describe(ok, m))));
+
+        a.Host.MakeCurrent();
+        Assert.NotSame(networkOfB, IronSourceUtil.AdNetwork);
+        var heardInA = new List<string>();
+        Assert.True(Ads.ShowRewardedVideoAd((ok, m) => heardInA.Add(Describe(ok, m))));
+        for (int i = 0; i < 10; i++)
+        {
+            a.Host.RunFrame();
+            b.Host.RunFrame();
+        }
+
+        Assert.Equal(["True:reward=1.0"], heardInA);
+        Assert.Equal(["True:reward=1.0"], heardInB);
     }
 
     [Fact]

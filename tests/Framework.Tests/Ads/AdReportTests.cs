@@ -2,7 +2,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Ads;
 
-[Collection("host")]
 public sealed class AdReportTests
 {
     [Theory]

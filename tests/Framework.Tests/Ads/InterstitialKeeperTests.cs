@@ -4,7 +4,6 @@ using tarnutil;
 namespace Coinfall.Framework.Tests.Ads;
 
 /// <summary>One interstitial kept in hand: asked for at start, after each one is spent, and after a failed load with a back-off.</summary>
-[Collection("host")]
 public sealed class InterstitialKeeperTests
 {
     private static VorbAdmobUtil Ads => SingletonDynamicManager<VorbAdmobUtil>.Singleton!;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Platform;
@@ -7,15 +6,11 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Analytics;
 
-[Collection("host")]
 public sealed class AnalyticsTests
 {
     private static readonly DateTime FirstLaunch = new(2026, 1, 1, 0, 0, 0);
 
-    private static string[] RetentionEvents(FrameworkHost host) =>
-        host.Sdk.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("user_retention_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!).ToArray();
+    private static IReadOnlyList<string> RetentionEvents(FrameworkHost host) => host.Analytics.EventNames("user_retention_");
 
     [Fact]
     public void A_first_launch_stores_the_first_opening_counts_one_and_sends_day_0_and_week_0_with_the_user_properties()
@@ -190,11 +185,10 @@ public sealed class AnalyticsTests
                 Assert.True(SingletonManager<ApplicationManager>.Singleton!.GameEvent("LevelPass", "int", 1));
             }
 
-            var records = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-            Assert.All(records, r => Assert.True(DateTime.TryParse(r.GetProperty("t").GetString(), out _)));
-            var properties = records.Where(r => r.TryGetProperty("userProperty", out _)).Select(r => r.GetProperty("userProperty").GetString()!).ToArray();
-            Assert.Equal(["channel", "version_code", "build_code", "game_first_day", "game_playing_days", "game_region", "game_language"], properties);
-            var events = records.Where(r => r.TryGetProperty("event", out _)).Select(r => r.GetProperty("event").GetString()).ToList();
+            var log = AnalyticsLog.Read(Path.Combine(dir, "analytics.jsonl"));
+            Assert.All(log.Records, r => Assert.True(DateTime.TryParse(r.GetProperty("t").GetString(), out _)));
+            Assert.Equal(["channel", "version_code", "build_code", "game_first_day", "game_playing_days", "game_region", "game_language"], log.UserProperties());
+            var events = log.EventNames();
             Assert.Contains("user_retention_0day", events);
             Assert.Contains("user_retention_0week", events);
             Assert.Contains("game_LevelPass", events);

@@ -5,7 +5,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Core;
 
-[Collection("host")]
 public sealed class ApplicationManagerTests
 {
     [Fact]

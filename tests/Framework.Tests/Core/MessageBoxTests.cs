@@ -6,7 +6,6 @@ using tarnutil.ui;
 
 namespace Coinfall.Framework.Tests.Core;
 
-[Collection("host")]
 public sealed class MessageBoxTests
 {
     private static (MessageBox Box, Label Text) Build(FrameworkHost host)

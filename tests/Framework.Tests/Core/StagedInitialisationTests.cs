@@ -3,7 +3,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Core;
 
-[Collection("host")]
 public sealed class StagedInitialisationTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using tarnutil;
 
 namespace Coinfall.Framework.Tests.Core;
 
-[Collection("host")]
 public sealed class SyncHandlerManagerTests
 {
     private static SyncHandler Handler(Action run, int priority = 0) =>
@@ -93,7 +92,7 @@ public sealed class SyncHandlerManagerTests
     public void A_handler_that_throws_is_logged_by_name_and_dropped_so_the_queue_goes_on()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             var queue = new SyncHandlerManager();

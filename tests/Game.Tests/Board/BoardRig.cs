@@ -3,7 +3,6 @@ using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
-using Coinfall.Engine.Visuals;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
@@ -37,6 +36,7 @@ internal sealed class BoardRig : IDisposable
                 s.RethrowHookErrors = true;
                 var res = new CommonRes();
                 BoardCatalog.Build(res, s.Resources);
+                CoinCatalog.Build(res, s.Resources);
                 s.Resources.Register(ResManager.CommonResPath, res);
                 s.AddRoot(new SceneNode(ScenePaths.SingletonMono));
                 var camera = new SceneNode(ScenePaths.MainCamera) { Position = SceneLayout.CameraPosition };
@@ -98,26 +98,25 @@ internal sealed class BoardRig : IDisposable
     }
 
     /// <summary>
-    /// A coin as the coin template builds it: a root, and below it a shape tagged "Coin" and a trail. Only a
-    /// <paramref name="falling"/> coin has a body; the others stay where they are put, for tests that hand
-    /// contacts over themselves.
+    /// The game's board coin, built by its template in the catalogue. Only a <paramref name="falling"/> coin keeps
+    /// a moving body; the others are made static, so they stay where they are put, for tests that hand contacts
+    /// over themselves.
     /// </summary>
     public SceneNode Coin(Vector2 at, bool falling = false)
     {
-        var root = new SceneNode("Coin2d");
-        if (falling)
+        var root = Res.Coin2d!.Build();
+        if (!falling)
         {
-            root.Add(new Body2D { IsBullet = true });
+            root.Get<Body2D>()!.BodyType = BodyType2D.Static;
         }
 
-        var shape = root.CreateChild("Shape");
-        shape.Tag = "Coin";
-        shape.Add(new CircleShape2D { Radius = 0.025f });
-        root.CreateChild("Trail").Add(new TrailVisual());
-        Scene.AddRoot(root);
         root.Position = new Vector3(at, 0f);
+        Scene.AddRoot(root);
         return root;
     }
+
+    /// <summary>The node of a board coin's collider, the one tagged "Coin" that pegs and walls see.</summary>
+    public static SceneNode ShapeOf(SceneNode coin) => coin.GetInChildren<Shape2D>()!.Node;
 
     /// <summary>A 3D coin: a root and a child shape tagged "Coin"; a body only if <paramref name="falling"/>.</summary>
     public Shape3D Coin3D(Vector3 at, bool falling = false)
@@ -140,7 +139,7 @@ internal sealed class BoardRig : IDisposable
     public static Contact2D ContactOf(Abstacle peg, SceneNode coin)
     {
         var pegShape = peg.Node.Find("Collider")!.Get<CircleShape2D>()!;
-        var coinShape = coin.Find("Shape")!.Get<Shape2D>()!;
+        var coinShape = ShapeOf(coin).Get<Shape2D>()!;
         var c = new Vector2(peg.Node.Position.X, peg.Node.Position.Y);
         var toCoin = Vector2.Normalize(new Vector2(coin.Position.X, coin.Position.Y) - c);
         return new Contact2D(pegShape, coinShape, c + (toCoin * pegShape.Radius), toCoin, 1);

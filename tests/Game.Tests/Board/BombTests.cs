@@ -9,11 +9,10 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class BombTests
 {
     [Fact]
-    public void StrikesOneToNineShakeTheBombHarderOnTheFirstAndEveryThirdAndSetItOnFire()
+    public void Strikes_one_to_nine_shake_the_bomb_harder_on_the_first_and_every_third_and_set_it_on_fire()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(5, 4, AbstacleType.Multi, 20);
@@ -44,7 +43,7 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void ARidingBombIsKinematicAndDoesNotCollide()
+    public void A_riding_bomb_is_kinematic_and_does_not_collide()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(5, 4, AbstacleType.Multi, 3);
@@ -61,7 +60,7 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void ABombSetFreeFallsIntoTheTrayAndBlastsOnce1Point8SecondsLater()
+    public void A_bomb_set_free_falls_into_the_tray_and_blasts_once_1_point_8_seconds_later()
     {
         // A peg in the middle, clear of the shoulders that turn what falls by the walls in onto the floor.
         using var rig = new BoardRig();
@@ -113,7 +112,7 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void ATapOnAFallingBombCastsTheKickRayOnTheBombLayerOnly()
+    public void A_tap_on_a_falling_bomb_casts_the_kick_ray_on_the_bomb_layer_only()
     {
         var pointer = new TestPointer();
         using var rig = new BoardRig(pointer: pointer);
@@ -134,7 +133,7 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void ATapOnTheFallingBombKicksItUpAndATapElsewhereDoesNothing()
+    public void A_tap_on_the_falling_bomb_kicks_it_up_and_a_tap_elsewhere_does_nothing()
     {
         var pointer = new TestPointer();
         using var rig = new BoardRig(pointer: pointer);

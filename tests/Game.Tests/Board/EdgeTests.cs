@@ -9,7 +9,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The collector, the coin destroyers and the side walls.</summary>
-[Collection("host")]
 public sealed class EdgeTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public sealed class EdgeTests
     [InlineData(true, 22, true)]
     [InlineData(false, 21, true)]
     [InlineData(false, 20, false)]
-    public void MoreThanTwentyCountedCoinsInOneSecondMakeABigWin(bool openedByACoin, int coins, bool bigWin)
+    public void More_than_twenty_counted_coins_in_one_second_make_a_big_win(bool openedByACoin, int coins, bool bigWin)
     {
         using var rig = new BoardRig();
         var collector = SwitchOn(rig);
@@ -50,7 +49,7 @@ public sealed class EdgeTests
     }
 
     [Fact]
-    public void ACoinThatTouchesTheCollectorTwiceInOneFrameIsBankedOnce()
+    public void A_coin_that_touches_the_collector_twice_in_one_frame_is_banked_once()
     {
         using var rig = new BoardRig();
         var collector = SwitchOn(rig);
@@ -64,7 +63,7 @@ public sealed class EdgeTests
     }
 
     [Fact]
-    public void TwoBigWinsInARowShowTheEffectForTwoSecondsFromEach()
+    public void Two_big_wins_in_a_row_show_the_effect_for_two_seconds_from_each()
     {
         using var rig = new BoardRig();
         var collector = SwitchOn(rig);
@@ -84,7 +83,7 @@ public sealed class EdgeTests
     }
 
     [Fact]
-    public void TheWindowIsOneRealSecondWhateverTheGameClockRate()
+    public void The_window_is_one_real_second_whatever_the_game_clock_rate()
     {
         using var rig = new BoardRig();
         var collector = SwitchOn(rig);
@@ -98,7 +97,7 @@ public sealed class EdgeTests
     }
 
     [Fact]
-    public void ACoinTouchingADestroyerLeavesTheMachineWithoutBeingBanked()
+    public void A_coin_touching_a_destroyer_leaves_the_machine_without_being_banked()
     {
         using var rig = new BoardRig();
         var destroyer = rig.Scene.Find(ScenePaths.DestroyCoinUnder)!.Get<DestroyCoin>()!;
@@ -121,7 +120,7 @@ public sealed class EdgeTests
     [Theory]
     [InlineData(10f)]
     [InlineData(25f)]
-    public void ASideWallPushesACoinBackFromTheContactPoint(float force)
+    public void A_side_wall_pushes_a_coin_back_from_the_contact_point(float force)
     {
         using var rig = new BoardRig();
         var wallNode = rig.Scene.Find(ScenePaths.SideWallMinusX)!;
@@ -130,11 +129,11 @@ public sealed class EdgeTests
         Assert.Equal(10f, wall.AddForce);
         wall.AddForce = force;
         var coin = rig.Coin(new Vector2(-0.53f, 1.0f));
-        var coinShape = coin.Find("Shape")!.Get<Shape2D>()!;
+        var coinShape = BoardRig.ShapeOf(coin).Get<Shape2D>()!;
         var contact = new Contact2D(wallNode.Get<BoxShape2D>()!, coinShape, new Vector2(-0.57f, 0.97f), Vector2.UnitX, 1);
 
         wall.Push(contact);
-        coin.Find("Shape")!.Tag = "Untagged";
+        BoardRig.ShapeOf(coin).Tag = "Untagged";
         wall.Push(contact);
 
         var push = Assert.Single(rig.Events.Of(EventType.AddElasticForce));

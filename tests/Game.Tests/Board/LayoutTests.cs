@@ -3,7 +3,6 @@ using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class LayoutTests
 {
     private static readonly (int, int, int)[] NineCells =
@@ -15,7 +14,7 @@ public sealed class LayoutTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void NineCellsWithTwoBombsOpenFourShiningTwoBombAndThreePlainPegs(int seed)
+    public void Nine_cells_with_two_bombs_open_four_shining_two_bomb_and_three_plain_pegs(int seed)
     {
         using var rig = new BoardRig(seed);
         rig.Load(7, 2, 3, NineCells);
@@ -52,7 +51,7 @@ public sealed class LayoutTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void OnARewardLevelTheSameCellsAllShineOrCarryBombsWithOneToThreeHits(int seed)
+    public void On_a_reward_level_the_same_cells_all_shine_or_carry_bombs_with_one_to_three_hits(int seed)
     {
         using var rig = new BoardRig(seed);
         rig.Links.RewardLevels.Add(12);
@@ -67,7 +66,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void ACellListedTwiceOpensOnePegAndTheLevelCountsOneLess()
+    public void A_cell_listed_twice_opens_one_peg_and_the_level_counts_one_less()
     {
         using var rig = new BoardRig();
         var cells = NineCells.ToList();
@@ -81,7 +80,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void CellsOffTheGridAreLoggedAndSkipped()
+    public void Cells_off_the_grid_are_logged_and_skipped()
     {
         using var rig = new BoardRig();
         rig.Load(4, 0, 0, (11, 0, 3), (0, 9, 3), (-1, 2, 3), (5, 5, 3), (10, 8, 2));
@@ -94,7 +93,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void KindCountsThatDoNotMatchTheCellsAreReportedAndTheLayoutGoesOn()
+    public void Kind_counts_that_do_not_match_the_cells_are_reported_and_the_layout_goes_on()
     {
         using var rig = new BoardRig();
         rig.Load(5, 3, 4, (0, 0, 3), (0, 2, 3), (0, 4, 3), (0, 6, 3));
@@ -107,7 +106,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void AnAbsurdBombCountIsReportedAndTheBoardStillLaysOut()
+    public void An_absurd_bomb_count_is_reported_and_the_board_still_lays_out()
     {
         using var rig = new BoardRig();
         rig.Load(6, int.MaxValue, 3, (0, 0, 3), (0, 2, 3), (0, 4, 3), (0, 6, 3));
@@ -120,7 +119,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void TheNextLayoutClosesEveryPegOfTheLastAndDropsTheirEffects()
+    public void The_next_layout_closes_every_peg_of_the_last_and_drops_their_effects()
     {
         using var rig = new BoardRig();
         rig.Load(7, 2, 3, NineCells);

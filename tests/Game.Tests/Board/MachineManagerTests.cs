@@ -8,13 +8,12 @@ using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class MachineManagerTests
 {
     [Theory]
     [InlineData(AbstacleType.Normal)]
     [InlineData(AbstacleType.Buff)]
-    public void WhenTheSecondToLastPegBreaksTheLastShinesWithOneOrTwoHits(AbstacleType lastKind)
+    public void When_the_second_to_last_peg_breaks_the_last_shines_with_one_or_two_hits(AbstacleType lastKind)
     {
         for (int seed = 1; seed <= 4; seed++)
         {
@@ -40,7 +39,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void ALastPegCarryingABombKeepsItsKindAndCount()
+    public void A_last_peg_carrying_a_bomb_keeps_its_kind_and_count()
     {
         using var rig = new BoardRig();
         var first = rig.Open(1, 0, AbstacleType.Normal, 5);
@@ -55,7 +54,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void EachBrokenPegReportsTheLevelsProgress()
+    public void Each_broken_peg_reports_the_levels_progress()
     {
         using var rig = new BoardRig();
         var cells = Enumerable.Range(0, 10).Select(i => (i, i % 9, 4)).ToArray();
@@ -75,7 +74,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void APegThatIsNotInTheLevelIsReportedAndTheProgressStillGoesOut()
+    public void A_peg_that_is_not_in_the_level_is_reported_and_the_progress_still_goes_out()
     {
         using var rig = new BoardRig();
         rig.Open(2, 2, AbstacleType.Normal, 3);
@@ -89,7 +88,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void TheShakeBanksTheFallingCoinsAndCastingWaitsUntilItEnds()
+    public void The_shake_banks_the_falling_coins_and_casting_waits_until_it_ends()
     {
         using var rig = new BoardRig();
         var machine = rig.Scene.Find(ScenePaths.Machine)!;
@@ -113,7 +112,7 @@ public sealed class MachineManagerTests
     private static string[] Describe(IEnumerable<HeardEvent> events) => events.Select(e => e.Line).ToArray();
 
     [Fact]
-    public void AShakeOnTopOfAShakeLeavesTheMachineUpright()
+    public void A_shake_on_top_of_a_shake_leaves_the_machine_upright()
     {
         using var rig = new BoardRig();
         var machine = rig.Scene.Find(ScenePaths.Machine)!;
@@ -129,7 +128,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void TheSlowMotionHookSlowsTheClockOnce()
+    public void The_slow_motion_hook_slows_the_clock_once()
     {
         using var rig = new BoardRig();
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.TimeScaleChange);
@@ -141,7 +140,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void TheClockRateRampFollowsTheCurveForOneRealSecond()
+    public void The_clock_rate_ramp_follows_the_curve_for_one_real_second()
     {
         using var rig = new BoardRig();
         rig.Machine.ChangeTimeScaleOnExplosion(Vector3.Zero);
@@ -158,7 +157,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void TheCollectorIsSwitchedByItsEvent()
+    public void The_collector_is_switched_by_its_event()
     {
         using var rig = new BoardRig();
         var collector = rig.Scene.Find(ScenePaths.CollectTrigger)!;
@@ -172,7 +171,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void AtStartTheTopWallGoesWhereTheTopEdgeMeetsTheBoardAndTheAimLineIsHandedOver()
+    public void At_start_the_top_wall_goes_where_the_top_edge_meets_the_board_and_the_aim_line_is_handed_over()
     {
         using var rig = new BoardRig();
 
@@ -191,7 +190,7 @@ public sealed class MachineManagerTests
     }
 
     [Fact]
-    public void AMachineWithoutItsGridOrAMissingMachineIsReportedAtStart()
+    public void A_machine_without_its_grid_or_a_missing_machine_is_reported_at_start()
     {
         using (var rig = new BoardRig(machine: () => new SceneNode(ScenePaths.Machine)))
         {

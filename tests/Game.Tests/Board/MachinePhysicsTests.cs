@@ -9,11 +9,10 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The machine's parts in the real 2D and 3D worlds: contacts come from the physics step.</summary>
-[Collection("host")]
 public sealed class MachinePhysicsTests
 {
     [Fact]
-    public void ACoinFallingOntoAPegStrikesItAndIsPushedAway()
+    public void A_coin_falling_onto_a_peg_strikes_it_and_is_pushed_away()
     {
         using var rig = new BoardRig();
         rig.Load(1, 0, 0, (4, 4, 5));
@@ -32,7 +31,7 @@ public sealed class MachinePhysicsTests
     }
 
     [Fact]
-    public void ACoinThrownAtASideWallIsPushedBackIntoTheBoard()
+    public void A_coin_thrown_at_a_side_wall_is_pushed_back_into_the_board()
     {
         using var rig = new BoardRig();
         var coin = rig.Coin(new Vector2(-MachineLayout.WallX + 0.06f, 1.0f), falling: true);
@@ -47,7 +46,7 @@ public sealed class MachinePhysicsTests
     }
 
     [Fact]
-    public void A3DCoinSpillingOverTheLipIsBankedAndOneFallingBesideTheTrayIsLost()
+    public void A_3D_coin_spilling_over_the_lip_is_banked_and_one_falling_beside_the_tray_is_lost()
     {
         using var rig = new BoardRig();
         Singleton<EventCenter>.Instance.ExecutionEvent(EventType.SetCollectTriggerEnable, true);
@@ -61,7 +60,7 @@ public sealed class MachinePhysicsTests
     }
 
     [Fact]
-    public void AFullTrayHoldsItsPileAndSpillsSomeIntoTheCollectorWhenCoinsRainOnIt()
+    public void A_full_tray_holds_its_pile_and_spills_some_into_the_collector_when_coins_rain_on_it()
     {
         using var rig = new BoardRig();
         var rng = rig.Scene.Rng;

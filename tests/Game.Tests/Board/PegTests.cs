@@ -8,11 +8,10 @@ using Coinfall.Platform.Haptics;
 
 namespace Coinfall.Game.Tests.Board;
 
-[Collection("host")]
 public sealed class PegTests
 {
     [Fact]
-    public void APlainPegOfFiveShinesAtThreeAndBreaksAtZeroReleasingOneCoin()
+    public void A_plain_peg_of_five_shines_at_three_and_breaks_at_zero_releasing_one_coin()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(4, 4, AbstacleType.Normal, 5);
@@ -57,7 +56,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void APlainPegOpenedAtOneShinesWithoutSquashingAndBreaksOnTheNextStrike()
+    public void A_plain_peg_opened_at_one_shines_without_squashing_and_breaks_on_the_next_strike()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(2, 2, AbstacleType.Normal, 1);
@@ -75,7 +74,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void AStrikeSquashesThePegForAMomentButABombPegNeverSquashes()
+    public void A_strike_squashes_the_peg_for_a_moment_but_a_bomb_peg_never_squashes()
     {
         using var rig = new BoardRig();
         var plain = rig.Open(3, 3, AbstacleType.Normal, 8);
@@ -93,12 +92,12 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void ACoinRestingHalfASecondIsPushedOffAtEveryFollowingStep()
+    public void A_coin_resting_half_a_second_is_pushed_off_at_every_following_step()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(5, 4, AbstacleType.Normal, 9);
         var coin = rig.Coin(new Vector2(peg.Node.Position.X - 0.03f, peg.Node.Position.Y + 0.04f));
-        var shape = coin.Find("Shape")!;
+        var shape = BoardRig.ShapeOf(coin);
         var contact = BoardRig.ContactOf(peg, coin);
 
         // The first step only notes the coin; each later step adds one physics step of rest.
@@ -122,7 +121,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void TwoCoinsRestingOnOnePegTakeTurnsAndNeitherIsPushed()
+    public void Two_coins_resting_on_one_peg_take_turns_and_neither_is_pushed()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(5, 4, AbstacleType.Normal, 9);
@@ -139,12 +138,12 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void OnlyCoinsCountAndAClosedPegTakesNoStrike()
+    public void Only_coins_count_and_a_closed_peg_takes_no_strike()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(1, 1, AbstacleType.Buff, 1);
         var stone = rig.Coin(new Vector2(peg.Node.Position.X, peg.Node.Position.Y + 0.05f));
-        stone.Find("Shape")!.Tag = "Untagged";
+        BoardRig.ShapeOf(stone).Tag = "Untagged";
         rig.Strike(peg, stone);
         Assert.Equal(1, peg.CollisionCount);
 
@@ -158,7 +157,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void AFlashRestartedMidwayTakesANewColourAndEndsWithTheFirst()
+    public void A_flash_restarted_midway_takes_a_new_colour_and_ends_with_the_first()
     {
         using var rig = new BoardRig();
         var peg = rig.Open(6, 6, AbstacleType.Buff, 9);
@@ -186,7 +185,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void HitsOnShiningAndBombPegsFlashButOnPlainPegsDoNot()
+    public void Hits_on_shining_and_bomb_pegs_flash_but_on_plain_pegs_do_not()
     {
         using var rig = new BoardRig();
         var plain = rig.Open(7, 1, AbstacleType.Normal, 9);
@@ -206,7 +205,7 @@ public sealed class PegTests
     }
 
     [Fact]
-    public void APegWithoutItsPartsReportsWhatIsMissing()
+    public void A_peg_without_its_parts_reports_what_is_missing()
     {
         using var rig = new BoardRig(machine: () =>
         {

@@ -9,13 +9,12 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The fixed points of the game against the machine as it is built and the camera as it looks at it.</summary>
-[Collection("host")]
 public sealed class SceneGeometryTests
 {
     [Theory]
     [InlineData(0f, 1.483f, 0.646f)]
     [InlineData(0f, 1.566f, 0.15f)]
-    public void FixedPointsOfTheSkyShowNearTheTopOfTheScreen(float x, float y, float z)
+    public void Fixed_points_of_the_sky_show_near_the_top_of_the_screen(float x, float y, float z)
     {
         using var rig = new BoardRig();
         var screen = rig.Scene.MainCamera!.WorldToScreen(new Vector3(x, y, z));
@@ -25,7 +24,7 @@ public sealed class SceneGeometryTests
     }
 
     [Fact]
-    public void EveryCoinLeavingTheBoardComesDownOnTheFloorOrOnAShoulderThatSlopesOntoIt()
+    public void Every_coin_leaving_the_board_comes_down_on_the_floor_or_on_a_shoulder_that_slopes_onto_it()
     {
         using var rig = new BoardRig();
         var wall = rig.Scene.Find(ScenePaths.SideWallPlusX)!;

@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>Coins the shake throws out over the lip are banked, those over the sides go to the gutters; none is left falling for ever.</summary>
-[Collection("host")]
 public sealed class ShakeSpillTests
 {
     [Fact]

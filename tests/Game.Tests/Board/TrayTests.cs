@@ -8,7 +8,6 @@ namespace Coinfall.Game.Tests.Board;
 /// The tray as a player feeds it, in the whole game: what comes off the board lands behind the lip and stays,
 /// what is pushed off a side is lost in a gutter, and no coin goes missing on the way.
 /// </summary>
-[Collection("host")]
 public sealed class TrayTests
 {
     [Fact]

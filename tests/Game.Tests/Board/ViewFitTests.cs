@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The camera keeps the whole machine in view and every peg below the HUD's top band, on any screen shape.</summary>
-[Collection("host")]
 public sealed class ViewFitTests
 {
     [Theory]
@@ -16,7 +15,7 @@ public sealed class ViewFitTests
     [InlineData(1000, 1000)]
     [InlineData(1080, 3000)]
     [InlineData(1080, 1600)]
-    public void AfterAResizeEveryCornerOfTheMachineIsOnScreenAndThePegsAreBelowTheTopBand(int width, int height)
+    public void After_a_resize_every_corner_of_the_machine_is_on_screen_and_the_pegs_are_below_the_top_band(int width, int height)
     {
         using var host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrames(2);
@@ -43,7 +42,7 @@ public sealed class ViewFitTests
     }
 
     [Fact]
-    public void OnTheColumnsOwnShapeTheScreenRatioRuleLeavesTheFittedView()
+    public void On_the_columns_own_shape_the_screen_ratio_rule_leaves_the_fitted_view()
     {
         using var host = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         host.RunFrames(2);
@@ -54,7 +53,7 @@ public sealed class ViewFitTests
     }
 
     [Fact]
-    public void TheViewBoxesHoldEveryPartOfTheMachineAPlayerSees()
+    public void The_view_boxes_hold_every_part_of_the_machine_a_player_sees()
     {
         var machine = MachineScene.Build().Machine;
 

@@ -9,11 +9,10 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Board;
 
 /// <summary>The board inside the whole game scene, started by the game root and laid out by the saved level.</summary>
-[Collection("host")]
 public sealed class WholeGameBoardTests
 {
     [Fact]
-    public void LevelOneIsLaidOutAtStartAndItsPegsBreakUnderFallingCoins()
+    public void Level_one_is_laid_out_at_start_and_its_pegs_break_under_falling_coins()
     {
         using var game = new TestGame(new HostOptions { Seed = 3, BuildScene = GameSceneBuilder.Build });
         var host = game.Host;

@@ -8,7 +8,6 @@ using Coinfall.Game.Tests.Ui;
 namespace Coinfall.Game.Tests.Coins;
 
 /// <summary>When the finger may not cast, in the whole game: a press that belongs to the HUD, and the level's end.</summary>
-[Collection("host")]
 public sealed class CastingGateTests
 {
     /// <summary>A point over the board, clear of every HUD element.</summary>

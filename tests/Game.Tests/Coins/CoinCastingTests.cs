@@ -3,7 +3,6 @@ using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Tests.Coins;
 
-[Collection("host")]
 public sealed class CoinCastingTests
 {
     private static readonly Vector2 OverBoard = new(400f, 1300f);

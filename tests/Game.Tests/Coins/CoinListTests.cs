@@ -8,7 +8,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
-[Collection("host")]
 public sealed class CoinListTests
 {
     [Theory]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Coinfall.Engine.Hosting;
-using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
@@ -30,7 +29,7 @@ internal sealed class CoinRig : IDisposable
     /// <summary>A point on the button (logical pixels).</summary>
     public static readonly Vector2 ButtonPoint = new(980f, 100f);
 
-    private readonly HandPointer pointer = new();
+    private readonly TestPointer pointer = new() { Position = new Vector2(540f, 1000f) };
     private readonly TestGame game;
 
     public CoinRig(int startCoins = 0, bool withLoadPanel = false, bool withPlanes = false, Action<GameScene>? build = null, AdsMode? ads = null)
@@ -86,13 +85,12 @@ internal sealed class CoinRig : IDisposable
     /// <inheritdoc cref="HostRuns.RunUntil(GameHost, Func{bool}, string, double, int)"/>
     public void RunUntil(Func<bool> condition) => game.RunUntil(condition);
 
+    /// <summary>Runs frames until the analytics check (on a pool thread) has finished: events reported before it are dropped, as in the game.</summary>
+    public void WaitForAnalytics() =>
+        RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+
     /// <summary>The game events reported to analytics so far ("game_" + name).</summary>
-    public IReadOnlyList<string> GameEvents() =>
-        PlatformServices.Analytics(Scene).MemoryLines
-            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!)
-            .ToList();
+    public IReadOnlyList<string> GameEvents() => new AnalyticsLog(PlatformServices.Analytics(Scene).MemoryLines).EventNames("game_");
 
     /// <summary>Runs three frames, so the coin manager has started, then lets it cast as the loading panel would.</summary>
     public void StartPlaying()
@@ -196,13 +194,5 @@ internal sealed class CoinRig : IDisposable
         SingletonMono<ResManager>.GetInstance();
         SingletonMono<CoinManager>.GetInstance();
         SingletonMono<CoinManager>.GetInstance().SetLinePositionInfor(line, end);
-    }
-
-    private sealed class HandPointer : IPointerSource
-    {
-        public Vector2 Position = new(540f, 1000f);
-        public bool Down;
-
-        public PointerSample Sample(int frame) => new(Position, Down);
     }
 }

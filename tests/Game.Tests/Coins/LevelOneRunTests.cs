@@ -12,7 +12,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Coins;
 
 /// <summary>The whole game from a fresh start: a finger held over the board after loading clears level 1.</summary>
-[Collection("host")]
 public sealed class LevelOneRunTests
 {
     /// <summary>Press after loading, then sweep the finger across the board for a minute.</summary>

@@ -5,7 +5,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
-[Collection("host")]
 public sealed class LoadPanelTests
 {
     [Fact]

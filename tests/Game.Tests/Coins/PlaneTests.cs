@@ -4,7 +4,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Coins;
 
-[Collection("host")]
 public sealed class PlaneTests
 {
     [Theory]
@@ -61,7 +60,6 @@ public sealed class PlaneTests
     }
 }
 
-[Collection("host")]
 public sealed class PlaneButtonTests
 {
     [Fact]
@@ -69,6 +67,7 @@ public sealed class PlaneButtonTests
     {
         using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.Fill);
         rig.StartPlaying();
+        rig.WaitForAnalytics();
         rig.RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
 
         rig.Tap(CoinRig.ButtonPoint);
@@ -85,6 +84,7 @@ public sealed class PlaneButtonTests
     {
         using var rig = new CoinRig(withPlanes: true, ads: Coinfall.Platform.AdsMode.NoFill);
         rig.StartPlaying();
+        rig.WaitForAnalytics();
         rig.Step(30);
 
         rig.Tap(CoinRig.ButtonPoint);
@@ -96,7 +96,6 @@ public sealed class PlaneButtonTests
     }
 }
 
-[Collection("host")]
 public sealed class PlaneInTheMachineTests
 {
     [Fact]

@@ -1,7 +1,4 @@
-using System.Linq.Expressions;
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
@@ -9,18 +6,17 @@ using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Tests.Frame;
 
-[Collection("host")]
 public sealed class EventCenterTests
 {
     [Fact]
-    public void PublishingWithoutObserversDoesNothingAndLeavesNoEntry()
+    public void Publishing_without_observers_does_nothing_and_leaves_no_entry()
     {
         var bus = new EventCenter();
         bus.ExecutionEvent(EventType.FirstEnterGameTip);
 
         // No entry was left behind: removing now reports the type as unknown.
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         try
         {
             bus.RemoveObserver(EventType.FirstEnterGameTip);
@@ -33,7 +29,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void ObserversRunInRegistrationOrderAndDuplicatesRunTwice()
+    public void Observers_run_in_registration_order_and_duplicates_run_twice()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -49,7 +45,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void RemovingDuringDeliveryOnlyChangesLaterPublications()
+    public void Removing_during_delivery_only_changes_later_publications()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -70,7 +66,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void AWrongPayloadRaisesAndDeliversNothing()
+    public void A_wrong_payload_raises_and_delivers_nothing()
     {
         var bus = new EventCenter();
         int got = 0;
@@ -87,7 +83,7 @@ public sealed class EventCenterTests
     }
 
     [Fact]
-    public void AnObserverErrorEndsThePublicationAndReachesThePublisher()
+    public void An_observer_error_ends_the_publication_and_reaches_the_publisher()
     {
         var bus = new EventCenter();
         var calls = new List<string>();
@@ -97,137 +93,115 @@ public sealed class EventCenterTests
         Assert.Empty(calls);
     }
 
-    /// <summary>Every game event with its value and a payload of the kind its publishers send and its observers take.</summary>
-    public static TheoryData<EventType, int, object[]> Payloads()
-    {
-        var coin = new SceneNode("Coin2d");
-        var end = new SceneNode("EndNode");
-        var level = new LevelData { levelID = 7 };
-        var at = new Vector3(0.1f, 0.2f, 0.3f);
-        return new TheoryData<EventType, int, object[]>
-        {
-            { EventType.None, 0, [] },
-            { EventType.ShowSomeTip, 1, ["The Ads is not ready"] },
-            { EventType.CastCoin, 2, [5] },
-            { EventType.ShakeMachine, 3, [] },
-            { EventType.ShowReduceOneText, 4, [at] },
-            { EventType.ShowMultiCoinText, 5, [at] },
-            { EventType.ExplodeLittleGold, 6, [at, 1] },
-            { EventType.TimeScaleChange, 7, [] },
-            { EventType.AddElasticForce, 8, [coin, new Vector2(0.6f, 0.8f), 2.5f] },
-            { EventType.LoadAbstacle, 9, [level] },
-            { EventType.AddCoin2DToCoinList, 10, [coin] },
-            { EventType.BombExplosion, 11, [at, 100f, 0.5f] },
-            { EventType.SetStartCoinCount, 12, [] },
-            { EventType.RefreshRemanderCoinCountText, 13, [199] },
-            { EventType.RefreshCollectSlider, 14, [0.25f] },
-            { EventType.RefreshLevelTextInfor, 15, [3] },
-            { EventType.ShowTipNewLevel, 16, [4] },
-            { EventType.SetCollectTriggerEnable, 17, [true] },
-            { EventType.GenerateClickEffect, 18, [at] },
-            { EventType.SetShakeLife, 19, [false] },
-            { EventType.ClearTempCoin2DList, 20, [] },
-            { EventType.RemoveCoin2DFromList, 21, [coin] },
-            { EventType.isCanCastCoin, 22, [true] },
-            { EventType.ReduceCoin, 23, [] },
-            { EventType.ObtainGold, 24, [1] },
-            { EventType.CoinFlyToCollect, 25, [at] },
-            { EventType.AddCoinCount, 26, [1] },
-            { EventType.OnPassLevel, 27, [] },
-            { EventType.Destroy5RemainderAbstacle, 28, [] },
-            { EventType.AddCoin2DToTempList, 29, [coin] },
-            { EventType.FirstEnterGameTip, 30, [] },
-            { EventType.NoneCoinTip, 31, [] },
-            { EventType.SetTipCollect, 32, [true] },
-            { EventType.ShowBigWin, 33, [] },
-            { EventType.SetLineEndNode, 34, [true] },
-            { EventType.SetLinePositionInfor, 35, [coin, end] },
-            { EventType.SetContinuePressProcess, 36, [true, 0.4f] },
-            { EventType.ShowRewardLevelTip, 37, [true] },
-            { EventType.LoadNextLevel, 38, [] },
-            { EventType.ShowRewardLevelComplete, 39, [] },
-            { EventType.ShowAdsToObtainCoin, 40, [] },
-            { EventType.ShowOfflineProfit, 41, [] },
-            { EventType.PlaneCastCoin, 42, [at] },
-            { EventType.StartShowPlane, 43, [200] },
-        };
-    }
+    // The Parts' names and numbers, which saved replays and the analytics reports carry: 0 to 43 in this order.
+    private static readonly string[] NamesInOrder =
+    [
+        "None", "ShowSomeTip", "CastCoin", "ShakeMachine", "ShowReduceOneText", "ShowMultiCoinText", "ExplodeLittleGold",
+        "TimeScaleChange", "AddElasticForce", "LoadAbstacle", "AddCoin2DToCoinList", "BombExplosion", "SetStartCoinCount",
+        "RefreshRemanderCoinCountText", "RefreshCollectSlider", "RefreshLevelTextInfor", "ShowTipNewLevel",
+        "SetCollectTriggerEnable", "GenerateClickEffect", "SetShakeLife", "ClearTempCoin2DList", "RemoveCoin2DFromList",
+        "isCanCastCoin", "ReduceCoin", "ObtainGold", "CoinFlyToCollect", "AddCoinCount", "OnPassLevel",
+        "Destroy5RemainderAbstacle", "AddCoin2DToTempList", "FirstEnterGameTip", "NoneCoinTip", "SetTipCollect",
+        "ShowBigWin", "SetLineEndNode", "SetLinePositionInfor", "SetContinuePressProcess", "ShowRewardLevelTip",
+        "LoadNextLevel", "ShowRewardLevelComplete", "ShowAdsToObtainCoin", "ShowOfflineProfit", "PlaneCastCoin",
+        "StartShowPlane",
+    ];
 
     [Fact]
-    public void ThePayloadTableNamesEveryEventOnce()
+    public void Every_event_keeps_its_name_and_number_and_has_one_key_named_after_it()
     {
-        var named = Payloads().Select(row => (EventType)row[0]).ToList();
-        Assert.Equal(Enum.GetValues<EventType>(), named.Order());
-        Assert.Equal(44, named.Distinct().Count());
+        Assert.Equal(NamesInOrder, Enum.GetNames<EventType>());
+        Assert.Equal(Enumerable.Range(0, 44), Enum.GetValues<EventType>().Select(v => (int)v));
+        Assert.Equal(Enum.GetValues<EventType>(), GameEvents.All.Select(k => k.Type));
+        Assert.All(GameEvents.All, k => Assert.Same(k, typeof(GameEvents).GetField(k.Type.ToString())!.GetValue(null)));
+    }
+
+    /// <summary>Declarations the event list must refuse: a key named after one event but keyed to another, and events left without a key.</summary>
+    private static class MisnamedKey
+    {
+        public static readonly EventKey<int> AddCoinCount = new(EventType.ObtainGold);
+    }
+
+    private static class TooFewKeys
+    {
+        public static readonly EventKey<int> AddCoinCount = new(EventType.AddCoinCount);
     }
 
     [Theory]
-    [MemberData(nameof(Payloads))]
-    public void EveryEventCarriesItsPayloadFromPublisherToObserverAndRefusesAnother(EventType type, int value, object[] payload)
+    [InlineData(typeof(MisnamedKey), "the key AddCoinCount is declared for the event ObtainGold")]
+    [InlineData(typeof(TooFewKeys), "no key declares the payload of None, ShowSomeTip, CastCoin,")]
+    public void A_list_of_keys_that_misnames_or_leaves_out_an_event_is_refused(Type declaring, string message)
     {
-        Assert.Equal(value, (int)type);
-        var bus = new EventCenter();
-        var heard = new List<object[]>();
+        var error = Assert.Throws<InvalidOperationException>(() => GameEvents.Collect(declaring));
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
 
-        Observe(bus, type, payload, heard);
-        Publish(bus, type, payload);
+    /// <summary>A payload value of each type the events carry, a different one at each place, of the kind their publishers send.</summary>
+    private static object SampleOf(Type type, int place) => type switch
+    {
+        _ when type == typeof(string) => place == 0 ? "The Ads is not ready" : "tip " + place,
+        _ when type == typeof(int) => 5 + place,
+        _ when type == typeof(float) => 0.25f + place,
+        _ when type == typeof(bool) => place % 2 == 0,
+        _ when type == typeof(Vector2) => new Vector2(0.6f, 0.8f),
+        _ when type == typeof(Vector3) => new Vector3(0.1f, 0.2f, 0.3f + place),
+        _ when type == typeof(SceneNode) => new SceneNode(place == 0 ? "Coin2d" : "EndNode"),
+        _ when type == typeof(LevelData) => new LevelData { levelID = 7 },
+        _ => throw new InvalidOperationException($"no sample value of {type.Name}: a new payload type needs one here"),
+    };
+
+    private static object[] SamplePayload(IEventKey key) => AnyEvent.PayloadOf(key).Select(SampleOf).ToArray();
+
+    public static TheoryData<EventType> Events() => new(Enum.GetValues<EventType>());
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Every_event_carries_its_payload_from_publisher_to_observer_and_refuses_another(EventType type)
+    {
+        var key = GameEvents.Of(type);
+        var payload = SamplePayload(key);
+        var bus = new EventCenter();
+        var heard = new List<object?[]>();
+
+        AnyEvent.Observe(bus, key, heard.Add);
+        AnyEvent.Publish(bus, type, AnyEvent.PayloadOf(key), payload);
         Assert.Equal(payload, Assert.Single(heard));
 
         // Another payload (none for an event that carries one, a number for one that carries none) is refused.
-        object[] other = payload.Length == 0 ? [1] : [];
-        Assert.Throws<InvalidOperationException>(() => Publish(bus, type, other));
+        Type[] other = payload.Length == 0 ? [typeof(int)] : [];
+        Assert.Throws<InvalidOperationException>(() => AnyEvent.Publish(bus, type, other, payload.Length == 0 ? [1] : []));
         Assert.Single(heard);
     }
 
     [Fact]
-    public void TheTestKitsRecorderHearsEveryEventWithItsPayloadInOrder()
+    public void A_key_and_its_bare_event_reach_the_same_observers()
+    {
+        var bus = new EventCenter();
+        var calls = new List<string>();
+        bus.AddObserver<int>(EventType.AddCoinCount, n => calls.Add($"bare{n}"));
+        bus.AddObserver(GameEvents.AddCoinCount, n => calls.Add($"key{n}"));
+
+        bus.ExecutionEvent(GameEvents.AddCoinCount, 2);
+        bus.ExecutionEvent(EventType.AddCoinCount, 3);
+        Assert.Equal(["bare2", "key2", "bare3", "key3"], calls);
+    }
+
+    [Fact]
+    public void The_test_kits_recorder_hears_every_event_with_its_payload_in_order()
     {
         using var game = TestGame.Start();
         var recorder = new EventRecorder(game.Clock);
-        var rows = Payloads().Select(row => ((EventType)row[0], (object[])row[2])).ToList();
+        var rows = GameEvents.All.Select(key => (key, Payload: SamplePayload(key))).ToList();
         game.RunFrame();
 
-        foreach (var (type, payload) in rows)
+        foreach (var (key, payload) in rows)
         {
-            Publish(Singleton<EventCenter>.Instance, type, payload);
+            AnyEvent.Publish(Singleton<EventCenter>.Instance, key.Type, AnyEvent.PayloadOf(key), payload);
         }
 
-        Assert.Equal(rows.Select(r => r.Item1), recorder.All.Select(e => e.Type));
-        Assert.Equal(rows.Select(r => r.Item2), recorder.All.Select(e => e.Args));
+        Assert.Equal(rows.Select(r => r.key.Type), recorder.All.Select(e => e.Type));
+        Assert.Equal(rows.Select(r => r.Payload), recorder.All.Select(e => e.Args));
         Assert.All(recorder.All, e => Assert.Equal(1, e.Frame));
         Assert.Equal("LoadAbstacle 7", recorder.Only(EventType.LoadAbstacle).Single().Line);
-    }
-
-    private static readonly Type[] CallBacks = [typeof(CallBack), typeof(CallBack<>), typeof(CallBack<,>), typeof(CallBack<,,>)];
-
-    /// <summary>Adds an observer typed after the payload's values that records what it hears.</summary>
-    private static void Observe(EventCenter bus, EventType type, object[] payload, List<object[]> heard)
-    {
-        var types = payload.Select(p => p.GetType()).ToArray();
-        var callback = types.Length == 0 ? CallBacks[0] : CallBacks[types.Length].MakeGenericType(types);
-        var args = types.Select((t, i) => Expression.Parameter(t, "arg" + i)).ToArray();
-        var record = Expression.Call(
-            Expression.Constant(heard),
-            typeof(List<object[]>).GetMethod(nameof(List<object[]>.Add))!,
-            Expression.NewArrayInit(typeof(object), args.Select(a => Expression.Convert(a, typeof(object)))));
-        var observer = Expression.Lambda(callback, record, args).Compile();
-        Call(bus, nameof(EventCenter.AddObserver), types, [type, observer]);
-    }
-
-    private static void Publish(EventCenter bus, EventType type, object[] payload) =>
-        Call(bus, nameof(EventCenter.ExecutionEvent), payload.Select(p => p.GetType()).ToArray(), [type, .. payload]);
-
-    /// <summary>Calls the bus's method of that name for that many payload values, with the bus's own exception.</summary>
-    private static void Call(EventCenter bus, string name, Type[] types, object[] args)
-    {
-        var method = typeof(EventCenter).GetMethods().Single(m => m.Name == name && m.GetGenericArguments().Length == types.Length);
-        try
-        {
-            (types.Length == 0 ? method : method.MakeGenericMethod(types)).Invoke(bus, args);
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
-        {
-            ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-        }
     }
 }

@@ -5,7 +5,6 @@ using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Tests.Frame;
 
-[Collection("host")]
 public sealed class StartupTests
 {
     private static TestGame Start(int width = 1080, int height = 2160, Action<GameScene>? build = null) => new(new HostOptions
@@ -16,7 +15,7 @@ public sealed class StartupTests
     });
 
     [Fact]
-    public void AskingTwiceGivesOneManagerOnOneNode()
+    public void Asking_twice_gives_one_manager_on_one_node()
     {
         using var host = Start();
         var a = SingletonMono<ResManager>.GetInstance();
@@ -29,7 +28,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void DisposingTheHostForgetsEveryInstance()
+    public void Disposing_the_host_forgets_every_instance()
     {
         ResManager first;
         EventCenter bus;
@@ -45,7 +44,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void AMissingHolderNodeIsASceneSetUpError()
+    public void A_missing_holder_node_is_a_scene_set_up_error()
     {
         using var host = Start(build: _ => { });
         var ex = Assert.Throws<InvalidOperationException>(() => SingletonMono<LevelManager>.GetInstance());
@@ -53,14 +52,14 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void TheCatalogueIsNullWhenTheResourceIsMissing()
+    public void The_catalogue_is_null_when_the_resource_is_missing()
     {
         using var host = Start();
         Assert.Null(SingletonMono<ResManager>.Instance.commonRes);
     }
 
     [Fact]
-    public void AMissingCanvasIsLogged()
+    public void A_missing_canvas_is_logged()
     {
         using var host = Start();
         var ui = SingletonMono<UIManager>.Instance;
@@ -74,7 +73,7 @@ public sealed class StartupTests
     [InlineData(1080, 2340, 48f * 2340f / 2160f)]
     [InlineData(540, 1080, 48f)]
     [InlineData(1440, 2560, 48f * 1920f / 2160f)]
-    public void TheFieldOfViewFollowsTheScreensShape(int width, int height, float expected)
+    public void The_field_of_view_follows_the_screens_shape(int width, int height, float expected)
     {
         using var host = Start(width, height, s =>
         {
@@ -87,11 +86,10 @@ public sealed class StartupTests
     }
 }
 
-[Collection("host")]
 public sealed class WholeSceneStartupTests
 {
     [Fact]
-    public void TheRootCreatesTheManagersInOrderAndTheCoinManagerInsideTheSavedState()
+    public void The_root_creates_the_managers_in_order_and_the_coin_manager_inside_the_saved_state()
     {
         using var host = new TestGame(new HostOptions { BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });
         var names = host.Scene.Find(ScenePaths.SingletonMono)!.Children.Select(c => c.Name).ToArray();
@@ -109,7 +107,7 @@ public sealed class WholeSceneStartupTests
     }
 
     [Fact]
-    public void TearingDownARootThatClearsDataWipesTheLevelAndStock()
+    public void Tearing_down_a_root_that_clears_data_wipes_the_level_and_stock()
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         var game = new TestGame(new HostOptions { Preferences = prefs, BuildScene = Coinfall.Game.Scene.GameSceneBuilder.Build });

@@ -13,7 +13,6 @@ using Coinfall.Game.Ui;
 namespace Coinfall.Game.Tests.Hardening;
 
 /// <summary>The ledger balances while coins move by the rules and says so, once, with the figures, when they do not.</summary>
-[Collection("host")]
 public sealed class CoinLedgerTests
 {
     private static List<string> LedgerErrors(LevelHost game) =>
@@ -78,7 +77,7 @@ public sealed class CoinLedgerTests
     private static MemoryLogSink Listen()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.Capture(sink);
         return sink;
     }
 

@@ -7,7 +7,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Hardening;
 
 /// <summary>A save with values of the wrong type or out of range still starts the game, says what it repaired, and keeps the rest.</summary>
-[Collection("host")]
 public sealed class DamagedSaveTests
 {
     public static TheoryData<string, object, int, string?> Cases => new()
@@ -19,10 +18,10 @@ public sealed class DamagedSaveTests
         { "CoinCount", 345.49f, 345, "saved \"CoinCount\" holds the float 345.49, not a whole number; reading it as 345" },
         { "CoinCount", "75", 75, "saved \"CoinCount\" holds the text '75', not a whole number; reading it as 75" },
         { "CoinCount", "lots", 200, "saved \"CoinCount\" holds the text 'lots', not a whole number; reading it as 200" },
-        { "CoinCount", -40, 0, "saved \"CoinCount\" is -40, outside 0 to 1000000000; reading it as 0" },
-        { "CoinCount", int.MaxValue, 1_000_000_000, "saved \"CoinCount\" is 2147483647, outside 0 to 1000000000; reading it as 1000000000" },
-        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 1000000000; reading it as 1" },
-        { "Level", int.MaxValue, 1_000_000_000, "saved \"Level\" is 2147483647, outside 1 to 1000000000; reading it as 1000000000" },
+        { "CoinCount", -40, 0, "saved \"CoinCount\" is -40, outside 0 to 2147483647; reading it as 0" },
+        { "CoinCount", int.MaxValue, int.MaxValue, null },
+        { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
+        { "Level", int.MaxValue, int.MaxValue, null },
         { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
         { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 10000; reading it as 0" },
     };
@@ -67,6 +66,26 @@ public sealed class DamagedSaveTests
         // The next save writes the repaired value back as a whole number.
         game.Host.RunFrames(2);
         Assert.Equal(PrefKind.Int, game.Prefs.KindOf(key));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 5, int.MaxValue, 5)]
+    [InlineData(1_500_000_000, 10, 1_500_000_000, 10)]
+    [InlineData(999_999_995, 10, 1_000_000_000, 5)]
+    [InlineData(int.MaxValue, -7, int.MaxValue - 7, 0)]
+    public void A_saved_stock_is_read_as_it_is_and_payments_stop_at_the_cap_without_lowering_it(int saved, int pay, int after, int clipped)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("CoinCount", saved);
+        using var game = new LevelHost(prefs: prefs);
+        game.Host.RunFrames(2);
+
+        Assert.Equal(saved, SingletonMono<CoinManager>.Instance.CoinCount);
+        game.Center.ExecutionEvent(EventType.AddCoinCount, pay);
+
+        Assert.Equal(after, SingletonMono<CoinManager>.Instance.CoinCount);
+        Assert.Equal(clipped, SingletonMono<CoinLedger>.Instance.Figures().Clipped);
+        Assert.DoesNotContain(game.Errors, e => e.StartsWith("saved", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -5,14 +5,13 @@ using Coinfall.Engine.Physics3D;
 namespace Coinfall.Game.Tests.Physics;
 
 /// <summary>The tray's limits with the game's coin: a settled pile stays still and nothing dropped from the top of the board gets through.</summary>
-[Collection("host")]
 public sealed class PileTests
 {
     private const int Coins = 400;
     private const float DropHeight = 1.6f;
 
     [Fact]
-    public void FourHundredCoinsDroppedFromTheTopSettleStillAndNoneLeavesTheTray()
+    public void Four_hundred_coins_dropped_from_the_top_settle_still_and_none_leaves_the_tray()
     {
         var coins = new List<Body3D>();
 

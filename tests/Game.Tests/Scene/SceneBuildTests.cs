@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
+using Coinfall.Game.Audio;
 using Coinfall.Game.Board;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
@@ -10,7 +11,6 @@ using Coinfall.Game.Scene;
 namespace Coinfall.Game.Tests.Scene;
 
 /// <summary>The built scene against the paths the code looks nodes up by, and against itself.</summary>
-[Collection("host")]
 public sealed partial class SceneBuildTests
 {
     // Where each path that starts below a node is looked up from.
@@ -54,7 +54,7 @@ public sealed partial class SceneBuildTests
     private static readonly string[] Anywhere = [nameof(ScenePaths.PassLevelEffect), nameof(ScenePaths.PlaneButtonName)];
 
     [Fact]
-    public void EveryScenePathLeadsToItsNodeInTheBuiltScene()
+    public void Every_scene_path_leads_to_its_node_in_the_built_scene()
     {
         using var game = new TestGame(new HostOptions { BuildScene = GameSceneBuilder.Build });
         var scene = game.Scene;
@@ -96,7 +96,7 @@ public sealed partial class SceneBuildTests
     }
 
     [Fact]
-    public void ASecondHostBuildsTheSameScene()
+    public void A_second_host_builds_the_same_scene()
     {
         string first = BuildAndDump();
         string second = BuildAndDump();
@@ -112,6 +112,11 @@ public sealed partial class SceneBuildTests
         // The same calendar time for both: the analytics records carry it.
         var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
         using var game = new TestGame(new HostOptions { Seed = 3, WallClock = clock, BuildScene = GameSceneBuilder.Build });
+
+        // The tunes are made on a pool thread into clips every host in the process shares, and keep their samples once
+        // someone reads them: whether they are in yet depends on which host played first, not on this build.
+        _ = SoundClips.Instance.BackgroundNormal.Samples;
+        _ = SoundClips.Instance.BackgroundReward.Samples;
 
         // The framework's managers and the simulated ad network, which start their work on pool threads: what they
         // hold the moment the build ends depends on timing, not on the build.

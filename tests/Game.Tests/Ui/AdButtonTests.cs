@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -13,7 +12,6 @@ using tarnutil;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>The video buttons against the simulated ad network, with and without fill.</summary>
-[Collection("host")]
 public sealed class AdButtonTests
 {
     private static Action<GameScene> Ads(AdsMode mode) =>
@@ -25,37 +23,20 @@ public sealed class AdButtonTests
         rig.AfterLoading();
         if (mode == AdsMode.Fill)
         {
-            VideoReady(rig);
+            rig.UntilVideoReady();
         }
 
         return rig;
     }
 
-    /// <summary>Runs frames until the condition holds: the ad network answers from another thread.</summary>
-    private static void Until(HudRig rig, Func<bool> condition, int maxFrames = 900)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            rig.Frames(1);
-            Thread.Yield();
-        }
+    private static IReadOnlyList<string> GameEvents(HudRig rig) => new AnalyticsLog(PlatformServices.Analytics(rig.Scene).MemoryLines).EventNames("game_");
 
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
-
-    /// <summary>The network says it has a video a little after start-up, from its own thread.</summary>
-    private static void VideoReady(HudRig rig) =>
-        Until(rig, () => SingletonDynamicManager<VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
-
-    private static List<string> GameEvents(HudRig rig) =>
-        PlatformServices.Analytics(rig.Scene).MemoryLines
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.TryGetProperty("event", out var n) && n.GetString()!.StartsWith("game_", StringComparison.Ordinal))
-            .Select(e => e.GetProperty("event").GetString()!)
-            .ToList();
-
+    /// <summary>
+    /// Events reported before the analytics check has finished are dropped, as in the game. The check runs on a pool
+    /// thread, so the wait is bounded by time, not frames: a loaded machine can take longer than 900 frames to start it.
+    /// </summary>
     private static void WaitForAnalytics(HudRig rig) =>
-        Until(rig, () => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+        rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true, maxFrames: int.MaxValue);
 
     /// <summary>Brings up the panel whose video button a test presses; the HUD's own buttons need nothing.</summary>
     private static Preferences? AwayFor(string panel, DateTime now, long minutes)
@@ -79,7 +60,7 @@ public sealed class AdButtonTests
     [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "Watch to earn 48 coins")]
     [InlineData("offline", ScenePaths.OfflineProfitMulti, "Triple the profit: 144 coins")]
     [InlineData("collect", ScenePaths.CollectOfferMulti, "Triple the collect: 30 coins")]
-    public void EachVideoNamesWhatItPaysOnTheAd(string panel, string button, string pays)
+    public void Each_video_names_what_it_pays_on_the_ad(string panel, string button, string pays)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), AwayFor(panel, now, 60L));
@@ -87,7 +68,7 @@ public sealed class AdButtonTests
         HudRigExtensions.Data.NowLevelObtainCount = 37;
         rig.OpenPanel(panel);
         rig.Seconds(1f);
-        VideoReady(rig);
+        rig.UntilVideoReady();
         var network = IronSourceUtil.AdNetwork!;
 
         rig.Click(button);
@@ -104,7 +85,7 @@ public sealed class AdButtonTests
     [InlineData("offer", ScenePaths.AdsToObtainCoinOk, "game_noneCoin_lookAds", false)]
     [InlineData("offline", ScenePaths.OfflineProfitMulti, "game_Offline_lookAds", true)]
     [InlineData("collect", ScenePaths.CollectOfferMulti, "game_GenerateCoin_lookAds", true)]
-    public void WithoutFillAVideoButtonReportsLoadOkThenLoadFailAndShowsTheTip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
+    public void Without_fill_a_video_button_reports_load_ok_then_load_fail_and_shows_the_tip(string panel, string button, string rewardEvent, bool loadFailBeforeTip)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         using var rig = Rig(AdsMode.NoFill, new ManualWallClock(now), AwayFor(panel, now, 60L));
@@ -151,18 +132,19 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(1, 30)]
     [InlineData(5, 126)]
-    public void TripledLevelRewardPaysThroughTheBurstAndMovesOn(int level, int paid)
+    public void Tripled_level_reward_pays_through_the_burst_and_moves_on(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, level);
 
         rig.Click(ScenePaths.TipNewLevelAds);
-        Until(rig, () => rig.Count("LoadNextLevel") == 1);
+        rig.Until(() => rig.Count("LoadNextLevel") == 1);
         Assert.False(rig.Visible(ScenePaths.TipNewLevel));
         Assert.Equal(level + 1, HudRigExtensions.Data.NowLevel);
 
-        Until(rig, () => rig.CoinsAdded >= paid);
+        rig.Until(() => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_passLevelx2_lookAds", GameEvents(rig));
@@ -171,16 +153,16 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(37)]
     [InlineData(0)]
-    public void RewardLevelVideoFliesTwiceTheCollectedCoinsThenLoadsTheNextLevel(int collected)
+    public void Reward_level_video_flies_twice_the_collected_coins_then_loads_the_next_level(int collected)
     {
         using var rig = Rig(AdsMode.Fill);
         HudRigExtensions.Data.NowLevelObtainCount = collected;
         HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
 
         rig.Click(ScenePaths.GameCompleteRewardMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.GameCompleteReward));
+        rig.Until(() => !rig.Visible(ScenePaths.GameCompleteReward));
         int hidden = rig.Host.Clock.FrameCount;
-        Until(rig, () => rig.Count("LoadNextLevel") == 1, 600);
+        rig.Until(() => rig.Count("LoadNextLevel") == 1, 600);
         rig.Seconds(1.2f);
 
         Assert.Equal(2 * collected, rig.CoinsAdded);
@@ -203,7 +185,7 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(60L, 144)]
     [InlineData(2L * 24 * 60, 432)]
-    public void TripledOfflineProfit(long awayMinutes, int paid)
+    public void Tripled_offline_profit(long awayMinutes, int paid)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         var prefs = new Preferences();
@@ -211,8 +193,8 @@ public sealed class AdButtonTests
         using var rig = Rig(AdsMode.Fill, new ManualWallClock(now), prefs);
 
         rig.Click(ScenePaths.OfflineProfitMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.OfflineProfit));
-        Until(rig, () => rig.CoinsAdded >= paid, 2400);
+        rig.Until(() => !rig.Visible(ScenePaths.OfflineProfit));
+        rig.Until(() => rig.CoinsAdded >= paid, 2400);
         rig.Seconds(1.5f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Equal(0, rig.Count("LoadNextLevel"));
@@ -221,23 +203,24 @@ public sealed class AdButtonTests
     [Theory]
     [InlineData(5, 48)]
     [InlineData(1, 10)] // a whole video never pays nothing
-    public void OutOfCoinsVideoAddsTheOfferedCoinsOneByOne(int level, int paid)
+    public void Out_of_coins_video_adds_the_offered_coins_one_by_one(int level, int paid)
     {
         using var rig = Rig(AdsMode.Fill);
+        WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 
         rig.Click(ScenePaths.AdsToObtainCoinOk);
-        Until(rig, () => !rig.Visible(ScenePaths.AdsToObtainCoin));
-        Until(rig, () => rig.CoinsAdded >= paid);
+        rig.Until(() => !rig.Visible(ScenePaths.AdsToObtainCoin));
+        rig.Until(() => rig.CoinsAdded >= paid);
         rig.Seconds(1f);
         Assert.Equal(paid, rig.CoinsAdded);
         Assert.Contains("game_noneCoin_lookAds", GameEvents(rig));
     }
 
     [Fact]
-    public void TripledCollectOfTenWaitingCoinsPaysThirty()
+    public void Tripled_collect_of_ten_waiting_coins_pays_thirty()
     {
         using var rig = new HudRig(configure: Ads(AdsMode.Fill));
         rig.AfterLoading();
@@ -248,11 +231,11 @@ public sealed class AdButtonTests
         }
 
         Assert.Equal(10, generator.WaitingCount);
-        VideoReady(rig);
+        rig.UntilVideoReady();
         rig.Click(ScenePaths.CollectButton);
         rig.Click(ScenePaths.CollectOfferMulti);
-        Until(rig, () => !rig.Visible(ScenePaths.CollectOffer));
-        Until(rig, () => rig.CoinsAdded >= 30);
+        rig.Until(() => !rig.Visible(ScenePaths.CollectOffer));
+        rig.Until(() => rig.CoinsAdded >= 30);
         rig.Seconds(1f);
         Assert.Equal(30, rig.CoinsAdded);
         Assert.Equal(0, rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!.WaitingCount);

@@ -6,13 +6,12 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class CoinFlightTests
 {
     private static MainPanel Panel(HudRig rig) => rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!;
 
     [Fact]
-    public void ABankedCoinFliesToTheCounterAndPaysOnceOnArrival()
+    public void A_banked_coin_flies_to_the_counter_and_pays_once_on_arrival()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -33,7 +32,7 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
-    public void MultiFlightOfThreeLoadsTheNextLevelASecondAfterTheLastIcon()
+    public void Multi_flight_of_three_loads_the_next_level_a_second_after_the_last_icon()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -56,7 +55,7 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
-    public void MultiFlightSpreadsItsIconsAcross600PixelsAroundTheStart()
+    public void Multi_flight_spreads_its_icons_across_600_pixels_around_the_start()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -76,7 +75,7 @@ public sealed class CoinFlightTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(14)]
-    public void BurstCreatesOneIconFirstThenFourPerFrameAndPaysEachArrival(int count)
+    public void Burst_creates_one_icon_first_then_four_per_frame_and_pays_each_arrival(int count)
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -100,7 +99,7 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
-    public void TipsStackAndEachGoesOnItsOwnTime()
+    public void Tips_stack_and_each_goes_on_its_own_time()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -119,7 +118,7 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
-    public void OutOfCoinsTipAsksForTheCollectButtonFirstAndFades()
+    public void Out_of_coins_tip_asks_for_the_collect_button_first_and_fades()
     {
         using var rig = new HudRig();
         rig.AfterLoading();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Storage;
@@ -14,11 +13,10 @@ using Coinfall.Platform;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>A first game from an empty data folder: level 1 cleared by tapping over its pegs, then on to level 2.</summary>
-[Collection("host")]
 public sealed class FirstLevelRunTests
 {
     [Fact]
-    public void ClearingLevelOneAndTakingNextLevelReachesLevelTwoWithTheButtonsTwoCoins()
+    public void Clearing_level_one_and_taking_next_level_reaches_level_two_with_the_buttons_two_coins()
     {
         var dir = Directory.CreateTempSubdirectory("coinfall-hud-");
         try
@@ -65,10 +63,7 @@ public sealed class FirstLevelRunTests
                 Assert.Equal(stock + 2 + (heard.Count(EventType.ObtainGold) - bankedBefore), CoinManager.Instance.CoinCount);
             }
 
-            var pass = File.ReadLines(Path.Combine(dir.FullName, "analytics.jsonl"))
-                .Select(l => JsonDocument.Parse(l).RootElement)
-                .Where(e => e.TryGetProperty("event", out var n) && n.GetString() == "game_LevelPass")
-                .ToList();
+            var pass = AnalyticsLog.Read(Path.Combine(dir.FullName, "analytics.jsonl")).EventsNamed("game_LevelPass");
             Assert.Single(pass);
             Assert.Equal(1, pass[0].GetProperty("params").GetProperty("value").GetInt32());
         }

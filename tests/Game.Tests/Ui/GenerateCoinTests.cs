@@ -4,7 +4,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class GenerateCoinTests
 {
     private const string Collect = ScenePaths.CollectButton;
@@ -33,7 +32,7 @@ public sealed class GenerateCoinTests
     }
 
     [Fact]
-    public void TwoCoinsAfterTwelveSecondsOfRealTimeEvenInSlowMotion()
+    public void Two_coins_after_twelve_seconds_of_real_time_even_in_slow_motion()
     {
         using var rig = new HudRig();
         RealSeconds(rig, 12);
@@ -49,7 +48,7 @@ public sealed class GenerateCoinTests
     }
 
     [Fact]
-    public void StopsAtSixtyAndCallsForAttention()
+    public void Stops_at_sixty_and_calls_for_attention()
     {
         using var rig = new HudRig();
         RealSeconds(rig, 301);
@@ -64,7 +63,7 @@ public sealed class GenerateCoinTests
     }
 
     [Fact]
-    public void NineWaitingCoinsArePaidAtOnceThroughTheFlyIn()
+    public void Nine_waiting_coins_are_paid_at_once_through_the_fly_in()
     {
         using var rig = new HudRig();
         UntilWaiting(rig, 9);
@@ -79,7 +78,7 @@ public sealed class GenerateCoinTests
     }
 
     [Fact]
-    public void TenWaitingCoinsOpenTheOfferAndItsTextsFollowTheCount()
+    public void Ten_waiting_coins_open_the_offer_and_its_texts_follow_the_count()
     {
         using var rig = new HudRig();
         UntilWaiting(rig, 10);
@@ -102,7 +101,7 @@ public sealed class GenerateCoinTests
     }
 
     [Fact]
-    public void ATapWithNothingWaitingOnlyStopsTheAttentionAnimation()
+    public void A_tap_with_nothing_waiting_only_stops_the_attention_animation()
     {
         using var rig = new HudRig();
         rig.AfterLoading();

@@ -8,7 +8,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class LevelEndPanelTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public sealed class LevelEndPanelTests
     [InlineData(5, 42)]
     [InlineData(10, 56)]
     [InlineData(100, 102)]
-    public void LevelPassedTipOffersARewardThatGrowsWithTheLevel(int level, int reward)
+    public void Level_passed_tip_offers_a_reward_that_grows_with_the_level(int level, int reward)
     {
         Assert.Equal(reward, PassLevel.RewardFor(level));
 
@@ -31,7 +30,7 @@ public sealed class LevelEndPanelTests
     }
 
     [Fact]
-    public void RewardLevelPanelShowsTheLevelsCollectedCoinsAndHoldsContinueBackFor2Point5Seconds()
+    public void Reward_level_panel_shows_the_levels_collected_coins_and_holds_continue_back_for_2_point_5_seconds()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -53,7 +52,7 @@ public sealed class LevelEndPanelTests
     }
 
     [Fact]
-    public void RewardLevelPanelOpenedAgainHidesContinueAgain()
+    public void Reward_level_panel_opened_again_hides_continue_again()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -71,7 +70,7 @@ public sealed class LevelEndPanelTests
     }
 
     [Fact]
-    public void RewardLevelPanelCountsOnlyTheCoinsTheMachineBankedNotTheOfflineProfitOrOtherFlights()
+    public void Reward_level_panel_counts_only_the_coins_the_machine_banked_not_the_offline_profit_or_other_flights()
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         var prefs = new Preferences();

@@ -10,7 +10,6 @@ namespace Coinfall.Game.Tests.Ui;
 /// A quit at any moment after a level's last peg: the save goes on with the next level and holds every coin the
 /// player was paid, once; the next start plays the next level.
 /// </summary>
-[Collection("host")]
 public sealed class LevelEndQuitTests
 {
     private const int Stock = 300;
@@ -28,7 +27,7 @@ public sealed class LevelEndQuitTests
         { 5, "flight-landed", 6, 2 * 37 }, // every icon landed, the next level not loaded yet
         { 999_999_999, "next-burst", 1_000_000_000, 10_000 },   // twice the level is more than one reward pays
         { 1_000_000_000, "next-burst", 1_000_000_000, 10_000 }, // the last level number is followed by itself
-        { 1_073_741_824, "next-burst", 1_000_000_000, 10_000 }, // a saved level past the last is read as the last
+        { 1_073_741_824, "next-burst", 1_073_741_824, 10_000 }, // a saved level past the last is kept, and followed by itself
     };
 
     [Theory]

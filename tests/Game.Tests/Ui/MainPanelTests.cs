@@ -5,13 +5,12 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class MainPanelTests
 {
     private const string NextLevel = ScenePaths.TipNewLevelNext;
 
     [Fact]
-    public void NextLevelOnLevel7BurstsFourteenCoinsThenLoadsLevel8()
+    public void Next_level_on_level_7_bursts_fourteen_coins_then_loads_level_8()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -43,7 +42,7 @@ public sealed class MainPanelTests
     [InlineData("OfflineProfit")]
     [InlineData("AdsToObtainCoin")]
     [InlineData("collectCointLookAds")]
-    public void TheAdsNotReadyTipNeverCoversAPanelsTitleOrButtons(string panel)
+    public void The_ads_not_ready_tip_never_covers_a_panels_title_or_buttons(string panel)
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -74,7 +73,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void HoldRingHidesOnReleaseAndRunsALittleAheadOfTheHold()
+    public void Hold_ring_hides_on_release_and_runs_a_little_ahead_of_the_hold()
     {
         using var rig = new HudRig();
         rig.Frames(2);
@@ -96,7 +95,7 @@ public sealed class MainPanelTests
     [InlineData(0, "0")]
     [InlineData(199, "199")]
     [InlineData(12345, "12345")]
-    public void StockCounterShowsPlainDigits(int count, string text)
+    public void Stock_counter_shows_plain_digits(int count, string text)
     {
         using var rig = new HudRig();
         rig.Frames(2);
@@ -105,7 +104,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void ShakeButtonIsOffWhileTheMachineShakes()
+    public void Shake_button_is_off_while_the_machine_shakes()
     {
         using var rig = new HudRig();
         rig.Frames(2);
@@ -118,7 +117,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void FirstPlayTipShowsEachTimeAndOneClickHidesIt()
+    public void First_play_tip_shows_each_time_and_one_click_hides_it()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -134,7 +133,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void OfferFliesInFromTheCornerAndASecondRequestWhileVisibleIsIgnored()
+    public void Offer_flies_in_from_the_corner_and_a_second_request_while_visible_is_ignored()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -157,7 +156,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void RewardLevelBannerHoldsThenGrowsThenGoes()
+    public void Reward_level_banner_holds_then_grows_then_goes()
     {
         using var rig = new HudRig();
         rig.AfterLoading();

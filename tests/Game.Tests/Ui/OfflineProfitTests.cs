@@ -6,7 +6,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class OfflineProfitTests
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0);
@@ -36,7 +35,7 @@ public sealed class OfflineProfitTests
     [InlineData(60L, 48)]
     [InlineData(180L, 144)]
     [InlineData(2L * 24 * 60, 144)]
-    public void PaysPointEightCoinsAMinuteForFiveMinutesToThreeHoursAway(long? awayMinutes, int profit)
+    public void Pays_point_eight_coins_a_minute_for_five_minutes_to_three_hours_away(long? awayMinutes, int profit)
     {
         using var rig = ReturnAfter(awayMinutes);
         var panel = rig.Node(ScenePaths.OfflineProfit);
@@ -51,7 +50,7 @@ public sealed class OfflineProfitTests
     [Theory]
     [InlineData(60L, 48)]
     [InlineData(2L * 24 * 60, 144)]
-    public void TakingTheProfitFliesItInWithoutLoadingALevel(long awayMinutes, int profit)
+    public void Taking_the_profit_flies_it_in_without_loading_a_level(long awayMinutes, int profit)
     {
         using var rig = ReturnAfter(awayMinutes);
         Assert.Equal(profit, rig.Node(ScenePaths.OfflineProfit).Get<OfflineProfit>()!.ProfitCount);

@@ -4,7 +4,6 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class OutOfCoinsOfferTests
 {
     private const string Decline = ScenePaths.AdsToObtainCoinNo;
@@ -15,7 +14,7 @@ public sealed class OutOfCoinsOfferTests
     [InlineData(5, 48)]
     [InlineData(10, 69)]
     [InlineData(100, 138)]
-    public void OfferGrowsWithTheLevel(int level, int coins)
+    public void Offer_grows_with_the_level(int level, int coins)
     {
         Assert.Equal(coins, NoneCoinToShowAdsPanel.OfferFor(level));
 
@@ -27,7 +26,7 @@ public sealed class OutOfCoinsOfferTests
     }
 
     [Fact]
-    public void DeclineAppearsAfterTwoSecondsAtEveryShowing()
+    public void Decline_appears_after_two_seconds_at_every_showing()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -59,7 +58,7 @@ public sealed class OutOfCoinsOfferTests
     [Theory]
     [InlineData("collector")]
     [InlineData("burst")]
-    public void TheOfferClosesByItselfWhenCoinsReachTheEmptyStockWhileItIsUp(string how)
+    public void The_offer_closes_by_itself_when_coins_reach_the_empty_stock_while_it_is_up(string how)
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         prefs.SetInt("CoinCount", 0);

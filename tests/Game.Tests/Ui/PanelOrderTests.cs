@@ -8,7 +8,6 @@ using Coinfall.Game.Ui;
 namespace Coinfall.Game.Tests.Ui;
 
 /// <summary>Panels never collide: one pop-up at a time, the first-play tip after loading, backdrops from the first frame.</summary>
-[Collection("host")]
 public sealed class PanelOrderTests
 {
     private static readonly string[] Panels =
@@ -18,7 +17,7 @@ public sealed class PanelOrderTests
         Panels.Where(p => rig.Scene.Find(p) is { ActiveInHierarchy: true, IsDestroyPending: false }).ToList();
 
     [Fact]
-    public void AFirstRunShowsOnlyTheLoadingPanelUntilItIsDoneAndThenTheFirstPlayTip()
+    public void A_first_run_shows_only_the_loading_panel_until_it_is_done_and_then_the_first_play_tip()
     {
         using var rig = new HudRig();
         int loadingFrames = 0;
@@ -36,7 +35,7 @@ public sealed class PanelOrderTests
     }
 
     [Fact]
-    public void APanelAskedForWhileAnotherIsOpenWaitsItsTurnAndTheTipStepsAsideForBoth()
+    public void A_panel_asked_for_while_another_is_open_waits_its_turn_and_the_tip_steps_aside_for_both()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -57,7 +56,7 @@ public sealed class PanelOrderTests
     }
 
     [Fact]
-    public void TheOffersDimmedBackdropCoversTheWholeScreenFromItsFirstFrameWhileTheCardFliesIn()
+    public void The_offers_dimmed_backdrop_covers_the_whole_screen_from_its_first_frame_while_the_card_flies_in()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -72,7 +71,7 @@ public sealed class PanelOrderTests
     }
 
     [Fact]
-    public void FlyingCoinsAndEffectTextsPassUnderThePopUpsAndTheTipsToThePlayerStayOverThem()
+    public void Flying_coins_and_effect_texts_pass_under_the_pop_ups_and_the_tips_to_the_player_stay_over_them()
     {
         using var rig = new HudRig();
         rig.Frames(1);
@@ -90,7 +89,7 @@ public sealed class PanelOrderTests
     }
 
     [Fact]
-    public void ABigWinWhileTheLastOnesTextIsUpIsDrawnOnce()
+    public void A_big_win_while_the_last_ones_text_is_up_is_drawn_once()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -109,7 +108,7 @@ public sealed class PanelOrderTests
     [InlineData(EventType.ShowBigWin, ScenePaths.BigWinTips)]
     [InlineData(EventType.NoneCoinTip, ScenePaths.NoneCoinTip)]
     [InlineData(EventType.ShowRewardLevelTip, ScenePaths.RewardLevelTip)]
-    public void BannersAndEffectTextsNeverCoverAPeg(EventType banner, string holder)
+    public void Banners_and_effect_texts_never_cover_a_peg(EventType banner, string holder)
     {
         using var rig = new HudRig();
         rig.AfterLoading();

@@ -5,11 +5,10 @@ using Coinfall.Game.Ui;
 
 namespace Coinfall.Game.Tests.Ui;
 
-[Collection("host")]
 public sealed class SliderAndGateTests
 {
     [Fact]
-    public void ProgressBarShowsTheLevelAndTheNextOne()
+    public void Progress_bar_shows_the_level_and_the_next_one()
     {
         using var rig = new HudRig();
         rig.AfterLoading();
@@ -22,7 +21,7 @@ public sealed class SliderAndGateTests
     }
 
     [Fact]
-    public void InterstitialGateSaysYesAtMostOncePerThirtySecondsOfRealTime()
+    public void Interstitial_gate_says_yes_at_most_once_per_thirty_seconds_of_real_time()
     {
         using var rig = new HudRig();
         rig.Frames(1);
@@ -44,7 +43,7 @@ public sealed class SliderAndGateTests
     }
 
     [Fact]
-    public void AdTestPanelAppendsEachLineAfterNineSpaces()
+    public void Ad_test_panel_appends_each_line_after_nine_spaces()
     {
         using var rig = new HudRig();
         var node = rig.Node(ScenePaths.AdTestPanel);

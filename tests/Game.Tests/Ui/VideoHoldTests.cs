@@ -13,7 +13,6 @@ namespace Coinfall.Game.Tests.Ui;
 /// Headless the game runs on while a video plays, so a panel's other button could be pressed meanwhile: it takes
 /// no press until the video has answered, and the panel pays and moves on once.
 /// </summary>
-[Collection("host")]
 public sealed class VideoHoldTests
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0);

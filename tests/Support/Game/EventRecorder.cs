@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Frame;
@@ -22,9 +21,9 @@ public sealed record HeardEvent(EventType Type, object[] Args, int Frame, double
 }
 
 /// <summary>
-/// Hears every one of the game's events on its event center, with the payload its table names, and keeps them in
+/// Hears every one of the game's events on its event center, with the payload its key declares, and keeps them in
 /// order. Observers run in the order they were added, so it hears an event after the game's observers added
-/// before it. A payload shape it does not know (a new one in the table) fails at once rather than going unheard.
+/// before it.
 /// </summary>
 public sealed class EventRecorder
 {
@@ -36,9 +35,10 @@ public sealed class EventRecorder
     {
         this.clock = clock;
         var bus = Singleton<EventCenter>.GetInstance();
-        foreach (var type in Enum.GetValues<EventType>())
+        foreach (var key in GameEvents.All)
         {
-            Listen(bus, type);
+            var type = key.Type;
+            AnyEvent.Observe(bus, key, args => Add(type, args!));
         }
     }
 
@@ -58,66 +58,5 @@ public sealed class EventRecorder
 
     public void Clear() => heard.Clear();
 
-    private void Add(EventType type, params object[] args) => heard.Add(new HeardEvent(type, args, clock.FrameCount, clock.Time));
-
-    private void Listen(EventCenter bus, EventType type)
-    {
-        var shape = EventSignatures.Of(type);
-        if (shape == typeof(CallBack))
-        {
-            bus.AddObserver(type, () => Add(type));
-        }
-        else if (shape == typeof(CallBack<int>))
-        {
-            bus.AddObserver<int>(type, v => Add(type, v));
-        }
-        else if (shape == typeof(CallBack<float>))
-        {
-            bus.AddObserver<float>(type, v => Add(type, v));
-        }
-        else if (shape == typeof(CallBack<bool>))
-        {
-            bus.AddObserver<bool>(type, v => Add(type, v));
-        }
-        else if (shape == typeof(CallBack<string>))
-        {
-            bus.AddObserver<string>(type, v => Add(type, v!));
-        }
-        else if (shape == typeof(CallBack<Vector3>))
-        {
-            bus.AddObserver<Vector3>(type, v => Add(type, v));
-        }
-        else if (shape == typeof(CallBack<SceneNode>))
-        {
-            bus.AddObserver<SceneNode>(type, v => Add(type, v!));
-        }
-        else if (shape == typeof(CallBack<LevelData>))
-        {
-            bus.AddObserver<LevelData>(type, v => Add(type, v!));
-        }
-        else if (shape == typeof(CallBack<Vector3, int>))
-        {
-            bus.AddObserver<Vector3, int>(type, (a, b) => Add(type, a, b));
-        }
-        else if (shape == typeof(CallBack<bool, float>))
-        {
-            bus.AddObserver<bool, float>(type, (a, b) => Add(type, a, b));
-        }
-        else if (shape == typeof(CallBack<SceneNode, SceneNode>))
-        {
-            bus.AddObserver<SceneNode, SceneNode>(type, (a, b) => Add(type, a!, b!));
-        }
-        else if (shape == typeof(CallBack<Vector3, float, float>))
-        {
-            bus.AddObserver<Vector3, float, float>(type, (a, b, c) => Add(type, a, b, c));
-        }
-        else if (shape == typeof(CallBack<SceneNode, Vector2, float>))
-        {
-            bus.AddObserver<SceneNode, Vector2, float>(type, (a, b, c) => Add(type, a!, b, c));
-        }
-        else
-        {
-            throw new InvalidOperationException($"the recorder does not know the payload of {type} ({shape})");
-        }
-    }
+    private void Add(EventType type, object[] args) => heard.Add(new HeardEvent(type, args, clock.FrameCount, clock.Time));
 }

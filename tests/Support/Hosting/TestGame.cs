@@ -7,9 +7,10 @@ namespace Coinfall.Tests.Support;
 
 /// <summary>
 /// A game host started for a test: headless unless the options say otherwise, its log captured from before the
-/// scene is built until the host is gone (unless told not to: a flood of lines a test does not read). Disposing it disposes the host (which resets every process-wide
-/// holder) and then stops the capture, even when the host's disposal throws. One at a time per process: tests that
-/// start one sit in the "host" collection.
+/// scene is built until the host is gone (unless told not to: a flood of lines a test does not read). The capture
+/// hears this test's flow of work only (the host's frames, its ad network's callbacks), never a test running beside
+/// it. Disposing it disposes the host (which lets go of the host's single instances) and then stops the capture,
+/// even when the host's disposal throws. Hosts run side by side, so tests that start one run in parallel.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class TestGame : IDisposable
     {
         if (captureLog)
         {
-            Log.AddSink(Logs);
+            Log.Capture(Logs);
         }
 
         try

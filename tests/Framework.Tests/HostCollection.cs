@@ -1,6 +1,0 @@
-namespace Coinfall.Framework.Tests;
-
-[CollectionDefinition("host", DisableParallelization = true)]
-public sealed class HostCollection
-{
-}
