@@ -15,10 +15,15 @@ namespace Coinfall.Game.Tests;
 [Collection("host")]
 public sealed class AimedLevelTests
 {
-    [Theory]
-    [InlineData(1, 0, 15)]
-    [InlineData(149, 90, 180)]
-    public void The_aimer_clears_a_level_within_its_time(int level, double fewestSeconds, double mostSeconds)
+    [Fact]
+    public void The_aimer_clears_the_first_level_within_fifteen_seconds() => PlayAndTime(level: 1, fewestSeconds: 0, mostSeconds: 15);
+
+    /// <summary>Two and a half minutes of play: in the long suite.</summary>
+    [Fact]
+    [Trait("Category", "Long")]
+    public void The_aimer_clears_level_149_in_90_to_180_seconds() => PlayAndTime(level: 149, fewestSeconds: 90, mostSeconds: 180);
+
+    private static void PlayAndTime(int level, double fewestSeconds, double mostSeconds)
     {
         var prefs = new Preferences();
         prefs.SetInt("Level", level);
