@@ -33,10 +33,10 @@ public static class LevelTableDesigner
         """;
 
     /// <summary>A plain level's hits at level 10, where the teaching levels end.</summary>
-    public const double HitsAtTen = 110;
+    public const double HitsAtTen = 130;
 
     /// <summary>From level 10 the hits grow as the level number to this power.</summary>
-    public const double HitsGrowth = 0.6;
+    public const double HitsGrowth = 0.55;
 
     /// <summary>The pegs of the crowded first levels, where a pour clears as well as aim does.</summary>
     public const double OpeningPegs = 12;
@@ -52,6 +52,12 @@ public static class LevelTableDesigner
 
     /// <summary>The level over which the pegs added rise most of the way.</summary>
     public const double PegsRise = 100;
+
+    /// <summary>The levels before this one are the opening: crowded, and no bar on how much of a pour they catch.</summary>
+    public const int OpeningLevels = 10;
+
+    /// <summary>After the opening a plain level's pegs catch at most this share of a blind pour.</summary>
+    public const double CoverAfterOpening = 0.4;
 
     /// <summary>A breather has this share of the hits its level would have.</summary>
     public const double BreatherShare = 0.6;
@@ -77,14 +83,23 @@ public static class LevelTableDesigner
     public static double Pegs(int level) =>
         FewestPegs + ((OpeningPegs - FewestPegs) * Math.Exp(-(level - 2) / OpeningThins)) + (AddedPegs * (1 - Math.Exp(-level / PegsRise)));
 
+    /// <summary>
+    /// The most of a blind pour a plain level's pegs may catch (<see cref="StreamCover"/>): anything through the
+    /// opening, which teaches pouring, then less and less.
+    /// </summary>
+    public static double MostCover(int level) => level < OpeningLevels ? 1 : CoverAfterOpening;
+
     /// <summary>Bomb pegs of a plain level: none before level 4, then one, rising to four by the end.</summary>
     public static int Bombs(int level) => level < 4 ? 0 : 1 + (int)Math.Round(3.0 * (level - 4) / (LevelCount - 4));
 
-    /// <summary>Pegs of a reward level, where each shines or carries a bomb and takes one to three hits: 30 at the first, 46 at the last.</summary>
-    public static int RewardPegs(int level) => 30 + (int)Math.Round(16.0 * (level - 1) / (LevelCount - 1));
+    /// <summary>Pegs of a reward level, where each shines or carries a bomb and takes one to three hits: 40 at the first, 52 at the last.</summary>
+    public static int RewardPegs(int level) => 40 + (int)Math.Round(12.0 * (level - 1) / (LevelCount - 1));
 
-    /// <summary>Bombs of a reward level: 5 at the first, 11 at the last.</summary>
-    public static int RewardBombs(int level) => 5 + (int)Math.Round(6.0 * (level - 1) / (LevelCount - 1));
+    /// <summary>Bombs of a reward level: 6 at the first, 12 at the last.</summary>
+    public static int RewardBombs(int level) => 6 + (int)Math.Round(6.0 * (level - 1) / (LevelCount - 1));
+
+    /// <summary>A reward level, or the breather after one.</summary>
+    public static bool IsRewardOrBreather(int level) => RewardLevels.Contains(level) || RewardLevels.Contains(level - 1);
 
     /// <summary>The whole table: one record a line, each ending in "|" but the last.</summary>
     public static string Build()
@@ -116,7 +131,7 @@ public static class LevelTableDesigner
         double hits = Hits(level) * swell * (breather ? BreatherShare : 1);
         int target = reward ? RewardPegs(level) : (int)Math.Round(Pegs(level));
 
-        var cells = Draw(target, breather, dice, ref previousPattern);
+        var cells = Draw(target, reward || breather ? 1 : MostCover(level), breather, dice, ref previousPattern);
         int n = cells.Count;
 
         // The board shines half the pegs first and takes the bombs out of the rest.
@@ -145,33 +160,42 @@ public static class LevelTableDesigner
     }
 
     /// <summary>
-    /// The cells of a pattern drawn near <paramref name="target"/> pegs: patterns in a random order (never the
-    /// previous level's, and only easy ones for a breather) until one comes within a sixth of the target, or the
-    /// nearest of them all.
+    /// The cells of a pattern drawn near <paramref name="target"/> pegs and catching at most
+    /// <paramref name="mostCover"/> of a blind pour (<see cref="StreamCover"/>): patterns and the rows they start
+    /// from in a random order (never the previous level's pattern, and only easy ones for a breather) until one
+    /// comes within a sixth of the target and under the cover; else the one nearest to that.
     /// </summary>
-    private static SortedSet<(int Row, int Column)> Draw(int target, bool breather, Dice dice, ref int previous)
+    private static SortedSet<(int Row, int Column)> Draw(int target, double mostCover, bool breather, Dice dice, ref int previous)
     {
         int last = previous;
+        int[] tops = target > 24 ? [0, 1] : [1, 2, 3, 4, 5];
         var candidates = Enumerable.Range(0, Shapes.All.Length)
             .Where(i => i != last && (!breather || BreatherPatterns.Contains(Shapes.All[i].Name)))
+            .SelectMany(i => tops.Select(top => (Pattern: i, Top: top)))
             .ToList();
         int tolerance = Math.Max(1, target / 6);
         SortedSet<(int Row, int Column)>? best = null;
+        (int, double) bestRank = (int.MaxValue, double.MaxValue);
         int bestPattern = -1;
         while (candidates.Count > 0)
         {
             int pick = dice.Next(0, candidates.Count);
-            int pattern = candidates[pick];
+            var (pattern, top) = candidates[pick];
             candidates.RemoveAt(pick);
-            int top = target > 24 ? dice.Next(0, 2) : dice.Next(1, 4);
             var cells = Fit(Shapes.All[pattern].Draw, target, top, dice);
-            if (best == null || Math.Abs(cells.Count - target) < Math.Abs(best.Count - target))
+            int miss = Math.Abs(cells.Count - target);
+            double cover = StreamCover.Of(cells);
+
+            // Near the target first, then under the cover.
+            var rank = miss <= tolerance ? (0, Math.Max(0, cover - mostCover)) : (1, miss);
+            if (rank.CompareTo(bestRank) < 0)
             {
                 best = cells;
+                bestRank = rank;
                 bestPattern = pattern;
             }
 
-            if (Math.Abs(cells.Count - target) <= tolerance)
+            if (rank == (0, 0))
             {
                 break;
             }
