@@ -60,7 +60,8 @@ internal static class EconomyGame
             Preferences = prefs,
             WallClock = new ManualWallClock(Calendar),
             Driver = driver,
-            ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, videos ? AdsMode.Fill : AdsMode.NoFill)),
+            // The simulated network wants a well-formed key of the install's own before it fills.
+            ConfigureScene = scene => scene.SetService(new PlatformSettings { AdsMode = videos ? AdsMode.Fill : AdsMode.NoFill, AdNetworkAppKey = "be7c4e55" }),
             BuildScene = scene =>
             {
                 GameSceneBuilder.Build(scene);

@@ -53,7 +53,7 @@ internal static class LevelRun
             string name = kind.ToString().ToLowerInvariant();
             output.WriteLine(string.Format(
                 inv,
-                "{0} level {1}{2}: {3} {4:0.0} s, dropped {5}, back {6} ({7} banked, {8} refunded), paid {9}, net {10}; seed {11}{12}",
+                "{0} level {1}{2}: {3} {4:0.0} s, dropped {5}, back {6} ({7} banked, {8} refunded), paid {9}{13}, net {10}; seed {11}{12}",
                 name,
                 level,
                 f.Reward ? " (reward)" : string.Empty,
@@ -66,7 +66,8 @@ internal static class LevelRun
                 f.Payment,
                 f.Net,
                 seed,
-                errors.Errors.Count > 0 ? $"; {errors.Errors.Count} error lines in the game's log, the first: {errors.Errors[0]}" : string.Empty));
+                errors.Errors.Count > 0 ? $"; {errors.Errors.Count} error lines in the game's log, the first: {errors.Errors[0]}" : string.Empty,
+                f.Answer is { } answer ? " by " + answer[(answer.LastIndexOf('/') + 1)..] : string.Empty));
             string key = level.ToString(inv) + ".";
             figures.Set(key + "cleared", f.Cleared ? 1 : 0);
             figures.Set(key + "seconds", f.Seconds);

@@ -54,7 +54,7 @@ internal sealed class LevelBook
         var data = SingletonMono<DataManager>.Instance;
         if (open is { } previous)
         {
-            done.Add(Figures(previous, Payment(previous)));
+            done.Add(Figures(previous, Payment(previous)) with { Answer = player.LastButton });
             open = null;
         }
 

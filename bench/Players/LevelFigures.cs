@@ -27,6 +27,9 @@ internal sealed record LevelFigures
     /// <summary>What the level-end panel paid (twice the level for NEXT LEVEL, nothing for CONTINUE).</summary>
     public long Payment { get; init; }
 
+    /// <summary>The scene path of the button that carried the player on to the next level, if it was reached.</summary>
+    public string? Answer { get; init; }
+
     /// <summary>The level's banked count as its end panel showed it.</summary>
     public int Obtained { get; init; }
 

@@ -33,6 +33,7 @@ internal sealed class PanelButtons
     private readonly bool videos;
     private readonly int reactionFrames;
     private readonly int[] openSince = [.. Choices.Select(_ => -1)];
+    private readonly bool[] videoAsked = new bool[Choices.Length];
     private SceneNode?[]? panels;
     private Button[]? plain;
     private Button?[]? video;
@@ -72,6 +73,7 @@ internal sealed class PanelButtons
             if (panels[i] is not { ActiveInHierarchy: true })
             {
                 openSince[i] = -1;
+                videoAsked[i] = false;
                 continue;
             }
 
@@ -87,9 +89,10 @@ internal sealed class PanelButtons
                 continue;
             }
 
-            // The video first, when the player watches them and it can be pressed; else the plain way on.
-            if (videos && video[i] is { } v && Pressable(host, v))
+            // The video first, once, when the player watches them; else (or if it was not to be had) the plain way on.
+            if (videos && !videoAsked[i] && video[i] is { } v && Pressable(host, v))
             {
+                videoAsked[i] = true;
                 at = Press(Choices[i].Video!, v);
                 return true;
             }
