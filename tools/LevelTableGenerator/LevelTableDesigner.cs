@@ -36,7 +36,7 @@ public static class LevelTableDesigner
     public const double HitsAtTen = 130;
 
     /// <summary>From level 10 the hits grow as the level number to this power.</summary>
-    public const double HitsGrowth = 0.55;
+    public const double HitsGrowth = 0.69;
 
     /// <summary>The pegs of the crowded first levels, where a pour clears as well as aim does.</summary>
     public const double OpeningPegs = 12;
@@ -56,8 +56,13 @@ public static class LevelTableDesigner
     /// <summary>The levels before this one are the opening: crowded, and no bar on how much of a pour they catch.</summary>
     public const int OpeningLevels = 10;
 
-    /// <summary>After the opening a plain level's pegs catch at most this share of a blind pour.</summary>
-    public const double CoverAfterOpening = 0.4;
+    /// <summary>Right after the opening a plain level's pegs catch at most this share of a blind pour...</summary>
+    public const double CoverAtOpening = 0.7;
+
+    /// <summary>...falling to this share over <see cref="CoverFalls"/> levels, and no lower.</summary>
+    public const double LeastCover = 0.4;
+
+    public const int CoverFalls = 20;
 
     /// <summary>A breather has this share of the hits its level would have.</summary>
     public const double BreatherShare = 0.6;
@@ -87,7 +92,8 @@ public static class LevelTableDesigner
     /// The most of a blind pour a plain level's pegs may catch (<see cref="StreamCover"/>): anything through the
     /// opening, which teaches pouring, then less and less.
     /// </summary>
-    public static double MostCover(int level) => level < OpeningLevels ? 1 : CoverAfterOpening;
+    public static double MostCover(int level) =>
+        level < OpeningLevels ? 1 : Math.Max(LeastCover, CoverAtOpening - ((CoverAtOpening - LeastCover) * (level - OpeningLevels) / CoverFalls));
 
     /// <summary>Bomb pegs of a plain level: none before level 4, then one, rising to four by the end.</summary>
     public static int Bombs(int level) => level < 4 ? 0 : 1 + (int)Math.Round(3.0 * (level - 4) / (LevelCount - 4));

@@ -90,7 +90,7 @@ public static class MachineLayout
     public const float LipHeight = 0.006f;
 
     /// <summary>The low rim along each side of the floor, between the pile and a gutter.</summary>
-    public const float SideRimHeight = 0.008f;
+    public const float SideRimHeight = 0.006f;
 
     /// <summary>The floor falls towards the front by this many degrees, so a growing pile creeps to the lip.</summary>
     public const float FloorTiltDegrees = 4f;
