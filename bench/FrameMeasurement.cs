@@ -32,10 +32,16 @@ public sealed class FrameMeasurement
 
     public double Ratio => Physics.Median > 0 ? Frames.Median / Physics.Median : 0;
 
-    public static FrameMeasurement Run(GameHost host, int frameCount, float frameSeconds)
+    /// <summary>
+    /// Runs and times <paramref name="frameCount"/> frames. <paramref name="between"/>, when given, runs after each
+    /// frame outside its timing and its allocation count (the game bench steps its twin of the tray there).
+    /// </summary>
+    public static FrameMeasurement Run(GameHost host, int frameCount, float frameSeconds, Action? between = null)
     {
         var frames = new FrameSamples(frameCount);
         var physics = new FrameSamples(frameCount);
+        long allocated = 0;
+        long mainAllocated = 0;
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frameCount; i++)
@@ -44,13 +50,19 @@ public sealed class FrameMeasurement
             host.RunFrame(frameSeconds);
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             physics.Add(host.Stats.LastPhysicsMs);
+            if (between != null)
+            {
+                allocated += GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+                mainAllocated += GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+                between();
+                allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
 
-        return new FrameMeasurement(
-            frames,
-            physics,
-            GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore,
-            GC.GetAllocatedBytesForCurrentThread() - mainBefore);
+        allocated += GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        mainAllocated += GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+        return new FrameMeasurement(frames, physics, allocated, mainAllocated);
     }
 
     /// <summary>Prints the figures, one a line, and last the summary line for <paramref name="coinCount"/> coins.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
@@ -16,11 +17,15 @@ namespace Coinfall.Bench.Game;
 /// The whole game without a window: a save with N coins in the machine is loaded, the loading phase settles the
 /// pile (its frames timed against what a window frame may cost at five times speed before the step cap bites),
 /// then a finger holds over the board and casts without pause while the frames are measured. The 3D world
-/// uses the desktop's solver settings (or <c>--solver deterministic</c>, the one that repeats). With <c>--record</c>
-/// the session is recorded as the window records it (the tray's contacts journalled), into a file in the temp folder;
-/// with the deterministic solver the game is the same with and without it, so the difference is the recorder's own.
+/// uses the parallel solver unless <c>--solver deterministic</c> (the one that repeats, which the window runs) is
+/// given, on one thread unless <c>--threads N</c> says how many. With <c>--record</c> the session is recorded as the
+/// window records it, into a file in the temp folder; with the deterministic solver the game is the same with and
+/// without it, so the difference is the recorder's own.
 /// Prints the median and 99th-percentile frame cost, the median cost of the fixed steps alone, and the managed bytes
-/// allocated per frame.
+/// allocated per frame; then, beside the physics library used directly on the same pile (<see cref="LibraryTwin"/>),
+/// last the line <c>game: coins=N frame_ms=M p99_ms=P step_ms=S raw_step_ms=R ratio=S/R awake=A bytes_per_frame=B
+/// loading_over_cap=L</c>: the 3D world's median cost a frame against the library's, the game's bodies awake, and
+/// the loading frames over the step cap's budget.
 /// </summary>
 public sealed class GameScenario : IBenchScenario
 {
@@ -31,11 +36,11 @@ public sealed class GameScenario : IBenchScenario
 
     public string Name => "game";
 
-    public string Usage => "--coins N [--solver parallel|deterministic] [--record]";
+    public string Usage => "--coins N [--solver parallel|deterministic] [--threads N] [--record]";
 
     public int Run(string[] args)
     {
-        var (coinCount, solver, record) = ParseArgs(args);
+        var (coinCount, solver, threads, record) = ParseArgs(args);
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
         var prefs = new Preferences();
@@ -52,7 +57,6 @@ public sealed class GameScenario : IBenchScenario
                 Solver = solver,
                 WallClock = recording?.Recorder.WallClock,
                 Tap = recording?.Recorder,
-                TrayJournal = recording?.Recorder,
                 Seed = 1,
                 Preferences = prefs,
                 PointerSource = pointer,
@@ -61,6 +65,13 @@ public sealed class GameScenario : IBenchScenario
             });
 
             recording?.Recorder.HostBuilt();
+            if (threads > 0)
+            {
+                // As the window runs it: the repeatable solver solves separate groups of coins side by side.
+                Physics3DWorld.WorkerThreads = threads;
+                Physics3DWorld.Of(host.Scene).Multithreaded = true;
+            }
+
             var watch = Stopwatch.StartNew();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
             for (int i = 0; i < SettleFrames; i++)
@@ -86,12 +97,40 @@ public sealed class GameScenario : IBenchScenario
             }
 
             long castBefore = SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0;
-            var measured = FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds);
-            long mainAllocated = measured.MainThreadAllocatedBytes;
+            var world = Physics3DWorld.Of(host.Scene);
+            using var twin = new LibraryTwin(world);
+            int pairSlotsBefore = world.Solver.DynamicTree.HashSetInfo.TotalSize;
+            int gen2Before = GC.CollectionCount(2);
+            var measured = MeasureBeside(host, world, twin);
+            Console.Error.WriteLine($"while measured: the solver's pair table {pairSlotsBefore} slots before, {world.Solver.DynamicTree.HashSetInfo.TotalSize} after ({world.Solver.DynamicTree.HashSetInfo.Count} pairs); {GC.CollectionCount(2) - gen2Before} full collections");
+            long mainAllocated = measured.Frames.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
-            measured.Print(coinCount);
-            recording?.Report(measured.Frames.Count);
+            measured.Frames.Print(coinCount);
+            recording?.Report(measured.Frames.Frames.Count);
             Console.Error.WriteLine($"while measured: {mainAllocated / MeasuredFrames} bytes a frame allocated on the game's thread, the rest on worker threads; {cast} coins cast; after: {coins.GetCoinListCount()} coins in the machine, {coins.GetCoin2DListCount()} falling; {errors.Errors.Count} error lines");
+            Console.Error.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "the library used directly: {0} bodies, {1} awake at the end (the game's world: {2} awake, {5} frozen); steps median {3:0.000} ms, p99 {4:0.000} ms",
+                twin.CoinCount,
+                twin.AwakeCount,
+                world.AwakeBodyCount,
+                measured.Raw.Median,
+                measured.Raw.Percentile(0.99),
+                world.FrozenBodyCount));
+            double step = measured.Step.Median;
+            double raw = measured.Raw.Median;
+            Console.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "game: coins={0} frame_ms={1:0.000} p99_ms={2:0.000} step_ms={3:0.000} raw_step_ms={4:0.000} ratio={5:0.00} awake={6} bytes_per_frame={7:0} loading_over_cap={8}",
+                coinCount,
+                measured.Frames.Frames.Median,
+                measured.Frames.Frames.Percentile(0.99),
+                step,
+                raw,
+                raw > 0 ? step / raw : 0,
+                measured.AwakeMedian,
+                measured.Frames.AllocatedPerFrame,
+                loadCapped));
             foreach (var e in errors.Errors.Take(5))
             {
                 Console.Error.WriteLine("  E " + e);
@@ -103,6 +142,28 @@ public sealed class GameScenario : IBenchScenario
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The measured frames, each followed (outside its timing and its allocation count) by the library's twin of
+    /// the tray stepped as many times: the frames' figures, the 3D world's cost a frame, the twin's, and the median
+    /// number of the game's bodies awake.
+    /// </summary>
+    private static (FrameMeasurement Frames, FrameSamples Step, FrameSamples Raw, int AwakeMedian) MeasureBeside(GameHost host, Physics3DWorld world, LibraryTwin twin)
+    {
+        var step = new FrameSamples(MeasuredFrames);
+        var raw = new FrameSamples(MeasuredFrames);
+        var awake = new FrameSamples(MeasuredFrames);
+        double stepBefore = world.StepMilliseconds;
+        var frames = FrameMeasurement.Run(host, MeasuredFrames, FrameSeconds, () =>
+        {
+            step.Add(world.StepMilliseconds - stepBefore);
+            stepBefore = world.StepMilliseconds;
+            awake.Add(world.AwakeBodyCount);
+            twin.Step(host.Stats.LastSteps, GameClock.FixedStep);
+            raw.Add(twin.StepMilliseconds);
+        });
+        return (frames, step, raw, (int)awake.Median);
     }
 
     /// <summary>
@@ -143,9 +204,10 @@ public sealed class GameScenario : IBenchScenario
         return (frames, over, maxSteps);
     }
 
-    private static (int Coins, SolverMode Solver, bool Record) ParseArgs(string[] args)
+    private static (int Coins, SolverMode Solver, int Threads, bool Record) ParseArgs(string[] args)
     {
         int coins = 1000;
+        int threads = 0;
         var solver = SolverMode.Parallel;
         bool record = false;
         for (int i = 0; i < args.Length; i++)
@@ -166,16 +228,23 @@ public sealed class GameScenario : IBenchScenario
                     _ => throw new ArgumentException($"--solver takes parallel or deterministic, not '{args[i]}'"),
                 };
             }
+            else if (args[i] == "--threads" && i + 1 < args.Length)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out threads) || threads < 1 || threads > 64)
+                {
+                    throw new ArgumentException($"--threads takes a whole number from 1 to 64, not '{args[i]}'");
+                }
+            }
             else if (args[i] == "--record")
             {
                 record = true;
             }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--record])");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record])");
             }
         }
 
-        return (coins, solver, record);
+        return (coins, solver, threads, record);
     }
 }

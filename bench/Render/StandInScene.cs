@@ -181,7 +181,13 @@ public static class StandInScene
     {
         public float Speed { get; init; }
 
+        // The bench sees the engine's internals (its twin of the tray reads the solver's bodies); the window tests,
+        // which build this scene too, do not.
+#if SEES_ENGINE_INTERNALS
+        protected internal override void OnFrame()
+#else
         protected override void OnFrame()
+#endif
         {
             var p = Node.Position;
             p.Y -= Speed * Clock.DeltaTime;

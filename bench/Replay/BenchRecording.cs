@@ -18,7 +18,6 @@ internal sealed class BenchRecording : IDisposable
         {
             GameVersion = "bench",
             Seed = 1,
-            TrayJournal = true,
             Files = [new ReplayFile("prefs.json", System.Text.Encoding.UTF8.GetBytes($"{{\"CoinCount\": 1000000, \"ExitGameCoinListCount\": {coins}, \"Level\": 1}}"))],
         };
         Recorder = new ReplayRecorder(header, new SystemWallClock(), file, ownsSink: false);

@@ -15,7 +15,7 @@ public sealed class BoardCoins : Behaviour
 
     public void Add(Body2D coin) => coins.Add(coin);
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         for (int i = 0; i < coins.Count; i++)
         {

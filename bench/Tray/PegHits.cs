@@ -10,7 +10,7 @@ public sealed class PegHits : Behaviour
 
     public int RestingSteps { get; private set; }
 
-    protected override void OnContactBegin2D(in Contact2D contact) => Strikes++;
+    protected internal override void OnContactBegin2D(in Contact2D contact) => Strikes++;
 
-    protected override void OnContactStay2D(in Contact2D contact) => RestingSteps++;
+    protected internal override void OnContactStay2D(in Contact2D contact) => RestingSteps++;
 }

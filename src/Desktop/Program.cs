@@ -6,6 +6,7 @@ using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
@@ -21,6 +22,19 @@ namespace Coinfall.Desktop;
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        // First of all, before the rest of the game's assemblies load: each one holds an open file.
+        if (FileLimit.Raise() is { } refusal)
+        {
+            FileLimit.Complain(refusal);
+            return 2;
+        }
+
+        return Start(args);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Start(string[] args)
     {
         CommandLineOptions opts;
         InputScript? script = null;
@@ -72,7 +86,7 @@ public static class Program
 
     internal static int BadInput(string message)
     {
-        Console.Error.WriteLine($"coinfall: {message} (see coinfall --help)");
+        TerminalText.Error($"coinfall: {message} (see coinfall --help)");
         return 2;
     }
 
@@ -103,7 +117,7 @@ public static class Program
         if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
         {
             // Before the data folder is touched, so nothing is saved.
-            Console.Error.WriteLine($"coinfall: {reason}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {reason}; run with --headless where there is no display");
             return 2;
         }
 
@@ -119,7 +133,7 @@ public static class Program
         }
         catch (DataFolderInUseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            TerminalText.Error($"coinfall: {ex.Message}");
             if (!opts.Headless)
             {
                 MessageWindow.Show("Coinfall", ex.ForThePlayer, opts.Frames ?? 0, opts.ScreenshotPath);
@@ -176,14 +190,15 @@ public static class Program
     }
 
     /// <summary>
-    /// --headless is a bundle: no window, the deterministic solver and quick ads, so a run repeats; the window
-    /// shows the game with the parallel solver and ads as long as real ones. A recorded session hears its
-    /// recorder through the tap (and the tray journal, whose contacts a replay needs from the parallel solver).
+    /// --headless is a bundle: no window and quick ads; the window shows the game with ads as long as real ones.
+    /// Both solve the tray with the repeatable solver (the window on worker threads, which solve separate groups of
+    /// coins side by side and give the same run as one thread), so a recorded session, which hears its recorder
+    /// through the tap, replays headless to the same state.
     /// </summary>
-    private static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
-        Solver = headless ? SolverMode.Deterministic : SolverMode.Parallel,
+        Solver = SolverMode.Deterministic,
         Seed = opts.Seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -193,13 +208,14 @@ public static class Program
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
         Tap = recorder,
-        TrayJournal = headless ? null : recorder,
         ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
         BuildScene = GameSceneBuilder.Build,
     };
 
     /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
-    public static readonly UiRect BotPlayArea = new(80f, 1100f, 920f, 760f);
+    // A property, not a field: a static field of an engine type would load the engine with this class, before
+    // Main has raised the open-file limit.
+    public static UiRect BotPlayArea => new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 
@@ -243,7 +259,7 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
 
@@ -287,6 +303,7 @@ public static class Program
         recording?.Recorder.HostBuilt();
         signals.Attach(host);
         player.Attach(host.Scene);
+        UseSolverThreads(host);
         var window = new WindowOptions
         {
             Frames = opts.Frames ?? 0,
@@ -306,18 +323,33 @@ public static class Program
         }
         catch (ScriptParseException ex)
         {
-            Console.Error.WriteLine($"coinfall: {opts.ScriptPath}: {ex.Message}");
+            TerminalText.Error($"coinfall: {opts.ScriptPath}: {ex.Message}");
             return 2;
         }
         catch (WindowSetupException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}; run with --headless where there is no display");
+            TerminalText.Error($"coinfall: {ex.Message}; run with --headless where there is no display");
             return 2;
         }
 
         string summary = Finish(host, opts);
         recording?.Finish(summary);
         return 0;
+    }
+
+    /// <summary>
+    /// The window's tray steps on worker threads, as many as leave the machine's other cores to the drawing (the
+    /// window draws in software on a machine without a graphics card, and the solver's threads wait spinning). The
+    /// window bench on 15 cores, 1000 coins poured and cast on: with 2, 4 and 8 threads the game's work took 10.1,
+    /// 9.4 and 9.6 ms a frame, then 10.7, 9.9 and 11.8 (load 80 to 98); in an earlier round a whole frame took 27.8,
+    /// 16.0 and 20.0 ms, and 20.8 with the library's own choice of 13. Four it is, fewer on a machine of fewer cores.
+    /// </summary>
+    private static int SolverThreads => Math.Clamp(Environment.ProcessorCount / 3, 2, 4);
+
+    private static void UseSolverThreads(GameHost host)
+    {
+        Physics3DWorld.WorkerThreads = SolverThreads;
+        Physics3DWorld.Of(host.Scene).Multithreaded = true;
     }
 
     /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
@@ -329,8 +361,6 @@ public static class Program
         ScreenWidth = width,
         ScreenHeight = height,
 
-        // The window's tray runs the parallel solver, which does not repeat itself: its contacts go into the replay.
-        TrayJournal = !headless,
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
         Files = window == null
@@ -348,7 +378,7 @@ public static class Program
         {
             if (required)
             {
-                Console.Error.WriteLine($"coinfall: cannot write the replay '{path}': {ex.Message}");
+                TerminalText.Error($"coinfall: cannot write the replay '{path}': {ex.Message}");
             }
             else
             {

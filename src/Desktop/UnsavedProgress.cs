@@ -25,7 +25,7 @@ internal static class UnsavedProgress
             prefs.FailedSavesInARow,
             prefs.FilePath);
         Log.Error(line);
-        Console.Error.WriteLine("coinfall: " + line);
+        TerminalText.Error("coinfall: " + line);
         return code == 0 ? ExitCode : code;
     }
 }

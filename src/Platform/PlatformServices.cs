@@ -49,7 +49,6 @@ public static class PlatformServices
         };
         scene.SetService(network);
         var node = scene.CreateNode("AdNetworkSimulator");
-        node.KeepAcrossScenes = true;
         node.Add(new AdNetworkDriver(network));
         return network;
     }

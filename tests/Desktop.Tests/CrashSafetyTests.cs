@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 
@@ -73,5 +76,67 @@ public sealed class CrashSafetyTests : IDisposable
         // Every restart found a save it could use as it was: nothing to repair, nothing damaged.
         var errors = File.ReadAllLines(Path.Combine(data, "coinfall.log")).Where(l => l.StartsWith("E ", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, $"{errors.Count} error lines over the 30 runs, first: {errors.FirstOrDefault()}");
+    }
+
+    /// <summary>
+    /// The coins each save of the killed run announced in its log ("saving coins: stock S, owed to flights O"),
+    /// from whole lines only: a kill in the middle of a line leaves a part that is not read.
+    /// </summary>
+    private static List<(int Stock, int Owed)> CoinSaves(string data)
+    {
+        string text;
+        try
+        {
+            using var stream = new FileStream(Path.Combine(data, "coinfall.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+
+        text = text[..(text.LastIndexOf('\n') + 1)];
+        return Regex.Matches(text, @"^I saving coins: stock (-?\d+), owed to flights (\d+)$", RegexOptions.Multiline)
+            .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+    }
+
+    [Fact]
+    [Trait("Category", "Long")]
+    public void Killed_in_the_middle_of_a_bot_run_with_videos_the_restart_has_the_coins_of_the_last_save()
+    {
+        var random = new Random(20260310);
+        var clock = new SystemWallClock();
+        int owedAtAKill = 0;
+        for (int kill = 0; kill < 5; kill++)
+        {
+            string data = Path.Combine(dir, $"bot-{kill}");
+            string seed = (11 + kill).ToString(CultureInfo.InvariantCulture);
+            int saves = random.Next(8, 40);
+            using (var game = ChildGame.Start("--headless", "--bot", seed, "--ads", "fill", "--frames", "200000", "--data-dir", data))
+            {
+                ChildProcess.WaitUntil(() => CoinSaves(data).Count >= saves || game.HasExited, $"kill {kill}: {saves} saves of the coins", 300);
+                Assert.False(game.HasExited, $"kill {kill}: the game stopped by itself (exit code {(game.HasExited ? game.ExitCode : 0)})");
+                game.Kill();
+            }
+
+            // The file holds what the last save announced, or the one before when the kill fell between the
+            // announcement and the file's rename.
+            var announced = CoinSaves(data);
+            var prefs = Preferences.Open(Path.Combine(data, "prefs.json"), clock);
+            var onDisk = (Stock: prefs.GetInt("CoinCount", -1), Owed: prefs.GetInt("OwedCoinCount", 0));
+            Assert.True(announced.TakeLast(2).Contains(onDisk), $"kill {kill}: prefs.json holds {onDisk}, the last saves announced {string.Join(", ", announced.TakeLast(2))}");
+            owedAtAKill += onDisk.Owed;
+
+            var (code, stdout, stderr) = ChildGame.Run("--headless", "--frames", "2", "--summary", "--data-dir", data);
+            Assert.True(code == 0, $"kill {kill}: the restart ended with {code}: {stderr}");
+            using var summary = JsonDocument.Parse(stdout.Trim().Split('\n')[0]);
+            int banked = Math.Max(prefs.GetInt("ExitGameCoinListCount", 130) - 1000, 0);
+            Assert.Equal(onDisk.Stock + onDisk.Owed + banked, summary.RootElement.GetProperty("coinCount").GetInt32());
+        }
+
+        // At least one kill caught coins in the air, so the restart had owed coins to pay.
+        Assert.True(owedAtAKill > 0, "no kill found coins owed to flights in the save");
     }
 }

@@ -28,7 +28,7 @@ public sealed class DataFolderLockTests : IDisposable
     {
         var holder = ChildGame.Start("--headless", "--bot", "1", "--frames", "100000000", "--data-dir", Data);
         string pid = holder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ChildProcess.WaitUntil(() => File.Exists(LockPath) && File.ReadAllText(LockPath).Trim() == pid, "the holder's lock");
+        ChildProcess.WaitUntil(() => File.Exists(LockPath) && File.ReadAllText(LockPath).Trim() == pid, "the holder's lock", ChildGame.Patience.TotalSeconds);
         return holder;
     }
 

@@ -58,7 +58,7 @@ public sealed class DiskFaultTests : IDisposable
         Assert.Equal(3, full.Code);
         var err = Lines(full.Err);
         Assert.Equal(2, err.Length);
-        Assert.Equal($"coinfall: the log '{Path.Combine(Data, "coinfall.log")}' cannot be written (No space left on device : '{Path.Combine(Data, "coinfall.log")}'); its lines are dropped from now on", err[0]);
+        Assert.Equal($"coinfall: the log '{Path.Combine(Data, "coinfall.log")}' cannot be written (No space left on device : '{Path.Combine(Data, "coinfall.log")}'); its lines are dropped until it takes them again", err[0]);
         Assert.StartsWith($"coinfall: progress was not saved: the disk is full (", err[1], StringComparison.Ordinal);
         using (var summary = JsonDocument.Parse(full.Out.Trim()))
         {
@@ -88,17 +88,108 @@ public sealed class DiskFaultTests : IDisposable
         Assert.True(saved.HasKey("ExitGameMinut"));
     }
 
+    [Trait("Category", "Long")]
+    [TmpfsFact]
+    public void A_recorded_headless_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: false, roomAgain: false);
+
+    [Trait("Category", "Long")]
+    [TmpfsFact]
+    public void A_recorded_headless_session_whose_disk_fills_and_empties_saves_and_logs_again() => FillWhileRecording(window: false, roomAgain: true);
+
+    [Trait("Category", "Long")]
+    [TmpfsFact(NeedsWindow = true)]
+    public void A_window_session_on_a_disk_that_fills_stops_its_replay_and_plays_on_to_a_clean_end() => FillWhileRecording(window: true, roomAgain: false);
+
+    /// <summary>
+    /// A session that records its replay on a small disk: the replay fills it, so the replay stops (one log line,
+    /// a toast in the window) and the saves fail, and the game plays on. With <paramref name="roomAgain"/> room
+    /// is made once a save has failed: the log goes on with what it held, the save works again, and the replay
+    /// written so far is kept, closed as unfinished. Without it the game still ends as it should: exit code 3 when
+    /// its last save failed.
+    /// </summary>
+    private void FillWhileRecording(bool window, bool roomAgain)
+    {
+        ChildProcess.MustRun("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", Data);
+        mounted = true;
+        File.WriteAllText(PrefsPath, Save);
+        string room = Path.Combine(Data, "room");
+        File.WriteAllBytes(room, new byte[64 * 1024]);
+        string replay = Path.Combine(Data, "replays", "session.cfreplay");
+        string logPath = Path.Combine(Data, "coinfall.log");
+        string[] args = window
+            ? ["--frames", "1000000", "--summary", "--record", replay, "--data-dir", Data]
+            : ["--headless", "--bot", "5", "--frames", "1000000", "--ads", "fill", "--summary", "--record", replay, "--data-dir", Data];
+        // A save that fails removes its temporary file; one that works renames it.
+        int failedSaves = 0;
+        using var watcher = new FileSystemWatcher(Data, "prefs.json.tmp") { NotifyFilter = NotifyFilters.FileName };
+        watcher.Deleted += (_, _) => Interlocked.Increment(ref failedSaves);
+        watcher.EnableRaisingEvents = true;
+        using var game = ChildGame.Start(args);
+
+        ChildProcess.WaitUntil(() => game.HasExited || new DriveInfo(Data).AvailableFreeSpace == 0, "the replay to fill the disk", ChildGame.Patience.TotalSeconds);
+        if (!window)
+        {
+            // The bot's coins change the save all the time: a failed save shows the game played on after the disk filled.
+            ChildProcess.WaitUntil(() => game.HasExited || Volatile.Read(ref failedSaves) > 0, "a save on the full disk to fail", ChildGame.Patience.TotalSeconds);
+        }
+
+        Assert.False(game.HasExited, "the game ended on the full disk");
+        if (roomAgain)
+        {
+            // The bot logs all the time, so the log meets the full disk too; room is made once it has said so.
+            ChildProcess.WaitUntil(() => game.HasExited || game.ErrorSoFar.Contains("coinfall: the log '", StringComparison.Ordinal), "the log to meet the full disk", ChildGame.Patience.TotalSeconds);
+            File.Delete(room);
+            ChildProcess.WaitUntil(() => game.HasExited || File.ReadAllText(logPath).Contains("again, after", StringComparison.Ordinal), "the log to say the save worked again", ChildGame.Patience.TotalSeconds);
+        }
+
+        Assert.False(game.HasExited, "the game ended before it was asked to");
+        game.Signal("TERM");
+        var (code, stdout, err) = game.WaitForExit(ChildGame.Patience, "the game after SIGTERM");
+        Assert.True(code is 0 or 3, $"exit {code}: {err}");
+        using (var summary = JsonDocument.Parse(stdout.Trim()))
+        {
+            Assert.True(summary.RootElement.GetProperty("frame").GetInt32() > 0, stdout);
+        }
+
+        var errors = Lines(err);
+        string logFull = $"coinfall: the log '{logPath}' cannot be written (No space left on device";
+        const string NotSaved = "coinfall: progress was not saved: the disk is full (";
+        if (!roomAgain)
+        {
+            // Exit 3 and its line exactly when the last save failed: closing the replay (cut to its last whole
+            // line) can give a page back, and the save after it then works.
+            Assert.All(errors, l => Assert.True(l.StartsWith(logFull, StringComparison.Ordinal) || l.StartsWith(NotSaved, StringComparison.Ordinal), l));
+            Assert.Equal(code == 3, errors.Any(l => l.StartsWith(NotSaved, StringComparison.Ordinal)));
+            Assert.Null(Preferences.Open(PrefsPath, new SystemWallClock()).DamagedCopyPath);
+            return;
+        }
+
+        // The log held its lines while the disk was full, and wrote them once there was room.
+        Assert.StartsWith(logFull, errors[0], StringComparison.Ordinal);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Single(errors);
+        var log = File.ReadAllLines(logPath);
+        Assert.Single(log, l => l.StartsWith("E The replay stopped recording: it cannot be written (No space left on device", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith($"I preferences saved to '{PrefsPath}' again, after ", StringComparison.Ordinal));
+        Assert.All(log, l => Assert.Matches("^[IE] ", l));
+        Assert.True(Preferences.Open(PrefsPath, new SystemWallClock()).HasKey("ExitGameMinut"), "the quit's save");
+
+        // What was recorded before the disk filled plays, as an unfinished session.
+        Assert.False(File.Exists(replay + ".part"));
+        Assert.Equal(Engine.Replay.ReplayEndKind.Unfinished, Engine.Replay.ReplayReader.Read(File.ReadAllBytes(replay)).EndKind);
+    }
+
     [ImmutableFolderFact]
     public void A_folder_that_stops_taking_writes_mid_run_ends_with_exit_3_one_log_line_and_the_last_good_save()
     {
         File.WriteAllText(PrefsPath, Save);
         using var game = ChildGame.Start("--headless", "--bot", "5", "--frames", "1200", "--summary", "--data-dir", Data);
-        ChildProcess.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save");
+        ChildProcess.WaitUntil(() => File.Exists(PrefsPath) && File.ReadAllText(PrefsPath).Contains("ExitGameMinut", StringComparison.Ordinal), "the run's first save", ChildGame.Patience.TotalSeconds);
 
         ChildProcess.MustRun("chattr", "+i", Data);
         immutable = true;
         string lastGood = File.ReadAllText(PrefsPath);
-        var (code, _, err) = game.WaitForExit(TimeSpan.FromMinutes(2));
+        var (code, _, err) = game.WaitForExit(ChildGame.Patience, "the game on the folder that refuses writes");
         ChildProcess.MustRun("chattr", "-i", Data);
         immutable = false;
 

@@ -115,7 +115,7 @@ public sealed class HomeFolderTests : IDisposable
         [
             "--mount", "--", "sh", "-c", bind + $"exec setpriv --reuid={Uid} --regid={Uid} --clear-groups -- \"$@\"", "sh", ChildGame.File, .. args,
         ];
-        return ChildProcess.Run("unshare", command, TimeSpan.FromMinutes(2), psi =>
+        return ChildProcess.Run("unshare", command, ChildGame.Patience, psi =>
         {
             psi.WorkingDirectory = start;
             psi.Environment.Remove("XDG_DATA_HOME");

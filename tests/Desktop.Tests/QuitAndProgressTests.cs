@@ -62,7 +62,7 @@ public sealed class QuitAndProgressTests : IDisposable
         {
             // A moment once the first level has loaded, in the loading phase or in play. The saved pile may still
             // be pouring back into the machine: the save counts the coins yet to pour, and so does the summary.
-            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load");
+            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the level to load", ChildGame.Patience.TotalSeconds);
             Assert.False(run.Game.EndsWithin(delay), $"SIG{signal}: the game ended by itself");
             run.Game.Signal(signal);
 
@@ -79,7 +79,7 @@ public sealed class QuitAndProgressTests : IDisposable
         foreach (var signal in signals)
         {
             var run = Start($"window-{signal}", null, "--summary", "--ads", "fill", "--frames", FrameBound);
-            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the window game's level to load");
+            ChildProcess.WaitUntil(() => run.FileHolds("coinfall.log", "load level"), $"SIG{signal}: the window game's level to load", ChildGame.Patience.TotalSeconds);
             Assert.False(run.Game.EndsWithin(random.Next(1000, 3000)), $"SIG{signal}: the window game ended by itself");
             run.Game.Signal(signal);
             CheckSaveIsTheExitState(run, $"window, SIG{signal}");
@@ -107,7 +107,7 @@ public sealed class QuitAndProgressTests : IDisposable
         foreach (var (level, run, delay) in runs)
         {
             string what = $"level {level}, {delay} ms after its last peg";
-            ChildProcess.WaitUntil(() => run.FileHolds("analytics.jsonl", "\"game_LevelPass\""), $"the bot to pass level {level}", 120);
+            ChildProcess.WaitUntil(() => run.FileHolds("analytics.jsonl", "\"game_LevelPass\""), $"the bot to pass level {level}", ChildGame.Patience.TotalSeconds);
             Assert.False(run.Game.EndsWithin(delay), $"{what}: the game ended by itself");
             run.Game.Signal("TERM");
 
@@ -123,11 +123,11 @@ public sealed class QuitAndProgressTests : IDisposable
     {
         long minute = new SystemWallClock().Now.Ticks / 600000000L;
         string prefs = $"{{\"Level\": 3, \"CoinCount\": 50, \"ExitGameCoinListCount\": 0, \"ExitGameMinut\": \"{minute - 60}\"}}";
-        var first = Start("offline", prefs, "--headless", "--frames", frames, "--dump-ui").Game.WaitForExit(TimeSpan.FromMinutes(2));
+        var first = Start("offline", prefs, "--headless", "--frames", frames, "--dump-ui").Game.WaitForExit(ChildGame.Patience, "the first start");
         Assert.Equal(0, first.Code);
         Assert.Equal(frames == "400", first.Out.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", StringComparison.Ordinal));
 
-        var again = Start("offline", null, "--headless", "--frames", "400", "--dump-ui").Game.WaitForExit(TimeSpan.FromMinutes(2));
+        var again = Start("offline", null, "--headless", "--frames", "400", "--dump-ui").Game.WaitForExit(ChildGame.Patience, "the second start");
         Assert.Equal(0, again.Code);
         Assert.Contains("Canvas/MainPanel/OfflineProfit/bg/InforText: + 48", again.Out, StringComparison.Ordinal);
     }
@@ -140,7 +140,7 @@ public sealed class QuitAndProgressTests : IDisposable
         string script = Path.Combine(dir, "offer.txt");
         File.WriteAllText(script, "300 click FirstEnterGameTip/OkButton\n400 tap 540 1500\n470 click AdsToObtainCoin/bg/OkButton\n");
         var run = Start("offer", "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
-        var (code, stdout, stderr) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
+        var (code, stdout, stderr) = run.Game.WaitForExit(ChildGame.Patience, "the run");
         Assert.True(code == 0, stderr);
 
         Assert.Equal(10, Summary(stdout).GetProperty("coinCount").GetInt32());
@@ -151,7 +151,7 @@ public sealed class QuitAndProgressTests : IDisposable
     public void A_saved_level_past_the_last_level_number_is_kept_as_it_is_and_not_read_as_level_1()
     {
         var run = Start("top", "{\"Level\": 2147483647, \"CoinCount\": 50}", "--headless", "--frames", "3", "--summary");
-        var (code, stdout, _) = run.Game.WaitForExit(TimeSpan.FromMinutes(2));
+        var (code, stdout, _) = run.Game.WaitForExit(ChildGame.Patience, "the run");
         Assert.Equal(0, code);
 
         Assert.Equal(int.MaxValue, Summary(stdout).GetProperty("level").GetInt32());
@@ -166,7 +166,7 @@ public sealed class QuitAndProgressTests : IDisposable
     /// </summary>
     private static JsonElement CheckSaveIsTheExitState(Played run, string what)
     {
-        var (code, stdout, stderr) = run.Game.WaitForExit(TimeSpan.FromMinutes(1));
+        var (code, stdout, stderr) = run.Game.WaitForExit(ChildGame.Patience, $"{what}: the game to save and end");
         Assert.True(code == 0, $"{what}: exit code {code}: {stderr}");
         Assert.Equal(string.Empty, stderr);
         var summary = Summary(stdout);

@@ -97,7 +97,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         // The next start takes that save as it is, with nothing to repair. A child process too: the host tests
         // may hold this process's one game host meanwhile.
         using var again = ChildGame.Start("--headless", "--frames", "2", "--summary", "--data-dir", run.Data);
-        var (againCode, againOut, _) = again.WaitForExit(TimeSpan.FromMinutes(2), $"{run.Name}: the restart");
+        var (againCode, againOut, _) = again.WaitForExit(ChildGame.Patience, $"{run.Name}: the restart");
         Assert.Equal(0, againCode);
         using var next = JsonDocument.Parse(againOut.Trim());
         Assert.Equal(level, next.RootElement.GetProperty("level").GetInt32());

@@ -6,6 +6,7 @@ namespace Coinfall.Desktop.Render;
 internal sealed class MeshBatch
 {
     private Matrix4x4[] transforms = new Matrix4x4[16];
+    private float[] distances = new float[16];
 
     public MeshBatch(MeshBatchKey key)
     {
@@ -22,6 +23,29 @@ internal sealed class MeshBatch
     public int IdleFrames { get; set; }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Puts the instances in order of their distance from <paramref name="eye"/>, nearest first.</summary>
+    public void SortNearFirst(Vector3 eye)
+    {
+        if (Count < 2)
+        {
+            return;
+        }
+
+        if (distances.Length < transforms.Length)
+        {
+            distances = new float[transforms.Length];
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            // Stored transposed: the translation is the last column.
+            ref var m = ref transforms[i];
+            distances[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+        }
+
+        Array.Sort(distances, transforms, 0, Count);
+    }
 
     /// <summary>Adds a world matrix in the engine's row-vector layout; it is stored transposed, as the shader reads it.</summary>
     public void Add(in Matrix4x4 world)

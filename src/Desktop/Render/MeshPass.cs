@@ -6,7 +6,10 @@ namespace Coinfall.Desktop.Render;
 
 /// <summary>
 /// Draws the frame's mesh visuals: each is sorted into a batch of identical look, and every batch goes out as
-/// one instanced draw, so a tray of coins costs one call. Opaque batches first, then see-through ones.
+/// one instanced draw, so a tray of coins costs one call. Opaque batches first, each near to far, so the depth test
+/// turns away the fragments of coins behind coins before they are shaded (a software rasteriser shades what it is
+/// not told to skip: the render bench at 1000 coins, side by side, went from 35.5 and 36.5 frames a second to 43.2
+/// and 47.2); then see-through ones.
 /// </summary>
 internal sealed class MeshPass
 {
@@ -52,10 +55,19 @@ internal sealed class MeshPass
         batch.Add(steady is { } s ? local * world * s : local * world);
     }
 
-    public void Draw(MeshLibrary meshes, LitShader shader, LightSet lights)
+    /// <summary>Draws every batch, the opaque ones' instances sorted nearest first from <paramref name="eye"/>.</summary>
+    public void Draw(MeshLibrary meshes, LitShader shader, LightSet lights, Vector3 eye)
     {
         LastDrawCalls = 0;
         LastInstances = 0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (!order[i].Key.IsTransparent)
+            {
+                order[i].SortNearFirst(eye);
+            }
+        }
+
         DrawBatches(meshes, shader, lights, transparent: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

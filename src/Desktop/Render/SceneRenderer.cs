@@ -173,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Frustum(-right, right, -top, top, camera.NearPlane, camera.FarPlane);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         shader.SetFrame(eye, KeyLight);
-        meshPass.Draw(meshes, shader, lights);
+        meshPass.Draw(meshes, shader, lights, eye);
         text3D.Draw(camera, font, Options.TextScale);
         effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);

@@ -46,26 +46,44 @@ public static class ReplayFolder
         return path;
     }
 
+    /// <summary>
+    /// Closes the recording in <paramref name="part"/> as unfinished and renames it to <paramref name="whole"/>. It is
+    /// closed in place (cut to its last whole line, the end lines added), so a full disk needs only a few bytes of
+    /// room; a part that cannot be closed now stays, whole lines only, for the next start.
+    /// </summary>
+    public static void CloseUnfinished(string part, string whole)
+    {
+        try
+        {
+            var ending = UnfinishedReplay.Ending(File.ReadAllBytes(part));
+            if (ending is not var (keep, tail) || File.Exists(whole))
+            {
+                File.Delete(part);
+                return;
+            }
+
+            using (var fs = new FileStream(part, FileMode.Open, FileAccess.Write, FileShare.None))
+            {
+                fs.SetLength(keep);
+                fs.Position = keep;
+                fs.Write(tail);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Move(part, whole);
+            Log.Info($"The replay of a session that did not close was kept as {Path.GetFileName(whole)}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not close the unfinished replay {part}: {ex.Message}");
+        }
+    }
+
     private static void CloseParts(string dir)
     {
         foreach (string part in Directory.GetFiles(dir, "*" + ReplayFormat.Extension + PartExtension))
         {
-            try
-            {
-                string whole = part[..^PartExtension.Length];
-                byte[]? closed = UnfinishedReplay.Close(File.ReadAllBytes(part));
-                if (closed != null && !File.Exists(whole))
-                {
-                    File.WriteAllBytes(whole, closed);
-                    Log.Info($"The replay of a session that did not close was kept as {Path.GetFileName(whole)}");
-                }
-
-                File.Delete(part);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not close the unfinished replay {part}: {ex.Message}");
-            }
+            CloseUnfinished(part, part[..^PartExtension.Length]);
         }
     }
 

@@ -24,26 +24,30 @@ public static class ReplayRun
 
     public static int Run(CommandLineOptions opts)
     {
+        // Ctrl+C, SIGTERM and SIGHUP stop a replay between two frames as they end a game, so its scratch folder
+        // still goes; one that comes while the file is read stops it at its first frame.
+        using var signals = QuitSignals.Listen();
         string path = opts.ReplayPath!;
         ReplayLog log;
         try
         {
-            log = ReplayReader.Read(File.ReadAllBytes(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            log = ReplayReader.Read(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: cannot read the replay '{path}': {ex.Message}");
+            TerminalText.Error($"coinfall: cannot read the replay '{path}': {ex.Message}");
             return 2;
         }
         catch (ReplayFormatException ex)
         {
-            Console.Error.WriteLine($"coinfall: {path}: {ex.Message}");
+            TerminalText.Error($"coinfall: {path}: {ex.Message}");
             return 2;
         }
 
         if (!opts.Headless && WindowRunner.MissingDisplay() is { } reason)
         {
-            Console.Error.WriteLine($"coinfall: {reason}; add --headless to play the replay without a window");
+            TerminalText.Error($"coinfall: {reason}; add --headless to play the replay without a window");
             return 2;
         }
 
@@ -56,12 +60,12 @@ public static class ReplayRun
         }
         catch (CommandLineException ex)
         {
-            Console.Error.WriteLine($"coinfall: {ex.Message}");
+            TerminalText.Error($"coinfall: {ex.Message}");
             return 2;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: cannot prepare a data folder for the replay: {ex.Message}");
+            TerminalText.Error($"coinfall: cannot prepare a data folder for the replay: {ex.Message}");
             return 2;
         }
 
@@ -79,13 +83,13 @@ public static class ReplayRun
             }
             catch (DataFolderInUseException ex)
             {
-                Console.Error.WriteLine($"coinfall: {ex.Message}");
+                TerminalText.Error($"coinfall: {ex.Message}");
                 return 2;
             }
 
             using (session)
             {
-                return Play(opts, log, player, session.Prefs, session.DataDir);
+                return Play(opts, log, player, session.Prefs, session.DataDir, signals);
             }
         }
         finally
@@ -97,12 +101,12 @@ public static class ReplayRun
         }
     }
 
-    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir)
+    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir, QuitSignals signals)
     {
         string version = GameVersion.Text;
         if (log.Header.GameVersion != version)
         {
-            Console.Error.WriteLine($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
+            TerminalText.Error($"coinfall: this replay was recorded by version {log.Header.GameVersion}; this is {version}, so it may play another way");
         }
 
         var settings = new PlatformSettings
@@ -126,10 +130,11 @@ public static class ReplayRun
             WallClock = player.WallClock,
             Driver = player,
             Tap = player,
-            TrayJournal = player.TrayJournal,
             ConfigureScene = scene => scene.SetService(settings),
             BuildScene = GameSceneBuilder.Build,
         });
+
+        signals.Attach(host);
 
         // The window built its settings panel into the scene (a button over the HUD): the replay has it too, and
         // opens and closes it where the window did.
@@ -169,7 +174,7 @@ public static class ReplayRun
             }
             catch (WindowSetupException ex)
             {
-                Console.Error.WriteLine($"coinfall: {ex.Message}; add --headless to play the replay without a window");
+                TerminalText.Error($"coinfall: {ex.Message}; add --headless to play the replay without a window");
                 return 2;
             }
         }
@@ -181,12 +186,12 @@ public static class ReplayRun
         return Report(log, player, summary, complete);
     }
 
-    /// <summary>Plays to the end, or to <paramref name="frames"/> game frames; true when the whole recording was played.</summary>
+    /// <summary>Plays to the end, or to <paramref name="frames"/> game frames, or until a signal asks to quit; true when the whole recording was played.</summary>
     private static bool PlayHeadless(GameHost host, ReplayPlayer player, int? frames)
     {
         while (true)
         {
-            if (frames != null && player.FramesPlayed >= frames && player.HasFramesLeft)
+            if ((host.QuitRequested || (frames != null && player.FramesPlayed >= frames)) && player.HasFramesLeft)
             {
                 return false;
             }
@@ -203,18 +208,18 @@ public static class ReplayRun
     {
         if (!complete)
         {
-            Console.Error.WriteLine($"replay: stopped at frame {player.FramesPlayed} of {log.EndFrame}, before the recording's end; nothing to compare");
+            TerminalText.Error($"replay: stopped at frame {player.FramesPlayed} of {log.EndFrame}, before the recording's end; nothing to compare");
             return 0;
         }
 
         if (player.Drift != null)
         {
-            Console.Error.WriteLine($"replay: went another way than the recording: {player.Drift}");
+            TerminalText.Error($"replay: went another way than the recording: {player.Drift}");
         }
 
         if (log.Summary == null)
         {
-            Console.Error.WriteLine($"replay: played all {log.EndFrame} frames; the recorded session did not close, so there is no summary to compare with");
+            TerminalText.Error($"replay: played all {log.EndFrame} frames; the recorded session did not close, so there is no summary to compare with");
             return player.Drift == null ? 0 : 1;
         }
 
@@ -225,20 +230,20 @@ public static class ReplayRun
         }
         catch (System.Text.Json.JsonException ex)
         {
-            Console.Error.WriteLine($"replay: the recorded summary is not JSON ({ex.Message})");
+            TerminalText.Error($"replay: the recorded summary is not JSON ({ex.Message})");
             return 1;
         }
 
         if (differences.Count == 0)
         {
-            Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary equals the recorded one in every field but the frame timings");
+            TerminalText.Error($"replay: {log.EndFrame} frames; the summary equals the recorded one in every field but the frame timings");
             return player.Drift == null ? 0 : 1;
         }
 
-        Console.Error.WriteLine($"replay: {log.EndFrame} frames; the summary differs from the recorded one:");
+        TerminalText.Error($"replay: {log.EndFrame} frames; the summary differs from the recorded one:");
         foreach (string d in differences)
         {
-            Console.Error.WriteLine("  " + d);
+            TerminalText.Error("  " + d);
         }
 
         return 1;
@@ -290,7 +295,7 @@ public static class ReplayRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coinfall: could not remove the replay's scratch folder '{dir}': {ex.Message}");
+            TerminalText.Error($"coinfall: could not remove the replay's scratch folder '{dir}': {ex.Message}");
         }
     }
 }

@@ -6,12 +6,15 @@ namespace Coinfall.Desktop.Replay;
 /// <summary>
 /// One session's replay on disk: recorded into FILE.part as it is played, and renamed to FILE with its end and
 /// summary when the session ends. <see cref="SaveNow"/> (F9) writes FILE at once with everything so far. A
-/// session that fails on its way out still closes its replay, as unfinished. Main thread only.
+/// session that fails on its way out still closes its replay, as unfinished. A recording that stopped because
+/// the disk refused it keeps what was written, closed as unfinished (by the next session's start when even that
+/// cannot be written at the end). Main thread only.
 /// </summary>
 public sealed class SessionRecording : IDisposable
 {
     private readonly FileStream part;
     private readonly string partPath;
+    private bool closed;
 
     private SessionRecording(string path, ReplayHeader header, IWallClock realClock)
     {
@@ -36,6 +39,11 @@ public sealed class SessionRecording : IDisposable
     public string SaveNow(string summaryJson)
     {
         Recorder.Flush();
+        if (Recorder.Failure is { } failure)
+        {
+            throw new IOException($"the recording stopped: {failure}");
+        }
+
         byte[] end = Recorder.SnapshotEnd(summaryJson);
         string tmp = FilePath + ".tmp";
         using (var read = new FileStream(partPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
@@ -57,13 +65,29 @@ public sealed class SessionRecording : IDisposable
 
     private void Close(ReplayEndKind kind, string? summaryJson)
     {
-        if (Recorder.Finished)
+        if (closed)
         {
             return;
         }
 
+        closed = true;
         Recorder.Finish(kind, summaryJson);
-        part.Dispose();
-        File.Move(partPath, FilePath, overwrite: true);
+        try
+        {
+            part.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered in it (the recorder flushes every drain): the recording had stopped already.
+        }
+
+        if (Recorder.Failure == null)
+        {
+            File.Move(partPath, FilePath, overwrite: true);
+        }
+        else
+        {
+            ReplayFolder.CloseUnfinished(partPath, FilePath);
+        }
     }
 }

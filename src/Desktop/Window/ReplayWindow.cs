@@ -96,7 +96,7 @@ public static class ReplayWindow
             shownWidth = host.Scene.Screen.WindowWidth;
             shownHeight = host.Scene.Screen.WindowHeight;
             toast.Show("Replay: Space pauses, Right steps, + and - set the speed");
-            while (!NativeWindow.ShouldClose)
+            while (!NativeWindow.ShouldClose && !host.QuitRequested)
             {
                 HandleKeys();
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);

@@ -19,8 +19,8 @@ namespace Coinfall.Desktop.Window;
 /// until the window is closed, the game asks to quit, or <see cref="WindowOptions.Frames"/> have been drawn; then it
 /// saves the screenshot if asked, the settings if they have a file, and closes the window. The caller then calls
 /// <see cref="GameHost.Quit"/> (closing the window is a quit: the game saves) and disposes the host. The solver and
-/// the ads' timing are the caller's to choose: the game's window runs the parallel solver and watched ads, a replay
-/// the deterministic solver.
+/// the ads' timing are the caller's to choose: the game's window runs the deterministic solver on worker threads and
+/// watched ads, a replay the same solver.
 /// Keys (all read as events between frames by one <see cref="KeyEvents"/>): M mutes, P or Escape pauses and
 /// resumes (Escape first closes the settings), S opens and closes the settings, F9 saves the session's replay, F11
 /// toggles fullscreen, F12 saves a screenshot to the data folder; the play keys (aim, drop, focus) reach the game

@@ -18,6 +18,8 @@ internal sealed class WindowSession : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
+    private const string ReplayStoppedToast = "Replay stopped\nit could not be written";
+
     private readonly GameHost host;
     private readonly WindowOptions options;
     private readonly WindowSettings settings;
@@ -50,6 +52,16 @@ internal sealed class WindowSession : IDisposable
         else
         {
             Log.Info("Sound is off for this run");
+        }
+
+        if (options.Recording?.Recorder is { } recorder)
+        {
+            // The game plays on without its replay; the log has the reason.
+            recorder.Stopped += _ => toast.Show(ReplayStoppedToast);
+            if (recorder.Failure != null)
+            {
+                toast.Show(ReplayStoppedToast);
+            }
         }
 
         panel = SettingsPanel.Build(host.Scene, settings);

@@ -63,11 +63,6 @@ public sealed class GameHost : IDisposable
             Scene.OutcomeReported = tap.Outcome;
         }
 
-        if (options.TrayJournal != null)
-        {
-            Scene.SetService(options.TrayJournal);
-        }
-
         try
         {
             options.ConfigureScene?.Invoke(Scene);

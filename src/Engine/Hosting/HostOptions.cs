@@ -44,9 +44,6 @@ public sealed class HostOptions
     /// <summary>Hears everything the host takes from outside (a replay's recorder or checker).</summary>
     public IHostTap? Tap { get; init; }
 
-    /// <summary>Where the 3D world writes down (or, replaying, takes) what its multithreaded solver cannot repeat.</summary>
-    public Physics3D.ITrayJournal? TrayJournal { get; init; }
-
     /// <summary>Builds the scene's nodes. Runs inside the host's constructor with the scene current.</summary>
     public Action<GameScene>? BuildScene { get; init; }
 

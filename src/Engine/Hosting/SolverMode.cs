@@ -4,11 +4,11 @@ namespace Coinfall.Engine.Hosting;
 public enum SolverMode
 {
     /// <summary>
-    /// The solver's repeatable mode on one thread: the same seed, input and frame count end in the same state. Headless
-    /// runs, tests and replays use it.
+    /// The solver's repeatable mode: the same seed, input and frame count end in the same state, on one thread or on
+    /// the solver's worker threads. Headless runs, tests, replays and the window use it.
     /// </summary>
     Deterministic,
 
-    /// <summary>The faster mode on the solver's worker threads, whose results vary a little from run to run; the window's default.</summary>
+    /// <summary>The mode on the solver's worker threads whose results vary a little from run to run; benches compare it.</summary>
     Parallel,
 }

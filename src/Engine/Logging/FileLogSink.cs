@@ -5,8 +5,10 @@ namespace Coinfall.Engine.Logging;
 /// <summary>
 /// Appends entries to a file, one line each, "I " or "E " before the text, written through at once so a crash
 /// keeps the tail. Past <see cref="RotateBytes"/> the file moves to FILE.1 (FILE.1 to FILE.2, the oldest goes) and
-/// a new one starts. A file that stops taking lines (a full disk, say) never stops the game: its lines are dropped
-/// from then on, and standard error says so once. Any thread may write; writes lock.
+/// a new one starts. A file that stops taking lines (a full disk, say) never stops the game: standard error says
+/// so once, the last <see cref="HeldLines"/> entries wait in memory (older ones are dropped and counted), and every
+/// later entry tries the file again, so once the disk has room the log goes on with what waited. Any thread may
+/// write; writes lock.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -23,6 +25,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private long length;
     private byte[] buffer = new byte[256];
     private bool rotationFailed;
+    private readonly Queue<(LogLevel Level, string Text)> held = new();
+    private bool complained;
+    private bool disposed;
+    private int dropped;
 
     /// <summary>Opens (or creates) the log at <paramref name="path"/> for appending.</summary>
     /// <param name="path">The log file.</param>
@@ -44,7 +50,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The log file's full path.</summary>
     public string FilePath { get; }
 
-    /// <summary>The file stopped taking lines; they are dropped.</summary>
+    /// <summary>Entries kept in memory while the file takes none, the newest; older ones are only counted.</summary>
+    public const int HeldLines = 200;
+
+    /// <summary>The file stopped taking lines; they wait (or are dropped) until it takes one again.</summary>
     public bool IsBroken
     {
         get
@@ -60,8 +69,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            if (stream == null)
+            if (disposed)
             {
+                return;
+            }
+
+            if (stream == null && !Reopen())
+            {
+                Hold(level, text);
                 return;
             }
 
@@ -77,12 +92,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     }
                 }
 
-                stream.Write(buffer, 0, count);
+                stream!.Write(buffer, 0, count);
                 length += count;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Break($"coinfall: the log '{FilePath}' cannot be written ({ex.Message}); its lines are dropped from now on");
+                Hold(level, text);
+                Break($"coinfall: the log '{FilePath}' cannot be written ({ex.Message}); its lines are dropped until it takes them again");
             }
         }
     }
@@ -91,6 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             Close();
         }
     }
@@ -155,25 +172,90 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Break($"coinfall: the log '{FilePath}' cannot be started anew ({ex.Message}); its lines are dropped from now on");
+            Break($"coinfall: the log '{FilePath}' cannot be started anew ({ex.Message}); its lines are dropped until it takes them again");
+        }
+    }
+
+    private void Hold(LogLevel level, string text)
+    {
+        held.Enqueue((level, text));
+        if (held.Count > HeldLines)
+        {
+            held.Dequeue();
+            dropped++;
+        }
+    }
+
+    /// <summary>
+    /// After a failure: opens the file again and writes what waited, true when all of it went in. A write that
+    /// failed part-way may have left half a line, so what follows starts on a line of its own. Caller holds the lock.
+    /// </summary>
+    private bool Reopen()
+    {
+        FileStream? again = null;
+        try
+        {
+            again = OpenForAppend();
+            if (again.Length != length)
+            {
+                again.Write("\n"u8);
+                length = again.Length;
+            }
+
+            if (dropped > 0)
+            {
+                // Encode first: it may give the buffer a larger array.
+                int count = Encode(LogLevel.Error, $"{dropped} log lines were lost while the log could not be written");
+                again.Write(buffer, 0, count);
+                length = again.Length;
+                dropped = 0;
+            }
+
+            while (held.TryPeek(out var entry))
+            {
+                int count = Encode(entry.Level, entry.Text);
+                again.Write(buffer, 0, count);
+                length = again.Length;
+                held.Dequeue();
+            }
+
+            stream = again;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Half a line left by this try is found by the next one: the file is then longer than the lines counted.
+            if (again != null)
+            {
+                CloseQuietly(again);
+            }
+
+            return false;
         }
     }
 
     private void Break(string why)
     {
         Close();
-        Complain(why);
+        if (!complained)
+        {
+            complained = true;
+            Complain(why);
+        }
     }
 
     private void Close()
     {
         var s = stream;
         stream = null;
-        if (s == null)
+        if (s != null)
         {
-            return;
+            CloseQuietly(s);
         }
+    }
 
+    private static void CloseQuietly(FileStream s)
+    {
         try
         {
             s.Dispose();

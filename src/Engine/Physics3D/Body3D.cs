@@ -48,6 +48,7 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
             isKinematic = value;
             if (Sim != null)
             {
+                World?.Thaw(this);
                 Sim.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 Sim.Velocity = default;
                 Sim.AngularVelocity = default;
@@ -67,6 +68,7 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
             velocity = value;
             if (Sim != null)
             {
+                World?.Nudge(this);
                 Sim.Velocity = Units3D.ToSim(value);
                 Sim.SetActivationState(true);
             }
@@ -82,6 +84,7 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
             angularVelocity = value;
             if (Sim != null)
             {
+                World?.Nudge(this);
                 Sim.AngularVelocity = Units3D.ToJ(value);
                 Sim.SetActivationState(true);
             }
@@ -102,8 +105,11 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
         }
     }
 
-    /// <summary>Whether the solver has put the body to rest (it wakes when touched or pushed).</summary>
+    /// <summary>Whether the body is at rest: put to sleep by the solver, or frozen out of it (it wakes when touched or pushed).</summary>
     public bool IsSleeping => Sim != null && !Sim.IsActive;
+
+    /// <summary>Whether the body rests frozen out of the solver (see <see cref="RestingPile"/>).</summary>
+    public bool IsFrozen => (Frozen || Thawing) && Sim != null;
 
     /// <summary>Adds a force in kilograms × world units per second squared, acting over the next step.</summary>
     public void AddForce(Vector3 force) => PendingForce += force;
@@ -131,6 +137,7 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
         var push = dir * (force * (1f - (d / radius)));
         if (Sim != null && !isKinematic)
         {
+            World?.Nudge(this);
             var impulse = Units3D.ToSim(push * GameClock.FixedStep);
             Sim.ApplyImpulse(impulse, true);
         }
@@ -155,6 +162,41 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
     internal int WrittenVersion { get; set; } = -1;
 
     internal NodeFollower Follower;
+
+    /// <summary>Held by the solver as still geometry while it rests.</summary>
+    internal bool Frozen { get; set; }
+
+    /// <summary>On its way back from frozen: for one step an unmoving body the solver has awake.</summary>
+    internal bool Thawing { get; set; }
+
+    /// <summary>May freeze before this step (while the resting pile decides).</summary>
+    internal bool Candidate { get; set; }
+
+    /// <summary>A candidate held back: something it rests on still moves.</summary>
+    internal bool Blocked { get; set; }
+
+    /// <summary>Steps in a row it has stayed where its rest began (counted up to <see cref="RestingPile.RestSteps"/>).</summary>
+    internal int RestedSteps { get; set; }
+
+    /// <summary>Where (solver units) and how turned its present rest began.</summary>
+    internal Jitter2.LinearMath.JVector RestPosition { get; set; }
+
+    internal Jitter2.LinearMath.JQuaternion RestOrientation { get; set; }
+
+    /// <summary>The last step it was moving (see <see cref="RestingPile.MoveDistance"/>).</summary>
+    internal int MovedStep { get; set; } = int.MinValue / 2;
+
+    /// <summary>The step it last came back from frozen.</summary>
+    internal int ThawedStep { get; set; } = int.MinValue / 2;
+
+    /// <summary>Where (solver units) it last started to move (see <see cref="RestingPile.MoveDistance"/>).</summary>
+    internal Jitter2.LinearMath.JVector MovePosition { get; set; }
+
+    /// <summary>The last step in which a moving body or a disturbance could reach it.</summary>
+    internal int ReachedStep { get; set; } = int.MinValue / 2;
+
+    /// <summary>The game moved, pushed or set it since the last step: it reaches what lies around it.</summary>
+    internal bool Nudged { get; set; }
 
     internal Vector3 StoredVelocity => velocity;
 

@@ -53,13 +53,12 @@ public sealed class BoxShape3D : Shape3D
 
     internal override RigidBodyShape CreateSimShape(Vector3 localPosition, Quaternion localRotation)
     {
-        var box = new BoxShape(Units3D.ToSim(size));
         var offset = localPosition + Vector3.Transform(center * Units3D.Scale, localRotation);
         if (localRotation == Quaternion.Identity && offset == Vector3.Zero)
         {
-            return box;
+            return new GameBoxShape(Units3D.ToSim(size), this);
         }
 
-        return new TransformedShape(box, Units3D.ToJ(offset), JMatrix.CreateFromQuaternion(Units3D.ToJ(localRotation)));
+        return new GameTransformedShape(new BoxShape(Units3D.ToSim(size)), Units3D.ToJ(offset), JMatrix.CreateFromQuaternion(Units3D.ToJ(localRotation)), this);
     }
 }

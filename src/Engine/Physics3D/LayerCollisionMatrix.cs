@@ -28,15 +28,6 @@ public sealed class LayerCollisionMatrix
         }
     }
 
-    /// <summary>Makes <paramref name="layer"/> collide with the layers in <paramref name="mask"/> only (bit n for layer n).</summary>
-    public void SetMask(int layer, int mask)
-    {
-        for (int other = 0; other < 32; other++)
-        {
-            SetCollides(layer, other, (mask & (1 << other)) != 0);
-        }
-    }
-
     private static int Check(int layer) => layer is >= 0 and <= 31
         ? layer
         : throw new ArgumentOutOfRangeException(nameof(layer), layer, "a layer is 0 to 31");

@@ -14,8 +14,10 @@ namespace Coinfall.Engine.Physics3D;
 /// The scene's 3D world (the tray). Made the first time a 3D body or shape is enabled in a scene, and stepped in the
 /// host's fixed step after the 2D world. Bodies and shapes join and leave between steps only; contacts and
 /// triggers are gathered by the step and delivered after it. It solves as the host's <see cref="HostOptions.Solver"/>
-/// says: deterministically on one thread, so a run repeats exactly, or with the faster multithreaded solver (the
-/// window's default). Main thread only.
+/// says: deterministically, so a run repeats exactly (on one thread unless <see cref="Multithreaded"/> is set, which
+/// the window does: separate groups of bodies are then solved side by side, to the same result), or with the
+/// multithreaded solver whose results vary a little from run to run. Coins at rest are frozen out of the solver
+/// (see <see cref="RestingPile"/>). Main thread only.
 /// </summary>
 /// <remarks>
 /// Contacts are found once per step, so a coin landing at 3 to 6 units a second would be 5 to 10 cm into the floor
@@ -24,7 +26,7 @@ namespace Coinfall.Engine.Physics3D;
 /// should reach below the floor so that no coin slips out at a seam, and floor and walls be thick: with a floor 0.1
 /// and walls 0.04 thick one coin of a 400-coin drop was lost where wall and floor meet; 0.4 and 0.3 lost none.
 /// </remarks>
-public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
+public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shape3D, RigidBody>, IDisposable
 {
     /// <summary>
     /// Substeps per 1/60 s step. With one, a resting pile jitters; at 50 Hz coins fell through the floor; four at
@@ -50,9 +52,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     /// squared) a body with continuous collision is swept; below it one substep moves it less than a quarter of a
     /// coin's thickness, so the plain contacts hold.
     /// </summary>
-    private const float CcdSpeedSq = 0.5f * Units3D.Scale * 0.5f * Units3D.Scale;
+    internal const float CcdSpeedSq = 0.5f * Units3D.Scale * 0.5f * Units3D.Scale;
 
-    private const float CcdTurnRateSq = 15f * 15f;
+    internal const float CcdTurnRateSq = 15f * 15f;
 
     private const float SleepTurnRate = 0.1f;
 
@@ -72,7 +74,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
 
     private readonly World sim;
     private readonly bool deterministic;
-    private readonly Dictionary<ulong, Shape3D> byShapeId = [];
     private readonly WorldMembership<Body3D, Shape3D, RigidBody> members;
     private readonly List<Body3D> bodies;
     private readonly List<Shape3D> shapes;
@@ -81,10 +82,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly PairSet touching = new();
     private readonly PairSet overlapping = new();
+    private readonly RestingPile pile;
     private int rayMask;
-
-    // A replayed ray that met still geometry when recorded looks past the moving bodies (see the journal).
-    private bool rayPastMoving;
+    private int joinCount;
     private bool disposed;
 
     private Physics3DWorld(SolverMode mode)
@@ -104,9 +104,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             CcdVelocityThreshold = CcdSpeed * Units3D.Scale,
             CcdRelaxationFactor = CcdRelaxation,
         };
-        rayFilter = proxy => proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape)
-            && (rayMask & (1 << shape.SimLayer)) != 0
-            && !(rayPastMoving && s.RigidBody is { MotionType: MotionType.Dynamic });
+        pile = new RestingPile(sim, bodies);
+        PairTableBallast.AddTo(sim);
+        rayFilter = proxy => proxy is IGameSimShape s && (rayMask & (1 << s.Game.SimLayer)) != 0;
     }
 
     /// <summary>Lower runs first: the tray steps after the board.</summary>
@@ -127,6 +127,16 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
 
     /// <summary>Steps on the solver's worker threads; on with <see cref="SolverMode.Parallel"/> unless set.</summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// Threads the solver steps on when <see cref="Multithreaded"/>, the calling one included; one pool for every
+    /// world of the process. Its own choice is nine in ten of the machine's cores.
+    /// </summary>
+    public static int WorkerThreads
+    {
+        get => Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        set => Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(value, 1));
+    }
 
     /// <summary>Whether the solver runs in its repeatable mode (<see cref="SolverMode.Deterministic"/>).</summary>
     public bool Deterministic => deterministic;
@@ -150,6 +160,38 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         }
     }
 
+    /// <summary>
+    /// Whether bodies at rest that nothing moving can reach are taken out of the solver until something can (on
+    /// unless set; see <see cref="RestingPile"/>).
+    /// </summary>
+    public bool FreezeResting
+    {
+        get => pile.Enabled;
+        set => pile.Enabled = value;
+    }
+
+    /// <summary>How many bodies the world must hold before resting ones freeze (see <see cref="RestingPile.DefaultFreezeFrom"/>).</summary>
+    public int FreezeFromBodies
+    {
+        get => pile.FreezeFromBodies;
+        set => pile.FreezeFromBodies = value;
+    }
+
+    /// <summary>Dynamic bodies frozen out of the solver now.</summary>
+    public int FrozenBodyCount => pile.FrozenCount;
+
+    /// <summary>Milliseconds of real time spent in <see cref="Step"/> since the world was made.</summary>
+    public double StepMilliseconds { get; private set; }
+
+    /// <summary>The bodies in the world, in the order they joined (the bench's twin of the tray reads them).</summary>
+    internal IReadOnlyList<Body3D> Bodies => bodies;
+
+    /// <summary>The shapes in the world, in the order they joined.</summary>
+    internal IReadOnlyList<Shape3D> Shapes => shapes;
+
+    /// <summary>The solver's own world.</summary>
+    internal World Solver => sim;
+
     /// <summary>The scene's 3D world, made and registered with the scene's fixed step on first use.</summary>
     public static Physics3DWorld Of(GameScene scene)
     {
@@ -157,7 +199,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         if (world == null)
         {
             world = new Physics3DWorld(scene.Solver);
-            world.UseJournal(scene.GetService<ITrayJournal>());
             scene.SetService(world);
             scene.AddFixedSystem(world);
         }
@@ -169,15 +210,16 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     public void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         members.Sync();
-        RestoreSnapshot();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
         sim.Step(dt, Multithreaded);
         AfterStep();
         GatherContacts();
         GatherTriggers();
-        JournalStep();
+        SortEvents();
+        StepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>
@@ -191,16 +233,16 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
                 continue;
             }
 
-            var kind = e.Trigger ? Physics2D.PhysicsHooks.Kind.TriggerBegin3D : Physics2D.PhysicsHooks.Kind.ContactBegin3D;
+            var kind = e.Trigger ? PhysicsHooks.Kind.TriggerBegin3D : PhysicsHooks.Kind.ContactBegin3D;
             var forA = new Contact3D(e.A, e.B, e.Point, e.Normal);
-            Physics2D.PhysicsHooks.Send3D(e.A.Node, kind, in forA);
+            PhysicsHooks.Send3D(e.A.Node, kind, in forA);
             if (!e.A.IsActiveAndEnabled || !e.B.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var forB = new Contact3D(e.B, e.A, e.Point, -e.Normal);
-            Physics2D.PhysicsHooks.Send3D(e.B.Node, kind, in forB);
+            PhysicsHooks.Send3D(e.B.Node, kind, in forB);
         }
 
         events.Clear();
@@ -221,17 +263,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             return false;
         }
 
-        if (journal != null)
-        {
-            return JournalRay(ray, maxDistance, layerMask, out hit);
-        }
-
-        return CastRay(ray, maxDistance, layerMask, out hit);
-    }
-
-    private bool CastRay(Ray3 ray, float maxDistance, int layerMask, out RaycastHit3D hit)
-    {
-        hit = default;
         members.Sync();
         float len = ray.Direction.Length();
         if (!(len > 0f))
@@ -246,7 +277,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             return false;
         }
 
-        if (proxy is not RigidBodyShape s || !byShapeId.TryGetValue(s.ShapeId, out var shape))
+        if (proxy is not IGameSimShape { Game: var shape })
         {
             return false;
         }
@@ -268,14 +299,10 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
 
     internal bool PairCollides(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        // What is not a game's shape is the pair table's ballast: never a contact.
+        if (a is not IGameSimShape { Game: var shapeA } || b is not IGameSimShape { Game: var shapeB })
         {
-            return true;
-        }
-
-        if (!byShapeId.TryGetValue(sa.ShapeId, out var shapeA) || !byShapeId.TryGetValue(sb.ShapeId, out var shapeB))
-        {
-            return true;
+            return false;
         }
 
         return !shapeA.SimTrigger && !shapeB.SimTrigger && Layers.Collides(shapeA.SimLayer, shapeB.SimLayer);
@@ -287,6 +314,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     {
         if (body.Sim != null)
         {
+            // What rested on it must not stay where it was.
+            pile.Disturb(RestingPile.BoundsOf(body.Sim));
+            pile.Forget(body);
             body.StoreMotion(Units3D.ToGame(body.Sim.Velocity), Units3D.FromJ(body.Sim.AngularVelocity));
         }
 
@@ -295,15 +325,24 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
 
     internal void MarkBody(Body3D body) => members.MarkMass(body);
 
+    /// <summary>The body goes back into the solver if it was frozen.</summary>
+    internal void Thaw(Body3D body) => pile.Thaw(body);
+
+    /// <summary>The game sets or pushes the body: it goes back into the solver and reaches what lies around it this step.</summary>
+    internal void Nudge(Body3D body)
+    {
+        pile.Thaw(body);
+        body.Nudged = true;
+    }
+
     internal void AddShape(Shape3D shape)
     {
-        Joined(shape);
+        shape.JoinNumber = ++joinCount;
         members.AddShape(shape);
     }
 
     internal void RemoveShape(Shape3D shape)
     {
-        Left(shape);
         members.RemoveShape(shape);
     }
 
@@ -314,11 +353,6 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     // The solver's shape leaves with the body.
     void IWorldSolver<Body3D, Shape3D, RigidBody>.ReleaseSimShape(Shape3D shape)
     {
-        if (shape.Sim != null)
-        {
-            byShapeId.Remove(shape.Sim.ShapeId);
-        }
-
         shape.Sim = null;
     }
 
@@ -339,6 +373,10 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         }
 
         body.Sim = rb;
+        body.Frozen = false;
+        body.Thawing = false;
+        body.RestedSteps = 0;
+        body.Nudged = true;
         body.WrittenVersion = node.WorldVersion;
         body.Follower.Reset(node);
         MarkBody(body);
@@ -356,7 +394,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         for (int i = 0; i < rb.Shapes.Count; i++)
         {
             // A body takes the material of its first shape: the solver keeps one per body.
-            if (rb.Shapes[i] is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var shape))
+            if (rb.Shapes[i] is IGameSimShape { Game: var shape })
             {
                 rb.Friction = shape.SurfaceMaterial.Friction;
                 rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
@@ -378,14 +416,13 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             var localPos = Vector3.Transform(node.Position - ownerNode.Position, inv) * Units3D.Scale;
             var localRot = Quaternion.Normalize(Quaternion.Concatenate(node.Rotation, inv));
             s = shape.CreateSimShape(localPos, localRot);
-            byShapeId[s.ShapeId] = shape;
+            pile.Thaw(owner);
             owner.Sim!.AddShape(s, MassInertiaUpdateMode.Preserve);
             MarkBody(owner);
         }
         else
         {
             s = shape.CreateSimShape(Vector3.Zero, Quaternion.Identity);
-            byShapeId[s.ShapeId] = shape;
             var rb = sim.CreateRigidBody();
             rb.AddShape(s, MassInertiaUpdateMode.Preserve);
             rb.Position = Units3D.ToSim(node.Position);
@@ -399,6 +436,9 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             rb.Restitution = Math.Clamp(shape.SurfaceMaterial.Bounciness, 0f, 1f);
             shape.OwnBody = rb;
             shape.Follower.Reset(node);
+
+            // New geometry may stand where frozen coins lie: they must be pushed out.
+            pile.Disturb(RestingPile.BoundsOf(rb));
         }
 
         shape.Sim = s;
@@ -408,19 +448,17 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
     {
         if (shape.OwnBody != null)
         {
+            // What rested on it (the loading cage's floor under the pile) must fall to what lies below.
+            pile.Disturb(RestingPile.BoundsOf(shape.OwnBody));
             sim.Remove(shape.OwnBody);
             shape.OwnBody = null;
         }
         else if (shape.Sim != null && shape.Owner?.Sim != null)
         {
+            pile.Thaw(shape.Owner);
             shape.Owner.Sim.RemoveShape(shape.Sim, MassInertiaUpdateMode.Preserve);
             shape.Owner.Sim.SetActivationState(true);
             MarkBody(shape.Owner);
-        }
-
-        if (shape.Sim != null)
-        {
-            byShapeId.Remove(shape.Sim.ShapeId);
         }
 
         shape.Sim = null;
@@ -449,13 +487,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             if (node.WorldVersion != body.WrittenVersion)
             {
                 // The game moved the node: the body jumps there.
+                Nudge(body);
                 rb.Position = Units3D.ToSim(node.Position);
                 rb.Orientation = Units3D.ToJ(node.Rotation);
                 rb.SetActivationState(true);
                 body.WrittenVersion = node.WorldVersion;
             }
 
-            if (body.UseCcd)
+            if (body.UseCcd && !body.Frozen && !body.Thawing)
             {
                 // A sweep only matters for a body that could cross a thin coin within one substep; a resting or
                 // sliding pile has none to do, and sweeping it every substep cost most of the step.
@@ -469,18 +508,21 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             if (body.PendingForce != Vector3.Zero)
             {
                 // A force over one step is exactly this impulse; the solver's own force would act a step late.
+                Nudge(body);
                 var impulse = Units3D.ToSim(body.PendingForce * dt);
                 rb.ApplyImpulse(impulse, true);
                 body.PendingForce = Vector3.Zero;
             }
         }
 
+        bool geometryMoving = false;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (shape.OwnBody != null)
             {
                 wake |= shape.Follower.Follow(shape.OwnBody, shape.Node, dt, staticWhenStill: true);
+                geometryMoving |= shape.Follower.Moving;
 
                 // Only moving geometry (the machine's shake) needs to sweep; still geometry sweeping every coin near
                 // it each substep cost more than the solver.
@@ -495,11 +537,14 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
         if (wake)
         {
             // Geometry started to move: whatever rests anywhere on it must take part.
+            pile.ThawAll();
             for (int i = 0; i < bodies.Count; i++)
             {
                 bodies[i].Sim?.SetActivationState(true);
             }
         }
+
+        pile.BeforeStep(dt, geometryMoving);
     }
 
     private void AfterStep()
@@ -518,56 +563,93 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             node.Position = Units3D.ToGame(rb.Position);
             body.WrittenVersion = node.WorldVersion;
         }
+
+        pile.AfterStep();
     }
 
+    /// <summary>
+    /// The contacts that began this step on shapes a behaviour may hear. Only those shapes' own contacts are looked
+    /// at: a pile's coin-on-coin contacts (thousands a step) have no behaviour on them, and looking each one's shapes
+    /// up took longer than what was then done with the few that had.
+    /// </summary>
     private void GatherContacts()
     {
         touching.NextStep();
-        var contacts = sim.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        for (int s = 0; s < shapes.Count; s++)
         {
-            ref var c = ref contacts[i];
-            uint valid = c.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+            var heard = shapes[s];
+            var own = heard.Sim;
+            var rb = own?.RigidBody;
+            if (rb == null || heard.SimTrigger || !heard.Heard)
             {
                 continue;
             }
 
-            if (!byShapeId.TryGetValue(c.Key.Key1, out var a) || !byShapeId.TryGetValue(c.Key.Key2, out var b))
+            foreach (var arbiter in rb.Contacts)
             {
-                continue;
-            }
+                ref var c = ref arbiter.Handle.Data;
+                uint valid = c.UsageMask & ContactData.MaskContactAll;
+                bool first = c.Key.Key1 == own!.ShapeId;
+                if (valid == 0 || (!first && c.Key.Key2 != own.ShapeId) || OtherShape(arbiter, rb, first ? c.Key.Key2 : c.Key.Key1) is not { } other)
+                {
+                    continue;
+                }
 
-            // Only pairs someone listens to are tracked: a pile's coin-on-coin contacts have no behaviour on them.
-            if (!Physics2D.PhysicsHooks.HasBehaviour(a.Node) && !Physics2D.PhysicsHooks.HasBehaviour(b.Node))
+                var (a, b) = first ? (heard, other) : (other, heard);
+                if (!touching.Add(a.Id, b.Id) || touching.WasThere(a.Id, b.Id))
+                {
+                    continue;
+                }
+
+                ref var point = ref c.Contact0;
+                if ((valid & ContactData.MaskContact0) == 0)
+                {
+                    point = ref (valid & ContactData.MaskContact1) != 0 ? ref c.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref c.Contact2 : ref c.Contact3;
+                }
+
+                var p1 = c.Body1.Data.Position;
+                var world = Units3D.ToGame(p1 + point.RelativePosition1);
+                var normal = Units3D.FromJ(point.Normal);
+
+                // The solver's normal points from body 2 to body 1; the event's points from A to B.
+                var aPos = a.Sim?.RigidBody?.Position ?? p1;
+                var bPos = b.Sim?.RigidBody?.Position ?? p1;
+                if (Vector3.Dot(normal, Units3D.FromJ(bPos - aPos)) < 0f)
+                {
+                    normal = -normal;
+                }
+
+                events.Add(new Event(false, a, b, world, normal));
+            }
+        }
+    }
+
+    /// <summary>The game's shape on the contact's other body whose solver shape has <paramref name="id"/>.</summary>
+    private static Shape3D? OtherShape(Arbiter arbiter, RigidBody self, ulong id)
+    {
+        var shapes = (ReferenceEquals(arbiter.Body1, self) ? arbiter.Body2 : arbiter.Body1).Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == id && shapes[i] is IGameSimShape { Game: var game })
             {
-                continue;
+                return game;
             }
+        }
 
-            if (!touching.Add(a.Id, b.Id) || touching.WasThere(a.Id, b.Id))
-            {
-                continue;
-            }
+        return null;
+    }
 
-            ref var point = ref c.Contact0;
-            if ((valid & ContactData.MaskContact0) == 0)
-            {
-                point = ref (valid & ContactData.MaskContact1) != 0 ? ref c.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref c.Contact2 : ref c.Contact3;
-            }
-
-            var p1 = c.Body1.Data.Position;
-            var world = Units3D.ToGame(p1 + point.RelativePosition1);
-            var normal = Units3D.FromJ(point.Normal);
-
-            // The solver's normal points from body 2 to body 1; the event's points from A to B.
-            var aPos = a.Sim?.RigidBody?.Position ?? p1;
-            var bPos = b.Sim?.RigidBody?.Position ?? p1;
-            if (Vector3.Dot(normal, Units3D.FromJ(bPos - aPos)) < 0f)
-            {
-                normal = -normal;
-            }
-
-            events.Add(new Event(false, a, b, world, normal));
+    /// <summary>
+    /// Delivered in the order the shapes joined: the solver's worker threads (and its own sets) hand contacts over in
+    /// an order of their own, and the game's hooks change what follows by the order they run in.
+    /// </summary>
+    private void SortEvents()
+    {
+        if (events.Count > 1)
+        {
+            events.Sort(static (x, y) => x.Trigger != y.Trigger ? x.Trigger.CompareTo(y.Trigger)
+                : x.A.JoinNumber != y.A.JoinNumber ? x.A.JoinNumber.CompareTo(y.A.JoinNumber)
+                : x.B.JoinNumber.CompareTo(y.B.JoinNumber));
         }
     }
 
@@ -592,7 +674,7 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
             var oriA = tb.Orientation;
             for (int i = 0; i < hits.Count; i++)
             {
-                if (hits[i] is not RigidBodyShape os || !byShapeId.TryGetValue(os.ShapeId, out var other))
+                if (hits[i] is not RigidBodyShape os || os is not IGameSimShape { Game: var other })
                 {
                     continue;
                 }
@@ -603,7 +685,8 @@ public sealed partial class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body
                     continue;
                 }
 
-                if (tb.MotionType != MotionType.Dynamic && ob.MotionType != MotionType.Dynamic)
+                // Still against still never enters; a frozen coin is a body at rest, not still geometry.
+                if (trigger.Owner is not { IsKinematic: false } && other.Owner is not { IsKinematic: false })
                 {
                     continue;
                 }

@@ -14,6 +14,8 @@ public abstract class Shape3D : Component, IWorldShape<Body3D>
 {
     private static int nextId;
     private bool isTrigger;
+    private bool heard;
+    private int heardVersion = -1;
 
     /// <summary>A trigger reports shapes entering it and does not collide; rays still hit it.</summary>
     public bool IsTrigger
@@ -33,6 +35,22 @@ public abstract class Shape3D : Component, IWorldShape<Body3D>
 
     /// <summary>When it joined its world, counted from 1 in each world: the same in a recording and its replay.</summary>
     internal int JoinNumber { get; set; }
+
+    /// <summary>Some behaviour on the node may hear its contacts: only such shapes' contacts are gathered.</summary>
+    internal bool Heard
+    {
+        get
+        {
+            var node = Node;
+            if (heardVersion != node.ComponentsVersion)
+            {
+                heardVersion = node.ComponentsVersion;
+                heard = PhysicsHooks.HasBehaviour(node);
+            }
+
+            return heard;
+        }
+    }
 
     internal RigidBodyShape? Sim { get; set; }
 

@@ -5,8 +5,9 @@ namespace Coinfall.Engine.Replay;
 /// </summary>
 /// <remarks>
 /// Line 1 is "coinfall-replay 1". The header follows, one "name value..." line each: "game VERSION", "mode window"
-/// or "mode headless", "seed N", "screen W H" (the window's pixels at start), "tray journal|exact" (whether the 3D
-/// world's contacts are recorded, because its solver does not repeat itself), "ads fill|nofill key|nokey", and
+/// or "mode headless", "seed N", "screen W H" (the window's pixels at start), "tray exact" (the 3D world repeats
+/// itself, so a replay solves it again; earlier versions' windows wrote "tray journal" and recorded its contacts,
+/// which no replay reads now), "ads fill|nofill key|nokey", and
 /// "file NAME BYTES" followed by exactly BYTES bytes of that data-folder file and a line break. "begin" ends the
 /// header. Then, in the order the host took them:
 /// <list type="bullet">
@@ -21,12 +22,6 @@ namespace Coinfall.Engine.Replay;
 /// <item>"u DT": a held frame in which a panel over the game (the window's settings) took the pointer;</item>
 /// <item>"panel NAME 0|1": the window closed or opened that panel (a replay builds it too);</item>
 /// <item>"o FRAME TEXT": what an outside service did ("ad rewarded-video rewarded"), checked when replayed;</item>
-/// <item>"e STEP t A B" or "e STEP c A B PX PY PZ NX NY NZ": a trigger entry or contact the 3D world delivered at its
-/// step STEP, shapes numbered in the order they joined it (a journalled tray only);</item>
-/// <item>"r 0", "r s SHAPE" or "r 1 SHAPE PX PY PZ NX NY NZ DISTANCE": what a ray the game cast into the 3D world found:
-/// nothing, still geometry (which a replay finds again itself, looking past the moving bodies), or a moving body
-/// (a journalled tray only);</item>
-/// <item>"s STEP COUNT BASE64": the moving bodies' states after that step, fourteen little-endian floats each (a journalled tray only);</item>
 /// <item>"c HASH": sixteen hex digits, the 64-bit FNV-1a hash of every byte since the last "c" line (or the file's start).</item>
 /// </list>
 /// The last lines are "end quit|snapshot|unfinished FRAME", for a finished session "summary JSON", and a "c" line.
@@ -46,6 +41,21 @@ public static class ReplayFormat
 
     /// <summary>A check line after at most this many lines, so an edit is found within a few seconds of play.</summary>
     public const int CheckEvery = 120;
+
+    /// <summary>
+    /// The longest line a replay may have. The longest a session writes is its summary (573 bytes at the end of a
+    /// minute of pouring in the window); keys and outcomes are a few words.
+    /// </summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    /// <summary>The largest data-folder file a replay carries (prefs.json, settings.json are a few hundred bytes).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Lines a replay may hold: about nine hours of play in the window (a minute of pouring wrote 3,729).</summary>
+    public const int MaxLines = 2_000_000;
+
+    /// <summary>Bytes a replay may hold: many hours past <see cref="MaxLines"/> (a minute of pouring wrote 60 KB), so it bounds only a file of long lines.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
 
     internal const ulong HashSeed = 14695981039346656037UL;
 

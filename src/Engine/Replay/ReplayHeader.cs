@@ -16,9 +16,6 @@ public sealed class ReplayHeader
 
     public int ScreenHeight { get; init; } = 2160;
 
-    /// <summary>The 3D world ran a solver that does not repeat itself, so its contacts and snapshots are in the recording.</summary>
-    public bool TrayJournal { get; init; }
-
     /// <summary>The simulated ad network filled its ads.</summary>
     public bool AdsFill { get; init; }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Replay;
@@ -15,15 +14,12 @@ namespace Coinfall.Engine.Replay;
 /// the next game or held frame with its recorded time. Build the host after this player: the clock already
 /// reads what the recorded game read while it was built. Main thread only.
 /// </summary>
-public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
+public sealed class ReplayPlayer : IInputDriver, IHostTap
 {
     private readonly IReadOnlyList<ReplayRecord> records;
     private readonly ReplayRecord[] outcomes;
     private readonly ReplayWallClock clock;
     private readonly List<ReplayRecord> inFrame = [];
-    private readonly Queue<ReplayRecord> trayContacts = new();
-    private readonly Queue<ReplayRecord> trayRays = new();
-    private ReplayRecord? traySnapshot;
     private ReplayRecord current;
     private PointerSample pointer;
     private int next;
@@ -38,18 +34,11 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
         var first = records.FirstOrDefault(static r => r.Kind == ReplayRecordKind.Clock);
         clock = first.Kind == ReplayRecordKind.Clock ? new ReplayWallClock(first.Ticks, first.UtcTicks) : new ReplayWallClock(new DateTime(2000, 1, 1).Ticks, new DateTime(2000, 1, 1).Ticks);
 
-        // The clock readings and rays the game took while it was built come before "start".
+        // The clock readings the game took while it was built come before "start".
         while (next < records.Count && records[next].Kind != ReplayRecordKind.Start)
         {
             var r = records[next++];
-            if (r.Kind == ReplayRecordKind.Clock)
-            {
-                clock.Set(r.Ticks, r.UtcTicks);
-            }
-            else
-            {
-                trayRays.Enqueue(r);
-            }
+            clock.Set(r.Ticks, r.UtcTicks);
         }
 
         next++;
@@ -125,15 +114,6 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
                 case ReplayRecordKind.Key:
                     KeyReached?.Invoke(r.Text ?? string.Empty);
                     break;
-                case ReplayRecordKind.TrayContact:
-                    trayContacts.Enqueue(r);
-                    break;
-                case ReplayRecordKind.TraySnapshot:
-                    traySnapshot = r;
-                    break;
-                case ReplayRecordKind.TrayRay:
-                    trayRays.Enqueue(r);
-                    break;
                 case ReplayRecordKind.Frame:
                     current = r;
                     host.RunFrame(r.Seconds);
@@ -181,68 +161,6 @@ public sealed class ReplayPlayer : IInputDriver, IHostTap, ITrayJournal
 
         inFrame.Clear();
         return pointer;
-    }
-
-    /// <summary>The 3D world takes its contacts and snapshots from the recording (its solver did not repeat itself).</summary>
-    public bool Replaying => Log.Header.TrayJournal;
-
-    /// <summary>The tray journal the replayed host needs, or null when the recorded tray repeats exactly.</summary>
-    public ITrayJournal? TrayJournal => Log.Header.TrayJournal ? this : null;
-
-    void ITrayJournal.Contact(int step, in TrayContact contact)
-    {
-    }
-
-    void ITrayJournal.Snapshot(int step, ReadOnlySpan<float> states)
-    {
-    }
-
-    void ITrayJournal.Ray(in TrayRay ray)
-    {
-    }
-
-    bool ITrayJournal.TakeRay(out TrayRay ray)
-    {
-        if (trayRays.Count > 0)
-        {
-            ray = trayRays.Dequeue().Ray;
-            return true;
-        }
-
-        DriftAt(FramesPlayed + 1, $"frame {FramesPlayed + 1} cast a ray into the 3D world that the recording does not have");
-        ray = default;
-        return false;
-    }
-
-    bool ITrayJournal.TakeContact(int step, out TrayContact contact)
-    {
-        while (trayContacts.Count > 0 && trayContacts.Peek().Steps < step)
-        {
-            var missed = trayContacts.Dequeue();
-            DriftAt(FramesPlayed + 1, $"the 3D world never reached step {missed.Steps} of line {missed.Line} in time");
-        }
-
-        if (trayContacts.Count > 0 && trayContacts.Peek().Steps == step)
-        {
-            contact = trayContacts.Dequeue().Contact;
-            return true;
-        }
-
-        contact = default;
-        return false;
-    }
-
-    bool ITrayJournal.TakeSnapshot(int step, out float[] states)
-    {
-        if (traySnapshot is { } s && s.Steps == step)
-        {
-            traySnapshot = null;
-            states = s.States!;
-            return true;
-        }
-
-        states = [];
-        return false;
     }
 
     void IHostTap.FrameStarted()

@@ -8,10 +8,17 @@ using Coinfall.Engine.Physics3D;
 namespace Coinfall.Engine.Replay;
 
 /// <summary>
-/// Reads a replay file whole and refuses one that cannot be played as recorded: another version, a file cut
-/// short, a line that does not parse, lines that no longer match their check line. Nothing is played before the
-/// whole file has passed.
+/// Reads a replay and refuses one that cannot be played as recorded: another version, a file cut short, a line
+/// that does not parse, lines that no longer match their check line. It reads as the bytes come, one line at a
+/// time, and verifies each check line when it reaches it, so a damaged or hostile file is refused within
+/// <see cref="ReplayFormat.CheckEvery"/> lines of where it goes wrong, and a line longer than the format allows is
+/// refused before it is held whole. Nothing is played before the whole file has passed.
 /// </summary>
+/// <remarks>
+/// What is kept is the records: an hour of play in the window is about 224,000 lines and 3.6 MB of file. A replay
+/// is refused past <see cref="ReplayFormat.MaxLines"/> lines or <see cref="ReplayFormat.MaxBytes"/> bytes, which
+/// bounds what reading one can take (352 MB resident at the line cap, measured), however the file was made.
+/// </remarks>
 public static class ReplayReader
 {
     private const int MaxScreen = 100_000;
@@ -19,25 +26,145 @@ public static class ReplayReader
     private static readonly byte[] MagicBytes = Encoding.ASCII.GetBytes(ReplayFormat.Magic);
 
     /// <exception cref="ReplayFormatException">The file is not a replay this game can play; the message says where and why.</exception>
-    public static ReplayLog Read(ReadOnlySpan<byte> bytes) => new Parser(bytes).Run();
+    public static ReplayLog Read(ReadOnlySpan<byte> bytes) => Read(new MemoryStream(bytes.ToArray(), writable: false));
+
+    /// <summary>Reads a replay from <paramref name="stream"/> to its end.</summary>
+    /// <exception cref="ReplayFormatException">The file is not a replay this game can play; the message says where and why.</exception>
+    /// <exception cref="IOException">The stream could not be read.</exception>
+    public static ReplayLog Read(Stream stream) => new Parser(new LineReader(stream)).Run();
+
+    /// <summary>A stream cut into lines, holding one line (at most <see cref="ReplayFormat.MaxLineBytes"/>) and what was read past it.</summary>
+    private sealed class LineReader(Stream stream)
+    {
+        private byte[] buffer = new byte[64 * 1024];
+        private int start;
+        private int end;
+        private long bufferOffset;
+        private bool atEnd;
+
+        /// <summary>Bytes of the stream taken so far (lines and blocks).</summary>
+        public long Offset => bufferOffset + start;
+
+        /// <summary>Bytes of the stream read so far, taken or not (at a cut: the whole file).</summary>
+        public long Read => bufferOffset + end;
+
+        public byte[] Buffer => buffer;
+
+        /// <summary>
+        /// The next line without its line break, as a place in <see cref="Buffer"/> (valid until the next call).
+        /// False at the end of the stream; <paramref name="cut"/> when the stream ends inside a line,
+        /// <paramref name="tooLong"/> when the line is longer than the format allows.
+        /// </summary>
+        public bool Next(out int at, out int length, out bool cut, out bool tooLong)
+        {
+            int scanned = 0;
+            cut = false;
+            tooLong = false;
+            at = start;
+            length = 0;
+            while (true)
+            {
+                int nl = buffer.AsSpan(start + scanned, end - start - scanned).IndexOf((byte)'\n');
+                if (nl >= 0)
+                {
+                    at = start;
+                    length = scanned + nl;
+                    tooLong = length > ReplayFormat.MaxLineBytes;
+                    start += length + 1;
+                    return true;
+                }
+
+                scanned = end - start;
+                if (scanned > ReplayFormat.MaxLineBytes)
+                {
+                    tooLong = true;
+                    return true;
+                }
+
+                if (!Fill())
+                {
+                    cut = scanned > 0;
+                    return cut;
+                }
+            }
+        }
+
+        /// <summary>Exactly <paramref name="count"/> bytes, or null when the stream ends before them.</summary>
+        public byte[]? Take(int count)
+        {
+            var taken = new byte[count];
+            int have = Math.Min(count, end - start);
+            buffer.AsSpan(start, have).CopyTo(taken);
+            start += have;
+            while (have < count)
+            {
+                int n = stream.Read(taken, have, count - have);
+                if (n == 0)
+                {
+                    atEnd = true;
+                    return null;
+                }
+
+                have += n;
+                bufferOffset += n;
+            }
+
+            return taken;
+        }
+
+        /// <summary>The stream has bytes left.</summary>
+        public bool HasMore() => start < end || Fill();
+
+        private bool Fill()
+        {
+            if (atEnd)
+            {
+                return false;
+            }
+
+            if (start > 0)
+            {
+                buffer.AsSpan(start, end - start).CopyTo(buffer);
+                bufferOffset += start;
+                end -= start;
+                start = 0;
+            }
+
+            if (end == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+
+            int n = stream.Read(buffer, end, buffer.Length - end);
+            if (n == 0)
+            {
+                atEnd = true;
+                return false;
+            }
+
+            end += n;
+            return true;
+        }
+    }
 
     private ref struct Parser
     {
-        private readonly ReadOnlySpan<byte> bytes;
-        private int pos;
+        private readonly LineReader reader;
         private int lineNo;
-        private int lineStart;
-        private int blockStart;
+        private long lineStart;
+        private int blockFirstLine = 1;
+        private int linesSinceCheck;
+        private ulong hash = ReplayFormat.HashSeed;
         private ReadOnlySpan<byte> line;
 
-        public Parser(ReadOnlySpan<byte> bytes)
+        public Parser(LineReader reader)
         {
-            this.bytes = bytes;
+            this.reader = reader;
         }
 
         public ReplayLog Run()
         {
-            if (bytes.Length == 0)
+            if (!reader.HasMore())
             {
                 throw new ReplayFormatException(1, 0, "the file is empty: not a coinfall replay");
             }
@@ -56,7 +183,7 @@ public static class ReplayReader
             {
                 if (!NextContent())
                 {
-                    throw Error(lineNo + 1, bytes.Length, "the replay ends without its end line: it was cut short (or the game stopped while recording)");
+                    throw Error(lineNo + 1, reader.Offset, "the replay ends without its end line: it was cut short (or the game stopped while recording)");
                 }
 
                 string tag = Tag();
@@ -75,7 +202,7 @@ public static class ReplayReader
 
                     started = true;
                 }
-                else if (!started && record.Kind is not (ReplayRecordKind.Clock or ReplayRecordKind.TrayRay))
+                else if (!started && record.Kind != ReplayRecordKind.Clock)
                 {
                     throw Fail($"'{tag}' before the 'start' line");
                 }
@@ -103,7 +230,7 @@ public static class ReplayReader
             // The last line is a check line; nothing may follow it.
             if (!Next())
             {
-                throw Error(lineNo + 1, bytes.Length, "the replay ends without the check line after its end: it was cut short");
+                throw Error(lineNo + 1, reader.Offset, "the replay ends without the check line after its end: it was cut short");
             }
 
             if (!IsCheck())
@@ -112,9 +239,9 @@ public static class ReplayReader
             }
 
             Verify();
-            if (pos < bytes.Length)
+            if (reader.HasMore())
             {
-                throw Error(lineNo + 1, pos, "there is more after the replay's last check line");
+                throw Error(lineNo + 1, reader.Offset, "there is more after the replay's last check line");
             }
 
             return new ReplayLog { Header = header, Records = records, EndKind = kind, EndFrame = endFrame, Summary = summary };
@@ -145,14 +272,14 @@ public static class ReplayReader
             bool? headless = null;
             int? seed = null;
             (int W, int H)? screen = null;
-            bool? trayJournal = null;
+            bool tray = false;
             (bool Fill, bool Key)? ads = null;
             var files = new List<ReplayFile>();
             while (true)
             {
                 if (!NextContent())
                 {
-                    throw Error(lineNo + 1, bytes.Length, "the replay ends inside its header: it was cut short");
+                    throw Error(lineNo + 1, reader.Offset, "the replay ends inside its header: it was cut short");
                 }
 
                 var parts = Split(line);
@@ -160,6 +287,11 @@ public static class ReplayReader
                 {
                     case "begin":
                         Arity(parts, 1);
+                        if (!tray)
+                        {
+                            throw Fail("the header has no 'tray' line");
+                        }
+
                         return new ReplayHeader
                         {
                             GameVersion = game ?? throw Fail("the header has no 'game' line"),
@@ -167,7 +299,6 @@ public static class ReplayReader
                             Seed = seed ?? throw Fail("the header has no 'seed' line"),
                             ScreenWidth = (screen ?? throw Fail("the header has no 'screen' line")).W,
                             ScreenHeight = screen.Value.H,
-                            TrayJournal = trayJournal ?? throw Fail("the header has no 'tray' line"),
                             AdsFill = (ads ?? throw Fail("the header has no 'ads' line")).Fill,
                             AdKey = ads.Value.Key,
                             Files = files,
@@ -194,11 +325,14 @@ public static class ReplayReader
                         break;
                     case "tray":
                         Arity(parts, 2);
-                        trayJournal = parts[1] switch
+                        tray = parts[1] switch
                         {
-                            "journal" => true,
-                            "exact" => false,
-                            _ => throw Fail($"tray is journal or exact, not '{parts[1]}'"),
+                            "exact" => true,
+
+                            // Windows of earlier versions solved the tray with the parallel solver, which does not
+                            // repeat itself, and recorded its contacts; this version's tray repeats and reads none.
+                            "journal" => throw Fail($"it was recorded by a window of an earlier version ({game ?? "unknown"}), whose tray this version cannot play back; record the session again"),
+                            _ => throw Fail($"tray is exact, not '{parts[1]}'"),
                         };
                         break;
                     case "ads":
@@ -209,7 +343,12 @@ public static class ReplayReader
                         break;
                     case "file":
                         Arity(parts, 3);
-                        files.Add(ReadFile(parts[1], Int(parts[2], 0, 64 * 1024 * 1024, "the file's length")));
+                        if (files.Exists(f => f.Name == parts[1]))
+                        {
+                            throw Fail($"a second copy of {Shorten(parts[1])}");
+                        }
+
+                        files.Add(ReadFile(parts[1], Int(parts[2], 0, ReplayFormat.MaxFileBytes, "the file's length")));
                         break;
                     default:
                         throw Fail($"unknown header line '{parts[0]}'");
@@ -224,20 +363,21 @@ public static class ReplayReader
                 throw Fail($"a replay carries {string.Join(" or ", ReplayFile.AllowedNames)}, not '{name}'");
             }
 
-            if (pos + length + 1 > bytes.Length)
+            long at = reader.Offset;
+            var contents = reader.Take(length + 1);
+            if (contents == null)
             {
-                throw Error(lineNo + 1, pos, $"{name} should hold {length} bytes, but the replay ends before them: it was cut short");
+                throw Error(lineNo + 1, at, $"{name} should hold {length} bytes, but the replay ends before them: it was cut short");
             }
 
-            var contents = bytes.Slice(pos, length).ToArray();
-            if (bytes[pos + length] != (byte)'\n')
+            if (contents[length] != (byte)'\n')
             {
-                throw Error(lineNo + 1, pos, $"{name} should hold exactly {length} bytes and then a line break");
+                throw Error(lineNo + 1, at, $"{name} should hold exactly {length} bytes and then a line break");
             }
 
-            lineNo += contents.AsSpan().Count((byte)'\n') + 1;
-            pos += length + 1;
-            return new ReplayFile(name, contents);
+            hash = ReplayFormat.Hash(hash, contents);
+            lineNo += contents.AsSpan().Count((byte)'\n');
+            return new ReplayFile(name, contents[..length]);
         }
 
         private ReplayRecord ReadRecord(string tag)
@@ -318,12 +458,6 @@ public static class ReplayReader
                     int frame = Int(parts[1], 0, int.MaxValue, "the outcome's frame");
                     int textAt = 2 + parts[1].Length + 1;
                     return new ReplayRecord(ReplayRecordKind.Outcome, lineNo) { Frame = frame, Text = Encoding.UTF8.GetString(line[textAt..]) };
-                case "e":
-                    return ReadContact(parts);
-                case "s":
-                    return ReadSnapshot(parts);
-                case "r":
-                    return ReadRay(parts);
                 case "x":
                     Arity(parts, 2);
                     return new ReplayRecord(ReplayRecordKind.State, lineNo)
@@ -339,80 +473,6 @@ public static class ReplayReader
                 default:
                     throw Fail($"unknown line '{Shorten(tag)}'");
             }
-        }
-
-        private readonly ReplayRecord ReadContact(List<string> parts)
-        {
-            bool trigger = parts.Count > 2 && parts[2] == "t";
-            if (parts.Count != (trigger ? 5 : 11) || (!trigger && parts[2] != "c"))
-            {
-                throw Fail("a tray contact is 'e STEP t A B' or 'e STEP c A B PX PY PZ NX NY NZ'");
-            }
-
-            int step = Int(parts[1], 1, int.MaxValue, "the step");
-            int a = Int(parts[3], 1, int.MaxValue, "a shape's number");
-            int b = Int(parts[4], 1, int.MaxValue, "a shape's number");
-            var point = trigger ? Vector3.Zero : new Vector3(Finite(parts[5], "x"), Finite(parts[6], "y"), Finite(parts[7], "z"));
-            var normal = trigger ? Vector3.Zero : new Vector3(Finite(parts[8], "x"), Finite(parts[9], "y"), Finite(parts[10], "z"));
-            return new ReplayRecord(ReplayRecordKind.TrayContact, lineNo) { Steps = step, Contact = new TrayContact(trigger, a, b, point, normal) };
-        }
-
-        private readonly ReplayRecord ReadRay(List<string> parts)
-        {
-            if (parts.Count == 2 && parts[1] == "0")
-            {
-                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo);
-            }
-
-            if (parts.Count == 3 && parts[1] == "s")
-            {
-                return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = new TrayRay(true, Int(parts[2], 1, int.MaxValue, "a shape's number"), default, default, 0f) { Still = true } };
-            }
-
-            if (parts.Count != 10 || parts[1] != "1")
-            {
-                throw Fail("a ray line is 'r 0' (it found nothing), 'r s SHAPE' (still geometry) or 'r 1 SHAPE PX PY PZ NX NY NZ DISTANCE'");
-            }
-
-            var ray = new TrayRay(
-                true,
-                Int(parts[2], 1, int.MaxValue, "a shape's number"),
-                new Vector3(Finite(parts[3], "x"), Finite(parts[4], "y"), Finite(parts[5], "z")),
-                new Vector3(Finite(parts[6], "x"), Finite(parts[7], "y"), Finite(parts[8], "z")),
-                Finite(parts[9], "the distance"));
-            return new ReplayRecord(ReplayRecordKind.TrayRay, lineNo) { Ray = ray };
-        }
-
-        private readonly ReplayRecord ReadSnapshot(List<string> parts)
-        {
-            Arity(parts, 4);
-            int step = Int(parts[1], 1, int.MaxValue, "the step");
-            int count = Int(parts[2], 0, 1_000_000, "the body count");
-            byte[] raw;
-            try
-            {
-                raw = Convert.FromBase64String(parts[3]);
-            }
-            catch (FormatException)
-            {
-                throw Fail("a snapshot's states are not base 64");
-            }
-
-            if (raw.Length != count * TrayBodyState.Floats * sizeof(float))
-            {
-                throw Fail($"a snapshot of {count} bodies holds {count * TrayBodyState.Floats * sizeof(float)} bytes, not {raw.Length}");
-            }
-
-            var states = MemoryMarshal.Cast<byte, float>(raw).ToArray();
-            foreach (float f in states)
-            {
-                if (!float.IsFinite(f))
-                {
-                    throw Fail("a snapshot holds a number that is not finite");
-                }
-            }
-
-            return new ReplayRecord(ReplayRecordKind.TraySnapshot, lineNo) { Steps = step, States = states };
         }
 
         private (ReplayEndKind Kind, int Frame) ReadEnd(int frames)
@@ -460,48 +520,70 @@ public static class ReplayReader
                 throw Fail("a check line is 'c' and sixteen hex digits");
             }
 
-            ulong actual = ReplayFormat.Hash(ReplayFormat.HashSeed, bytes[blockStart..lineStart]);
-            if (actual != expected)
+            if (hash != expected)
             {
-                int from = FirstLineOf(blockStart);
+                int from = blockFirstLine;
                 throw Fail(from < lineNo - 1
                     ? $"lines {from} to {lineNo - 1} are not as they were recorded (their check line does not match): the replay was edited or damaged"
                     : $"line {from} is not as it was recorded (its check line does not match): the replay was edited or damaged");
             }
 
-            blockStart = pos;
+            hash = ReplayFormat.HashSeed;
+            blockFirstLine = lineNo + 1;
+            linesSinceCheck = 0;
         }
 
-        private readonly int FirstLineOf(int offset) => bytes[..offset].Count((byte)'\n') + 1;
-
-        /// <summary>Takes the next whole line; false at the end of the file. A last line without its line break is a cut.</summary>
+        /// <summary>
+        /// Takes the next whole line and adds it to the running hash (a check line excepted); false at the end of
+        /// the file. A last line without its line break is a cut; a line past the format's length, a replay past
+        /// its size, or more lines than a check line may cover are refused here, before anything more is read.
+        /// </summary>
         private bool Next()
         {
-            if (pos >= bytes.Length)
+            lineStart = reader.Offset;
+            if (!reader.Next(out int at, out int length, out bool cut, out bool tooLong))
             {
                 return false;
             }
 
-            int nl = bytes[pos..].IndexOf((byte)'\n');
             lineNo++;
-            lineStart = pos;
-            if (nl < 0)
+            if (tooLong)
+            {
+                throw Fail($"the line is longer than the {ReplayFormat.MaxLineBytes} bytes a replay's line may have: the file is damaged or not a replay");
+            }
+
+            if (cut)
             {
                 throw Cut();
             }
 
-            line = bytes.Slice(pos, nl);
-            pos += nl + 1;
+            line = reader.Buffer.AsSpan(at, length);
             if (line.Length == 0)
             {
                 throw Fail("an empty line");
+            }
+
+            if (lineNo > ReplayFormat.MaxLines || reader.Offset > ReplayFormat.MaxBytes)
+            {
+                throw Fail($"a replay holds at most {ReplayFormat.MaxLines} lines and {ReplayFormat.MaxBytes / (1024 * 1024)} MiB (many hours of play); this one goes on past that");
+            }
+
+            if (!IsCheck())
+            {
+                hash = ReplayFormat.Hash(ReplayFormat.Hash(hash, line), "\n"u8);
+                // A check line follows every CheckEvery lines; one more may come before it after a data-folder file
+                // (whose contents are not counted), and one more when an unfinished recording was closed.
+                if (++linesSinceCheck > ReplayFormat.CheckEvery + 2)
+                {
+                    throw Fail($"more than {ReplayFormat.CheckEvery + 2} lines since the last check line: the replay was edited or damaged");
+                }
             }
 
             return true;
         }
 
         private readonly ReplayFormatException Cut() =>
-            new(lineNo, lineStart, $"the replay breaks off in the middle of line {lineNo}, at byte {bytes.Length}: it was cut short");
+            new(lineNo, lineStart, $"the replay breaks off in the middle of line {lineNo}, at byte {reader.Read}: it was cut short");
 
         private readonly string Tag()
         {
@@ -510,7 +592,7 @@ public static class ReplayReader
         }
 
         private readonly ReplayFormatException AtLineOrCut(string message) =>
-            pos >= bytes.Length ? Error(lineNo + 1, bytes.Length, message + ", but the replay ends: it was cut short") : Fail(message);
+            !reader.HasMore() ? Error(lineNo + 1, reader.Offset, message + ", but the replay ends: it was cut short") : Fail(message);
 
         private readonly ReplayFormatException Fail(string message) => new(lineNo, lineStart, message);
 

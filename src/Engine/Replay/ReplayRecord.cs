@@ -42,12 +42,4 @@ public readonly record struct ReplayRecord(ReplayRecordKind Kind, int Line)
     /// <summary>A key's name or an outcome's text.</summary>
     public string? Text { get; init; }
 
-    /// <summary>A tray contact.</summary>
-    public Physics3D.TrayContact Contact { get; init; }
-
-    /// <summary>A ray's finding.</summary>
-    public Physics3D.TrayRay Ray { get; init; }
-
-    /// <summary>A tray snapshot's floats.</summary>
-    public float[]? States { get; init; }
 }

@@ -47,13 +47,4 @@ public enum ReplayRecordKind : byte
 
     /// <summary>"o": what an outside service did, at a frame.</summary>
     Outcome,
-
-    /// <summary>"e": a contact or trigger entry the 3D world delivered at a step.</summary>
-    TrayContact,
-
-    /// <summary>"s": the moving bodies' states after a step.</summary>
-    TraySnapshot,
-
-    /// <summary>"r": what a ray the game cast into the 3D world found.</summary>
-    TrayRay,
 }

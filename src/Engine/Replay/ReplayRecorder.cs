@@ -1,7 +1,7 @@
 using System.Text;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
-using Coinfall.Engine.Physics3D;
+using Coinfall.Engine.Logging;
 using Coinfall.Engine.Time;
 
 namespace Coinfall.Engine.Replay;
@@ -9,11 +9,12 @@ namespace Coinfall.Engine.Replay;
 /// <summary>
 /// Writes a session down as it is played (see <see cref="ReplayFormat"/>): the header at once, then everything
 /// the host takes from outside, line by line into a buffer that goes to the sink every few seconds, so a session
-/// that is killed leaves all but its last seconds. Give the host <see cref="WallClock"/> as its calendar clock
-/// and this recorder as its tap; call <see cref="HostBuilt"/> once the host is made. No allocation per frame.
-/// Main thread only.
+/// that is killed leaves all but its last seconds. A sink that stops taking them (a full disk) stops the
+/// recording, never the game: one line in the log, <see cref="Stopped"/>, and nothing recorded after. Give the
+/// host <see cref="WallClock"/> as its calendar clock and this recorder as its tap; call <see cref="HostBuilt"/>
+/// once the host is made. No allocation per frame. Main thread only.
 /// </summary>
-public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
+public sealed class ReplayRecorder : IHostTap, IDisposable
 {
     /// <summary>Lines between drains to the sink (a few seconds of play).</summary>
     private const int DrainLines = 300;
@@ -42,8 +43,14 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
     /// <summary>The clock the recorded host must read.</summary>
     public IWallClock WallClock => clock;
 
-    /// <summary>The end has been written; the recorder hears nothing more.</summary>
+    /// <summary>The end has been written, or the sink failed; the recorder hears nothing more.</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Why the sink stopped taking the recording, or null while it takes it.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The sink failed and the recording stopped (once, with the reason); the game goes on.</summary>
+    public event Action<string>? Stopped;
 
     /// <summary>Game frames recorded.</summary>
     public int Frames => frame;
@@ -191,81 +198,6 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         }
     }
 
-    bool ITrayJournal.Replaying => false;
-
-    void ITrayJournal.Contact(int step, in TrayContact contact)
-    {
-        if (Finished)
-        {
-            return;
-        }
-
-        writer.Raw("e "u8).Int(step).Raw(contact.Trigger ? " t "u8 : " c "u8).Int(contact.A).Space().Int(contact.B);
-        if (!contact.Trigger)
-        {
-            var p = contact.Point;
-            var n = contact.Normal;
-            writer.Space().Float(p.X).Space().Float(p.Y).Space().Float(p.Z).Space().Float(n.X).Space().Float(n.Y).Space().Float(n.Z);
-        }
-
-        End();
-    }
-
-    void ITrayJournal.Snapshot(int step, ReadOnlySpan<float> states)
-    {
-        if (Finished)
-        {
-            return;
-        }
-
-        writer.Raw("s "u8).Int(step).Space().Int(states.Length / TrayBodyState.Floats).Space().Base64(System.Runtime.InteropServices.MemoryMarshal.AsBytes(states));
-        End();
-    }
-
-    void ITrayJournal.Ray(in TrayRay ray)
-    {
-        if (Finished)
-        {
-            return;
-        }
-
-        if (!ray.Hit)
-        {
-            writer.Raw("r 0"u8);
-        }
-        else if (ray.Still)
-        {
-            writer.Raw("r s "u8).Int(ray.Shape);
-        }
-        else
-        {
-            var p = ray.Point;
-            var n = ray.Normal;
-            writer.Raw("r 1 "u8).Int(ray.Shape).Space().Float(p.X).Space().Float(p.Y).Space().Float(p.Z)
-                .Space().Float(n.X).Space().Float(n.Y).Space().Float(n.Z).Space().Float(ray.Distance);
-        }
-
-        End();
-    }
-
-    bool ITrayJournal.TakeRay(out TrayRay ray)
-    {
-        ray = default;
-        return false;
-    }
-
-    bool ITrayJournal.TakeContact(int step, out TrayContact contact)
-    {
-        contact = default;
-        return false;
-    }
-
-    bool ITrayJournal.TakeSnapshot(int step, out float[] states)
-    {
-        states = [];
-        return false;
-    }
-
     /// <summary>Puts every line written so far into the sink.</summary>
     public void Flush()
     {
@@ -334,7 +266,8 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
         End();
         writer.Raw("screen "u8).Int(header.ScreenWidth).Space().Int(header.ScreenHeight);
         End();
-        writer.Raw(header.TrayJournal ? "tray journal"u8 : "tray exact"u8);
+        // Kept from the first files, whose parallel solver's contacts were journalled; the tray now always repeats.
+        writer.Raw("tray exact"u8);
         End();
         writer.Raw(header.AdsFill ? "ads fill"u8 : "ads nofill"u8).Raw(header.AdKey ? " key"u8 : " nokey"u8);
         End();
@@ -379,12 +312,23 @@ public sealed class ReplayRecorder : IHostTap, ITrayJournal, IDisposable
     private void Drain()
     {
         linesAtDrain = writer.Lines;
-        if (writer.Length == 0)
+        if (writer.Length == 0 || Failure != null)
         {
             return;
         }
 
-        writer.DrainTo(sink);
-        sink.Flush();
+        try
+        {
+            writer.DrainTo(sink);
+            sink.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // What reached the sink stays a replay up to its last whole line; whatever comes after is not written.
+            Failure = ex.Message;
+            Finished = true;
+            Log.Error($"The replay stopped recording: it cannot be written ({ex.Message.TrimEnd('.')}); the game plays on");
+            Stopped?.Invoke(ex.Message);
+        }
     }
 }

@@ -10,6 +10,24 @@ public static class UnfinishedReplay
     /// <summary>The recording made whole, or null when it holds nothing worth playing (no header, or not a replay).</summary>
     public static byte[]? Close(ReadOnlySpan<byte> part)
     {
+        if (Ending(part) is not var (keep, tail))
+        {
+            return null;
+        }
+
+        var result = new byte[keep + tail.Length];
+        part[..keep].CopyTo(result);
+        tail.CopyTo(result, keep);
+        return result;
+    }
+
+    /// <summary>
+    /// How to make the recording whole in place: keep its first <c>Keep</c> bytes (its whole lines) and append
+    /// <c>Tail</c>, so a part on a full disk can be closed with a few bytes of room. Null when it holds nothing worth
+    /// playing (no header, or not a replay).
+    /// </summary>
+    public static (int Keep, byte[] Tail)? Ending(ReadOnlySpan<byte> part)
+    {
         int end = part.LastIndexOf((byte)'\n') + 1;
         var whole = part[..end];
         int begin = whole.IndexOf("\nbegin\n"u8);
@@ -21,7 +39,7 @@ public static class UnfinishedReplay
         if (whole.IndexOf("\nend "u8) >= 0)
         {
             // It was closed already; only its move into place was missed.
-            return whole.ToArray();
+            return (end, []);
         }
 
         // The hash runs from the end of the last check line.
@@ -52,11 +70,7 @@ public static class UnfinishedReplay
         tail.Raw("end unfinished "u8).Int(frames);
         tail.EndLine(checkMayFollow: false);
         ulong hash = ReplayFormat.Hash(ReplayFormat.Hash(ReplayFormat.HashSeed, whole[blockStart..]), tail.Pending);
-        var result = new byte[whole.Length + tail.Length + 19];
-        whole.CopyTo(result);
-        tail.Pending.CopyTo(result.AsSpan(whole.Length));
         var check = System.Text.Encoding.ASCII.GetBytes("c " + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + "\n");
-        check.CopyTo(result.AsSpan(whole.Length + tail.Length));
-        return result;
+        return (end, [.. tail.Pending, .. check]);
     }
 }

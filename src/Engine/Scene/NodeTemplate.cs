@@ -16,7 +16,7 @@ public sealed class NodeTemplate
 
     public string Name { get; }
 
-    /// <summary>Builds a fresh detached copy. Its root is named after the template, as an instance is.</summary>
+    /// <summary>Builds a fresh detached copy. Its root is named after the template, as an instance is (the game finds instances by that name).</summary>
     public SceneNode Build()
     {
         var root = build();
@@ -25,6 +25,7 @@ public sealed class NodeTemplate
             throw new InvalidOperationException($"template '{Name}' must build a detached subtree");
         }
 
+        root.Name = Name;
         return root;
     }
 

@@ -45,9 +45,6 @@ public sealed class SceneNode
         }
     }
 
-    /// <summary>The node outlives scene changes (the game has one scene; kept for the singletons).</summary>
-    public bool KeepAcrossScenes { get; set; }
-
     public GameScene? Scene { get; private set; }
 
     public SceneNode? Parent { get; private set; }
@@ -362,6 +359,7 @@ public sealed class SceneNode
 
         component.Node = this;
         components.Add(component);
+        ComponentsVersion++;
         RefreshComponent(component);
         return component;
     }
@@ -489,6 +487,9 @@ public sealed class SceneNode
 
     // ---- internals -----------------------------------------------------------------------------
 
+    /// <summary>Grows whenever a component joins or leaves the node, so what depends on the list can tell it changed.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     internal void DestroyComponentNow(Component component)
     {
         if (component.IsDestroyed)
@@ -514,6 +515,7 @@ public sealed class SceneNode
         }
 
         components.Remove(component);
+        ComponentsVersion++;
     }
 
     /// <summary>Destroys at once: components are disabled and destroyed, children first, then the node leaves its parent.</summary>

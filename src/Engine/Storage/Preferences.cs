@@ -48,6 +48,12 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// A save of changed values is about to be made: raised on the saving thread (the host's main thread), before
+    /// the values are taken, so what a handler sets goes into this save and what it logs is what is saved.
+    /// </summary>
+    public event Action? Saving;
+
     /// <summary>Where loading put the file it found damaged (moved, or copied when only some keys were spoiled), if any.</summary>
     public string? DamagedCopyPath { get; private set; }
 
@@ -294,6 +300,12 @@ public sealed class Preferences
     /// </summary>
     public bool Save()
     {
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        Saving?.Invoke();
         byte[] json;
         lock (gate)
         {

@@ -3,6 +3,7 @@ namespace Coinfall.Engine.Tweening;
 /// <summary>Ease curves: progress 0 to 1 in, eased progress out (Back may overshoot).</summary>
 public static class Easing
 {
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="ease"/> is not one of <see cref="Ease"/>'s curves.</exception>
     public static float Evaluate(Ease ease, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -41,10 +42,16 @@ public static class Easing
                     return (c3 * t * t * t) - (c1 * t * t);
                 }
 
-            default:
+            case Ease.OutBounce:
                 return Bounce(t);
+            default:
+                throw Unknown(ease);
         }
     }
+
+    /// <summary>The refusal of a value that names no curve (a number cast to <see cref="Ease"/>).</summary>
+    internal static ArgumentOutOfRangeException Unknown(Ease ease) =>
+        new(nameof(ease), ease, $"no ease curve is numbered {(int)ease}; the curves are {string.Join(", ", Enum.GetNames<Ease>())}");
 
     private static float Bounce(float t)
     {

@@ -4,7 +4,7 @@ namespace Coinfall.Engine.Tweening;
 
 /// <summary>
 /// An animation of one value over <see cref="Duration"/> seconds, on the scaled clock unless
-/// <see cref="SetUnscaled"/> is called. Its start value is read when it begins (after any delay). It dies
+/// <see cref="SetUnscaled"/> is called. Its start value is read when it begins (at its first frame). It dies
 /// with its target node. A tween can be kept and played again with <see cref="Restart"/>, so an effect that repeats
 /// often (a coin's pop at every strike) allocates nothing. Main thread only.
 /// </summary>
@@ -24,9 +24,6 @@ public abstract class Tween
     /// <summary>Seconds the tween runs for.</summary>
     public float Duration { get; }
 
-    /// <summary>Seconds before the tween begins.</summary>
-    public float Delay { get; private set; }
-
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     public bool Unscaled { get; private set; }
@@ -40,15 +37,10 @@ public abstract class Tween
     /// <summary>In its runner's list; set and cleared by the runner, so a restarted tween is never listed twice.</summary>
     internal bool Queued { get; set; }
 
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="ease"/> is not one of <see cref="Tweening.Ease"/>'s curves.</exception>
     public Tween SetEase(Ease ease)
     {
-        Ease = ease;
-        return this;
-    }
-
-    public Tween SetDelay(float seconds)
-    {
-        Delay = Math.Max(0f, seconds);
+        Ease = Enum.IsDefined(ease) ? ease : throw Easing.Unknown(ease);
         return this;
     }
 
@@ -92,7 +84,7 @@ public abstract class Tween
 
     /// <summary>
     /// Plays the tween again from the start in its target's scene, its start value read anew, with the same
-    /// duration, ease, delay and completion; a running one starts over.
+    /// duration, ease and completion; a running one starts over.
     /// </summary>
     public Tween Restart()
     {
@@ -120,18 +112,13 @@ public abstract class Tween
         }
 
         elapsed += Unscaled ? unscaledDt : scaledDt;
-        if (elapsed < Delay)
-        {
-            return true;
-        }
-
         if (!begun)
         {
             begun = true;
             Begin();
         }
 
-        float t = Duration <= 0f ? 1f : (elapsed - Delay) / Duration;
+        float t = Duration <= 0f ? 1f : elapsed / Duration;
         Apply(Easing.Evaluate(Ease, Math.Min(t, 1f)));
         if (t >= 1f)
         {

@@ -42,8 +42,14 @@ public sealed class UiSystem
         return hit;
     }
 
-    /// <summary>True when the point is over an element that takes input, so the board must ignore the touch.</summary>
+    /// <summary>True when the point is over an element that takes input.</summary>
     public bool IsPointerOverUi(Vector2 point) => HitTest(point) != null;
+
+    /// <summary>
+    /// The press of this frame's pointer phase went down on an element that takes input: it is the UI's, and the
+    /// game under it must ignore it. Decided once, by the same hit test that presses the buttons.
+    /// </summary>
+    public bool TookPress { get; private set; }
 
     private static void Walk(SceneNode node, Vector2 point, ref UiElement? hit)
     {
@@ -76,6 +82,7 @@ public sealed class UiSystem
         }
 
         var hit = HitTest(pointer.Position);
+        TookPress = pointer.WentDown && hit != null;
         if (!DragSlider(pointer, hit))
         {
             ProcessButtons(pointer, hit);

@@ -54,7 +54,6 @@ public class IronSourceUtil : BehaviourSync
         {
             node = scene.CreateNode("IronSourceUtil");
             node.Add<IronSourceUtil>();
-            node.KeepAcrossScenes = true;
         }
 
         var util = node.Get<IronSourceUtil>() ?? node.Add<IronSourceUtil>();

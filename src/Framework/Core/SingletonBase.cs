@@ -54,10 +54,6 @@ public class SingletonBase : SingletonObject
         if (node == null || node.IsDestroyed)
         {
             node = scene.CreateNode(fullName);
-            if (keep)
-            {
-                node.KeepAcrossScenes = true;
-            }
         }
 
         _singletonManagerList[key] = node;

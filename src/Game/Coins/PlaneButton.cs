@@ -2,15 +2,16 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ui;
-using tarnutil;
 
 namespace Coinfall.Game.Coins;
 
-/// <summary>The HUD's plane button: a completed rewarded video sends a plane with 200 coins.</summary>
+/// <summary>
+/// The HUD's plane button: a completed rewarded video sends a plane with 200 coins. It asks for its video as every
+/// video button does (<see cref="RewardedVideo"/>), and takes no press while its video plays, so one video sends
+/// one plane.
+/// </summary>
 public sealed class PlaneButton : Behaviour
 {
-    public const string NotReadyTip = "The Ads is not ready";
-
     /// <summary>Coins the plane a completed video sends drops into the machine.</summary>
     public const int PlaneCoins = 200;
 
@@ -37,27 +38,10 @@ public sealed class PlaneButton : Behaviour
     }
 
     /// <summary>Asks for a video; on completion the plane is sent.</summary>
-    public void OnClickPlane()
-    {
-        var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
-        bool shown = facade != null && facade.ShowRewardedVideoAd(OnVideoEnded, AdRewards.Plane(PlaneCoins));
-        if (!shown)
-        {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.ShowSomeTip, NotReadyTip);
-            Report("Re_Ads_loadfail");
-        }
-    }
-
-    private static void OnVideoEnded(bool ok, object message)
-    {
-        if (ok)
-        {
-            Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins);
-            Report("ShowPlane_lookAds");
-        }
-
-        Report("Re_Ads_loadok");
-    }
-
-    private static void Report(string name) => SingletonManager<ApplicationManager>.Singleton?.GameEvent(name, "none");
+    public void OnClickPlane() =>
+        RewardedVideo.Show(
+            "ShowPlane_lookAds",
+            AdRewards.Plane(PlaneCoins),
+            static () => Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.StartShowPlane, PlaneCoins),
+            panel: Node);
 }

@@ -34,7 +34,6 @@ public abstract class SingletonMono<T> : Behaviour
         var node = scene.CreateNode(typeof(T).Name);
         var behaviour = node.Add(new T());
         _Instance.Value = behaviour;
-        node.KeepAcrossScenes = true;
         var holder = scene.Find(ScenePaths.SingletonMono)
             ?? throw new InvalidOperationException($"the scene has no node named \"SingletonMono\" to hold {typeof(T).Name}");
         node.SetParent(holder, keepWorld: false);

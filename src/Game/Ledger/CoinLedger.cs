@@ -7,8 +7,8 @@ namespace Coinfall.Game.Ledger;
 /// <summary>
 /// Books every coin that enters or leaves the stock and the machine, and checks after each frame's work that the
 /// books balance: the stock equals its start plus what was paid minus what was cast, and every 3D coin ever
-/// created is in the machine, banked or destroyed, and every coin icon launched has paid, is still flying or was
-/// lost, while the stock received exactly what the icons paid. A balance that breaks is logged once, with the
+/// created is in the machine, banked or destroyed, and every coin a flight owed has landed, is still owed by the
+/// stock or was lost, while the stock received exactly what landed. A balance that breaks is logged once, with the
 /// figures, until it strikes again; every icon destroyed before it paid is logged as it happens. Cheap counters
 /// only, so it runs in every build. Main thread only.
 /// </summary>
@@ -27,7 +27,6 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     private long iconsSent;
     private long iconsLaunched;
     private long iconsPaid;
-    private long iconsInFlight;
     private long iconsLost;
     private long lostReported;
     private long cleared2D;
@@ -52,28 +51,14 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
         TryOpen();
     }
 
-    /// <summary>A coin icon was launched: it pays one coin when it arrives.</summary>
-    public void IconLaunched() => iconsLaunched++;
+    /// <summary>A flight set off owing <paramref name="count"/> coins to the stock.</summary>
+    public void CoinsOwed(int count) => iconsLaunched += count;
 
-    /// <summary>A launched icon's marker came alive: it is flying.</summary>
-    public void IconTookOff() => iconsInFlight++;
+    /// <summary>An owed coin reached the counter and was paid.</summary>
+    public void OwedCoinLanded() => iconsPaid++;
 
-    /// <summary>An icon arrived and paid its coin; <paramref name="wasFlying"/> when it was one of the icons in flight.</summary>
-    public void IconPaid(bool wasFlying)
-    {
-        iconsPaid++;
-        if (wasFlying)
-        {
-            iconsInFlight--;
-        }
-    }
-
-    /// <summary>A flying icon was destroyed before it paid: its coin is lost.</summary>
-    public void IconLost()
-    {
-        iconsInFlight--;
-        iconsLost++;
-    }
+    /// <summary>An owed coin's icon went before it arrived: the coin is lost.</summary>
+    public void OwedCoinLost() => iconsLost++;
 
     /// <summary>One coin left the stock as a falling 2D coin.</summary>
     public void Cast() => cast++;
@@ -131,7 +116,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             IconsSent = iconsSent,
             IconsLaunched = iconsLaunched,
             IconsPaid = iconsPaid,
-            IconsInFlight = iconsInFlight,
+            IconsInFlight = coins?.Stock.Owed ?? 0,
             IconsLost = iconsLost,
             BrokenFrames = brokenFrames,
         };
@@ -147,7 +132,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
 
         bool stockOk = coins.CoinCount == stockStart + paid - cast - clipped;
         bool machineOk = filled + fromPlanes + fromBursts + converted == coins.GetCoinListCount() + (iconsSent - cleared2D) + destroyed;
-        bool iconsOk = iconsLaunched == iconsPaid + iconsInFlight + iconsLost && received == iconsPaid;
+        bool iconsOk = iconsLaunched == iconsPaid + coins.Stock.Owed + iconsLost && received == iconsPaid;
         bool newLoss = iconsLost > lostReported;
         if (stockOk && machineOk && iconsOk && !newLoss)
         {

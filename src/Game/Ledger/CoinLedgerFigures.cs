@@ -50,16 +50,16 @@ public sealed record CoinLedgerFigures
     /// <summary>Coin icons sent to the counter from the machine (banked and cleared coins).</summary>
     public long IconsSent { get; init; }
 
-    /// <summary>Coin icons of every flight (single, multi-coin, burst) launched, each owing one coin.</summary>
+    /// <summary>Coins owed by every flight (a banked coin's icon, a reward's icons) since the start, each for one coin.</summary>
     public long IconsLaunched { get; init; }
 
-    /// <summary>Icons that arrived and paid their coin.</summary>
+    /// <summary>Owed coins that landed in the stock.</summary>
     public long IconsPaid { get; init; }
 
-    /// <summary>Icons flying now, not yet paid.</summary>
+    /// <summary>Coins the stock owes to flights now, not yet landed.</summary>
     public long IconsInFlight { get; init; }
 
-    /// <summary>Icons destroyed before they paid: coins the player never got.</summary>
+    /// <summary>Owed coins whose icon went before it arrived: coins the player never got.</summary>
     public long IconsLost { get; init; }
 
     /// <summary>Frames at which a balance did not strike.</summary>
@@ -74,8 +74,8 @@ public sealed record CoinLedgerFigures
     public bool MachineCloses => Created3D == InMachine + Banked + Destroyed;
 
     /// <summary>
-    /// Every icon launched has paid, is in flight or was lost, none was lost, and the stock received exactly what
-    /// the icons paid.
+    /// Every coin owed has landed, is still owed or was lost, none was lost, and the stock received exactly what
+    /// landed.
     /// </summary>
     public bool IconsClose => IconsLaunched == IconsPaid + IconsInFlight + IconsLost && IconsLost == 0 && Received == IconsPaid;
 

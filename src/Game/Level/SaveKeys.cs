@@ -1,4 +1,5 @@
 using Coinfall.Engine.Storage;
+using Coinfall.Game.Coins;
 
 namespace Coinfall.Game.Level;
 
@@ -25,6 +26,9 @@ public static class SaveKeys
     public static readonly IntKey Level = List.SetDefault(nameof(DataKeyName.Level), 1, 1, int.MaxValue);
 
     public static readonly IntKey CoinCount = List.SetDefault(nameof(DataKeyName.CoinCount), 200, 0, int.MaxValue);
+
+    /// <summary>Coins owed to flights that had not landed when the game last saved; paid into the stock at the next start.</summary>
+    public static readonly IntKey OwedCoinCount = List.SetDefault(CoinStock.OwedKey, 0, 0, int.MaxValue);
 
     /// <summary>The minute count of the last save, as decimal text; DataManager parses it (and holds it to now).</summary>
     public static readonly TextKey ExitGameMinut = List.SetDefault(nameof(DataKeyName.ExitGameMinut), "0");

@@ -2,6 +2,8 @@ using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
 using Coinfall.Platform;
 using Coinfall.Platform.Haptics;
 
@@ -9,10 +11,10 @@ namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The collected-coin burst: icons spring out of the top of the machine, scatter over the screen, then fly one
-/// per frame into a target. Each arrival pays its coin (<see cref="CoinIcon.Pay"/>) and gives a light selection
-/// haptic; a burst stopped before its end pays what it still owes at once. Used by the main panel and the collect
-/// button; the collect button hands every burst the same waiting list, so overlapping bursts share their
-/// icons and each icon still flies and pays once.
+/// per frame into a target. The stock owes the burst's coins from its start; each arrival lands one
+/// (<see cref="CoinIcon.Pay"/>) and gives a light selection haptic, and a burst stopped before its end lands what
+/// it still owes at once. Used by the main panel and the collect button; the collect button hands every burst the
+/// same waiting list, so overlapping bursts share their icons and each icon still flies and lands once.
 /// </summary>
 internal static class CoinBurst
 {
@@ -28,6 +30,8 @@ internal static class CoinBurst
     public static IEnumerator<Wait> Run(int count, NodeTemplate icon, SceneNode parent, List<SceneNode> waiting, SceneNode target)
     {
         var scene = GameScene.Current;
+        var stock = SingletonMono<CoinManager>.GetInstance().Stock;
+        stock.Owe(count);
         var origin = UiSpawn.ToScreen(OriginWorld);
         int h = (int)scene.Screen.Width / 2;
         var sent = new List<SceneNode>();
@@ -83,16 +87,16 @@ internal static class CoinBurst
                 PayOut(sent);
                 for (; made < count; made++)
                 {
-                    CoinIcon.PayWithoutFlight();
+                    stock.Land();
                 }
             }
         }
     }
 
     /// <summary>
-    /// A burst cut short (its owner stopped it) still owes its coins: each icon still waiting or flying pays at
-    /// once and goes, and the icons it had not made yet pay without flying. An icon whose node is gone already
-    /// was booked as lost when it went.
+    /// A burst cut short (its owner stopped it) still owes its coins: each icon still waiting or flying lands at
+    /// once and goes, and the coins of the icons it had not made yet land without flying. An icon whose node is
+    /// gone already lost its coin when it went.
     /// </summary>
     private static void PayOut(List<SceneNode> icons)
     {

@@ -1,77 +1,52 @@
 using Coinfall.Engine.Scene;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
-using Coinfall.Game.Ledger;
 
 namespace Coinfall.Game.Ui;
 
 /// <summary>
-/// Rides on a flying coin icon that owes the player one coin. It tells the coin ledger when the icon is launched,
-/// when it pays, and when its node is destroyed before it paid (a lost coin). Main thread only.
+/// Rides on a flying coin icon: the icon is one of the coins its flight owes the stock (the flight told the stock
+/// when it set off). The coin lands when the icon arrives, once; an icon destroyed before that loses its coin.
+/// Main thread only.
 /// </summary>
 public sealed class CoinIcon : Component
 {
-    private bool flying;
+    private bool banked;
 
-    /// <summary>The icon has paid its coin.</summary>
-    public bool IsPaid { get; private set; }
+    // The icon's coin has landed or was lost.
+    private bool paid;
 
-    private static CoinLedger? Ledger => SingletonMono<CoinLedger>.Existing;
+    private static CoinStock? Stock => SingletonMono<CoinManager>.Existing?.Stock;
 
-    /// <summary>Marks a freshly built icon as owing one coin and books its launch.</summary>
-    public static SceneNode Launch(SceneNode icon)
+    /// <summary>
+    /// Marks a freshly built icon as one coin its flight owes; <paramref name="banked"/> when it is a coin the
+    /// machine banked, which counts as the level's gold when it lands.
+    /// </summary>
+    public static SceneNode Launch(SceneNode icon, bool banked = false)
     {
-        icon.Add(new CoinIcon());
-        Ledger?.IconLaunched();
+        icon.Add(new CoinIcon { banked = banked });
         return icon;
     }
 
-    /// <summary>
-    /// Pays the icon's coin: books it and publishes <see cref="EventType.AddCoinCount"/> with 1. An icon pays
-    /// once; a second call pays nothing and returns false.
-    /// </summary>
+    /// <summary>Lands the icon's coin in the stock. An icon lands once; a second call (or one on a bare node) pays nothing and returns false.</summary>
     public static bool Pay(SceneNode icon)
     {
         var marker = icon.Get<CoinIcon>();
-        if (marker is { IsPaid: true })
+        if (marker is null or { paid: true })
         {
             return false;
         }
 
-        bool wasFlying = marker is { flying: true };
-        if (marker != null)
-        {
-            marker.IsPaid = true;
-            marker.flying = false;
-        }
-
-        Ledger?.IconPaid(wasFlying);
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.AddCoinCount, 1);
-        return true;
-    }
-
-    /// <summary>Pays one coin that was owed an icon but never got one to fly: booked as launched and paid at once.</summary>
-    public static void PayWithoutFlight()
-    {
-        Ledger?.IconLaunched();
-        Ledger?.IconPaid(wasFlying: false);
-        Singleton<EventCenter>.GetInstance().ExecutionEvent(GameEvents.AddCoinCount, 1);
-    }
-
-    protected override void OnCreate()
-    {
-        if (!IsPaid)
-        {
-            flying = true;
-            Ledger?.IconTookOff();
-        }
+        marker.paid = true;
+        return Stock?.Land(marker.banked) ?? false;
     }
 
     protected override void OnDestroyed()
     {
-        if (flying)
+        if (!paid)
         {
-            flying = false;
-            Ledger?.IconLost();
+            paid = true;
+            Stock?.Lose(banked);
         }
     }
 }

@@ -56,9 +56,6 @@ public sealed class GenerateCoin : Behaviour
         Events.AddObserver(GameEvents.SetTipCollect, SetTipCollect);
     }
 
-    /// <summary>The game is quitting: the bursts under way stop and pay what they still owe at once.</summary>
-    protected override void OnAppQuit() => StopAllSequences();
-
     public void SetTipCollect(bool isStart) => animator?.SetBool("isStart", isStart);
 
     protected override void OnFrame()

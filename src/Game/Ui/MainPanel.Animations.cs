@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 
 namespace Coinfall.Game.Ui;
@@ -121,37 +122,45 @@ public sealed partial class MainPanel
     /// A coin banked from the machine (the collector took it, or a level's end cleared it off the board): its icon
     /// flies from the coin's world position to the counter, and on arrival it counts as the level's banked gold.
     /// </summary>
-    public void ShowCoinFlyToCollect(Vector3 startPosition) => FlyOneCoin(UiSpawn.ToScreen(startPosition), banked: true);
+    public void ShowCoinFlyToCollect(Vector3 startPosition)
+    {
+        Stock.Owe(1, banked: true);
+        FlyOneCoin(UiSpawn.ToScreen(startPosition), banked: true);
+    }
 
     /// <summary>
     /// One coin icon of a reward flies to the counter and adds one coin when it arrives. A reward is not gold the
     /// level banked: a reward level's total counts only what its machine gave.
     /// </summary>
-    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position) =>
+    public void ShowCoinFlyToCollect(bool isScreenPosition, Vector3 position)
+    {
+        Stock.Owe(1);
         FlyOneCoin(isScreenPosition ? position : UiSpawn.ToScreen(position), banked: false);
+    }
 
+    private static CoinStock Stock => SingletonMono<CoinManager>.GetInstance().Stock;
+
+    // The icon of one coin the stock already owes.
     private void FlyOneCoin(Vector3 start, bool banked)
     {
-        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start));
+        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start), banked);
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
-            if (CoinIcon.Pay(icon) && banked)
-            {
-                Events.ExecutionEvent(GameEvents.ObtainGold, 1);
-            }
-
+            CoinIcon.Pay(icon);
             icon.Destroy();
         });
     }
 
     /// <summary>
     /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
-    /// banking one coin; a second after the last, the next level loads when asked. Stopped early, it pays the
-    /// coins of the icons it had not sent yet at once. Start it on this panel.
+    /// banking one coin; a second after the last, the next level loads when asked. The stock owes all of them from
+    /// the start; stopped early, it lands the coins of the icons it had not sent yet at once. Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
     {
+        var stock = Stock;
+        stock.Owe(Count);
         int sent = 0;
         try
         {
@@ -159,17 +168,17 @@ public sealed partial class MainPanel
             {
                 var p = flyPoint.Position;
                 float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
-                ShowCoinFlyToCollect(true, new Vector3(x, p.Y, p.Z));
+                FlyOneCoin(new Vector3(x, p.Y, p.Z), banked: false);
                 sent++;
                 yield return Wait.Frames(2);
             }
         }
         finally
         {
-            // Stopped before every icon left: the coins still owed are paid at once.
+            // Stopped before every icon left: the coins still owed land at once.
             for (; sent < Count; sent++)
             {
-                CoinIcon.PayWithoutFlight();
+                stock.Land();
             }
         }
 
@@ -201,26 +210,4 @@ public sealed partial class MainPanel
             Holder(coinFlyPosition, "the coin counter"));
 
     public void ShowWatchAdsObtainCoin(int Count) => StartSequence(ShowCollectCoin(Count));
-
-    /// <summary>
-    /// The game is quitting: every coin flight ends now and pays what it owes, so the last save holds those
-    /// coins. Stopped sequences pay their waiting and unsent icons; an icon still flying arrives at once.
-    /// </summary>
-    protected override void OnAppQuit()
-    {
-        StopAllSequences();
-        if (CollectCoin2DUIParent == null)
-        {
-            return;
-        }
-
-        var icons = CollectCoin2DUIParent.Children;
-        for (int i = 0; i < icons.Count; i++)
-        {
-            if (icons[i].Get<CoinIcon>() is { IsPaid: false })
-            {
-                icons[i].KillTweens(complete: true);
-            }
-        }
-    }
 }

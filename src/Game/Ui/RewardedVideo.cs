@@ -6,9 +6,10 @@ using tarnutil;
 namespace Coinfall.Game.Ui;
 
 /// <summary>
-/// The one way every rewarded-video button of the HUD asks for a video. When the video comes back the reward
-/// is paid if it completed and the feature's own game event is reported, then "Re_Ads_loadok" whatever the
-/// outcome. When nothing can be shown the player sees "The Ads is not ready" and "Re_Ads_loadfail" is reported.
+/// The one way every rewarded-video button of the game asks for a video: the panels' buttons, the shake button
+/// and the plane button (only the development panel <see cref="Test"/> asks the facade itself, to print what it
+/// answers). When the video comes back the reward is paid if it completed and the feature's own game event is
+/// reported, then "Re_Ads_loadok" whatever the outcome. When nothing can be shown the player sees "The Ads is not ready" and "Re_Ads_loadfail" is reported.
 /// With no video available the facade answers the callback (not completed) before it refuses, so both reports
 /// arrive, "Re_Ads_loadok" first. While the video plays, the buttons of the panel that asked for it take no
 /// press (headless the game runs on meanwhile), so a panel pays and moves on once, whatever is pressed.

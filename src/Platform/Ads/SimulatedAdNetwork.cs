@@ -349,7 +349,7 @@ public sealed class SimulatedAdNetwork
                 if (interstitialLoadIn <= 0f)
                 {
                     interstitialLoadIn = -1f;
-                    if (HasFill(AdKind.Interstitial))
+                    if (HasFill)
                     {
                         interstitialReady = true;
                         Emit(() => InterstitialAdReadyEvent?.Invoke());
@@ -367,7 +367,7 @@ public sealed class SimulatedAdNetwork
                 if (rewardedLoadIn <= 0f)
                 {
                     rewardedLoadIn = -1f;
-                    bool available = HasFill(AdKind.RewardedVideo);
+                    bool available = HasFill;
                     rewardedAvailable = available;
                     Emit(() => RewardedVideoAvailabilityChangedEvent?.Invoke(available));
                 }
@@ -406,10 +406,10 @@ public sealed class SimulatedAdNetwork
     }
 
     /// <summary>
-    /// Whether the network has an ad of that kind when a load completes: the one place the network decides what
-    /// it can show.
+    /// Whether the network has an ad when a load completes, of either kind alike (the ads mode is the network's
+    /// one setting): the one place the network decides what it can show.
     /// </summary>
-    private bool HasFill(AdKind kind) => mode == AdsMode.Fill;
+    private bool HasFill => mode == AdsMode.Fill;
 
     /// <summary>
     /// An ad that has played out and only waits for its close (headless closes on the tick after) is closed

@@ -74,4 +74,22 @@ public sealed class MeshPassTests
 
         Assert.Equal(1, Assert.Single(pass.Batches).Count);
     }
+
+    [Fact]
+    public void An_opaque_batch_goes_out_nearest_first_and_each_transform_keeps_its_coin()
+    {
+        var batch = new MeshBatch(default);
+        float[] depths = [3f, 0.5f, 7f, 2f, 0.1f, 5f];
+        foreach (float z in depths)
+        {
+            // Each coin's x is tied to its depth, so a transform that lost its coin would show.
+            batch.Add(Matrix4x4.CreateTranslation(z * 10f, 0f, z));
+        }
+
+        batch.SortNearFirst(Vector3.Zero);
+
+        var placed = batch.Transforms[..batch.Count].Select(t => Matrix4x4.Transpose(t).Translation).ToArray();
+        Assert.Equal(depths.Order(), placed.Select(p => p.Z));
+        Assert.All(placed, p => Assert.Equal(p.Z * 10f, p.X, 4));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Coinfall.Desktop.Replay;
 using Coinfall.Engine.Replay;
 
@@ -146,6 +147,58 @@ public sealed class ReplayCommandTests : IDisposable
 
         Assert.Equal(1, r.Code);
         Assert.Contains("coinCount: recorded 1", r.Err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("seed", 2)]     // refused: the seed echoed in the error
+    [InlineData("header", 2)]   // refused: an unknown header line named
+    [InlineData("version", 0)]  // played, with the recording's version in the warning
+    public void WhatAReplayCarriesReachesTheTerminalWithItsControlCharactersEscaped(string where, int code)
+    {
+        const string Hostile = "\u001b]0;owned\u0007\u001b[2J";
+        var (replay, _) = RecordBot(120);
+        string text = File.ReadAllText(replay);
+        string bad = where switch
+        {
+            "seed" => Regex.Replace(text, "\nseed [^\n]*", "\nseed " + Hostile),
+            "header" => text.Replace("\ngame ", "\n" + Hostile + "\ngame ", StringComparison.Ordinal),
+            _ => Reforge(Regex.Replace(text, "\ngame [^\n]*", "\ngame 0.9" + Hostile)),
+        };
+        string path = Path.Combine(dir, where + ".cfreplay");
+        File.WriteAllText(path, bad);
+
+        var r = ProgramRun.Run("--replay", path, "--headless");
+
+        Assert.True(r.Code == code, r.Err);
+        Assert.Contains("\\x1b]0;owned\\x07\\x1b[2J", r.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain(r.Err, c => char.IsControl(c) && c != '\n');
+    }
+
+    /// <summary>Every check line made to match again (as a writer of its own could).</summary>
+    private static string Reforge(string text)
+    {
+        var lines = text.Split('\n');
+        var block = new StringBuilder();
+        for (int i = 0; i < lines.Length - 1; i++)
+        {
+            if (lines[i].StartsWith("c ", StringComparison.Ordinal))
+            {
+                ulong hash = 14695981039346656037UL;
+                foreach (byte b in Encoding.UTF8.GetBytes(block.ToString()))
+                {
+                    hash = (hash ^ b) * 1099511628211UL;
+                }
+
+                lines[i] = "c " + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+                block.Clear();
+            }
+            else
+            {
+                block.Append(lines[i]).Append('\n');
+            }
+        }
+
+        return string.Join('\n', lines);
     }
 
     /// <summary>Puts a correct last check line on a text whose last block was changed (as a writer of its own could).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Coinfall.Desktop.Input;
 using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Ui;
 
@@ -23,7 +22,8 @@ public sealed class CoordinateTests
     [InlineData(400f, 1300f, 200f, 1050f, 540f, 0f)]
     public void The_mouse_maps_to_logical_pixels_of_the_play_column(float ww, float wh, float wx, float wy, float lx, float ly)
     {
-        var p = PointerMapping.ToLogical(new Vector2(wx, wy), ww, wh);
+        // As the mouse pointer maps it: through the column the window's size gives.
+        var p = PlayColumn.Fit((int)ww, (int)wh).ToLogical(new Vector2(wx, wy));
         Assert.Equal(lx, p.X, 2);
         Assert.Equal(ly, p.Y, 2);
     }

@@ -34,7 +34,7 @@ public sealed class PublishedCopyTests : IDisposable
             start.Environment["HOME"] = dir;
             start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
         });
-        return copy.WaitForExit(TimeSpan.FromMinutes(1), "the published game");
+        return copy.WaitForExit(ChildGame.Patience, "the published game");
     }
 
     [Trait("Category", "Long")]

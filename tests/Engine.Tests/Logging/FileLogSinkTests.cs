@@ -71,6 +71,6 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.True(sink.IsBroken);
         string line = Assert.Single(complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("coinfall: the log '/dev/full' cannot be written", line, StringComparison.Ordinal);
-        Assert.EndsWith("its lines are dropped from now on", line, StringComparison.Ordinal);
+        Assert.EndsWith("its lines are dropped until it takes them again", line, StringComparison.Ordinal);
     }
 }

@@ -45,6 +45,16 @@ internal static class BoxFixture
         return box;
     }
 
+    /// <summary>A trigger over the tray's floor, 0.2 high, that writes down what enters it; switched on or not.</summary>
+    public static ContactRecorder Collector(SceneNode tray, bool shown)
+    {
+        var zone = Box(tray, "collector", new Vector3(0f, FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
+        zone.IsTrigger = true;
+        var recorder = zone.Node.Add<ContactRecorder>();
+        zone.Node.SetActive(shown);
+        return recorder;
+    }
+
     /// <summary>A puck lying flat at identity: the box on a first child tagged "Coin", the body added afterwards, as the game converts coins.</summary>
     public static Body3D Puck(GameScene scene, Vector3 at, Quaternion rotation)
     {

@@ -39,11 +39,7 @@ public sealed class Physics3DTests
         Body3D coin = null!;
         using var host = PhysicsHost.Start(scene =>
         {
-            var tray = BoxFixture.Tray(scene);
-            var zone = BoxFixture.Box(tray, "collector", new Vector3(0f, BoxFixture.FloorTop + 0.1f, 0.15f), new Vector3(1f, 0.2f, 0.8f));
-            zone.IsTrigger = true;
-            collector = zone.Node.Add<ContactRecorder>();
-            zone.Node.SetActive(shown);
+            collector = BoxFixture.Collector(BoxFixture.Tray(scene), shown);
             coin = BoxFixture.Puck(scene, new Vector3(0f, 0.2f, 0.1f), Quaternion.Identity);
         });
 
@@ -334,6 +330,43 @@ public sealed class Physics3DTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void The_repeatable_solver_gives_the_same_run_on_one_thread_as_on_many()
+    {
+        (Vector3[] Positions, int Frozen) Run(bool threads)
+        {
+            var coins = new List<Body3D>();
+            using var host = PhysicsHost.Start(scene =>
+            {
+                BoxFixture.Tray(scene);
+                var world = Physics3DWorld.Of(scene);
+                world.Multithreaded = threads;
+
+                // Frozen coins split the pile into groups, which the threads solve side by side.
+                world.FreezeFromBodies = 1;
+                for (int i = 0; i < 150; i++)
+                {
+                    var at = new Vector3(scene.Rng.Range(-0.45f, 0.45f), scene.Rng.Range(-0.2f, 1.2f), scene.Rng.Range(-0.2f, 0.5f));
+                    var rot = Quaternion.CreateFromYawPitchRoll(scene.Rng.Range(0f, 6f), scene.Rng.Range(0f, 6f), 0f);
+                    coins.Add(BoxFixture.Puck(scene, at, rot));
+                }
+            });
+            host.RunFrames(150);
+
+            // One more coin onto the settled part, so frozen coins thaw and freeze again on the way.
+            coins.Add(BoxFixture.Puck(host.Scene, new Vector3(0f, 0.3f, 0.1f), Quaternion.Identity));
+            host.RunFrames(120);
+            return ([.. coins.Select(c => c.Node.Position)], Physics3DWorld.Of(host.Scene).FrozenBodyCount);
+        }
+
+        var one = Run(threads: false);
+        var many = Run(threads: true);
+
+        Assert.True(one.Frozen > 0, "nothing froze: the groups were never split");
+        Assert.Equal(one.Frozen, many.Frozen);
+        Assert.Equal(one.Positions, many.Positions);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -23,6 +23,7 @@ public sealed class BadReplayTests
         { "file that is not the game's", "a replay carries prefs.json or settings.json, not '../../.bashrc'", "file prefs.json" },
         { "more after the end", "there is more after the replay's last check line", "<after>" },
         { "end that counts other frames", "the end line says 89 frames, but the replay holds 90", "end quit" },
+        { "tray journalled by an earlier window", "whose tray this version cannot play back; record the session again", "tray exact" },
     };
 
     [Theory]
@@ -55,6 +56,7 @@ public sealed class BadReplayTests
             "cut between lines" => good[..(good.IndexOf("\nend quit", StringComparison.Ordinal) + 1)],
             "cut before the summary" => good[..(good.IndexOf("\nsummary", StringComparison.Ordinal) + 1)],
             "frame line edited" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nf 0.0296 2\n"),
+            "tray journalled by an earlier window" => ReplaceFirst(good, "\ntray exact\n", "\ntray journal\n"),
             "line that is no record" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nzz 1\n"),
             "frame with too many steps" => ReplaceFirst(good, "\nf 0.0296 1\n", "\nf 0.0296 9\n"),
             "file that is not the game's" => good.Replace("file prefs.json 16", "file ../../.bashrc 16", StringComparison.Ordinal),
@@ -117,5 +119,78 @@ public sealed class BadReplayTests
         var range = System.Text.RegularExpressions.Regex.Match(ex.Message, @"lines (\d+) to (\d+)");
         Assert.True(range.Success, ex.Message);
         Assert.InRange(edited, int.Parse(range.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(range.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+    [Theory]
+    [InlineData("a line that never ends", "longer than the 65536 bytes a replay's line may have")]
+    [InlineData("frames with no check line", "more than 122 lines since the last check line")]
+    public void AnEndlessReplayIsRefusedAfterReadingLittleOfIt(string how, string message)
+    {
+        string good = Good.Value;
+        var endless = how == "a line that never ends"
+            ? new EndlessReplay("coinfall-replay 1\ngame ", "x")
+            : new EndlessReplay(good[..(good.IndexOf("\nf ", StringComparison.Ordinal) + 1)], "f 0.016666668 1\n");
+
+        var ex = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(endless));
+
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+        Assert.InRange(endless.Served, 1, 3 * ReplayFormat.MaxLineBytes);
+    }
+
+    [Fact]
+    public void A_replay_that_carries_the_same_file_twice_is_refused()
+    {
+        string good = Good.Value;
+        int at = good.IndexOf("file prefs.json ", StringComparison.Ordinal);
+        int blockEnd = good.IndexOf('\n', good.IndexOf('\n', at) + 1 + int.Parse(good[(at + 16)..good.IndexOf('\n', at)], System.Globalization.CultureInfo.InvariantCulture)) + 1;
+        string twice = good[..blockEnd] + good[at..blockEnd] + good[blockEnd..];
+
+        var ex = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(Encoding.UTF8.GetBytes(twice)));
+
+        Assert.Contains("a second copy of prefs.json", ex.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A replay that never ends: its start, then one text again and again; it counts what it served and stops a reader that takes too much.</summary>
+    private sealed class EndlessReplay(string start, string again) : Stream
+    {
+        private const long Limit = 64L * 1024 * 1024;
+        private readonly byte[] head = Encoding.UTF8.GetBytes(start);
+        private readonly byte[] body = Encoding.UTF8.GetBytes(again);
+
+        public long Served { get; private set; }
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            if (Served > Limit)
+            {
+                throw new InvalidOperationException($"the reader took {Served} bytes of an endless replay without refusing it");
+            }
+
+            for (int i = 0; i < count; i++, Served++)
+            {
+                buffer[offset + i] = Served < head.Length ? head[Served] : body[(Served - head.Length) % body.Length];
+            }
+
+            return count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

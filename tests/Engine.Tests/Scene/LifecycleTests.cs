@@ -110,4 +110,23 @@ public sealed class LifecycleTests
         Assert.Contains("a.pause(True)", log);
         Assert.DoesNotContain("b.pause(True)", log);
     }
+
+    [Fact]
+    public void An_instance_of_a_template_is_named_after_it_and_attaches_with_its_hooks()
+    {
+        var log = new List<string>();
+        using var host = TestGame.Start();
+        var template = new NodeTemplate("Coin2d", () =>
+        {
+            var root = new SceneNode("built");
+            root.Add(new Recorder(log, "c"));
+            return root;
+        });
+
+        var instance = host.Scene.Instantiate(template);
+
+        Assert.Equal("Coin2d", instance.Name);
+        Assert.Same(instance, host.Scene.Find("Coin2d"));
+        Assert.Equal(["c.create", "c.enabled"], log);
+    }
 }

@@ -34,6 +34,28 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, q.GetInt("Missing", 5));
     }
 
+    [Fact]
+    public void An_owner_hears_each_save_of_changes_before_the_file_is_written_and_what_it_sets_then_is_saved()
+    {
+        var p = Preferences.Open(PrefsPath, clock);
+        var heard = new List<bool>();
+        p.Saving += () =>
+        {
+            heard.Add(File.Exists(PrefsPath));
+            p.SetInt("Stock", 10 * heard.Count);
+        };
+
+        p.SetInt("Level", 2);
+        p.Save();
+        p.Save();
+        p.SetInt("Level", 3);
+        p.Save();
+
+        // Two saves of changes, the second over the first one's file; the save with nothing changed was none.
+        Assert.Equal([false, true], heard);
+        Assert.Equal((3, 20), (Preferences.Open(PrefsPath, clock).GetInt("Level"), Preferences.Open(PrefsPath, clock).GetInt("Stock")));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]

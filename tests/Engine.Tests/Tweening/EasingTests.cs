@@ -85,4 +85,18 @@ public sealed class EasingTests
         Assert.All(bounce, v => Assert.InRange(v, 0f, 1f + Tolerance));
         Assert.Contains(Enumerable.Range(1, 200), i => bounce[i] < bounce[i - 1]);
     }
+
+    [Fact]
+    public void A_number_that_names_no_curve_is_refused_where_it_is_given_and_where_it_is_used()
+    {
+        var unknown = (Ease)42;
+        var tween = new ValueTween(null, 0f, 1f, 1f, _ => { });
+
+        var given = Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetEase(unknown));
+        var used = Assert.Throws<ArgumentOutOfRangeException>(() => Easing.Evaluate(unknown, 0.5f));
+
+        Assert.Contains("no ease curve is numbered 42", given.Message, StringComparison.Ordinal);
+        Assert.Equal(given.Message, used.Message);
+        Assert.Equal(Ease.OutQuad, tween.Ease);
+    }
 }

@@ -77,6 +77,31 @@ public sealed class UiTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(540, 1080, true)]   // the button
+    [InlineData(540, 1300, true)]   // the panel behind it, which takes input but is no button
+    [InlineData(100, 100, false)]   // nothing there: the press is the game's
+    public void The_pointer_phase_says_whether_the_ui_took_the_press(int x, int y, bool taken)
+    {
+        using var host = TestGame.Start();
+        var f = new Fixture(host.Scene);
+        f.Ok.Interactable = false;
+        var p = new Pointer();
+        var ui = host.Scene.Ui;
+
+        p.Apply(new PointerSample(new Vector2(x, y), true));
+        ui.ProcessPointer(p);
+        Assert.Equal(taken, ui.TookPress);
+
+        // Held and let go, no new press: nothing more to take.
+        p.Apply(new PointerSample(new Vector2(x, y), true));
+        ui.ProcessPointer(p);
+        Assert.False(ui.TookPress);
+        p.Apply(new PointerSample(new Vector2(x, y), false));
+        ui.ProcessPointer(p);
+        Assert.False(ui.TookPress);
+    }
+
     [Fact]
     public void Anchored_elements_keep_their_place_when_the_screen_gets_taller()
     {

@@ -46,10 +46,8 @@ public sealed class StagedInitialisationTests
 
         Assert.Same(kept, keptAgain);
         Assert.Equal("SingletonManager[KEEP]", kept.Name);
-        Assert.True(kept.KeepAcrossScenes);
         Assert.NotSame(kept, plain);
         Assert.Equal("SingletonManager", plain.Name);
-        Assert.False(plain.KeepAcrossScenes);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
 
@@ -71,12 +72,19 @@ public sealed class PlaneButtonTests
         rig.RunUntil(() => tarnutil.SingletonDynamicManager<tarnutil.VorbAdmobUtil>.Singleton?.IsRewardedVideoReady() == true);
 
         rig.Tap(CoinRig.ButtonPoint);
+
+        // Headless the game runs on under the video: the button takes no second press until it has answered.
+        var button = rig.Scene.Find(ScenePaths.Canvas + "/" + ScenePaths.PlaneButtonName)!.Get<Button>()!;
+        Assert.False(button.Interactable);
+        rig.Tap(CoinRig.ButtonPoint);
         rig.RunUntil(() => rig.Count(EventType.StartShowPlane) > 0);
         rig.RunUntil(() => rig.GameEvents().Contains("game_Re_Ads_loadok"));
+        rig.Step(60);
 
         Assert.Equal(200, (int)rig.Published(EventType.StartShowPlane).Single().Payload!);
         Assert.Equal(["game_ShowPlane_lookAds", "game_Re_Ads_loadok"], rig.GameEvents());
         Assert.NotNull(rig.Scene.Find(ScenePaths.Plane));
+        Assert.True(button.Interactable);
     }
 
     [Fact]

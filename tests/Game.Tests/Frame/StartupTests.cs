@@ -24,7 +24,6 @@ public sealed class StartupTests
         var holder = host.Scene.Find(ScenePaths.SingletonMono)!;
         Assert.Single(holder.Children, c => c.Name == "ResManager");
         Assert.True(SingletonMono<ResManager>.haveInstance);
-        Assert.True(holder.FindChild("ResManager")!.KeepAcrossScenes);
     }
 
     [Fact]

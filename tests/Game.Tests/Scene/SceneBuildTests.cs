@@ -101,7 +101,7 @@ public sealed partial class SceneBuildTests
         string first = BuildAndDump();
         string second = BuildAndDump();
 
-        // Only the shapes' ids differ: they grow for as long as the process runs.
+        // Only the shapes' ids differ, the game's and the solver's: they grow for as long as the process runs.
         string? difference = SceneDump.FirstDifference(WithoutShapeIds(first), WithoutShapeIds(second));
         Assert.True(difference == null, difference);
         Assert.Contains("wall=node LoadWall;", first, StringComparison.Ordinal);
@@ -123,10 +123,13 @@ public sealed partial class SceneBuildTests
         return SceneDump.Of(game.Scene, "SingletonManager", "SingletonManager[KEEP]", "IronSourceUtil", "AdNetworkSimulator");
     }
 
-    private static string WithoutShapeIds(string dump) => ShapeId().Replace(dump, "<Id>k__BackingField=#");
+    private static string WithoutShapeIds(string dump) => SolverShapeId().Replace(ShapeId().Replace(dump, "<Id>k__BackingField=#"), "ShapeId=#");
 
     [GeneratedRegex(@"<Id>k__BackingField=\d+")]
     private static partial Regex ShapeId();
+
+    [GeneratedRegex(@"ShapeId=\d+")]
+    private static partial Regex SolverShapeId();
 
     private static Func<GameScene, IEnumerable<SceneNode>> At(params string[] paths) => s => paths.Select(p => s.Find(p)!);
 

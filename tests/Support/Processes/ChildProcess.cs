@@ -32,6 +32,18 @@ public sealed class ChildProcess : IDisposable
     /// <summary>The exit code, once it has ended.</summary>
     public int ExitCode => process.ExitCode;
 
+    /// <summary>The lines it has printed on standard error so far, while it runs.</summary>
+    public string ErrorSoFar
+    {
+        get
+        {
+            lock (output)
+            {
+                return error.ToString();
+            }
+        }
+    }
+
     /// <summary>
     /// Starts <paramref name="file"/> with <paramref name="args"/>. <paramref name="configure"/> may set the
     /// working folder or the environment before it starts. Throws <see cref="Win32Exception"/> when it cannot be

@@ -1,10 +1,11 @@
 using Coinfall.Engine.Logging;
+using Coinfall.Engine.Physics2D;
 using Coinfall.Engine.Physics3D;
 using Coinfall.Engine.Scene;
 
-namespace Coinfall.Engine.Physics2D;
+namespace Coinfall.Engine.Physics;
 
-/// <summary>Calls the physics hooks of every live behaviour on a node, logging a faulty one as the frame hooks do.</summary>
+/// <summary>Calls the physics hooks of every live behaviour on a node, for the 2D and the 3D world alike, logging a faulty one as the frame hooks do.</summary>
 internal static class PhysicsHooks
 {
     public enum Kind

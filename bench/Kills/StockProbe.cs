@@ -1,0 +1,17 @@
+using Coinfall.Game.Coins;
+using Coinfall.Game.Frame;
+
+namespace Coinfall.Bench.Kills;
+
+/// <summary>What the game holds for the player at this moment: the stock, and the coins owed to flights still on their way.</summary>
+internal static class StockProbe
+{
+    /// <summary>The save's key for the owed coins.</summary>
+    public const string OwedKey = CoinStock.OwedKey;
+
+    public static (int Stock, int Owed) Read()
+    {
+        var coins = SingletonMono<CoinManager>.Existing;
+        return coins == null ? (0, 0) : (coins.CoinCount, coins.Stock.Owed);
+    }
+}
