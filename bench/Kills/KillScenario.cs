@@ -95,7 +95,7 @@ public sealed class KillScenario : IBenchScenario
         var opts = CommandLine.Parse(["--headless", "--bot", botSeed.ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--data-dir", dir]);
         var clock = new SystemWallClock();
         using var session = DataFolderSession.Open(dir, null, clock);
-        using var host = new GameHost(Desktop.Program.HostOptionsFor(opts, null, session.Prefs, clock, headless: true, 1080, 2160));
+        using var host = new GameHost(Desktop.Program.HostOptionsFor(opts, null, session.Prefs, session.Stats, clock, headless: true, 1080, 2160));
         var output = Console.Out;
         while (host.Clock.FrameCount < FrameLimit)
         {
@@ -171,7 +171,7 @@ public sealed class KillScenario : IBenchScenario
         var opts = CommandLine.Parse(["--headless", "--ads", "fill", "--data-dir", dir]);
         var clock = new SystemWallClock();
         using var session = DataFolderSession.Open(dir, null, clock);
-        using var host = new GameHost(Desktop.Program.HostOptionsFor(opts, null, session.Prefs, clock, headless: true, 1080, 2160));
+        using var host = new GameHost(Desktop.Program.HostOptionsFor(opts, null, session.Prefs, session.Stats, clock, headless: true, 1080, 2160));
         host.RunFrames(2);
         return StockProbe.Read().Stock;
     }

@@ -1,6 +1,8 @@
 using Coinfall.Desktop.Settings;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
+using Coinfall.Game.Coins;
+using Coinfall.Game.Records;
 using Coinfall.Platform;
 
 namespace Coinfall.Desktop;
@@ -11,7 +13,7 @@ public static class DataFolder
     private const string ProbePrefix = ".write-test-";
 
     /// <summary>The files the game reads or appends to in the folder (the log when no --log names another).</summary>
-    private static readonly string[] FilesRead = ["prefs.json", SettingsFile.FileName, PlatformSettings.SettingsFileName, "analytics.jsonl", "coinfall.log"];
+    private static readonly string[] FilesRead = ["prefs.json", TrayFile.FileName, SettingsFile.FileName, PlatformSettings.SettingsFileName, StatsKeys.FileName, "analytics.jsonl", "coinfall.log"];
 
     /// <summary>(XDG data home)/coinfall, the XDG data home being $XDG_DATA_HOME or HOME/.local/share.</summary>
     /// <exception cref="CommandLineException">There is no home folder to keep the save in; the message says to pass --data-dir.</exception>

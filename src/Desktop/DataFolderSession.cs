@@ -2,12 +2,13 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 
 namespace Coinfall.Desktop;
 
 /// <summary>
 /// The data folder for one game: made ready and locked against a second copy, its log opened, the leftovers of a
-/// run that stopped while writing removed, and the save opened, in that order. Disposing closes the log and
+/// run that stopped while writing removed, and the save and the records opened, in that order. Disposing closes the log and
 /// lets the folder go.
 /// </summary>
 internal sealed class DataFolderSession : IDisposable
@@ -15,17 +16,21 @@ internal sealed class DataFolderSession : IDisposable
     private readonly DataFolderLock folderLock;
     private readonly GameLogFile log;
 
-    private DataFolderSession(string dataDir, DataFolderLock folderLock, GameLogFile log, Preferences prefs)
+    private DataFolderSession(string dataDir, DataFolderLock folderLock, GameLogFile log, Preferences prefs, StatsFile stats)
     {
         DataDir = dataDir;
         this.folderLock = folderLock;
         this.log = log;
         Prefs = prefs;
+        Stats = stats;
     }
 
     public string DataDir { get; }
 
     public Preferences Prefs { get; }
+
+    /// <summary>The player's records (stats.json); a damaged one never stops the start.</summary>
+    public StatsFile Stats { get; }
 
     /// <param name="path">The data folder, made if missing.</param>
     /// <param name="logPath">The log file; null for coinfall.log in the folder.</param>
@@ -58,7 +63,7 @@ internal sealed class DataFolderSession : IDisposable
                 throw new CommandLineException($"{ex.Message}; the save is left as it is");
             }
 
-            return new DataFolderSession(dataDir, folderLock, log, prefs);
+            return new DataFolderSession(dataDir, folderLock, log, prefs, StatsFile.Open(dataDir, clock));
         }
         catch
         {

@@ -12,7 +12,9 @@ using Coinfall.Engine.Storage;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
 
@@ -147,8 +149,8 @@ public static class Program
             // Ctrl+C, SIGTERM and SIGHUP quit as closing the window does: flights settle, everything is saved.
             using var signals = QuitSignals.Listen();
             int code = opts.Headless
-                ? RunHeadless(opts, script, session.Prefs, wallClock, signals)
-                : RunWindow(opts, script, session.Prefs, wallClock, session.DataDir, signals);
+                ? RunHeadless(opts, script, session.Prefs, session.Stats, wallClock, signals)
+                : RunWindow(opts, script, session.Prefs, session.Stats, wallClock, session.DataDir, signals);
             return UnsavedProgress.Check(session.Prefs, code);
         }
     }
@@ -162,7 +164,7 @@ public static class Program
         using var log = opts.LogPath != null ? GameLogFile.Open(opts.LogPath) : null;
         DataFolder.RefuseSpecialFiles(Path.GetFullPath(dataPath), opts.LogPath);
         var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
-        return RunHeadless(opts, null, prefs, new SystemWallClock());
+        return RunHeadless(opts, null, prefs, StatsFile.ReadOnlyCopy(Path.GetFullPath(dataPath)), new SystemWallClock());
     }
 
     /// <summary>
@@ -178,7 +180,7 @@ public static class Program
         }
 
         var prefs = Preferences.ReadOnlyCopy(Path.Combine(Path.GetFullPath(dataPath), "prefs.json"), SaveKeys.List);
-        using var host = new GameHost(HostOptionsFor(opts, null, prefs, new SystemWallClock(), headless: true, 1080, 2160));
+        using var host = new GameHost(HostOptionsFor(opts, null, prefs, StatsFile.InMemory(), new SystemWallClock(), headless: true, 1080, 2160));
         try
         {
             ScriptCheck.Buttons(script, host.Scene.Ui);
@@ -195,7 +197,7 @@ public static class Program
     /// coins side by side and give the same run as one thread), so a recorded session, which hears its recorder
     /// through the tap, replays headless to the same state.
     /// </summary>
-    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
+    internal static HostOptions HostOptionsFor(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, bool headless, int width, int height, IPointerSource? pointer = null, PlatformSettings? settings = null, ReplayRecorder? recorder = null) => new()
     {
         Presentation = headless ? Presentation.None : Presentation.Window,
         Solver = SolverMode.Deterministic,
@@ -208,7 +210,11 @@ public static class Program
         Driver = opts.BotSeed is int botSeed ? new BotPlayer(botSeed, BotPlayArea) : null,
         PointerSource = pointer,
         Tap = recorder,
-        ConfigureScene = scene => scene.SetService(settings ?? SettingsFor(opts, prefs, headless)),
+        ConfigureScene = scene =>
+        {
+            scene.SetService(settings ?? SettingsFor(opts, prefs, headless));
+            scene.SetService(stats);
+        },
         BuildScene = GameSceneBuilder.Build,
     };
 
@@ -222,14 +228,14 @@ public static class Program
     private static PlatformSettings SettingsFor(CommandLineOptions opts, Preferences prefs, bool headless) =>
         PlatformSettings.Load(DataDirOf(prefs), opts.Ads, headless ? AdTiming.Quick : AdTiming.Watched);
 
-    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, QuitSignals? signals = null)
+    private static int RunHeadless(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, QuitSignals? signals = null)
     {
         PlatformSettings? settings = null;
         SessionRecording? recording = null;
         if (opts.RecordPath != null && !opts.LooksOnly)
         {
             settings = SettingsFor(opts, prefs, headless: true);
-            recording = StartRecording(opts.RecordPath, Header(opts, prefs, settings, null, headless: true, 1080, 2160), wallClock, required: true);
+            recording = StartRecording(opts.RecordPath, Header(opts, prefs, stats, settings, null, headless: true, 1080, 2160), wallClock, required: true);
             if (recording == null)
             {
                 return 2;
@@ -237,7 +243,7 @@ public static class Program
         }
 
         using var recorded = recording;
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, stats, recording?.Recorder.WallClock ?? wallClock, headless: true, 1080, 2160, settings: settings, recorder: recording?.Recorder));
         recording?.Recorder.HostBuilt();
         signals?.Attach(host);
         if (opts.ListButtons)
@@ -268,7 +274,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, IWallClock wallClock, string dataDir, QuitSignals signals)
+    private static int RunWindow(CommandLineOptions opts, InputScript? script, Preferences prefs, StatsFile stats, IWallClock wallClock, string dataDir, QuitSignals signals)
     {
         // The window's settings are read here and nowhere else.
         string settingsPath = Path.Combine(dataDir, SettingsFile.FileName);
@@ -293,13 +299,13 @@ public static class Program
 
         using var recording = replayPath == null
             ? null
-            : StartRecording(replayPath, Header(opts, prefs, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
+            : StartRecording(replayPath, Header(opts, prefs, stats, services, settings, headless: false, column.Width, column.Height), wallClock, required: opts.RecordPath != null);
         if (opts.RecordPath != null && recording == null)
         {
             return 2;
         }
 
-        using var host = new GameHost(HostOptionsFor(opts, script, prefs, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
+        using var host = new GameHost(HostOptionsFor(opts, script, prefs, stats, recording?.Recorder.WallClock ?? wallClock, headless: false, column.Width, column.Height, player, services, recording?.Recorder));
         recording?.Recorder.HostBuilt();
         signals.Attach(host);
         player.Attach(host.Scene);
@@ -353,7 +359,7 @@ public static class Program
     }
 
     /// <summary>What a replay needs to build this session's game again: the seed, the screen, the ads, and the save and window settings it starts from.</summary>
-    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
+    private static ReplayHeader Header(CommandLineOptions opts, Preferences prefs, StatsFile stats, PlatformSettings services, WindowSettings? window, bool headless, int width, int height) => new()
     {
         GameVersion = GameVersion.Text,
         Headless = headless,
@@ -363,10 +369,41 @@ public static class Program
 
         AdsFill = services.AdsMode == AdsMode.Fill,
         AdKey = PlatformSettings.IsHexKey(services.AdNetworkAppKey, 8),
-        Files = window == null
-            ? [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson()))]
-            : [new ReplayFile("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())), new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window))],
+        Files = HeaderFiles(prefs, stats, window),
     };
+
+    /// <summary>The save (and the tray file beside it, as the game is about to read it), the window settings and the records the session starts from, as the game read them.</summary>
+    private static List<ReplayFile> HeaderFiles(Preferences prefs, StatsFile stats, WindowSettings? window)
+    {
+        var files = new List<ReplayFile> { new("prefs.json", Encoding.UTF8.GetBytes(prefs.ToJson())) };
+        if (DataDirOf(prefs) is { } dir)
+        {
+            try
+            {
+                // One the game will keep aside as damaged goes too: the replay's game keeps it aside as well.
+                if (DataFile.ReadAtMost(Path.Combine(dir, TrayFile.FileName), TrayFile.MaxBytes) is { } tray)
+                {
+                    files.Add(new ReplayFile(TrayFile.FileName, tray));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game cannot read it either, and pours the pile in; so does the replay, without it.
+            }
+        }
+
+        if (window != null)
+        {
+            files.Add(new ReplayFile(SettingsFile.FileName, SettingsFile.ToJson(window)));
+        }
+
+        if (stats.ToJson() is { } records)
+        {
+            files.Add(new ReplayFile(StatsKeys.FileName, Encoding.UTF8.GetBytes(records)));
+        }
+
+        return files;
+    }
 
     private static SessionRecording? StartRecording(string path, ReplayHeader header, IWallClock wallClock, bool required)
     {

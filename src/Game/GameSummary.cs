@@ -6,6 +6,7 @@ using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 
 namespace Coinfall.Game;
 
@@ -40,6 +41,9 @@ public sealed class GameSummary
     /// <summary>The coin ledger's books at exit, when the game keeps one.</summary>
     public CoinLedgerFigures? Ledger { get; init; }
 
+    /// <summary>The player's lifetime totals, this session's included, as stats.json names them.</summary>
+    public StatTotals? Stats { get; init; }
+
     public static GameSummary Collect(GameHost host) => new()
     {
         Frame = host.Clock.FrameCount,
@@ -48,6 +52,7 @@ public sealed class GameSummary
         LevelObtainCount = SingletonMono<DataManager>.Existing?.NowLevelObtainCount,
         PillarsLeft = SingletonMono<MachineManager>.Existing?.nowLevelAbstacle.Count,
         Ledger = SingletonMono<CoinLedger>.Existing?.Figures(),
+        Stats = SingletonMono<PlayerRecords>.Existing?.Lifetime(),
         CoinCount = SingletonMono<CoinManager>.Existing?.CoinCount,
         CoinsInMachine = SingletonMono<CoinManager>.Existing?.GetCoinCountToSave(),
         Coins2D = SingletonMono<CoinManager>.Existing?.GetCoin2DListCount(),
@@ -92,6 +97,23 @@ public sealed class GameSummary
             {
                 w.WriteNullValue();
             }
+
+            w.WritePropertyName("stats");
+            if (Stats != null)
+            {
+                w.WriteStartObject();
+                foreach (var total in StatTotals.All)
+                {
+                    w.WriteNumber(StatsKeys.Total(total).Name, Stats[total]);
+                }
+
+                w.WriteEndObject();
+            }
+            else
+            {
+                w.WriteNullValue();
+            }
+
             w.WriteEndObject();
         }
 

@@ -135,16 +135,16 @@ public sealed class QuitAndProgressTests : IDisposable
     [Fact]
     public void The_out_of_coins_offer_on_level_1_pays_its_floor_for_a_whole_video()
     {
-        // Out of coins on level 1: close the first-play tip, touch the board once the offer's cool-down has run,
-        // and watch the video.
+        // Out of coins on level 1: close the first-play tip, take the free coin the collect button holds by then
+        // (free coins come before the offer), touch the board once the offer's cool-down has run, and watch the video.
         string script = Path.Combine(dir, "offer.txt");
-        File.WriteAllText(script, "300 click FirstEnterGameTip/OkButton\n400 tap 540 1500\n470 click AdsToObtainCoin/bg/OkButton\n");
+        File.WriteAllText(script, "300 click FirstEnterGameTip/OkButton\n390 click collectCoint\n400 tap 540 1500\n470 click AdsToObtainCoin/bg/OkButton\n");
         var run = Start("offer", "{\"Level\": 1, \"CoinCount\": 0, \"ExitGameCoinListCount\": 0}", "--headless", "--frames", "800", "--script", script, "--ads", "fill", "--summary");
         var (code, stdout, stderr) = run.Game.WaitForExit(ChildGame.Patience, "the run");
         Assert.True(code == 0, stderr);
 
-        Assert.Equal(10, Summary(stdout).GetProperty("coinCount").GetInt32());
-        Assert.Equal(10, run.Saved().GetInt("CoinCount"));
+        Assert.Equal(1 + 10, Summary(stdout).GetProperty("coinCount").GetInt32());
+        Assert.Equal(1 + 10, run.Saved().GetInt("CoinCount"));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class SpecialFileTests : IDisposable
     [InlineData("prefs.json", "fifo", "a FIFO (named pipe)")]
     [InlineData("prefs.json", "zero", "a character device")]
     [InlineData("settings.json", "socket", "a socket")]
+    [InlineData("tray.json", "fifo", "a FIFO (named pipe)")]
     [InlineData("analytics.jsonl", "fifo", "a FIFO (named pipe)")]
     [InlineData("the.log", "fifo", "a FIFO (named pipe)")]
     public void A_special_file_is_refused_with_one_line_and_nothing_is_written(string name, string kind, string said)

@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Scene;
 using Coinfall.Game.Tests.Ui;
+using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using Coinfall.Platform.Ads;
 using Coinfall.Platform.Analytics;
@@ -22,7 +23,7 @@ public sealed class InterstitialTests
     [Fact]
     public void Without_an_ad_both_reports_go_out_and_the_next_level_loads()
     {
-        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.NoFill });
+        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.NoFill }, pacing: InterstitialPacing.Unpaced);
         game.Host.RunFrames(10);
         game.Center.ExecutionEvent(EventType.OnPassLevel);
         game.RunUntil(game.Host.Clock.Time + 2.1);
@@ -37,14 +38,18 @@ public sealed class InterstitialTests
 
     private static IReadOnlyList<string> Analytics(GameScene scene, string prefix) => new AnalyticsLog(PlatformServices.Analytics(scene).MemoryLines).EventNames(prefix);
 
-    // Three levels passed through the level-passed tip, the second by its video: with fill each level change
-    // shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
+    // Three levels passed through the level-passed tip, the second by its video, with the gate open: with fill
+    // each level change shows the interstitial that the game kept loaded; without, the reports are those of a missing ad.
     [Theory]
     [InlineData(AdsMode.Fill)]
     [InlineData(AdsMode.NoFill)]
     public void Three_levels_passed_show_three_interstitials_with_fill_and_none_without(AdsMode mode)
     {
-        using var rig = new HudRig(configure: scene => scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" }));
+        using var rig = new HudRig(configure: scene =>
+        {
+            scene.SetService(new PlatformSettings { AdsMode = mode, AdNetworkAppKey = "a1b2c3d4" });
+            scene.SetService(InterstitialPacing.Unpaced);
+        });
         var log = new MemoryLogSink();
         Log.Capture(log);
         try
@@ -110,10 +115,103 @@ public sealed class InterstitialTests
         }
     }
 
+    private static List<string> CappedTypes(GameScene scene) =>
+        new AnalyticsLog(PlatformServices.Analytics(scene).MemoryLines).EventsNamed("game_In_Ads_capped")
+            .Select(e => e.GetProperty("params").GetProperty("Type").GetString()!)
+            .ToList();
+
+    // The game's pacing through the level cycle: no interstitial while leaving levels 1 to 3, one leaving level 4,
+    // none leaving the reward level 5 (its own panel ends it), none straight after a rewarded video, and one again
+    // after both the period and the pause after the video.
+    [Fact]
+    public void The_gate_holds_interstitials_back_in_the_first_levels_within_two_minutes_and_after_a_video()
+    {
+        var prefs = new Engine.Storage.Preferences();
+        prefs.SetInt("Level", 3);
+        using var rig = new HudRig(preferences: prefs, configure: HudRigExtensions.WithVideos);
+        var log = new MemoryLogSink();
+        Log.Capture(log);
+        try
+        {
+            rig.AfterLoading();
+            rig.Until(() => SingletonDynamicManager<AnalyticsUtil>.Singleton?.provider?.analyticsProviderList[0].isInitialized == true);
+            var network = IronSourceUtil.AdNetwork!;
+            int interstitials = 0;
+            void PassLevel(string button)
+            {
+                int loads = rig.Count("LoadNextLevel");
+                HudRig.Events.ExecutionEvent(EventType.OnPassLevel);
+                rig.Until(() => rig.Visible(button));
+                if (button == ScenePaths.TipNewLevelAds)
+                {
+                    rig.Until(() => network.IsRewardedVideoAvailable());
+                }
+
+                rig.Click(button);
+                rig.Until(() => rig.Count("LoadNextLevel") == loads + 1);
+                for (int f = 0; f < 30; f++)
+                {
+                    rig.Frames(1);
+                    interstitials += network.IsShowingAd && network.ShowingKind == AdKind.Interstitial ? 1 : 0;
+                    Thread.Yield();
+                }
+            }
+
+            void RealSeconds(int seconds)
+            {
+                // Real time passes while game time crawls, so the board stays as it is.
+                rig.Host.Clock.TimeScale = 0.05f;
+                for (int i = 0; i < seconds; i++)
+                {
+                    rig.Host.RunFrame(1f);
+                }
+
+                rig.Host.Clock.TimeScale = 1f;
+            }
+
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.Equal(0, interstitials);
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.InRange(interstitials, 1, 30);
+            rig.Until(() => !network.IsShowingAd);
+            int afterFirst = interstitials;
+            RealSeconds(100);
+            PassLevel(ScenePaths.GameCompleteRewardNormal);
+            Assert.Equal(afterFirst, interstitials);
+
+            // Past the period, but the tripled reward's video has just ended.
+            RealSeconds(30);
+            PassLevel(ScenePaths.TipNewLevelAds);
+            Assert.Equal(afterFirst, interstitials);
+            RealSeconds(61);
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.True(interstitials > afterFirst, "no interstitial once the period and the pause after the video were over");
+            rig.Until(() => !network.IsShowingAd);
+            int afterSecond = interstitials;
+            PassLevel(ScenePaths.TipNewLevelNext);
+            Assert.Equal(afterSecond, interstitials);
+
+            Assert.Equal(9, HudRigExtensions.Data.NowLevel);
+            Assert.Equal(["level", "reward", "video", "period"], CappedTypes(rig.Scene));
+            var capped = log.Lines.Where(l => l.StartsWith("Show InterstitialAd capped", StringComparison.Ordinal)).ToList();
+            Assert.Equal(4, capped.Count);
+            Assert.Equal("Show InterstitialAd capped (level): level 3 is before level 4", capped[0]);
+            Assert.Equal("Show InterstitialAd capped (reward): level 5 is a reward level, which ends on its own panel", capped[1]);
+            Assert.Matches(@"^Show InterstitialAd capped \(video\): a rewarded video ended \d s ago \(none within 60 s of one\)$", capped[2]);
+            Assert.Matches(@"^Show InterstitialAd capped \(period\): the last one was \d s ago \(at most one per 120 s\)$", capped[3]);
+            Assert.Equal(2, log.Lines.Count(l => l == "Show InterstitialAd ..."));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     [Fact]
     public void With_an_ad_the_level_loads_at_once_and_the_close_is_reported_later()
     {
-        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "0123abcd" });
+        using var game = new LevelHost(wholeScene: true, platform: new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "0123abcd" }, pacing: InterstitialPacing.Unpaced);
         game.Host.RunFrames(60);
         Assert.True(SingletonDynamicManager<VorbAdmobUtil>.Singleton!.RequestInterstitialAd());
         game.Host.RunFrames(30);

@@ -7,7 +7,9 @@ using Coinfall.Engine.Ui;
 using Coinfall.Engine.Visuals;
 using Coinfall.Game.Frame;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
+using Coinfall.Game.Ui;
 using Coinfall.Platform;
 using tarnutil;
 
@@ -35,7 +37,7 @@ internal sealed class LevelHost : IDisposable
     private readonly TestGame game;
     private readonly EventRecorder recorder;
 
-    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null)
+    public LevelHost(string? table = SmallTable, Preferences? prefs = null, bool wholeScene = false, bool clearAllData = false, IWallClock? wallClock = null, PlatformSettings? platform = null, StatsFile? stats = null, InterstitialPacing? pacing = null)
     {
         Prefs = prefs ?? new Preferences();
         WallClock = wallClock ?? new ManualWallClock(Start);
@@ -43,7 +45,19 @@ internal sealed class LevelHost : IDisposable
         {
             Preferences = Prefs,
             WallClock = WallClock,
-            ConfigureScene = scene => scene.SetService(platform ?? new PlatformSettings()),
+            ConfigureScene = scene =>
+            {
+                scene.SetService(platform ?? new PlatformSettings());
+                if (stats != null)
+                {
+                    scene.SetService(stats);
+                }
+
+                if (pacing != null)
+                {
+                    scene.SetService(pacing);
+                }
+            },
             BuildScene = wholeScene ? GameSceneBuilder.Build : scene => BuildSmall(scene, table, clearAllData),
         });
         if (!wholeScene)

@@ -7,7 +7,8 @@ namespace Coinfall.Desktop.Input;
 
 /// <summary>
 /// Reads the play keys once a frame. Keyboard: the arrows (or A and D) move the aim marker, Space drops and, held,
-/// pours; Tab and Shift+Tab move the focus along a panel's buttons and Enter presses the focused one. Gamepad: the
+/// pours; Tab and Shift+Tab move the focus along a panel's buttons, Enter presses the focused one and Esc presses
+/// the top panel's button that closes it without a video (<see cref="FocusGroup.Dismiss"/>). Gamepad: the
 /// left stick aims, the d-pad moves the focus, A presses the focused button (or, with none focused, drops and
 /// pours) and B lets go of the focus. Main thread only.
 /// </summary>
@@ -31,6 +32,7 @@ internal sealed class AimInput
         keys.BeginFrame();
         int steps = 0;
         bool press = false;
+        bool dismiss = false;
         bool dropTapped = false;
         for (var key = keys.NextPressed(); key != KeyboardKey.Null; key = keys.NextPressed())
         {
@@ -41,6 +43,9 @@ internal sealed class AimInput
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
                     press = true;
+                    break;
+                case KeyboardKey.Escape:
+                    dismiss = true;
                     break;
                 case KeyboardKey.Space:
                     // Down and up again between two frames still drops its coin.
@@ -96,7 +101,11 @@ internal sealed class AimInput
                 focus.Move(steps);
             }
 
-            if (press && focus.Press() is { } button)
+            if (dismiss && focus.Dismiss() is { } closing)
+            {
+                pressAt = closing.ScreenRect.Center;
+            }
+            else if (press && focus.Press() is { } button)
             {
                 pressAt = button.ScreenRect.Center;
             }
@@ -106,7 +115,7 @@ internal sealed class AimInput
     }
 
     /// <summary>
-    /// While the game stands still under an ad: whether Enter (or the gamepad's A) was pressed since the last frame,
+    /// While the game stands still under an ad: whether Enter or Esc (or the gamepad's A) was pressed since the last frame,
     /// which closes the ad once it can be closed. The other keys pressed meanwhile are dropped, as the game is not
     /// there to take them.
     /// </summary>
@@ -116,7 +125,7 @@ internal sealed class AimInput
         bool confirm = false;
         for (var key = keys.NextPressed(); key != KeyboardKey.Null; key = keys.NextPressed())
         {
-            confirm |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            confirm |= key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Escape;
         }
 
         return confirm || (keys.GamepadAvailable && keys.GamepadPressed(GamepadButton.RightFaceDown));

@@ -7,7 +7,9 @@ namespace Coinfall.Desktop.Input;
 /// key events. A tap shorter than a frame is never lost this way: a key that went down and up again between
 /// two frames no longer reads as down, but its press still stands in the queue. Call <see cref="Poll"/> once at
 /// the start of every frame (the window polls its events at the end of the one before), then go through the
-/// presses in order. Held keys (steering, pouring) are read with <see cref="IsDown"/>. Main thread only.
+/// presses in order. Held keys (steering, pouring) are read with <see cref="IsDown"/>. A press the window acted on
+/// itself is <see cref="Take"/>n, so the play keys, which read the same presses after it, do not act on it again.
+/// Main thread only.
 /// </summary>
 public sealed class KeyEvents
 {
@@ -17,6 +19,7 @@ public sealed class KeyEvents
     private readonly Func<int> nextPressed;
     private readonly Func<int, bool> isDown;
     private readonly KeyboardKey[] pressed = new KeyboardKey[Capacity];
+    private readonly bool[] taken = new bool[Capacity];
     private int count;
 
     /// <summary>Reads the game window's own queue.</summary>
@@ -52,10 +55,21 @@ public sealed class KeyEvents
 
             if (count < Capacity)
             {
+                taken[count] = false;
                 pressed[count++] = (KeyboardKey)key;
             }
         }
     }
+
+    /// <summary>The <paramref name="index"/>th press was acted on by the window: the play keys skip it.</summary>
+    public void Take(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
+        taken[index] = true;
+    }
+
+    /// <summary>The <paramref name="index"/>th press was taken by the window (<see cref="Take"/>).</summary>
+    public bool IsTaken(int index) => (uint)index < (uint)count && taken[index];
 
     /// <summary>How many times <paramref name="key"/> went down since the last frame.</summary>
     public int Presses(KeyboardKey key)

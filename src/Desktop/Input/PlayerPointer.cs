@@ -44,6 +44,13 @@ public sealed class PlayerPointer : IPointerSource
     /// <summary>Where the marker may go this frame, in logical pixels.</summary>
     public UiRect Area { get; private set; }
 
+    /// <summary>Where the HUD stands beside the column, in a wide window (the mouse over it presses it).</summary>
+    internal UiDraw.HudDocking? Docking
+    {
+        get => mouse.Docking;
+        set => mouse.Docking = value;
+    }
+
     /// <summary>The scene whose focus the keys move and whose aim area bounds the marker.</summary>
     public void Attach(GameScene gameScene) => scene = gameScene;
 

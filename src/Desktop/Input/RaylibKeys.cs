@@ -23,7 +23,16 @@ internal sealed class RaylibKeys : IPlayKeys
 
     public bool IsDown(KeyboardKey key) => keys.IsDown(key);
 
-    public KeyboardKey NextPressed() => next < keys.Count ? keys[next++] : KeyboardKey.Null;
+    public KeyboardKey NextPressed()
+    {
+        // The presses the window took for itself (Esc that closed the settings) are not play keys.
+        while (next < keys.Count && keys.IsTaken(next))
+        {
+            next++;
+        }
+
+        return next < keys.Count ? keys[next++] : KeyboardKey.Null;
+    }
 
     public bool GamepadAvailable => Raylib.IsGamepadAvailable(Pad);
 

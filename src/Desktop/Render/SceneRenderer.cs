@@ -47,10 +47,12 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the scene into <paramref name="column"/> (window pixels) with the backdrop round it;
     /// <paramref name="gameDelta"/> is the game time the frame advanced (0 while paused), for particles.
     /// </summary>
-    public void Draw(GameScene scene, float gameDelta, PlayColumn column)
+    /// <param name="docking">Where the HUD stands beside the column in a wide window; null: all of it in the column.</param>
+    public void Draw(GameScene scene, float gameDelta, PlayColumn column, HudDocking? docking = null)
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
+        font.BeginFrame();
         var camera = scene.MainCamera;
         var clear = camera is { IsActiveAndEnabled: true } ? camera.ClearColor : NoCameraColor;
         if (Backdrop.Shows(w, h, column))
@@ -74,7 +76,7 @@ internal sealed class SceneRenderer : IDisposable
             Draw3D(scene, camera, gameDelta, column);
         }
 
-        ui.Draw(scene, column);
+        ui.Draw(scene, column, docking);
     }
 
     private void Collect(GameScene scene)
@@ -174,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         shader.SetFrame(eye, KeyLight);
         meshPass.Draw(meshes, shader, lights, eye);
-        text3D.Draw(camera, font, Options.TextScale);
+        text3D.Draw(camera, font, column.Height, Options.TextScale);
         effects.Update((float)scene.Clock.Time, gameDelta);
         effects.Draw(eye, up);
         Raylib.EndMode3D();

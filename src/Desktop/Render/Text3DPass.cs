@@ -27,8 +27,11 @@ internal sealed class Text3DPass
         }
     }
 
-    /// <summary>Draws the frame's texts, each <paramref name="scale"/> times its own height.</summary>
-    public void Draw(Camera camera, GameFont font, float scale = 1f)
+    /// <summary>
+    /// Draws the frame's texts, each <paramref name="scale"/> times its own height, and never smaller on screen than
+    /// <see cref="GameFont.MinSize"/> in a view <paramref name="viewHeight"/> window pixels tall.
+    /// </summary>
+    public void Draw(Camera camera, GameFont font, float viewHeight, float scale = 1f)
     {
         if (texts.Count == 0)
         {
@@ -41,18 +44,31 @@ internal sealed class Text3DPass
         var up = node.Up;
         // Right-handed: the screen's right is forward × up.
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
+
+        // Window pixels of one world unit standing one unit in front of the camera.
+        float pixelsAtUnitDepth = viewHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < texts.Count; i++)
         {
             var (t, p) = texts[i];
-            if (Vector3.Dot(p - eye, forward) <= camera.NearPlane)
+            float depth = Vector3.Dot(p - eye, forward);
+            if (depth <= camera.NearPlane)
             {
                 continue;
             }
 
-            float unit = t.Height * scale / GameFont.BakeSize;
+            float height = t.Height * scale;
+            float pixels = height * pixelsAtUnitDepth / depth;
+            if (pixels < GameFont.MinSize)
+            {
+                height *= GameFont.MinSize / pixels;
+                pixels = GameFont.MinSize;
+            }
+
+            font.Drawn(pixels);
+            float unit = height / GameFont.BakeSize;
             font.Draw3D(t.Text.AsSpan(), p, right * unit, -up * unit, RenderColor.From(t.Color), RenderColor.From(OutlineColor, t.Color.W), t.Outline);
         }
 

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Window;
 using Coinfall.Engine.Hosting;
@@ -6,6 +7,7 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Replay;
 using Coinfall.Engine.Storage;
 using Coinfall.Game;
+using Coinfall.Game.Records;
 using Coinfall.Game.Scene;
 using Coinfall.Platform;
 
@@ -89,7 +91,7 @@ public static class ReplayRun
 
             using (session)
             {
-                return Play(opts, log, player, session.Prefs, session.DataDir, signals);
+                return Play(opts, log, player, session.Prefs, session.Stats, session.DataDir, signals);
             }
         }
         finally
@@ -101,7 +103,7 @@ public static class ReplayRun
         }
     }
 
-    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, string dir, QuitSignals signals)
+    private static int Play(CommandLineOptions opts, ReplayLog log, ReplayPlayer player, Preferences prefs, StatsFile stats, string dir, QuitSignals signals)
     {
         string version = GameVersion.Text;
         if (log.Header.GameVersion != version)
@@ -130,33 +132,38 @@ public static class ReplayRun
             WallClock = player.WallClock,
             Driver = player,
             Tap = player,
-            ConfigureScene = scene => scene.SetService(settings),
+            ConfigureScene = scene =>
+            {
+                scene.SetService(settings);
+                scene.SetService(stats);
+            },
             BuildScene = GameSceneBuilder.Build,
         });
 
         signals.Attach(host);
 
-        // The window built its settings panel into the scene (a button over the HUD): the replay has it too, and
-        // opens and closes it where the window did.
-        var panel = log.Header.File(SettingsFile.FileName) == null
-            ? null
-            : SettingsPanel.Build(host.Scene, SettingsFile.Load(Path.Combine(dir, SettingsFile.FileName), player.WallClock));
-        if (panel != null)
+        // The window built its settings and statistics panels into the scene (buttons over the HUD): the replay has
+        // them too, and opens and closes them where the window did.
+        if (log.Header.File(SettingsFile.FileName) != null)
         {
+            var panel = SettingsPanel.Build(host.Scene, SettingsFile.Load(Path.Combine(dir, SettingsFile.FileName), player.WallClock));
+            var statistics = StatisticsPanel.Build(host.Scene);
             player.PanelReached += (name, open) =>
             {
-                if (name != SettingsPanel.ReplayName)
+                switch (name, open)
                 {
-                    return;
-                }
-
-                if (open)
-                {
-                    panel.Open();
-                }
-                else
-                {
-                    panel.Close();
+                    case (SettingsPanel.ReplayName, true):
+                        panel.Open();
+                        break;
+                    case (SettingsPanel.ReplayName, false):
+                        panel.Close();
+                        break;
+                    case (StatisticsPanel.ReplayName, true):
+                        statistics.Open(SessionStatistics.SheetNow());
+                        break;
+                    case (StatisticsPanel.ReplayName, false):
+                        statistics.Close();
+                        break;
                 }
             };
         }

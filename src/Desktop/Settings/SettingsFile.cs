@@ -39,8 +39,13 @@ public static class SettingsFile
 
         settings.Mute = SettingsKeys.Mute.Read(file);
         settings.Fullscreen = SettingsKeys.Fullscreen.Read(file);
-        settings.WindowWidth = SettingsKeys.WindowWidth.Read(file);
-        settings.WindowHeight = SettingsKeys.WindowHeight.Read(file);
+        // A size not in the file leaves the window to open at the monitor's default size.
+        if (file.HasKey(SettingsKeys.WindowWidth.Name) || file.HasKey(SettingsKeys.WindowHeight.Name))
+        {
+            settings.WindowWidth = SettingsKeys.WindowWidth.Read(file);
+            settings.WindowHeight = SettingsKeys.WindowHeight.Read(file);
+        }
+
         if (file.HasKey(SettingsKeys.WindowX.Name) && file.HasKey(SettingsKeys.WindowY.Name))
         {
             settings.WindowPosition = (SettingsKeys.WindowX.Read(file), SettingsKeys.WindowY.Read(file));

@@ -2,24 +2,20 @@ using System.Globalization;
 using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
+using Coinfall.Desktop.Window;
+using static Coinfall.Desktop.Window.PanelParts;
 
 namespace Coinfall.Desktop.Settings;
 
 /// <summary>
-/// The settings button in the HUD's top-right corner, the mute sign under it, and the panel the button opens: a
-/// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers, and a close
-/// button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
+/// The settings button in the HUD's top-right corner, the mute sign beside the statistics button under it, and the panel the button opens: a
+/// slider each for the effects and the music (with a step down and up beside it), a toggle each for reduced motion and large peg numbers,
+/// "Show tips again" (the game's first-time tips come back) and a close button. All of it is the engine's UI on a canvas of its own over the game's, so the pointer (and later a
 /// keyboard focus) reaches it through the same hit test as every other button. The window pauses the game while
 /// the panel is open and keeps the UI taking the pointer. Main thread only.
 /// </summary>
 internal sealed class SettingsPanel
 {
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 Soft = new(0.85f, 0.82f, 1f, 0.9f);
-    private static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
-    private static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
-    private static readonly Vector4 CardColor = new(0.14f, 0.1f, 0.3f, 1f);
-    private static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
     private static readonly Vector4 Green = new(0.2f, 0.72f, 0.36f, 1f);
     private static readonly Vector4 Off = new(0.3f, 0.27f, 0.45f, 1f);
 
@@ -41,28 +37,23 @@ internal sealed class SettingsPanel
 
         var gear = Button(root, "SettingsButton", Anchor.TopRight, new Vector2(-62f, -62f), new Vector2(88f, 88f), ImageShape.Gear, new Vector4(0.78f, 0.72f, 1f, 1f));
         gear.Clicked += () => OpenAsked = true;
-        var mute = Button(root, "MuteSign", Anchor.TopRight, new Vector2(-62f, -160f), new Vector2(66f, 66f), ImageShape.SoundOff, new Vector4(1f, 0.55f, 0.45f, 1f));
+        var mute = Button(root, "MuteSign", Anchor.TopRight, new Vector2(-160f, -160f), new Vector2(66f, 66f), ImageShape.SoundOff, new Vector4(1f, 0.55f, 0.45f, 1f));
         mute.Clicked += () => UnmuteAsked = true;
         muteSign = mute.Node;
 
-        panel = new SceneNode("SettingsPanel");
-        panel.SetParent(root, keepWorld: false);
-        panel.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.7f), Shape = ImageShape.Rectangle, RaycastTarget = true });
-        var card = Node(panel, "bg");
-        card.Add(new Image { Anchor = Anchor.Center, Size = new Vector2(880f, 1120f), Color = CardColor, Radius = 54f, RaycastTarget = true });
-        Text(card, "Title", Anchor.Top, new Vector2(0f, -90f), new Vector2(800f, 100f), "SETTINGS", 76f, White);
+        SceneNode card;
+        (panel, card) = Panel(root, "SettingsPanel", new Vector2(880f, 1240f), "SETTINGS", 76f);
 
-        (effects, effectsValue) = VolumeRow(card, "Effects", 330f);
-        (music, musicValue) = VolumeRow(card, "Music", 150f);
-        reducedMotion = new Toggle(card, "ReducedMotion", "Reduced motion", -40f);
-        largeNumbers = new Toggle(card, "LargePegNumbers", "Large peg numbers", -180f);
-        Text(card, "Keys", Anchor.Center, new Vector2(0f, -300f), new Vector2(800f, 60f), "M mute  ·  F11 fullscreen  ·  F12 screenshot  ·  P pause", 30f, Soft);
-        var close = Button(card, "CloseButton", Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 110f), ImageShape.RoundedRectangle, Blue);
-        Text(close.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(380f, 70f), "CLOSE", 50f, White);
-        close.Clicked += () => CloseAsked = true;
-
-        // One focus cycle for the keys (Tab, Enter), starting on the close button.
-        panel.Add(new FocusGroup { Default = close });
+        (effects, effectsValue) = VolumeRow(card, "Effects", 400f);
+        (music, musicValue) = VolumeRow(card, "Music", 210f);
+        reducedMotion = new Toggle(card, "ReducedMotion", "Reduced motion", 20f);
+        largeNumbers = new Toggle(card, "LargePegNumbers", "Large peg numbers", -110f);
+        var tips = Button(card, "ShowTipsAgain", Anchor.Center, new Vector2(0f, -240f), new Vector2(560f, 90f), ImageShape.RoundedRectangle, Violet);
+        Text(tips.Node, "Label", Anchor.Center, Vector2.Zero, new Vector2(540f, 60f), "Show tips again", 46f, White);
+        tips.Clicked += () => TipsAgainAsked = true;
+        Text(card, "Keys", Anchor.Center, new Vector2(0f, -350f), new Vector2(800f, 60f), "M mute  ·  F11 fullscreen  ·  F12 screenshot  ·  P pause", 30f, Soft);
+        // One focus cycle for the keys (Tab, Enter), starting on the close button, which Esc presses too.
+        CloseButton(panel, card).Clicked += () => CloseAsked = true;
 
         effects.ValueChanged += v => Set(() => settings.EffectsVolume = v);
         music.ValueChanged += v => Set(() => settings.MusicVolume = v);
@@ -84,6 +75,9 @@ internal sealed class SettingsPanel
 
     /// <summary>The close button was clicked.</summary>
     public bool CloseAsked { get; set; }
+
+    /// <summary>"Show tips again" was clicked.</summary>
+    public bool TipsAgainAsked { get; set; }
 
     /// <summary>The mute sign was clicked.</summary>
     public bool UnmuteAsked { get; set; }
@@ -146,26 +140,6 @@ internal sealed class SettingsPanel
         return (slider, value);
     }
 
-    private static SceneNode Node(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, keepWorld: false);
-        return node;
-    }
-
-    private static Label Text(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, string text, float fontSize, Vector4 color)
-    {
-        return Node(parent, name).Add(new Label { Anchor = anchor, AnchoredPosition = at, Size = size, Text = text, FontSize = fontSize, Color = color });
-    }
-
-    private static Button Button(SceneNode parent, string name, Anchor anchor, Vector2 at, Vector2 size, ImageShape shape, Vector4 color)
-    {
-        var node = Node(parent, name);
-        var button = node.Add(new Button { Anchor = anchor, AnchoredPosition = at, Size = size });
-        node.Add(new Image { Anchor = anchor, AnchoredPosition = at, Size = size, Color = color, Shape = shape, Radius = MathF.Min(size.X, size.Y) * 0.3f });
-        return button;
-    }
-
     /// <summary>An on/off switch: its name on the left, a track with a knob on the right that is a button.</summary>
     private sealed class Toggle
     {
@@ -176,11 +150,11 @@ internal sealed class SettingsPanel
         public Toggle(SceneNode card, string name, string text, float y)
         {
             Text(card, name + "Label", Anchor.Center, new Vector2(-130f, y), new Vector2(540f, 70f), text, 50f, White).Align = TextAlign.Left;
-            Button = SettingsPanel.Button(card, name, Anchor.Center, new Vector2(260f, y), new Vector2(170f, 80f), ImageShape.RoundedRectangle, Off);
+            Button = PanelParts.Button(card, name, Anchor.Center, new Vector2(260f, y), new Vector2(170f, 80f), ImageShape.RoundedRectangle, Off);
             track = Button.Node.Get<Image>()!;
             track.Radius = 40f;
-            knob = SettingsPanel.Node(Button.Node, "Knob").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(64f, 64f), Color = White, Shape = ImageShape.Circle });
-            state = SettingsPanel.Node(Button.Node, "State").Add(new Label { Anchor = Anchor.Center, Size = new Vector2(90f, 50f), FontSize = 30f, Color = White });
+            knob = PanelParts.Node(Button.Node, "Knob").Add(new Image { Anchor = Anchor.Center, Size = new Vector2(64f, 64f), Color = White, Shape = ImageShape.Circle });
+            state = PanelParts.Node(Button.Node, "State").Add(new Label { Anchor = Anchor.Center, Size = new Vector2(90f, 50f), FontSize = 30f, Color = White });
         }
 
         public Button Button { get; }

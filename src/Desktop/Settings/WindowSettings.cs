@@ -29,18 +29,29 @@ public sealed class WindowSettings
 
     public bool Fullscreen { get; set; } = SettingsKeys.Fullscreen.Default;
 
-    /// <summary>The window's size when it is not fullscreen, in screen pixels.</summary>
+    /// <summary>The window's size when it is not fullscreen, in screen pixels; setting it makes it <see cref="SizeStored"/>.</summary>
     public int WindowWidth
     {
         get => windowWidth;
-        set => windowWidth = Math.Clamp(value, MinWidth, MaxSize);
+        set
+        {
+            windowWidth = Math.Clamp(value, MinWidth, MaxSize);
+            SizeStored = true;
+        }
     }
 
     public int WindowHeight
     {
         get => windowHeight;
-        set => windowHeight = Math.Clamp(value, MinHeight, MaxSize);
+        set
+        {
+            windowHeight = Math.Clamp(value, MinHeight, MaxSize);
+            SizeStored = true;
+        }
     }
+
+    /// <summary>The size was chosen (stored in the file, or the window's own); false: the window opens at the monitor's default size.</summary>
+    public bool SizeStored { get; private set; }
 
     /// <summary>Where the window's top-left corner stood on the desktop, or null to let the system place it.</summary>
     public (int X, int Y)? WindowPosition { get; set; }

@@ -6,11 +6,19 @@ namespace Coinfall.Desktop.UiDraw;
 /// <summary>
 /// The game's typeface (Lato Black, under the SIL Open Font License; see Assets/Lato-OFL.txt), baked once at a
 /// large size with mipmaps so small HUD text stays smooth. Draws without building strings, so a label that
-/// shows a count every frame costs no garbage. Main thread only; needs the window.
+/// shows a count every frame costs no garbage. No text is drawn smaller than <see cref="MinSize"/>: a smaller one
+/// grows about its middle. Main thread only; needs the window.
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
     public const int BakeSize = 96;
+
+    /// <summary>
+    /// The smallest glyph height any text is drawn at, window pixels. Play-tested in a 1200 × 700 window: the peg
+    /// numbers stood about 8 px, "+ N" and "AD" about 6 px, and could not be read.
+    /// </summary>
+    public const float MinSize = 12f;
+
     private const float SpacingEm = 0.01f;
     private const float LineHeightEm = 1.12f;
 
@@ -110,6 +118,13 @@ internal sealed unsafe class GameFont : IDisposable
     /// </summary>
     public void Draw(ReadOnlySpan<char> text, float anchorX, float top, float size, int align, Color color, Color outline, bool withOutline)
     {
+        if (size < MinSize)
+        {
+            top -= (LineHeight(MinSize) - LineHeight(size)) * LineCount(text) * 0.5f;
+            size = MinSize;
+        }
+
+        Drawn(size);
         int start = 0;
         float y = top;
         for (int i = 0; i <= text.Length; i++)
@@ -154,6 +169,15 @@ internal sealed unsafe class GameFont : IDisposable
             x += (advance[idx] * scale) + (size * SpacingEm);
         }
     }
+
+    /// <summary>The smallest glyph height drawn since <see cref="BeginFrame"/>, window pixels (the largest float when nothing was).</summary>
+    public float SmallestDrawn { get; private set; } = float.MaxValue;
+
+    /// <summary>A new frame: <see cref="SmallestDrawn"/> starts again.</summary>
+    public void BeginFrame() => SmallestDrawn = float.MaxValue;
+
+    /// <summary>Notes a text drawn at <paramref name="size"/> window pixels (the 3D pass notes its own).</summary>
+    public void Drawn(float size) => SmallestDrawn = MathF.Min(SmallestDrawn, size);
 
     /// <summary>
     /// Draws centred text as textured quads in the 3D pass: <paramref name="right"/> and <paramref name="down"/>

@@ -128,6 +128,20 @@ internal static class Shapes2D
         Raylib.DrawLineEx(new Vector2(o.X + (s * 0.66f), o.Y + (s * 0.66f)), new Vector2(o.X + (s * 0.9f), o.Y + (s * 0.34f)), w, c);
     }
 
+    /// <summary>Three bars standing on a common foot, each taller than the last, filling the rectangle's square.</summary>
+    public static void Bars(Rectangle r, Color c)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + ((r.Width - s) * 0.5f), r.Y + ((r.Height - s) * 0.5f));
+        float foot = o.Y + (s * 0.86f);
+        float w = s * 0.2f;
+        for (int i = 0; i < 3; i++)
+        {
+            float h = s * (0.3f + (0.24f * i));
+            Raylib.DrawRectangleRec(new Rectangle(o.X + (s * 0.12f) + (i * s * 0.27f), foot - h, w, h), c);
+        }
+    }
+
     /// <summary>A filled triangle in any corner order (Raylib wants one winding).</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

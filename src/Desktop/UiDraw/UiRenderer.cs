@@ -9,7 +9,8 @@ namespace Coinfall.Desktop.UiDraw;
 
 /// <summary>
 /// Draws the UI trees (roots with a <see cref="Canvas"/>) over the 3D frame: logical pixels scaled into the play
-/// column, parents before children, and each node's components in order. Buttons look hovered, pressed or
+/// column, parents before children, and each node's components in order; in a wide window the docked pieces of the
+/// HUD are drawn beside the column instead (<see cref="HudDocking"/>). Buttons look hovered, pressed or
 /// disabled; a slider the player can drag has a knob. Main thread only.
 /// </summary>
 internal sealed class UiRenderer
@@ -22,20 +23,23 @@ internal sealed class UiRenderer
     private float logicalHeight;
     private Vector2 origin;
     private Button? focused;
+    private HudDocking? docking;
 
     public UiRenderer(GameFont font)
     {
         this.font = font;
     }
 
-    /// <summary>Draws every UI tree of the scene into <paramref name="column"/> (window pixels).</summary>
-    public void Draw(GameScene scene, PlayColumn column)
+    /// <summary>Draws every UI tree of the scene into <paramref name="column"/> (window pixels), the docked pieces where <paramref name="docking"/> puts them.</summary>
+    public void Draw(GameScene scene, PlayColumn column, HudDocking? docking = null)
     {
         var screen = scene.Screen;
         scale = column.Width / screen.Width;
         logicalHeight = screen.Height;
         origin = new Vector2(column.X, column.Y);
         focused = scene.Ui.Focus.Focused;
+        this.docking = docking;
+        docking?.DrawPanels();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -45,6 +49,8 @@ internal sealed class UiRenderer
                 DrawNode(root, 1f, new Press(Vector2.Zero, 1f));
             }
         }
+
+        docking?.DrawCovers(scene.Ui);
     }
 
     /// <summary>
@@ -69,6 +75,21 @@ internal sealed class UiRenderer
     }
 
     private void DrawNode(SceneNode node, float parentAlpha, Press press)
+    {
+        if (docking != null && docking.TryView(node, new UiView(scale, logicalHeight, origin), out var view))
+        {
+            // A docked piece (and what hangs below it) is drawn in a view of its own.
+            var (s, h, o) = (scale, logicalHeight, origin);
+            (scale, logicalHeight, origin) = (view.Scale, view.LogicalTop, view.Origin);
+            DrawOwnAndChildren(node, parentAlpha, press);
+            (scale, logicalHeight, origin) = (s, h, o);
+            return;
+        }
+
+        DrawOwnAndChildren(node, parentAlpha, press);
+    }
+
+    private void DrawOwnAndChildren(SceneNode node, float parentAlpha, Press press)
     {
         var comps = node.Components;
         float alpha = parentAlpha;
@@ -207,6 +228,9 @@ internal sealed class UiRenderer
                 break;
             case ImageShape.SoundOff:
                 Shapes2D.SoundOff(r, c);
+                break;
+            case ImageShape.Bars:
+                Shapes2D.Bars(r, c);
                 break;
         }
 

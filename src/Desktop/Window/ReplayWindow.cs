@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coinfall.Desktop.Overlays;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Render;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Sound;
@@ -34,7 +35,7 @@ public static class ReplayWindow
         // Raylib writes its own notes to standard output, where the summary goes; only its errors are worth the noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool antialias = window.Antialias;
-        WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias);
+        WindowRunner.Open(window, new WindowSettings { WindowWidth = width, WindowHeight = height }, ref antialias, out _);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -88,7 +89,7 @@ public static class ReplayWindow
             speed = Math.Clamp(options.Speed, MinSpeed, MaxSpeed);
             sound = options.Sound ? SoundOutput.Open(host.Scene) : null;
             player.KeyReached += key => toast.Show("Key " + key);
-            player.PanelReached += (name, open) => panelOpen = open && name == SettingsPanel.ReplayName;
+            player.PanelReached += (name, open) => panelOpen = open && name is SettingsPanel.ReplayName or StatisticsPanel.ReplayName;
         }
 
         public bool Run()
@@ -243,7 +244,7 @@ public static class ReplayWindow
             toast.Draw(renderer.Font, realDelta, column, raised: false);
         }
 
-        /// <summary>The recorded window's settings panel is open at this point of the replay.</summary>
+        /// <summary>One of the recorded window's panels (settings, statistics) is open at this point of the replay.</summary>
         private bool PanelOpen => panelOpen;
 
         private void DrawPointer(PlayColumn column)

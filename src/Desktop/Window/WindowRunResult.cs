@@ -28,6 +28,12 @@ public sealed class WindowRunResult
     /// <summary>The play column the last frame was drawn in.</summary>
     public Engine.Ui.PlayColumn Column => Engine.Ui.PlayColumn.Fit(WindowWidth, WindowHeight);
 
+    /// <summary>Where the HUD stood at the last frame: beside the column in a wide window, or in it.</summary>
+    internal UiDraw.HudDocking? Hud { get; init; }
+
+    /// <summary>The smallest glyph height of any text in the last frame drawn, window pixels (the largest float when it drew none).</summary>
+    public float SmallestText { get; init; } = float.MaxValue;
+
     /// <summary>The PNG written for the last frame, if one was asked for and saved.</summary>
     public string? ScreenshotPath { get; }
 

@@ -47,7 +47,7 @@ public static class WindowRunner
             Fullscreen = options.Fullscreen,
         };
         bool antialias = options.Antialias;
-        string renderer = Open(options, settings, ref antialias);
+        string renderer = Open(options, settings, ref antialias, out bool refitted);
 
         try
         {
@@ -55,7 +55,7 @@ public static class WindowRunner
             WindowIcon.Apply();
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             PlaceWindow(settings);
-            using var session = new WindowSession(host, options, settings);
+            using var session = new WindowSession(host, options, settings, saveAtOnce: refitted);
             return session.Run(renderer, antialias);
         }
         finally
@@ -72,9 +72,13 @@ public static class WindowRunner
             ? "there is no display to open the game window on (DISPLAY is not set)"
             : null;
 
-    /// <summary>Opens the window, with smoothed edges where <paramref name="antialias"/> asks and a graphics card draws; returns the renderer's name.</summary>
+    /// <summary>
+    /// Opens the window where it fits the monitor (<paramref name="refitted"/>: the stored size or place had to be
+    /// brought inside it, and the settings now hold where it opened), with smoothed edges where
+    /// <paramref name="antialias"/> asks and a graphics card draws; returns the renderer's name.
+    /// </summary>
     /// <exception cref="WindowSetupException">The window could not be opened.</exception>
-    internal static string Open(WindowOptions options, WindowSettings settings, ref bool antialias)
+    internal static string Open(WindowOptions options, WindowSettings settings, ref bool antialias, out bool refitted)
     {
         // Raylib brings the process down if it is asked for a window where there is no display to put it on.
         if (MissingDisplay() is { } reason)
@@ -97,8 +101,12 @@ public static class WindowRunner
         // every frame even with the smoothing switched off (at 1920 x 1080, more than the whole machine costs),
         // while the window library keeps asking for them once asked. So the window first opens hidden without
         // them, and only a graphics card's window is opened again with them.
+        // Hidden and small at first: the monitor it opens on says how large it may be (a stored 16384 x 16384 would
+        // cost its buffers before it could be brought down).
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-        InitWindow(settings, options.Title);
+        InitWindow(WindowFit.MinWidth, WindowFit.MinHeight, options.Title);
+        var place = FitToMonitor(settings, out refitted);
+        Raylib.SetWindowSize(place.Width, place.Height);
         string renderer = GlRenderer.Name() ?? "unknown";
         if (antialias && GlRenderer.IsSoftware(renderer))
         {
@@ -109,9 +117,10 @@ public static class WindowRunner
         {
             NativeWindow.Close();
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            InitWindow(settings, options.Title);
+            InitWindow(place.Width, place.Height, options.Title);
         }
 
+        Raylib.SetWindowPosition(place.X, place.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
@@ -124,43 +133,65 @@ public static class WindowRunner
         return renderer;
     }
 
-    private static void InitWindow(WindowSettings settings, string title)
+    private static void InitWindow(int width, int height, string title)
     {
-        NativeWindow.Open(settings.WindowWidth, settings.WindowHeight, title);
+        NativeWindow.Open(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowSetupException("the game window could not be opened (is there a display?)");
         }
     }
 
-    /// <summary>Back where the player left the window, if that place is still on a screen; then fullscreen if asked.</summary>
-    private static void PlaceWindow(WindowSettings settings)
+    /// <summary>
+    /// The window's size and place on the monitor it opens on (<see cref="WindowFit"/>), kept in the settings so that
+    /// a size or place that did not fit is not saved back; the change is logged.
+    /// </summary>
+    private static DesktopRect FitToMonitor(WindowSettings settings, out bool refitted)
     {
-        if (settings.WindowPosition is var (x, y) && OnAMonitor(x, y))
+        refitted = false;
+        var monitors = DesktopMonitors.All();
+        if (monitors.Count == 0)
         {
-            Raylib.SetWindowPosition(x, y);
+            return new DesktopRect(0, 0, settings.WindowWidth, settings.WindowHeight);
         }
 
+        var on = monitors[WindowFit.MonitorFor(monitors, settings.WindowPosition, Raylib.GetCurrentMonitor())];
+        var work = DesktopMonitors.WorkArea(on);
+        (int, int)? stored = settings.SizeStored ? (settings.WindowWidth, settings.WindowHeight) : null;
+        var fit = WindowFit.Fit(on, work, stored, settings.WindowPosition);
+        string monitor = $"the monitor at ({on.X}, {on.Y}) of {on.Width} x {on.Height} (work area {work.Width} x {work.Height} at ({work.X}, {work.Y}))";
+        if (stored is var (w, h) && (w != fit.Width || h != fit.Height))
+        {
+            Log.Info($"The stored window of {w} x {h} does not fit {monitor}: it opens at {fit.Width} x {fit.Height}");
+            refitted = true;
+        }
+        else if (stored == null)
+        {
+            Log.Info($"The window opens at {fit.Width} x {fit.Height}, the default size for {monitor}");
+        }
+
+        if (settings.WindowPosition is var (x, y) && (x, y) != (fit.X, fit.Y))
+        {
+            Log.Info($"The stored window place ({x}, {y}) is not inside {monitor}: it opens at ({fit.X}, {fit.Y})");
+            refitted = true;
+        }
+
+        settings.WindowWidth = fit.Width;
+        settings.WindowHeight = fit.Height;
+        if (settings.WindowPosition != null)
+        {
+            settings.WindowPosition = (fit.X, fit.Y);
+        }
+
+        return fit;
+    }
+
+    /// <summary>Fullscreen if asked (the window stands already where it fits).</summary>
+    private static void PlaceWindow(WindowSettings settings)
+    {
         if (settings.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-    }
-
-    private static bool OnAMonitor(int x, int y)
-    {
-        // Enough of the window's top must be on a screen to take hold of it.
-        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var at = Raylib.GetMonitorPosition(i);
-            int w = Raylib.GetMonitorWidth(i);
-            int h = Raylib.GetMonitorHeight(i);
-            if (x + 80 > at.X && x < at.X + w - 80 && y >= at.Y - 10 && y < at.Y + h - 80)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -1,48 +1,48 @@
 using System.Diagnostics;
 using Coinfall.Desktop.Input;
 using Coinfall.Desktop.Overlays;
+using Coinfall.Desktop.Records;
 using Coinfall.Desktop.Render;
+using Coinfall.Desktop.Replay;
 using Coinfall.Desktop.Settings;
 using Coinfall.Desktop.Sound;
 using Coinfall.Desktop.UiDraw;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Ui;
-using Coinfall.Game.Scene;
 using Raylib_cs;
 
 namespace Coinfall.Desktop.Window;
 
-/// <summary>The state of one window run: the renderer, the pause flags, the settings and the frame timings. Main thread only.</summary>
+/// <summary>
+/// The frame loop of one window run: which of the host's frames runs, then the drawing and the frame timings. The
+/// keys, the settings, the screenshots and the F9 replay are classes of their own that it calls. Main thread only.
+/// </summary>
 internal sealed class WindowSession : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    private const string ReplayStoppedToast = "Replay stopped\nit could not be written";
-
     private readonly GameHost host;
     private readonly WindowOptions options;
-    private readonly WindowSettings settings;
     private readonly SceneRenderer renderer = new();
     private readonly Toast toast = new();
     private readonly SaveNotice saveNotice = new();
     private readonly List<double> frameMs;
     private readonly Stopwatch watch = new();
     private readonly SoundOutput? sound;
-    private readonly KeyEvents keys;
-    private readonly SettingsPanel panel;
     private readonly PlayState play;
+    private readonly SessionSettings settings;
+    private readonly SessionStatistics statistics;
+    private readonly Screenshots shots;
+    private readonly WindowKeys keys;
+    private readonly HudDocking docking = new();
     private AdOverlay? ads;
-    private bool pendingShot;
-    private bool settingsDirty;
-    private string? savedShot;
 
-    public WindowSession(GameHost host, WindowOptions options, WindowSettings settings)
+    /// <param name="saveAtOnce">The settings changed as the window opened (brought inside the monitor): they are written at once.</param>
+    public WindowSession(GameHost host, WindowOptions options, WindowSettings settings, bool saveAtOnce)
     {
         this.host = host;
         this.options = options;
-        this.settings = settings;
-        keys = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
         play = new PlayState(host.Pause, host.Focus);
         frameMs = new List<double>(options.Frames > 0 ? options.Frames : 4096);
         if (options.Sound)
@@ -54,23 +54,27 @@ internal sealed class WindowSession : IDisposable
             Log.Info("Sound is off for this run");
         }
 
-        if (options.Recording?.Recorder is { } recorder)
+        this.settings = new SessionSettings(host, settings, options.SettingsPath, play, renderer, sound, toast, HoldPointer);
+        if (saveAtOnce)
         {
-            // The game plays on without its replay; the log has the reason.
-            recorder.Stopped += _ => toast.Show(ReplayStoppedToast);
-            if (recorder.Failure != null)
-            {
-                toast.Show(ReplayStoppedToast);
-            }
+            this.settings.SaveNow();
         }
 
-        panel = SettingsPanel.Build(host.Scene, settings);
-        panel.Changed += () =>
+        shots = new Screenshots(host, options.DataDir, toast);
+        var replays = new ReplaySaver(options.Recording, options.Summary, toast);
+        var keyEvents = options.Keys ?? options.Player?.Keys ?? new KeyEvents();
+        if (options.Mouse != null)
         {
-            settingsDirty = true;
-            ApplySettings();
-        };
-        ApplySettings();
+            options.Mouse.Docking = docking;
+        }
+
+        if (options.Player != null)
+        {
+            options.Player.Docking = docking;
+        }
+
+        statistics = new SessionStatistics(host, play, HoldPointer);
+        keys = new WindowKeys(keyEvents, options.Recording?.Recorder, play, this.settings, statistics, shots, replays, AdShowing, host.Scene.Ui.Focus.TopPanelDismisses, SyncScreen);
     }
 
     public WindowRunResult Run(string rendererName, bool antialias)
@@ -86,7 +90,8 @@ internal sealed class WindowSession : IDisposable
             }
 
             play.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            HandleKeys();
+            docking.Update(host.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            keys.Handle();
             bool adShowing = AdShowing();
             bool advance = play.ShouldAdvance(adShowing);
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -106,15 +111,21 @@ internal sealed class WindowSession : IDisposable
             else
             {
                 // The game stands still: a held frame, in which an ad on screen plays on and takes its close button.
-                options.Mouse?.Hold();
-                options.Player?.Hold();
+                HoldPointer();
                 var action = adShowing && ads != null ? ads.Take(dt, Column, options.Player?.ConfirmPressed() ?? false) : OverlayAction.None;
                 host.HoldFrame(dt, action);
                 ads?.Settle();
             }
 
-            HandlePanel();
-            RememberWindow();
+            // The statistics button stands over the settings panel's backdrop: it swaps one panel for the other.
+            if (statistics.OpenAsked)
+            {
+                settings.ClosePanel();
+            }
+
+            settings.TakePanelRequests();
+            statistics.TakePanelRequests();
+            settings.RememberWindow();
             sound?.Update(paused: !advance, musicPaused: !advance && !play.PanelOnly(adShowing));
             drawn++;
             bool last = options.Frames > 0 && drawn >= options.Frames;
@@ -122,15 +133,10 @@ internal sealed class WindowSession : IDisposable
             DrawFrame(advance ? host.Clock.DeltaTime : 0f, dt);
             if (last && options.ScreenshotPath != null)
             {
-                SaveShot(options.ScreenshotPath, announce: false);
+                shots.Keep(options.ScreenshotPath);
             }
 
-            if (pendingShot)
-            {
-                pendingShot = false;
-                SaveShot(ScreenshotFolderPath(), announce: true);
-            }
-
+            shots.TakeAsked();
             Raylib.EndDrawing();
             if (drawn == 1)
             {
@@ -145,19 +151,21 @@ internal sealed class WindowSession : IDisposable
             }
         }
 
-        if (options.ScreenshotPath != null && savedShot == null)
+        if (options.ScreenshotPath != null && shots.Kept == null)
         {
             // Closed before the frame count: draw the last state once more and keep it.
             Raylib.BeginDrawing();
             DrawFrame(0f, 0f);
-            SaveShot(options.ScreenshotPath, announce: false);
+            shots.Keep(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
 
-        RememberWindow();
-        SaveSettings();
-        return new WindowRunResult(frameMs, savedShot)
+        settings.RememberWindow();
+        settings.Save();
+        return new WindowRunResult(frameMs, shots.Kept)
         {
+            Hud = docking,
+            SmallestText = renderer.Font.SmallestDrawn,
             Renderer = rendererName,
             Antialiased = antialias,
             WindowWidth = Raylib.GetScreenWidth(),
@@ -167,11 +175,18 @@ internal sealed class WindowSession : IDisposable
 
     private static PlayColumn Column => PlayColumn.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Something drawn over the game takes the input this frame: presses made now count once let go.</summary>
+    private void HoldPointer()
+    {
+        options.Mouse?.Hold();
+        options.Player?.Hold();
+    }
+
     private void DrawFrame(float gameDelta, float realDelta)
     {
         var column = Column;
-        renderer.Draw(host.Scene, gameDelta, column);
-        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.SettingsOpen)
+        renderer.Draw(host.Scene, gameDelta, column, docking);
+        if (options.Player is { Aim.Leading: true } player && !AdShowing() && !play.WindowPanelOpen)
         {
             AimMarker.Draw(player.Aim, player.Area, host.Scene.Screen, column, (float)host.Clock.RealTime, host.Scene.Ui.IsPointerOverUi(player.Aim.Aim));
         }
@@ -180,7 +195,7 @@ internal sealed class WindowSession : IDisposable
         {
             ads?.Draw(renderer.Font, column);
         }
-        else if ((play.UserPaused || host.IsPaused) && !play.SettingsOpen)
+        else if ((play.UserPaused || host.IsPaused) && !play.WindowPanelOpen)
         {
             PauseOverlay.Draw(renderer.Font, column);
         }
@@ -209,222 +224,6 @@ internal sealed class WindowSession : IDisposable
         if (screen.WindowWidth != column.Width || screen.WindowHeight != column.Height)
         {
             screen.Resize(column.Width, column.Height);
-        }
-    }
-
-    /// <summary>Every key that went down since the last frame, in order, however short the tap.</summary>
-    private void HandleKeys()
-    {
-        keys.Poll();
-        var recorder = options.Recording?.Recorder;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            // For whoever watches the replay: the game hears keys only through what they change (the pointer,
-            // pauses, the settings panel), and those are recorded as such.
-            recorder?.Key(keys[i].ToString());
-            OnKey(keys[i]);
-        }
-    }
-
-    private void OnKey(KeyboardKey key)
-    {
-        switch (key)
-        {
-            case KeyboardKey.M:
-                SetMuted(!settings.Mute);
-                break;
-            case KeyboardKey.Escape when panel.IsOpen:
-                CloseSettings();
-                break;
-            case KeyboardKey.P or KeyboardKey.Escape when !AdShowing():
-                Log.Info(play.TogglePause() ? "Paused" : "Resumed");
-                break;
-            case KeyboardKey.S when !AdShowing():
-                if (panel.IsOpen)
-                {
-                    CloseSettings();
-                }
-                else
-                {
-                    OpenSettings();
-                }
-
-                break;
-            case KeyboardKey.F11:
-                ToggleFullscreen();
-                break;
-            case KeyboardKey.F12:
-                pendingShot = true;
-                break;
-            case KeyboardKey.F9:
-                SaveReplay();
-                break;
-        }
-    }
-
-    /// <summary>What the settings panel asked for during the frame.</summary>
-    private void HandlePanel()
-    {
-        if (panel.OpenAsked)
-        {
-            OpenSettings();
-        }
-
-        if (panel.CloseAsked)
-        {
-            CloseSettings();
-        }
-
-        if (panel.UnmuteAsked)
-        {
-            panel.UnmuteAsked = false;
-            SetMuted(false);
-        }
-    }
-
-    private void OpenSettings()
-    {
-        panel.OpenAsked = false;
-        if (panel.IsOpen)
-        {
-            return;
-        }
-
-        panel.Open();
-        host.PanelShown(SettingsPanel.ReplayName, open: true);
-        play.SetSettingsOpen(true);
-        Log.Info("Settings opened");
-    }
-
-    private void CloseSettings()
-    {
-        panel.CloseAsked = false;
-        if (!panel.IsOpen)
-        {
-            return;
-        }
-
-        panel.Close();
-        host.PanelShown(SettingsPanel.ReplayName, open: false);
-        play.SetSettingsOpen(false);
-
-        // The click on the close button does not reach the game as it comes back.
-        options.Mouse?.Hold();
-        options.Player?.Hold();
-        SaveSettings();
-        Log.Info("Settings closed");
-    }
-
-    private void SetMuted(bool mute)
-    {
-        settings.Mute = mute;
-        settingsDirty = true;
-        ApplySettings();
-        string note = mute ? "Sound off" : "Sound on";
-        Log.Info(note);
-        toast.Show(note);
-        SaveSettings();
-    }
-
-    private void ToggleFullscreen()
-    {
-        RememberWindow();
-        Raylib.ToggleBorderlessWindowed();
-        settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        settingsDirty = true;
-        SyncScreen();
-        SaveSettings();
-    }
-
-    /// <summary>The window's own size and place, kept while it is a window, for the next start.</summary>
-    private void RememberWindow()
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.FullscreenMode))
-        {
-            return;
-        }
-
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
-        var at = Raylib.GetWindowPosition();
-        var place = ((int)at.X, (int)at.Y);
-        if (w != settings.WindowWidth || h != settings.WindowHeight || settings.WindowPosition != place)
-        {
-            settings.WindowWidth = w;
-            settings.WindowHeight = h;
-            settings.WindowPosition = place;
-            settingsDirty = true;
-        }
-    }
-
-    private void ApplySettings()
-    {
-        sound?.SetMuted(settings.Mute);
-        sound?.SetVolumes(settings.EffectsVolume, settings.MusicVolume);
-        renderer.Options.ReducedMotion = settings.ReducedMotion;
-        renderer.Options.TextScale = settings.LargePegNumbers ? MachineLayout.LargePegCountScale : 1f;
-        panel.Refresh();
-    }
-
-    private void SaveSettings()
-    {
-        if (settingsDirty && options.SettingsPath != null)
-        {
-            settingsDirty = !SettingsFile.Save(options.SettingsPath, settings);
-        }
-    }
-
-    /// <summary>F9: the replay of the session so far, written at once; the toast names it.</summary>
-    private void SaveReplay()
-    {
-        var recording = options.Recording;
-        if (recording == null || options.Summary == null)
-        {
-            toast.Show("Replays are off");
-            return;
-        }
-
-        try
-        {
-            string name = recording.SaveNow(options.Summary());
-            Log.Info($"Replay saved to {recording.FilePath}");
-            toast.Show($"Replay saved\nreplays/{name}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The replay could not be written to {recording.FilePath}: {ex.Message}");
-            toast.Show("The replay could not be saved");
-        }
-    }
-
-    private string ScreenshotFolderPath()
-    {
-        var now = host.Scene.WallClock.Now;
-        var name = $"coinfall-{now:yyyyMMdd-HHmmss-fff}.png";
-        return Path.Combine(options.DataDir, "screenshots", name);
-    }
-
-    private void SaveShot(string path, bool announce)
-    {
-        if (ScreenCapture.Save(path))
-        {
-            if (announce)
-            {
-                Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
-                toast.Show($"Screenshot saved\nscreenshots/{Path.GetFileName(path)}");
-            }
-            else
-            {
-                savedShot = Path.GetFullPath(path);
-            }
-        }
-        else
-        {
-            Log.Error($"Screenshot could not be written to {Path.GetFullPath(path)}");
-            if (announce)
-            {
-                toast.Show("The screenshot could not be saved");
-            }
         }
     }
 

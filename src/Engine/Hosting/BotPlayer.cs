@@ -7,8 +7,9 @@ namespace Coinfall.Engine.Hosting;
 
 /// <summary>
 /// A restless player for soak runs: taps and holds over the play area, clicks whatever button is visible and
-/// interactable, and now and then pauses and resumes. Its own seeded source makes a run repeat for a seed.
-/// Main thread only.
+/// interactable, and now and then pauses and resumes; a panel that is up (one of a <see cref="FocusGroup"/>'s) it
+/// answers before anything else, as a player does, rather than pressing the board it covers. Its own seeded source
+/// makes a run repeat for a seed. Main thread only.
 /// </summary>
 public sealed class BotPlayer : IInputDriver
 {
@@ -70,7 +71,8 @@ public sealed class BotPlayer : IInputDriver
     private void Decide(int frame, GameHost host)
     {
         int roll = rng.Range(0, 100);
-        if (roll < 35 && TryPickButton(host, out var button))
+        Collect(host);
+        if ((roll < 35 || PanelUp()) && TryPickButton(out var button))
         {
             position = button.ScreenRect.Center;
             down = true;
@@ -105,7 +107,8 @@ public sealed class BotPlayer : IInputDriver
         }
     }
 
-    private bool TryPickButton(GameHost host, out Button button)
+    /// <summary>The buttons it could click now: live, interactable and uncovered.</summary>
+    private void Collect(GameHost host)
     {
         candidates.Clear();
         foreach (var b in host.Scene.Ui.AllButtons())
@@ -115,7 +118,10 @@ public sealed class BotPlayer : IInputDriver
                 candidates.Add(b);
             }
         }
+    }
 
+    private bool TryPickButton(out Button button)
+    {
         if (candidates.Count == 0)
         {
             button = null!;
@@ -124,6 +130,20 @@ public sealed class BotPlayer : IInputDriver
 
         button = candidates[rng.Range(0, candidates.Count)];
         return true;
+    }
+
+    /// <summary>The buttons it could click stand on a panel (the board under it takes no press).</summary>
+    private bool PanelUp()
+    {
+        foreach (var b in candidates)
+        {
+            if (b.Node.GetInParent<FocusGroup>() != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector2 RandomPoint() => new(

@@ -111,6 +111,21 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
     /// <summary>Whether the body rests frozen out of the solver (see <see cref="RestingPile"/>).</summary>
     public bool IsFrozen => (Frozen || Thawing) && Sim != null;
 
+    /// <summary>
+    /// Whether the body is at rest as the resting pile judges it: asleep, frozen, or it has stayed within a
+    /// millimetre and about a degree of one place for the last <see cref="RestingPile.RestSteps"/> steps (a coin
+    /// rocking in place in a small pile, which never freezes, is at rest too).
+    /// </summary>
+    public bool IsAtRest => IsSleeping || (Sim != null && !isKinematic && RestedSteps >= RestingPile.RestSteps);
+
+    /// <summary>
+    /// Set before the body joins its world: it joins at rest where it stands, frozen out of the solver from its
+    /// first step (whatever the size of the pile) until something moving reaches it, as any frozen body. A pile
+    /// saved at rest so comes back without a coin moving, and costs the solver nothing while it lies. Taken when the
+    /// body joins, and cleared then; a body that something moving reaches in its first step joins awake.
+    /// </summary>
+    public bool JoinsAtRest { get; set; }
+
     /// <summary>Adds a force in kilograms × world units per second squared, acting over the next step.</summary>
     public void AddForce(Vector3 force) => PendingForce += force;
 
@@ -168,6 +183,9 @@ public sealed class Body3D : Component, IWorldBody<RigidBody>
 
     /// <summary>On its way back from frozen: for one step an unmoving body the solver has awake.</summary>
     internal bool Thawing { get; set; }
+
+    /// <summary>Joined at rest (<see cref="JoinsAtRest"/>): freezes before its first step unless reached.</summary>
+    internal bool JoiningAtRest { get; set; }
 
     /// <summary>May freeze before this step (while the resting pile decides).</summary>
     internal bool Candidate { get; set; }

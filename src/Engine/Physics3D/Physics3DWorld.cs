@@ -377,6 +377,18 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         body.Thawing = false;
         body.RestedSteps = 0;
         body.Nudged = true;
+        if (body.JoinsAtRest && !body.IsKinematic)
+        {
+            // At rest where it stands: it reaches nothing, and its rest has already lasted long enough.
+            body.JoiningAtRest = true;
+            body.Nudged = false;
+            body.RestedSteps = RestingPile.RestSteps;
+            body.RestPosition = rb.Position;
+            body.RestOrientation = rb.Orientation;
+            body.MovePosition = rb.Position;
+        }
+
+        body.JoinsAtRest = false;
         body.WrittenVersion = node.WorldVersion;
         body.Follower.Reset(node);
         MarkBody(body);

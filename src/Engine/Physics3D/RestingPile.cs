@@ -194,6 +194,16 @@ internal sealed class RestingPile
                 continue;
             }
 
+            if (body.JoiningAtRest)
+            {
+                // Restored at rest: frozen at once, unless something that moves already reaches it.
+                body.JoiningAtRest = false;
+                if (body.ReachedStep != step)
+                {
+                    Freeze(body);
+                }
+            }
+
             if (body.Frozen && body.ReachedStep == step)
             {
                 StartThawing(body);
@@ -477,7 +487,9 @@ internal sealed class RestingPile
     {
         for (int i = 0; i < bodies.Count; i++)
         {
+            // A body that joined at rest while everything moves has moved with it.
             bodies[i].Nudged = false;
+            bodies[i].JoiningAtRest = false;
         }
     }
 

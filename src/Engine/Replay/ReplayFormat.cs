@@ -48,7 +48,7 @@ public static class ReplayFormat
     /// </summary>
     public const int MaxLineBytes = 64 * 1024;
 
-    /// <summary>The largest data-folder file a replay carries (prefs.json, settings.json are a few hundred bytes).</summary>
+    /// <summary>The largest data-folder file a replay carries (prefs.json, settings.json are a few hundred bytes, tray.json about 100 bytes a coin and at most 8 MiB).</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>Lines a replay may hold: about nine hours of play in the window (a minute of pouring wrote 3,729).</summary>

@@ -360,7 +360,7 @@ public static class ReplayReader
         {
             if (!ReplayFile.AllowedNames.Contains(name))
             {
-                throw Fail($"a replay carries {string.Join(" or ", ReplayFile.AllowedNames)}, not '{name}'");
+                throw Fail($"a replay carries {string.Join(", ", ReplayFile.AllowedNames.SkipLast(1))} or {ReplayFile.AllowedNames[^1]}, not '{name}'");
             }
 
             long at = reader.Offset;

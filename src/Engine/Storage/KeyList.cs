@@ -10,6 +10,7 @@ namespace Coinfall.Engine.Storage;
 public sealed class KeyList
 {
     private readonly Dictionary<string, KeySpec> keys = new(StringComparer.Ordinal);
+    private readonly List<NumberedIntKeys> families = [];
 
     /// <summary>How the log names the file: "preferences file", "settings file".</summary>
     public required string FileNoun { get; init; }
@@ -48,7 +49,32 @@ public sealed class KeyList
     /// <summary>A text key.</summary>
     public TextKey SetDefault(string key, string defaultValue) => Add(new TextKey(this, key, defaultValue));
 
-    public KeySpec? Find(string key) => keys.GetValueOrDefault(key);
+    /// <summary>A family of whole-number keys, PREFIX + a number from 1 + SUFFIX, each checked as <see cref="SetDefault(string, int, int, int)"/> would check it.</summary>
+    public NumberedIntKeys SetNumbered(string prefix, string suffix, int defaultValue, int min, int max)
+    {
+        var family = new NumberedIntKeys(this, prefix, suffix, defaultValue, min, max);
+        families.Add(family);
+        return family;
+    }
+
+    /// <summary>The declaration of <paramref name="key"/>: a key declared alone, or a member of a family; null when the list declares neither.</summary>
+    public KeySpec? Find(string key)
+    {
+        if (keys.TryGetValue(key, out var spec))
+        {
+            return spec;
+        }
+
+        foreach (var family in families)
+        {
+            if (family.TryNumber(key, out int number))
+            {
+                return family.Of(number);
+            }
+        }
+
+        return null;
+    }
 
     private T Add<T>(T spec)
         where T : KeySpec

@@ -16,4 +16,7 @@ public enum ImageShape
 
     /// <summary>A loudspeaker struck through: the sound is off.</summary>
     SoundOff,
+
+    /// <summary>Three bars rising left to right: the statistics button.</summary>
+    Bars,
 }

@@ -6,7 +6,9 @@ namespace Coinfall.Engine.Ui;
 /// Which button the keys point at. A button can take the focus while it is live, interactable and uncovered (the
 /// hit test at its centre finds it, so a pop-up's backdrop keeps the HUD's buttons out). The cycle is the buttons
 /// of the focused button's <see cref="FocusGroup"/> (or of the top panel when nothing is focused), in reading
-/// order: top row first, left to right. A panel that comes into view takes the focus. Main thread only.
+/// order: top row first, left to right. A panel that comes into view takes the focus, on its default; when that
+/// default is not on screen yet, nothing has the focus until it shows. Nothing else ever takes the focus by itself:
+/// when a panel closes the focus is on nothing, and Tab brings it back. Main thread only.
 /// </summary>
 public sealed class UiFocus
 {
@@ -20,6 +22,9 @@ public sealed class UiFocus
     private readonly List<Button> cycle = [];
     private List<FocusGroup> shown = [];
     private List<FocusGroup> shownBefore = [];
+
+    // A panel that opened while its default was hidden: the default takes the focus when it shows.
+    private FocusGroup? waiting;
 
     internal UiFocus(UiSystem ui, GameScene scene)
     {
@@ -52,7 +57,21 @@ public sealed class UiFocus
         if (opened != null)
         {
             Focused = DefaultOf(opened);
+            waiting = Focused == null ? opened : null;
             return;
+        }
+
+        if (waiting != null)
+        {
+            if (!shownBefore.Contains(waiting))
+            {
+                waiting = null;
+            }
+            else if (Focused == null && DefaultOf(waiting) is { } shownNow)
+            {
+                Focused = shownNow;
+                waiting = null;
+            }
         }
 
         if (Focused != null && !live.Contains(Focused))
@@ -66,6 +85,7 @@ public sealed class UiFocus
     public void Move(int step)
     {
         Refresh();
+        waiting = null;
         BuildCycle(Focused != null ? Focused.Node.GetInParent<FocusGroup>() : TopGroup());
         if (cycle.Count == 0)
         {
@@ -85,8 +105,9 @@ public sealed class UiFocus
     }
 
     /// <summary>
-    /// Enter: the focused button, to be pressed, or null. With nothing focused it focuses the top panel's default
-    /// and returns null, so the first Enter shows what the second will press.
+    /// Enter: the focused button, to be pressed, or null. With nothing focused and a panel open it focuses the
+    /// panel's default (when that is on screen) and returns null, so the first Enter shows what the second will
+    /// press; with no panel open it does nothing (the main screen's buttons are reached with Tab).
     /// </summary>
     public Button? Press()
     {
@@ -97,27 +118,60 @@ public sealed class UiFocus
         }
 
         var top = TopGroup();
-        BuildCycle(top);
-        Focused = top != null ? DefaultOf(top) : cycle.Count > 0 ? cycle[0] : null;
+        Focused = top != null ? DefaultOf(top) : null;
         return null;
     }
 
-    /// <summary>Drops the focus (the gamepad's back button).</summary>
-    public void Clear() => Focused = null;
+    /// <summary>Esc: the top panel's <see cref="FocusGroup.Dismiss"/> button, to be pressed, when it is on screen; else null.</summary>
+    public Button? Dismiss()
+    {
+        Refresh();
+        var button = TopGroup()?.Dismiss;
+        return button != null && live.Contains(button) ? button : null;
+    }
 
+    /// <summary>The top panel closes on Esc (<see cref="FocusGroup.Dismiss"/>), now or once its button shows.</summary>
+    public bool TopPanelDismisses()
+    {
+        Refresh();
+        return TopGroup()?.Dismiss != null;
+    }
+
+    /// <summary>Drops the focus (the gamepad's back button).</summary>
+    public void Clear()
+    {
+        Focused = null;
+        waiting = null;
+    }
+
+    /// <summary>The button a panel's focus starts on: its default, null while that is not on screen; without a default, its first button.</summary>
     private Button? DefaultOf(FocusGroup group)
     {
-        if (group.Default != null && live.Contains(group.Default) && group.Default.Node.GetInParent<FocusGroup>() == group)
+        if (group.Default != null)
         {
-            return group.Default;
+            return live.Contains(group.Default) && group.Default.Node.GetInParent<FocusGroup>() == group ? group.Default : null;
         }
 
         BuildCycle(group);
         return cycle.Count > 0 ? cycle[0] : null;
     }
 
-    /// <summary>The group of the topmost live button: the panel drawn last.</summary>
-    private FocusGroup? TopGroup() => liveGroups.Count > 0 ? liveGroups[^1] : null;
+    /// <summary>
+    /// The panel drawn last that has a live button; null when no panel is up (the loose buttons). A loose button on
+    /// a canvas drawn over a panel (the window's settings gear) does not make the panel any less the top one.
+    /// </summary>
+    private FocusGroup? TopGroup()
+    {
+        for (int i = liveGroups.Count - 1; i >= 0; i--)
+        {
+            if (liveGroups[i] != null)
+            {
+                return liveGroups[i];
+            }
+        }
+
+        return null;
+    }
 
     private void BuildCycle(FocusGroup? group)
     {

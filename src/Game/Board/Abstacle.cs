@@ -20,8 +20,8 @@ namespace Coinfall.Game.Board;
 /// </summary>
 public sealed class Abstacle : Behaviour
 {
-    /// <summary>Force of the push a strike gives the coin.</summary>
-    private const float StrikePush = 5f;
+    /// <summary>Force of the push a strike gives the coin (a resting coin's push and a wall's are other figures).</summary>
+    public const float StrikePush = 5f;
 
     /// <summary>Force of the push off a coin that rests on the peg.</summary>
     private const float RestPush = 80f;

@@ -38,6 +38,7 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     public CoinManager()
     {
         fill = new MachineFill(machine);
+        Pile = new PileSave(machine, fill);
         caster = new CoinCaster(Stock, machine);
         finger = new CastingInput(Stock, caster);
         forces = new CoinForces(machine);
@@ -45,6 +46,9 @@ public sealed class CoinManager : SingletonMono<CoinManager>
 
     /// <summary>The player's coins: the stock and the coins owed to flights. Every change of the stock goes through it.</summary>
     public CoinStock Stock { get; } = new();
+
+    /// <summary>Writes the tray's coins beside the save whenever the save is written.</summary>
+    internal PileSave Pile { get; }
 
     /// <summary>The stock: coins the player can still drop. Loaded and saved with the game state.</summary>
     public int CoinCount
@@ -111,6 +115,15 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         events.AddObserver(GameEvents.LoadAbstacle, _ => finger.SetLevelEnded(false));
         events.AddObserver(GameEvents.SetLinePositionInfor, SetLinePositionInfor);
         events.AddObserver(GameEvents.PlaneCastCoin, position => machine.Add3D(Scene!, position, CoinSource.Plane));
+
+        // The collector switches on as the loading ends and play begins.
+        events.AddObserver(GameEvents.SetCollectTriggerEnable, on =>
+        {
+            if (on)
+            {
+                machine.ReleaseHeld();
+            }
+        });
     }
 
     protected override void OnFrame()
@@ -121,10 +134,32 @@ public sealed class CoinManager : SingletonMono<CoinManager>
         }
     }
 
+    /// <summary>
+    /// The save is loaded: the machine will be refilled with <paramref name="count"/> coins, those of
+    /// <paramref name="pile"/> laid back where they lay. A pile saved in play and laid back whole leaves the loading
+    /// cage nothing to hold, and the cage leaving at the end of the loading would stir the coins around it (334
+    /// coins of a settled pile of 591 moved, up to 1.4 mm, and 3 crept over the lip in 15 restarts): it goes now,
+    /// before it ever stands in the tray. A pile saved while the cage stood gets it back, and the loading ends as
+    /// it would have.
+    /// </summary>
+    internal void SavedPileLoaded(int count, SavedPile? pile)
+    {
+        var cage = Scene?.Find(ScenePaths.LoadWall);
+        Pile.Cage = cage;
+        if (MachineFill.LaysBackWhole(count, pile))
+        {
+            cage?.SetActive(false);
+        }
+    }
+
     /// <summary>The game is quitting: the coins still flying to the counter land now, so the last save holds them.</summary>
     protected override void OnAppQuit() => Stock.LandOwed();
 
-    protected override void OnDestroyed() => Stock.Detach();
+    protected override void OnDestroyed()
+    {
+        Stock.Detach();
+        Pile.Detach();
+    }
 
     /// <summary>Casts a spread of <paramref name="coinCount"/> coins around the drop point; the stock is not touched.</summary>
     public void OnCastCoin(int coinCount) => StartSequence(caster.SpreadCast(Scene!, coinCount));
@@ -144,14 +179,24 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// <summary>The number of entries in the machine's list of 3D coins.</summary>
     public int GetCoinListCount() => machine.Count;
 
-    /// <summary>The number of 3D coins to save: those in the machine and those the start-up fill has yet to pour.</summary>
-    public int GetCoinCountToSave() => machine.Count + fill.Pending;
+    /// <summary>
+    /// The number of coins to save in the machine: the 3D coins, the cast coins still falling or on their way into the
+    /// tray, and those the start-up fill has yet to make.
+    /// </summary>
+    public int GetCoinCountToSave() => machine.CountToSave + fill.Pending;
 
     /// <summary>Removes a banked or lost 3D coin from the machine's list and destroys it.</summary>
     public void RemoveCoinFromList(SceneNode coin) => machine.Remove(coin);
 
-    /// <summary>Fills the machine with the number of 3D coins saved at the last exit, one frame after it is started.</summary>
-    public IEnumerator<Wait> InitCoin() => fill.Pour(Scene!, SingletonMono<DataManager>.GetInstance().StartCoinCount);
+    /// <summary>
+    /// Fills the machine with the number of 3D coins saved at the last exit, one frame after it is started: the
+    /// tray file's coins as they lay, and the rest poured in.
+    /// </summary>
+    public IEnumerator<Wait> InitCoin()
+    {
+        var data = SingletonMono<DataManager>.GetInstance();
+        return fill.Pour(Scene!, data.StartCoinCount, data.SavedPile);
+    }
 
     /// <summary>The bodies of the live coins at most <paramref name="radius"/> from <paramref name="centre"/>, pruning destroyed entries.</summary>
     internal void CollectBodiesInRadius(Vector3 centre, float radius, List<Body3D> into) => machine.CollectBodiesInRadius(centre, radius, into);

@@ -57,6 +57,9 @@ public sealed class CoinStock
     /// <summary>Coins owed to flights under way, not yet in the stock.</summary>
     public int Owed => owed;
 
+    /// <summary>Of the coins banked as the save loaded (<see cref="BankAtLoad"/>), those a full stock turned away.</summary>
+    public long ClippedAtLoad { get; private set; }
+
     /// <summary>
     /// Takes the saved stock and owed coins from <paramref name="save"/>, which every later change is written to.
     /// Coins still owed there were in the air when the last run ended without landing them: they are paid now.
@@ -68,6 +71,7 @@ public sealed class CoinStock
         store.Saving += OnSaving;
         count = savedCount;
         owed = owedBanked = 0;
+        ClippedAtLoad = 0;
         settled = false;
         if (savedOwed > 0)
         {
@@ -75,6 +79,20 @@ public sealed class CoinStock
             Log.Info($"{savedOwed} coins were still flying to the counter when the last run ended; paid into the stock ({savedCount} -> {count})");
         }
 
+        Write();
+    }
+
+    /// <summary>
+    /// Coins the saved machine held beyond what the tray takes go into the stock as the save loads, before the coin
+    /// ledger opens its books: a full stock takes what fits, and the rest is counted as turned away
+    /// (<see cref="ClippedAtLoad"/>), which the ledger books as it books a payment cut by a full stock.
+    /// </summary>
+    public void BankAtLoad(int coins)
+    {
+        long sum = (long)count + Math.Max(coins, 0);
+        long cap = Math.Max(MaxCoinCount, count);
+        ClippedAtLoad += Math.Max(sum - cap, 0);
+        count = (int)Math.Min(sum, cap);
         Write();
     }
 

@@ -17,6 +17,12 @@ internal sealed class MachineCoins
     private readonly List<SceneNode> coinList = [];
     private readonly List<SceneNode> coin2DTempList = [];
 
+    // Coins that left the board and are becoming 3D coins: for a few frames in neither list above.
+    private readonly List<SceneNode> converting = [];
+
+    // Laid-back coins that were moving when the game saved: held still until play begins, with the motion they had.
+    private readonly Dictionary<SceneNode, SavedCoin> held = [];
+
     /// <summary>The 3D coin's template; without it no 3D coin is made.</summary>
     public NodeTemplate? Template { get; set; }
 
@@ -28,6 +34,13 @@ internal sealed class MachineCoins
 
     /// <summary>The 2D coins still falling.</summary>
     public int FallingCount => coin2DTempList.Count;
+
+    /// <summary>
+    /// The coins a save counts in the machine: the 3D coins, and the cast coins still falling through the board or on
+    /// their way from it into the tray. Those are in neither the stock nor the tray, so without them a quit or a
+    /// crash while coins fall would lose them; the next start pours them in with the pile.
+    /// </summary>
+    public int CountToSave => coinList.Count + coin2DTempList.Count + converting.Count;
 
     private static CoinLedger? Ledger => SingletonMono<CoinLedger>.Existing;
 
@@ -47,6 +60,68 @@ internal sealed class MachineCoins
         return coin;
     }
 
+    /// <summary>
+    /// A saved coin laid back where it lay, under the coin holder, in the list and the books (as the fill's). One at
+    /// rest joins the tray at rest (see <see cref="Body3D.JoinsAtRest"/>); one that was moving moves on as it moved,
+    /// or, when <paramref name="hold"/>, joins at rest too and is held so until <see cref="ReleaseHeld"/>, saves in the
+    /// meantime keeping the motion it had.
+    /// </summary>
+    public void Restore(GameScene scene, in SavedCoin saved, bool hold)
+    {
+        if (Template == null)
+        {
+            return;
+        }
+
+        var coin = scene.Instantiate(Template, saved.Position, saved.Rotation, Parent);
+        if (coin.Get<Body3D>() is { } body)
+        {
+            body.JoinsAtRest = saved.AtRest || hold;
+            if (!saved.AtRest && hold)
+            {
+                held[coin] = saved;
+            }
+            else if (!saved.AtRest)
+            {
+                body.Velocity = saved.Velocity;
+                body.AngularVelocity = saved.AngularVelocity;
+            }
+        }
+
+        Track(coin, CoinSource.Fill);
+    }
+
+    /// <summary>Play begins: the laid-back coins that were moving when the game saved move on as they moved.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var (coin, saved) in held)
+        {
+            if (!coin.IsDestroyed && coin.Get<Body3D>() is { } body)
+            {
+                body.Velocity = saved.Velocity;
+                body.AngularVelocity = saved.AngularVelocity;
+            }
+        }
+
+        held.Clear();
+    }
+
+    /// <summary>Adds every live 3D coin, as it lies and moves now, to <paramref name="into"/>, in the order the coins joined.</summary>
+    public void Snapshot(List<SavedCoin> into)
+    {
+        foreach (var coin in coinList)
+        {
+            if (coin.IsDestroyed || coin.Get<Body3D>() is not { } body)
+            {
+                continue;
+            }
+
+            into.Add(held.TryGetValue(coin, out var saved)
+                ? saved with { Position = coin.Position, Rotation = coin.Rotation }
+                : new SavedCoin(coin.Position, coin.Rotation, body.Velocity, body.AngularVelocity, body.IsAtRest));
+        }
+    }
+
     /// <summary>A burst's 3D coin: upright, at the scene root, in the list and the books; its body, for the push.</summary>
     public Body3D? AddBurst(GameScene scene, Vector3 position)
     {
@@ -64,6 +139,7 @@ internal sealed class MachineCoins
     /// <summary>A 2D coin reached the bottom of the board and became a 3D coin: it joins the list once.</summary>
     public void AddConverted(SceneNode coin)
     {
+        converting.Remove(coin);
         if (!coinList.Contains(coin))
         {
             Track(coin, CoinSource.Converted);
@@ -98,12 +174,16 @@ internal sealed class MachineCoins
         coin2DTempList.Add(coin);
     }
 
+    /// <summary>A falling coin reached the bottom of the board: it becomes a 3D coin over the next frames.</summary>
     public void RemoveFalling(SceneNode coin2D)
     {
         if (!coin2DTempList.Remove(coin2D))
         {
             Log.Info("none coin2D" + coin2D.Name);
+            return;
         }
+
+        converting.Add(coin2D);
     }
 
     /// <summary>Sends every 2D coin still falling to the counter and destroys it.</summary>

@@ -7,9 +7,10 @@ using Coinfall.Game.Ledger;
 namespace Coinfall.Game.Coins;
 
 /// <summary>
-/// The start-up fill: the machine is refilled with the number of 3D coins the last save counted, poured in
-/// layers over a small grid above the tray. Until it is done, a save still counts the coins it has yet to pour.
-/// Main thread only.
+/// The start-up fill: the machine gets back the number of 3D coins the last save counted. The coins the tray file
+/// kept are laid back where they lay; the rest (all of them for a save without the file) are poured in layers over
+/// a small grid above the tray. Until it is done, a save still counts the coins it has yet to make, and the tray
+/// file still holds the saved coins it has yet to lay back. Main thread only.
 /// </summary>
 internal sealed class MachineFill(MachineCoins machine)
 {
@@ -23,17 +24,52 @@ internal sealed class MachineFill(MachineCoins machine)
     // The grid's middle lies this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
     private const float FillBackOffset = 0.05f;
 
-    /// <summary>Saved coins the fill has not poured yet.</summary>
+    private List<SavedCoin> pile = [];
+    private int laid;
+
+    /// <summary>Saved coins the fill has not made yet: to lay back or to pour.</summary>
     public int Pending { get; private set; }
 
-    /// <summary>Pours <paramref name="count"/> coins over the coin holder, starting one frame after it is started.</summary>
-    public IEnumerator<Wait> Pour(GameScene scene, int count)
+    /// <summary>Adds the saved coins not laid back yet to <paramref name="into"/>, as the tray file had them.</summary>
+    public void PendingPile(List<SavedCoin> into)
+    {
+        for (int i = laid; i < pile.Count; i++)
+        {
+            into.Add(pile[i]);
+        }
+    }
+
+    /// <summary>
+    /// Whether the saved pile comes back whole into a tray without the loading cage: the save was made in play (no
+    /// cage stood over it) and nothing is left to pour. The cage is then not wanted (it would only stir the pile as
+    /// it went), and coins that were moving wait for play to begin, since the collector is off until then.
+    /// </summary>
+    public static bool LaysBackWhole(int count, SavedPile? saved) => saved is { CageStood: false } && saved.Coins.Count > 0 && saved.Coins.Count >= count;
+
+    /// <summary>
+    /// Refills the machine with <paramref name="count"/> coins, starting one frame after it is started: first the
+    /// <paramref name="saved"/> pile's coins (at most <paramref name="count"/>), all in that frame, as they lay; then
+    /// the rest poured over the coin holder.
+    /// </summary>
+    public IEnumerator<Wait> Pour(GameScene scene, int count, SavedPile? saved)
     {
         Log.Info(" enter game coin Count :" + count);
         Pending = Math.Max(count, 0);
+        pile = saved?.Coins ?? [];
+        laid = 0;
+        bool hold = LaysBackWhole(count, saved);
         yield return Wait.NextFrame;
+
+        // All at once: each lies where it lay, clear of the others.
+        while (laid < pile.Count && Pending > 0)
+        {
+            Pending--;
+            machine.Restore(scene, pile[laid++], hold);
+        }
+
+        pile = [];
         var at = machine.Parent?.Position ?? Vector3.Zero;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; Pending > 0; i++)
         {
             // Poured in layers over a small grid rather than all at one point: coins made inside each other are
             // thrown apart so hard that half of them left the tray, and every restart lost part of the saved pile.

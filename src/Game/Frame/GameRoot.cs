@@ -4,6 +4,7 @@ using Coinfall.Game.Board;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
+using Coinfall.Game.Records;
 using tarnutil;
 
 namespace Coinfall.Game.Frame;
@@ -29,8 +30,11 @@ public sealed class GameRoot : Behaviour
         SingletonMono<MachineManager>.GetInstance();
         SingletonMono<LevelManager>.GetInstance();
 
-        // Last: it opens its books on the stock that the saved state just loaded.
+        // Then the ledger: it opens its books on the stock that the saved state just loaded.
         SingletonMono<CoinLedger>.GetInstance();
+
+        // Last: the records read their coins off the ledger.
+        SingletonMono<PlayerRecords>.GetInstance();
     }
 
     protected override void OnDestroyed()

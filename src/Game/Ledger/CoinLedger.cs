@@ -30,6 +30,7 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
     private long iconsLost;
     private long lostReported;
     private long cleared2D;
+    private readonly long[] rewarded = new long[Enum.GetValues<RewardSource>().Length];
     private long destroyed;
     private long brokenFrames;
     private bool stockBroken;
@@ -86,8 +87,20 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
         }
     }
 
+    /// <summary>A reward of <paramref name="coins"/> set off for the stock, paid for by <paramref name="source"/>.</summary>
+    public void Rewarded(RewardSource source, int coins)
+    {
+        if (coins > 0)
+        {
+            rewarded[(int)source] += coins;
+        }
+    }
+
     /// <summary>One 3D coin fell to a destroyer and leaves the machine unbanked.</summary>
     public void Destroyed3D() => destroyed++;
+
+    /// <summary>3D coins lost to the destroyers so far.</summary>
+    public long DestroyedCount => destroyed;
 
     /// <summary>One falling 2D coin was sent to the counter (its icon is one of the icons sent).</summary>
     public void Cleared2D() => cleared2D++;
@@ -112,6 +125,10 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             Destroyed = destroyed,
             InMachine = coins?.GetCoinListCount() ?? 0,
             Cleared2D = cleared2D,
+            FromVideos = rewarded[(int)RewardSource.Video],
+            Regenerated = rewarded[(int)RewardSource.Regenerated],
+            OfflineProfit = rewarded[(int)RewardSource.OfflineProfit],
+            LevelRewards = rewarded[(int)RewardSource.LevelReward],
             Falling2D = coins?.GetCoin2DListCount() ?? 0,
             IconsSent = iconsSent,
             IconsLaunched = iconsLaunched,
@@ -171,10 +188,12 @@ public sealed class CoinLedger : SingletonMono<CoinLedger>
             return false;
         }
 
-        stockStart = coins.CoinCount;
+        // What the save's surplus brought in is in the stock already, less what a full stock turned away.
+        clipped = coins.Stock.ClippedAtLoad;
+        stockStart = coins.CoinCount + clipped;
 
         // What came in before the manager existed cannot have touched its stock.
-        paid = cast = clipped = 0;
+        paid = cast = 0;
         open = true;
         return true;
     }

@@ -6,7 +6,7 @@ namespace Coinfall.Game.Ledger;
 /// <summary>The coin ledger's counters at one moment, with the three balances they must strike.</summary>
 public sealed record CoinLedgerFigures
 {
-    /// <summary>The stock when the ledger opened (the saved stock).</summary>
+    /// <summary>The stock when the ledger opened (the saved stock, with the coins the tray could not hold banked into it before a full stock's cut).</summary>
     public long StockStart { get; init; }
 
     /// <summary>Everything added to the stock since (every AddCoinCount, any sign).</summary>
@@ -18,7 +18,7 @@ public sealed record CoinLedgerFigures
     /// <summary>Coins dropped from the stock by taps and holds.</summary>
     public long Cast { get; init; }
 
-    /// <summary>Coins paid to a full stock, which took none of them.</summary>
+    /// <summary>Coins paid to a full stock, which took none of them (those banked as the save loaded included).</summary>
     public long Clipped { get; init; }
 
     /// <summary>The stock the coin manager holds now.</summary>
@@ -43,6 +43,21 @@ public sealed record CoinLedgerFigures
 
     /// <summary>Falling 2D coins sent to the counter at a level's end or a shake.</summary>
     public long Cleared2D { get; init; }
+
+    /// <summary>Coins rewards paid for by a video set off for the stock.</summary>
+    public long FromVideos { get; init; }
+
+    /// <summary>Regenerated coins the collect button set off for the stock without a video.</summary>
+    public long Regenerated { get; init; }
+
+    /// <summary>Time-away coins set off for the stock without a video.</summary>
+    public long OfflineProfit { get; init; }
+
+    /// <summary>Next-level rewards set off for the stock.</summary>
+    public long LevelRewards { get; init; }
+
+    /// <summary>Every reward set off for the stock, whatever paid for it.</summary>
+    public long Rewards => FromVideos + Regenerated + OfflineProfit + LevelRewards;
 
     /// <summary>Falling 2D coins now.</summary>
     public long Falling2D { get; init; }
@@ -146,6 +161,10 @@ public sealed record CoinLedgerFigures
         w.WriteNumber("iconsInFlight", IconsInFlight);
         w.WriteNumber("iconsLost", IconsLost);
         w.WriteNumber("received", Received);
+        w.WriteNumber("fromVideos", FromVideos);
+        w.WriteNumber("regenerated", Regenerated);
+        w.WriteNumber("offlineProfit", OfflineProfit);
+        w.WriteNumber("levelRewards", LevelRewards);
         w.WriteBoolean("stockCloses", StockCloses);
         w.WriteBoolean("machineCloses", MachineCloses);
         w.WriteBoolean("iconsClose", IconsClose);

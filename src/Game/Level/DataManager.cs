@@ -85,6 +85,9 @@ public sealed class DataManager : SingletonMono<DataManager>
     /// <summary>3D coins that were in the machine at the last save; the machine is refilled with this many.</summary>
     public int StartCoinCount => save.StartCoinCount;
 
+    /// <summary>The tray file's pile, laid back as it lay when the machine is refilled; null without a file to use.</summary>
+    internal SavedPile? SavedPile => save.SavedPile;
+
     /// <summary>Not used by the game.</summary>
     public int Buff
     {
@@ -131,7 +134,7 @@ public sealed class DataManager : SingletonMono<DataManager>
     protected override void OnStart() => StartSequence(StartUp());
 
     /// <summary>Loads the four saved values and notes when this run started. Asking for the coin manager here creates it.</summary>
-    public void LoadGameData() => NowLevel = save.Load(Store, MinuteCount, SingletonMono<CoinManager>.Instance.Stock);
+    public void LoadGameData() => NowLevel = save.Load(Store, (Scene ?? GameScene.Current).WallClock, MinuteCount, SingletonMono<CoinManager>.Instance);
 
     /// <summary>The level after <paramref name="level"/>; from <see cref="MaxLevel"/> on, a level is followed by itself (the number only grows).</summary>
     public static int NextLevelOf(int level) => level >= MaxLevel ? level : Math.Max(level, 0) + 1;

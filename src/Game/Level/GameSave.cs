@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coinfall.Engine.Logging;
 using Coinfall.Engine.Storage;
+using Coinfall.Engine.Time;
 using Coinfall.Game.Coins;
 using Coinfall.Game.Scene;
 
@@ -25,22 +26,31 @@ internal sealed class GameSave
     /// <summary>3D coins that were in the machine at the last save; the machine is refilled with this many.</summary>
     public int StartCoinCount { get; private set; }
 
+    /// <summary>The tray file's pile, laid back as it lay before the rest of <see cref="StartCoinCount"/> is poured; null without a file to use.</summary>
+    public SavedPile? SavedPile { get; private set; }
+
     /// <summary>A wipe was written: nothing this run saves afterwards may undo it.</summary>
     public bool Wiped { get; private set; }
 
     /// <summary>Minutes of time away owed and not yet paid; 0 once the offline profit has settled them.</summary>
     public long OfflineMinutesOwed => offlineProfitSettled ? 0 : owedOfflineMinutes + Math.Max(ExitGameTime == 0 ? 0 : EnterGame - ExitGameTime, 0);
 
-    /// <summary>Reads the saved values at <paramref name="minuteNow"/>; returns the saved level. The stock goes into <paramref name="stock"/>.</summary>
-    public int Load(Preferences store, long minuteNow, CoinStock stock)
+    /// <summary>
+    /// Reads the saved values at <paramref name="minuteNow"/> and the tray file beside them (a damaged one is kept
+    /// aside, stamped by <paramref name="clock"/>); returns the saved level. The stock goes into the coin manager's,
+    /// which writes the tray file with every save from now on.
+    /// </summary>
+    public int Load(Preferences store, IWallClock clock, long minuteNow, CoinManager coins)
     {
         int level = SaveKeys.Level.Read(store);
-        stock.Load(store, SaveKeys.CoinCount.Read(store), SaveKeys.OwedCoinCount.Read(store));
+        coins.Stock.Load(store, SaveKeys.CoinCount.Read(store), SaveKeys.OwedCoinCount.Read(store));
         EnterGame = minuteNow;
         ExitGameTime = ReadExitMinute(store, EnterGame);
         StartCoinCount = SaveKeys.ExitGameCoinListCount.Read(store);
         owedOfflineMinutes = SaveKeys.OfflineMinutes.Read(store);
-        BankPileSurplus(store, stock);
+        SavedPile = ReadPile(store, clock, coins);
+        BankPileSurplus(store, coins.Stock);
+        coins.SavedPileLoaded(StartCoinCount, SavedPile);
         return level;
     }
 
@@ -54,6 +64,14 @@ internal sealed class GameSave
 
         // The exit minute moves on with every save, so time away not yet paid is kept beside it (0: none).
         store.SetInt(DataManager.OfflineMinutesKey, (int)Math.Min(OfflineMinutesOwed, SaveKeys.OfflineMinutes.Max));
+
+        // Saving a changed store writes the tray file beside it; with nothing new for prefs.json the coins may
+        // still have moved, so a save moment writes the file itself.
+        if (!store.IsDirty)
+        {
+            coins.Pile.Write();
+        }
+
         store.Save();
     }
 
@@ -78,25 +96,66 @@ internal sealed class GameSave
     }
 
     /// <summary>
+    /// The tray file's coins, held to the saved count: the count is written with the stock in prefs.json, so it is
+    /// the figure the books agree with, and the tray file only says where the coins lie. A file that lists more (it
+    /// was written after the last prefs.json that reached the disk) loses its last, newest entries; one that lists
+    /// fewer leaves the rest to be poured in (coins that were falling through the board, or a file that fell behind).
+    /// </summary>
+    private SavedPile? ReadPile(Preferences store, IWallClock clock, CoinManager coins)
+    {
+        var tray = TrayFile.Beside(store);
+        if (tray == null)
+        {
+            return null;
+        }
+
+        var pile = tray.Read(clock, out bool writable);
+        if (writable)
+        {
+            coins.Pile.Attach(store, tray);
+        }
+
+        if (pile == null)
+        {
+            return null;
+        }
+
+        var list = pile.Coins;
+        if (list.Count > StartCoinCount)
+        {
+            Log.Info($"the tray file lists {list.Count} coins and the save counts {StartCoinCount}; the last {list.Count - StartCoinCount} listed, the newest, are left out");
+            list.RemoveRange(StartCoinCount, list.Count - StartCoinCount);
+        }
+
+        Log.Info(list.Count == StartCoinCount
+            ? $"the tray's {list.Count} coins are laid back where they lay"
+            : $"the tray's {list.Count} coins are laid back where they lay, and {StartCoinCount - list.Count} more are poured in");
+        return pile;
+    }
+
+    /// <summary>
     /// A saved pile deeper than the tray holds would stall the start while it settles and then spill over the lip
-    /// anyway: the tray is refilled with what it holds and the rest goes into the stock, as if banked. It happens
-    /// before the coin ledger opens its books, so the stock it starts from already holds those coins; the save
-    /// takes both figures together, so a crash before the next save cannot bank them twice.
+    /// anyway: the tray is refilled with what it holds (or the tray file's coins where it laid back more) and the
+    /// rest goes into the stock, as if banked; a full stock turns away what does not fit, and the ledger counts it.
+    /// It happens before the coin ledger opens its books, so the stock it starts from already holds those coins;
+    /// the save takes both figures together, so a crash before the next save cannot bank them twice.
     /// </summary>
     private void BankPileSurplus(Preferences store, CoinStock stock)
     {
-        int surplus = StartCoinCount - MachineLayout.TrayCapacity;
-        if (surplus <= 0)
+        int fill = Math.Max(MachineLayout.TrayCapacity, SavedPile?.Coins.Count ?? 0);
+        if (StartCoinCount <= fill)
         {
             return;
         }
 
+        int surplus = StartCoinCount - fill;
         int before = stock.Count;
-        int after = (int)Math.Min((long)before + surplus, Math.Max(before, CoinStock.MaxCoinCount));
-        Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {MachineLayout.TrayCapacity} and {surplus} are banked (stock {before} -> {after})");
-        StartCoinCount = MachineLayout.TrayCapacity;
+        long clippedBefore = stock.ClippedAtLoad;
+        stock.BankAtLoad(surplus);
+        long clipped = stock.ClippedAtLoad - clippedBefore;
+        Log.Info($"the saved machine holds {StartCoinCount} coins, more than the tray's {MachineLayout.TrayCapacity}; the tray is refilled with {fill} and {surplus} are banked (stock {before} -> {stock.Count}{(clipped > 0 ? $", {clipped} turned away by a full stock" : string.Empty)})");
+        StartCoinCount = fill;
         store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), StartCoinCount);
-        stock.Count = after;
     }
 
     private static long ReadExitMinute(Preferences store, long now)

@@ -1,5 +1,6 @@
 using Coinfall.Engine.Storage;
 using Coinfall.Game.Coins;
+using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Level;
 
@@ -12,9 +13,6 @@ namespace Coinfall.Game.Level;
 /// </summary>
 public static class SaveKeys
 {
-    /// <summary>The most 3D coins a save may refill the machine with: well above the deepest pile long play has reached (about 4100), so only a damaged count is cut.</summary>
-    public const int MaxSavedMachineCoins = 10_000;
-
     /// <summary>The most minutes of owed time away a save keeps; far more than any profit pays for.</summary>
     public const int MaxOwedMinutes = 1_000_000;
 
@@ -33,8 +31,15 @@ public static class SaveKeys
     /// <summary>The minute count of the last save, as decimal text; DataManager parses it (and holds it to now).</summary>
     public static readonly TextKey ExitGameMinut = List.SetDefault(nameof(DataKeyName.ExitGameMinut), "0");
 
-    public static readonly IntKey ExitGameCoinListCount = List.SetDefault(nameof(DataKeyName.ExitGameCoinListCount), 130, 0, MaxSavedMachineCoins);
+    /// <summary>
+    /// The coins in the machine at the last save. Any count that fits is read as it is: what the tray does not hold
+    /// is banked into the stock as the save loads (see <see cref="MachineLayout.TrayCapacity"/>), so no count is cut.
+    /// </summary>
+    public static readonly IntKey ExitGameCoinListCount = List.SetDefault(nameof(DataKeyName.ExitGameCoinListCount), 130, 0, int.MaxValue);
 
     /// <summary>Time away owed when the game last saved and not yet paid, in minutes.</summary>
     public static readonly IntKey OfflineMinutes = List.SetDefault(DataManager.OfflineMinutesKey, 0, 0, MaxOwedMinutes);
+
+    /// <summary>The first-time tips already shown, one bit each (see <c>FirstTips.Tip</c>); 0 after "Show tips again".</summary>
+    public static readonly IntKey TipsShown = List.SetDefault("TipsShown", 0, 0, int.MaxValue);
 }

@@ -16,6 +16,15 @@ public static class HudLayout
     /// <summary>The big-win text starts here (up from the bottom) and rises from there, staying below the board.</summary>
     public const float BigWinY = 470f;
 
+    /// <summary>Where the first-time tips stand (their centre, up from the bottom): over the tray, above the banners.</summary>
+    public const float FirstTipY = 870f;
+
+    /// <summary>
+    /// The centre of a pop-up card that opens while pegs remain (the collect button's offer), up from the bottom:
+    /// its 680 pixels stand over the tray, below the lowest row the peg grid can hold (its pegs' feet at 1055).
+    /// </summary>
+    public const float LowCardY = 690f;
+
     /// <summary>The out-of-coins tip starts here (up from the bottom).</summary>
     public const float NoneCoinTipY = 600f;
 

@@ -377,8 +377,8 @@ public static class MachineScene
         // Thick too: a coin that got this far is falling fast.
         float y = MachineLayout.FloorY - 0.65f;
         float sideX = MachineLayout.GutterOuterX + MachineLayout.TrayWallThickness + 0.35f;
-        AddDestroyer(Place(machine, "DestroyCoin +X", new Vector3(sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
-        AddDestroyer(Place(machine, "DestroyCoin -X", new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
+        AddDestroyer(Place(machine, ScenePaths.NameOf(ScenePaths.GutterPositiveX), new Vector3(sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
+        AddDestroyer(Place(machine, ScenePaths.NameOf(ScenePaths.GutterNegativeX), new Vector3(-sideX, y, 0.15f)), new Vector3(0.7f, 0.4f, 2f));
 
         // Everything that misses the collector and the sides ends here.
         AddDestroyer(Place(machine, ScenePaths.NameOf(ScenePaths.DestroyCoinUnder), new Vector3(0f, y - 0.6f, 0.15f)), new Vector3(4f, 0.6f, 4f));

@@ -92,6 +92,11 @@ public static class ScenePaths
 
     public const string DestroyCoinUnder = Machine + "/DestroyCoin Under";
 
+    /// <summary>The destroyers below the tray's two gutters, on the +x side and the -x side (the camera sees -x on the right).</summary>
+    public const string GutterPositiveX = Machine + "/DestroyCoin +X";
+
+    public const string GutterNegativeX = Machine + "/DestroyCoin -X";
+
     /// <summary>A peg's light, from the peg.</summary>
     public const string WithinPegLight = "LightNode";
 
@@ -155,6 +160,9 @@ public static class ScenePaths
 
     public const string NextLevelText = NextLevel + "/NextLevelText";
 
+    /// <summary>The plate behind the stock's count.</summary>
+    public const string CoinCounter = MainPanel + "/CoinCounter";
+
     public const string CoinIcon = MainPanel + "/CoinIcon";
 
     public const string RemainderCoinText = MainPanel + "/" + WithinMainPanelRemainderCoinText;
@@ -163,6 +171,9 @@ public static class ScenePaths
 
     /// <summary>The collect button.</summary>
     public const string CollectButton = MainPanel + "/" + WithinMainPanelCollectButton;
+
+    /// <summary>The glow behind the collect button while it is full.</summary>
+    public const string CollectButtonGlow = MainPanel + "/collectCointGlow";
 
     /// <summary>The count of coins waiting on the collect button, from the button.</summary>
     public const string WithinCollectButtonCount = "CountText";
@@ -187,6 +198,17 @@ public static class ScenePaths
     public const string TipInfors = MainPanel + "/TipInfors";
 
     public const string NoneCoinTip = MainPanel + "/NoneCoinTip";
+
+    /// <summary>The first-time tips' plate over the tray, and its line.</summary>
+    public const string FirstTips = MainPanel + "/FirstTips";
+
+    public const string FirstTipsText = FirstTips + "/Text";
+
+    /// <summary>The "+N" and "-N" that rise where the pile gives and takes coins.</summary>
+    public const string PileFeedback = MainPanel + "/PileFeedback";
+
+    /// <summary>The node whose behaviour decides when each first-time tip shows.</summary>
+    public const string FirstTipsWatch = MainPanel + "/FirstTipsWatch";
 
     public const string FirstEnterGameTip = MainPanel + "/FirstEnterGameTip";
 

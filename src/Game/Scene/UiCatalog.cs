@@ -21,7 +21,16 @@ public static class UiCatalog
             text.Add(new Label { Size = new Vector2(800f, 90f), FontSize = 54f });
             return node;
         }));
-        res.NoneCoinTipItem = UiRegister(resources, UiTextTemplate("NoneCoinTipItem", "Out of coins!  Tap collect", 64f, new Vector4(1f, 0.45f, 0.3f, 1f)));
+        res.NoneCoinTipItem = UiRegister(resources, new NodeTemplate("NoneCoinTipItem", static () =>
+        {
+            // On a plate of its own, so it reads over the tray's flaps and the pile alike.
+            var node = new SceneNode("NoneCoinTipItem");
+            node.Add(new Image { Size = new Vector2(900f, 104f), Color = new Vector4(0.08f, 0.03f, 0.08f, 0.92f), Radius = 52f });
+            var text = new SceneNode("Text");
+            text.SetParent(node, keepWorld: false);
+            text.Add(new Label { Size = new Vector2(860f, 86f), FontSize = 64f, Text = MainPanel.OutOfCoinsTapCollect, Color = new Vector4(1f, 0.5f, 0.35f, 1f), ShrinkToFit = true });
+            return node;
+        }));
         res.BigWinTip = UiRegister(resources, UiTextTemplate("BigWinTip", "BIG WIN!", 130f, new Vector4(1f, 0.82f, 0.2f, 1f)));
         res.AddBuffText = UiRegister(resources, UiTextTemplate("AddBuffText", "+1", 64f, new Vector4(0.5f, 1f, 0.6f, 1f)));
         res.MultiCoinText = UiRegister(resources, UiTextTemplate("MultiCoinText", "x2", 64f, new Vector4(1f, 0.6f, 0.95f, 1f)));

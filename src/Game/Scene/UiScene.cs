@@ -41,10 +41,10 @@ public static class UiScene
             NextLevelText = Hud.Count(ScenePaths.NameOf(ScenePaths.NextLevelText), nextBadge, Anchor.Center, Vector2.Zero, "2", 44f, Hud.White, new Vector2(70f, 52f)),
         });
 
-        var counterBg = Hud.Image("CoinCounter", root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
+        var counterBg = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinCounter), root, Anchor.Top, new Vector2(0f, -180f), new Vector2(360f, 112f), Hud.Panel, ImageShape.RoundedRectangle);
         counterBg.Get<Image>()!.Radius = 56f;
         var counterCoin = Hud.Image(ScenePaths.NameOf(ScenePaths.CoinIcon), root, Anchor.Top, new Vector2(-115f, -180f), new Vector2(88f, 88f), Hud.Gold, ImageShape.Coin);
-        Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
+        var stockText = Hud.Count(ScenePaths.NameOf(ScenePaths.RemainderCoinText), root, Anchor.Top, new Vector2(45f, -180f), "0", 88f, Hud.Gold, new Vector2(240f, 104f));
         panel.coinFlyPosition = counterCoin;
 
         // The hold-to-drop ring closes around the counter's coin, where the poured coins come from.
@@ -78,11 +78,23 @@ public static class UiScene
         Hud.Element(ScenePaths.NameOf(ScenePaths.WithinMainPanelMultiCoinTexts), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Hud.Element(ScenePaths.NameOf(ScenePaths.CoinIcons), texts, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
 
-        panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 330f), Hud.Panel, ImageShape.RoundedRectangle);
-        Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
-        Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
-        Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
+        var pile = Hud.Element(ScenePaths.NameOf(ScenePaths.PileFeedback), root, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        pile.Add(new PileFeedback { holder = pile });
+
+        // The counter stands over the icons landing on it, so the player watches it roll up.
+        foreach (var counterPart in new[] { counterBg, counterCoin, stockText.Node, panel.ContinuePressToCastCoin.Node })
+        {
+            counterPart.SetParent(null, keepWorld: false);
+            counterPart.SetParent(root, keepWorld: false);
+        }
+
+        panel.firstEnterGameTip = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstEnterGameTip), root, Anchor.Center, new Vector2(0f, -60f), new Vector2(820f, 400f), Hud.Panel, ImageShape.RoundedRectangle);
+        Hud.Text("Line1", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -70f), "Tap a peg to hit it", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Text("Line2", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -140f), "Tap to drop a coin", 56f, Hud.White, new Vector2(780f, 70f));
+        Hud.Text("Line3", panel.firstEnterGameTip, Anchor.Top, new Vector2(0f, -210f), "Hold to pour a stream", 56f, Hud.White, new Vector2(780f, 70f));
+        var gotIt = Hud.Button(ScenePaths.NameOf(ScenePaths.FirstEnterGameTipOk), panel.firstEnterGameTip, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(300f, 96f), "GOT IT", Hud.Green);
         panel.firstEnterGameTip.Add(new FocusGroup());
+        Hud.NoVideoButton(panel.firstEnterGameTip, gotIt);
         panel.firstEnterGameTip.SetActive(false);
 
         BuildPassLevel(root, panel);
@@ -96,6 +108,7 @@ public static class UiScene
         // a card's lower edge, so they never lie across a panel's title or its buttons; over the tray, clear of the pegs.
         panel.TipInfors = Hud.Element(ScenePaths.NameOf(ScenePaths.TipInfors), root, Anchor.Center, new Vector2(0f, -665f), new Vector2(10f, 10f));
         panel.noneCoinTip = Hud.Element(ScenePaths.NameOf(ScenePaths.NoneCoinTip), root, Anchor.Bottom, new Vector2(0f, HudLayout.NoneCoinTipY), new Vector2(10f, 10f));
+        BuildFirstTips(root, generator);
 
         root.Add(new VideoContro());
         var debug = Hud.Element("DebugPANEL", root, Anchor.TopLeft, new Vector2(200f, -400f), new Vector2(380f, 60f));
@@ -106,10 +119,21 @@ public static class UiScene
         root.Add(panel);
     }
 
+    /// <summary>The first-time tips: one line on a plate over the tray, over the tray's banners and under the pop-ups' tips.</summary>
+    private static void BuildFirstTips(SceneNode root, GenerateCoin generator)
+    {
+        var plate = Hud.Image(ScenePaths.NameOf(ScenePaths.FirstTips), root, Anchor.Bottom, new Vector2(0f, HudLayout.FirstTipY), new Vector2(980f, 100f), new Vector4(0.05f, 0.04f, 0.14f, 0.9f), ImageShape.RoundedRectangle);
+        plate.Get<Image>()!.Radius = 50f;
+        var text = Hud.Count(ScenePaths.NameOf(ScenePaths.FirstTipsText), plate, Anchor.Center, Vector2.Zero, string.Empty, 52f, Hud.Gold, new Vector2(940f, 80f));
+        var tips = new SceneNode(ScenePaths.NameOf(ScenePaths.FirstTipsWatch));
+        tips.SetParent(root, keepWorld: false);
+        tips.Add(new FirstTips { plate = plate, text = text, collect = generator });
+    }
+
     private static GenerateCoin BuildCollectButton(SceneNode root, SceneNode counterCoin)
     {
         var at = new Vector2(115f, -200f);
-        var glow = Hud.Image("collectCointGlow", root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
+        var glow = Hud.Image(ScenePaths.NameOf(ScenePaths.CollectButtonGlow), root, Anchor.TopLeft, at, new Vector2(180f, 180f), new Vector4(1f, 0.85f, 0.3f, 0.5f), ImageShape.Circle);
         glow.SetActive(false);
         var node = new SceneNode(ScenePaths.NameOf(ScenePaths.CollectButton));
         node.SetParent(root, keepWorld: false);
@@ -131,14 +155,19 @@ public static class UiScene
 
     private static SceneNode BuildCollectOffer(SceneNode root)
     {
+        // It opens while the level is played: its card stands low, over the tray, clear of the lowest peg row, with
+        // its two buttons side by side under the title, above where the "not ready" tip rises.
         var offer = Hud.Popup(ScenePaths.NameOf(ScenePaths.CollectOffer), root);
-        var bg = Hud.Card(offer, new Vector2(840f, 720f), "COINS READY");
-        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 140f), new Vector2(130f, 130f), Hud.Gold, ImageShape.Coin);
-        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
-        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 230f), new Vector2(600f, 130f), string.Empty, Hud.Green);
-        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 18f), "0 Coins", 54f, Hud.White, new Vector2(560f, 64f));
-        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -34f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(560f, 40f));
-        offer.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 85f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
+        var bg = Hud.Card(offer, new Vector2(840f, 680f), "COINS READY");
+        var card = bg.Get<Image>()!;
+        card.Anchor = Anchor.Bottom;
+        card.AnchoredPosition = new Vector2(0f, HudLayout.LowCardY);
+        var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Center, new Vector2(-190f, 150f), new Vector2(400f, 110f), string.Empty, Hud.Green);
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardMultiButtonText), multi.Node, Anchor.Center, new Vector2(0f, 16f), "0 Coins", 50f, Hud.White, new Vector2(380f, 60f));
+        Hud.Text("VideoMark", multi.Node, Anchor.Center, new Vector2(0f, -32f), "WATCH VIDEO  x3", 30f, Hud.White, new Vector2(380f, 40f));
+        Hud.NoVideoButton(offer, Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Center, new Vector2(215f, 150f), new Vector2(330f, 110f), "TAKE", Hud.Blue));
+        Hud.Image("Coin", bg, Anchor.Center, new Vector2(0f, 25f), new Vector2(100f, 100f), Hud.Gold, ImageShape.Coin);
+        Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, -100f), "0 Coins", 80f, Hud.Gold, new Vector2(700f, 100f));
         offer.SetActive(false);
         return offer;
     }
@@ -152,7 +181,7 @@ public static class UiScene
 
         // The buttons hang straight off the tip (where the main panel finds the next-level button), placed over the card.
         var ads = Hud.Button(ScenePaths.NameOf(ScenePaths.TipNewLevelAds), tip, Anchor.Center, new Vector2(0f, -140f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
-        tip.Get<FocusGroup>()!.Default = Hud.Button(ScenePaths.WithinTipNewLevelNext, tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue);
+        Hud.NoVideoButton(tip, Hud.Button(ScenePaths.WithinTipNewLevelNext, tip, Anchor.Center, new Vector2(0f, -295f), new Vector2(440f, 105f), "NEXT LEVEL", Hud.Blue));
         tip.Add(new PassLevel { mainPanel = panel, AdsButton = ads, inforText = info });
         tip.SetActive(false);
     }
@@ -166,7 +195,7 @@ public static class UiScene
         var fly = Hud.Element("FlyPoint", bg, Anchor.Center, new Vector2(0f, 50f), new Vector2(10f, 10f));
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x2", Hud.Green);
         var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "CONTINUE", Hud.Blue);
-        node.Get<FocusGroup>()!.Default = normal;
+        Hud.NoVideoButton(node, normal);
         node.Add(new RewardLevelComplete { mainPanel = panel, normalBtn = normal, multiBtn = multi, ObtainCountText = count, flyPoint = fly });
         node.SetActive(false);
         panel.GameCompleteReward = node;
@@ -181,7 +210,7 @@ public static class UiScene
         var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(50f, 50f), "+ 0", 96f, Hud.Gold, new Vector2(400f, 120f));
         var multi = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardMultiButton), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO  x3", Hud.Green);
         var normal = Hud.Button(ScenePaths.NameOf(ScenePaths.WithinCardNormalButton), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "TAKE", Hud.Blue);
-        node.Get<FocusGroup>()!.Default = normal;
+        Hud.NoVideoButton(node, normal);
         node.Add(new OfflineProfit { mainPanel = panel, normalButton = normal, multiButton = multi, inforText = info });
         node.SetActive(false);
         panel.OfflineProfit = node;
@@ -195,7 +224,7 @@ public static class UiScene
         var info = Hud.Text(ScenePaths.NameOf(ScenePaths.WithinCardInfo), bg, Anchor.Center, new Vector2(0f, 20f), "GET  0  Coins", 80f, Hud.Gold, new Vector2(760f, 100f));
         var ok = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinOk), bg, Anchor.Bottom, new Vector2(0f, 250f), new Vector2(620f, 120f), "WATCH VIDEO", Hud.Green);
         var no = Hud.Button(ScenePaths.NameOf(ScenePaths.AdsToObtainCoinNo), bg, Anchor.Bottom, new Vector2(0f, 95f), new Vector2(400f, 100f), "NO THANKS", Hud.Grey);
-        node.Get<FocusGroup>()!.Default = no;
+        Hud.NoVideoButton(node, no);
         node.Add(new NoneCoinToShowAdsPanel { mainPanel = panel, OkButton = ok, NoButton = no, infor = info });
         node.SetActive(false);
         panel.AdsToObtainCoin = node;
@@ -312,6 +341,14 @@ public static class UiScene
             node.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, Color = new Vector4(0.02f, 0.01f, 0.06f, 0.6f), Shape = ImageShape.Rectangle, RaycastTarget = true, FixedToParent = true });
             node.Add(new FocusGroup());
             return node;
+        }
+
+        /// <summary>The pop-up's button that plays no video: the keys' focus starts on it, and Esc presses it.</summary>
+        public static void NoVideoButton(SceneNode popup, Button button)
+        {
+            var group = popup.Get<FocusGroup>()!;
+            group.Default = button;
+            group.Dismiss = button;
         }
 
         /// <summary>The centred card of a pop-up, with its title across the top.</summary>

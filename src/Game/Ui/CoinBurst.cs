@@ -11,9 +11,9 @@ namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The collected-coin burst: icons spring out of the top of the machine, scatter over the screen, then fly one
-/// per frame into a target. The stock owes the burst's coins from its start; each arrival lands one
-/// (<see cref="CoinIcon.Pay"/>) and gives a light selection haptic, and a burst stopped before its end lands what
-/// it still owes at once. Used by the main panel and the collect button; the collect button hands every burst the
+/// per frame into a target: one icon a coin, at most <see cref="CoinIcon.MaxIcons"/>, each then carrying its share.
+/// The stock owes the burst's coins from its start; each arrival lands its coins (<see cref="CoinIcon.Pay"/>) and
+/// gives a light selection haptic, and a burst stopped before its end lands what it still owes at once. Used by the main panel and the collect button; the collect button hands every burst the
 /// same waiting list, so overlapping bursts share their icons and each icon still flies and lands once.
 /// </summary>
 internal static class CoinBurst
@@ -36,16 +36,18 @@ internal static class CoinBurst
         int h = (int)scene.Screen.Width / 2;
         var sent = new List<SceneNode>();
         bool finished = false;
+        int icons = CoinIcon.IconsFor(count);
         int made = 0;
         try
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < icons; i++)
             {
-                var coin = CoinIcon.Launch(UiSpawn.At(icon, parent, origin));
+                int worth = CoinIcon.Share(count, i);
+                var coin = CoinIcon.Launch(UiSpawn.At(icon, parent, origin), worth: worth);
                 var spot = new Vector3(origin.X + scene.Rng.Range(-h, (float)h), origin.Y + scene.Rng.Range(-h, (float)h), 0f);
                 coin.TweenMove(spot, ScatterSeconds);
                 waiting.Add(coin);
-                made = i + 1;
+                made += worth;
                 if (i % 4 == 0)
                 {
                     yield return Wait.NextFrame;

@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Scene;
 
 namespace Coinfall.Game.Ui;
@@ -104,6 +105,7 @@ public sealed class GenerateCoin : Behaviour
 
     public void OnClicknormalButton()
     {
+        SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Regenerated, Count);
         StartSequence(ShowCollectCoin(Count));
         ResetAfterCollect();
     }
@@ -144,6 +146,7 @@ public sealed class GenerateCoin : Behaviour
         RewardedVideo.Show("GenerateCoin_lookAds", AdRewards.TripledCollect(3 * Count), () =>
         {
             int c = Count;
+            SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Video, 3 * c);
             StartSequence(ShowCollectCoin(3 * c));
             ResetAfterCollect();
         },

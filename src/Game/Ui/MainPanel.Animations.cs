@@ -18,7 +18,11 @@ public sealed partial class MainPanel
     /// <summary>Seconds a single coin icon takes to reach the counter.</summary>
     public const float CoinFlySeconds = 1f;
 
+    /// <summary>Seconds the counter takes to roll up to the stock while icons land on it.</summary>
+    public const float RollSeconds = 0.3f;
+
     private SceneNode? bigWinTip;
+    private SceneNode? noneCoinTipShown;
 
     private static CommonRes Catalogue => SingletonMono<ResManager>.GetInstance().commonRes
         ?? throw new InvalidOperationException("the shared catalogue is not loaded");
@@ -43,11 +47,34 @@ public sealed partial class MainPanel
         tip.TweenMove(tip.Position + new Vector3(0f, 200f, 0f), 0.5f).OnComplete(() => tip.Destroy());
     }
 
+    /// <summary>The out-of-coins tip while free coins wait in the collect button: it points there, and the button pulses.</summary>
+    public const string OutOfCoinsTapCollect = "Out of coins!  Tap collect";
+
+    /// <summary>The out-of-coins tip with nothing in the collect button.</summary>
+    public const string OutOfCoins = "Out of coins!";
+
+    /// <summary>Seconds the out-of-coins tip stays up at full strength.</summary>
+    public const float NoneCoinTipSeconds = 1.6f;
+
+    /// <summary>The out-of-coins tip over the tray, one at a time; with coins waiting in the collect button it sends the player there.</summary>
     public void NoneCoinTip()
     {
-        Events.ExecutionEvent(GameEvents.SetTipCollect, true);
+        bool collectHolds = CollectHoldsCoins;
+        if (collectHolds)
+        {
+            Events.ExecutionEvent(GameEvents.SetTipCollect, true);
+        }
+
+        if (noneCoinTipShown is { IsDestroyed: false, IsDestroyPending: false })
+        {
+            noneCoinTipShown.Destroy();
+        }
+
         var tip = Scene!.Instantiate(Need(Catalogue.NoneCoinTipItem, "NoneCoinTipItem"), Holder(noneCoinTip, "out-of-coins tips"));
-        RiseAndFade(tip, 100f, 0.8f, 1f);
+        UiSpawn.LabelOf(tip).Text = collectHolds ? OutOfCoinsTapCollect : OutOfCoins;
+        noneCoinTipShown = tip;
+        tip.TweenMove(tip.Position + new Vector3(0f, 60f, 0f), 0.3f);
+        tip.Destroy(NoneCoinTipSeconds);
     }
 
     /// <summary>
@@ -140,10 +167,10 @@ public sealed partial class MainPanel
 
     private static CoinStock Stock => SingletonMono<CoinManager>.GetInstance().Stock;
 
-    // The icon of one coin the stock already owes.
-    private void FlyOneCoin(Vector3 start, bool banked)
+    // The icon of coins the stock already owes.
+    private void FlyOneCoin(Vector3 start, bool banked, int worth = 1)
     {
-        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start), banked);
+        var icon = CoinIcon.Launch(UiSpawn.At(Need(CoinUITemplate, "Coin2D_UI"), Holder(CollectCoin2DUIParent, "coin icons"), start), banked, worth);
         var target = Holder(coinFlyPosition, "the coin counter").Position;
         icon.TweenMove(target, CoinFlySeconds).OnComplete(() =>
         {
@@ -153,9 +180,10 @@ public sealed partial class MainPanel
     }
 
     /// <summary>
-    /// Sends <paramref name="Count"/> icons one every two frames from around <paramref name="flyPoint"/>, each
-    /// banking one coin; a second after the last, the next level loads when asked. The stock owes all of them from
-    /// the start; stopped early, it lands the coins of the icons it had not sent yet at once. Start it on this panel.
+    /// Sends the <paramref name="Count"/> coins one icon every two frames from around <paramref name="flyPoint"/>:
+    /// one icon a coin, at most <see cref="CoinIcon.MaxIcons"/>, each then carrying its share; a second after the
+    /// last, the next level loads when asked. The stock owes all of them from the start; stopped early, it lands the
+    /// coins of the icons it had not sent yet at once. Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> MultiObtainShowCoinFly(int Count, SceneNode flyPoint, bool isloadNextLevel)
     {
@@ -164,12 +192,13 @@ public sealed partial class MainPanel
         int sent = 0;
         try
         {
-            while (sent < Count)
+            for (int i = 0; i < CoinIcon.IconsFor(Count); i++)
             {
                 var p = flyPoint.Position;
                 float x = Rng.Range(p.X - MultiFlySpread, p.X + MultiFlySpread);
-                FlyOneCoin(new Vector3(x, p.Y, p.Z), banked: false);
-                sent++;
+                int worth = CoinIcon.Share(Count, i);
+                FlyOneCoin(new Vector3(x, p.Y, p.Z), banked: false, worth);
+                sent += worth;
                 yield return Wait.Frames(2);
             }
         }
@@ -197,8 +226,9 @@ public sealed partial class MainPanel
         StartSequence(MultiObtainShowCoinFly(Count, flyPoint, isloadNextLevel));
 
     /// <summary>
-    /// The collected-coin burst: <paramref name="Count"/> icons scatter over the screen and then fly one per
-    /// frame to the counter, each adding one coin to the stock (not counted as the level's collected gold).
+    /// The collected-coin burst: up to <see cref="CoinIcon.MaxIcons"/> icons scatter over the screen and then fly one
+    /// per frame to the counter, adding <paramref name="Count"/> coins to the stock between them (not counted as the
+    /// level's collected gold).
     /// Start it on this panel.
     /// </summary>
     public IEnumerator<Wait> ShowCollectCoin(int Count) =>

@@ -4,7 +4,9 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Coins;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 using Coinfall.Game.Scene;
 
@@ -34,6 +36,11 @@ public sealed partial class MainPanel : BasePanel
     public Button? shakeBtn;
 
     private Label? RemanderCoinCountText;
+
+    // The stock as the counter shows it, and where it rolls to while icons land.
+    private int stockShown;
+    private int stockTarget;
+    private bool rolling;
     private SceneNode? CollectCoin2DUIParent;
     private NodeTemplate? CoinUITemplate;
     private SceneNode? addBuffTextParent;
@@ -110,10 +117,17 @@ public sealed partial class MainPanel : BasePanel
         loading = Node.Parent?.GetInChildren<LoadPanel>();
     }
 
+    /// <summary>Free coins wait in the collect button.</summary>
+    private bool CollectHoldsCoins => collectCoint?.Get<GenerateCoin>() is { WaitingCount: > 0 };
+
     /// <summary>The loading panel is still up: the first-play tip waits for it.</summary>
     private bool IsLoading => loading is { Node: { IsDestroyed: false, IsDestroyPending: false } };
 
-    protected override void OnLateFrame() => panels.Update(IsLoading);
+    protected override void OnLateFrame()
+    {
+        panels.Update(IsLoading);
+        RollStock();
+    }
 
     private SceneNode Require(string path) =>
         Node.Find(path) ?? throw new InvalidOperationException($"the main panel has no child '{path}'");
@@ -134,11 +148,42 @@ public sealed partial class MainPanel : BasePanel
         shakeBtn.Interactable = flag;
     }
 
+    /// <summary>
+    /// Shows the stock. While coin icons land it rolls up to the new count over <see cref="RollSeconds"/> rather than
+    /// jumping by each icon's share; anything else (a cast, a save's stock) shows at once.
+    /// </summary>
     public void RefreshRemanderCoinCountText(int remanderCoinCount)
     {
+        stockTarget = remanderCoinCount;
+        if (remanderCoinCount > stockShown && (rolling || (SingletonMono<CoinManager>.Existing?.Stock.Owed ?? 0) > 0))
+        {
+            rolling = true;
+            return;
+        }
+
+        rolling = false;
+        ShowStock(remanderCoinCount);
+    }
+
+    private void RollStock()
+    {
+        if (!rolling)
+        {
+            return;
+        }
+
+        long gap = (long)stockTarget - stockShown;
+        long step = Math.Max(1L, (long)MathF.Ceiling(gap * Math.Min(Clock.UnscaledDeltaTime / RollSeconds, 1f)));
+        ShowStock((int)Math.Min(stockShown + step, stockTarget));
+        rolling = stockShown < stockTarget;
+    }
+
+    private void ShowStock(int count)
+    {
+        stockShown = count;
         if (RemanderCoinCountText != null)
         {
-            RemanderCoinCountText.Text = remanderCoinCount.ToString(CultureInfo.InvariantCulture);
+            RemanderCoinCountText.Text = count.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -168,6 +213,7 @@ public sealed partial class MainPanel : BasePanel
     public void OnClickNextLevel()
     {
         int level = SingletonMono<DataManager>.GetInstance().NowLevel;
+        SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.LevelReward, Payout.Times(level, 2));
         StartSequence(ShowCollectCoin(Payout.Times(level, 2)));
         Events.ExecutionEvent(GameEvents.LoadNextLevel);
         Events.ExecutionEvent(GameEvents.isCanCastCoin, true);
@@ -197,12 +243,22 @@ public sealed partial class MainPanel : BasePanel
 
     /// <summary>
     /// The out-of-coins offer flies in from the bottom-right corner, growing as it comes, its dimmed backdrop
-    /// already over the screen. Asked again while it is open or waiting its turn, nothing changes.
+    /// already over the screen. Asked again while it is open or waiting its turn, nothing changes; asked while free
+    /// coins wait in the collect button, it does not open.
     /// </summary>
     public void ShowAdsToObtainCoin()
     {
         if (AdsToObtainCoin == null || AdsToObtainCoin.ActiveSelf || panels.IsWaiting(AdsToObtainCoin))
         {
+            return;
+        }
+
+        // Free coins come before a video: the tip sends the player to the collect button, which pulses, and the
+        // offer waits until they are taken.
+        if (CollectHoldsCoins)
+        {
+            Log.Info($"the out-of-coins offer waits: {collectCoint!.Get<GenerateCoin>()!.WaitingCount} free coins wait in the collect button");
+            Events.ExecutionEvent(GameEvents.SetTipCollect, true);
             return;
         }
 

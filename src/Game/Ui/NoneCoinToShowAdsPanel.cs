@@ -3,14 +3,15 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Time;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
 
 /// <summary>
 /// The out-of-coins offer: coins that grow with the level (never fewer than ten), for a video. The decline button
-/// only appears after two seconds, every time the offer shows. Coins reaching the stock some other way while it
-/// is up (the collector banks one, a flight lands) make it pointless: it closes by itself.
+/// only appears after two seconds, every time the offer shows. It stays until the player answers it, whatever
+/// reaches the stock meanwhile.
 /// </summary>
 public sealed class NoneCoinToShowAdsPanel : Behaviour
 {
@@ -42,16 +43,6 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
         {
             NoButton.Clicked += Hide;
         }
-
-        Singleton<EventCenter>.GetInstance().AddObserver(GameEvents.RefreshRemanderCoinCountText, OnStockShown);
-    }
-
-    private void OnStockShown(int stock)
-    {
-        if (stock > 0 && Node.ActiveSelf)
-        {
-            Hide();
-        }
     }
 
     protected override void OnEnabled()
@@ -81,6 +72,7 @@ public sealed class NoneCoinToShowAdsPanel : Behaviour
             () =>
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the offer has no main panel to pay through");
+                SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Video, Count);
                 panel.StartSequence(panel.ShowCollectCoin(Count));
                 Hide();
             },

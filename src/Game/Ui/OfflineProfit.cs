@@ -3,6 +3,7 @@ using Coinfall.Engine.Logging;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
@@ -72,21 +73,22 @@ public sealed class OfflineProfit : Behaviour
 
     public void OnClickNormalButton()
     {
-        Pay(profitCount);
+        Pay(profitCount, RewardSource.OfflineProfit);
         Node.SetActive(false);
     }
 
     public void OnClickMultiButton() =>
         RewardedVideo.Show("Offline_lookAds", AdRewards.TripledOfflineProfit(Payout.Times(profitCount, rewardMulti)), () =>
         {
-            Pay(Payout.Times(profitCount, rewardMulti));
+            Pay(Payout.Times(profitCount, rewardMulti), RewardSource.Video);
             Node.SetActive(false);
         },
         reportRefusalFirst: true,
         panel: Node);
 
-    private void Pay(int count)
+    private void Pay(int count, RewardSource source)
     {
+        SingletonMono<CoinLedger>.Existing?.Rewarded(source, count);
         // Paid from here on: the coins fly, and a quit settles the flight, so the save owes nothing more.
         SingletonMono<DataManager>.GetInstance().SettleOfflineProfit();
         var panel = mainPanel ?? throw new InvalidOperationException("the offline-profit panel has no main panel to pay through");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
@@ -45,6 +46,7 @@ public sealed class PassLevel : Behaviour
         {
             Count = Payout.Times(Count, 3);
             var panel = mainPanel ?? throw new InvalidOperationException("the level-passed tip has no main panel to pay through");
+            SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Video, Count);
             panel.StartSequence(panel.ShowCollectCoin(Count));
             var events = Singleton<EventCenter>.GetInstance();
             events.ExecutionEvent(GameEvents.LoadNextLevel);

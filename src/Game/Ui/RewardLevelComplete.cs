@@ -3,6 +3,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Tweening;
 using Coinfall.Engine.Ui;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Ledger;
 using Coinfall.Game.Level;
 
 namespace Coinfall.Game.Ui;
@@ -71,6 +72,7 @@ public sealed class RewardLevelComplete : Behaviour
             {
                 var panel = mainPanel ?? throw new InvalidOperationException("the reward-level panel has no main panel to pay through");
                 var from = flyPoint ?? throw new InvalidOperationException("the reward-level panel has no fly point");
+                SingletonMono<CoinLedger>.Existing?.Rewarded(RewardSource.Video, Payout.Times(shownCount, 2));
                 panel.ShowMultiObtainShowCoinFly(Payout.Times(shownCount, 2), from, true);
                 Node.SetActive(false);
             },

@@ -1,5 +1,6 @@
 using Coinfall.Engine.Scene;
 using Coinfall.Game.Frame;
+using Coinfall.Game.Records;
 using Coinfall.Platform.Ads;
 using tarnutil;
 
@@ -30,12 +31,21 @@ internal static class RewardedVideo
     {
         var hold = PanelHold.Take(panel);
         var facade = SingletonDynamicManager<VorbAdmobUtil>.Singleton;
+        bool onScreen = false;
         bool shown = facade != null && facade.ShowRewardedVideoAd(
             (ok, _) =>
             {
                 hold.Release();
+
+                // A video that played (not the at-once answer of one that never came) holds the next interstitial back.
+                if (onScreen)
+                {
+                    VideoContro.instance?.RewardedVideoEnded();
+                }
+
                 if (ok)
                 {
+                    SingletonMono<PlayerRecords>.Existing?.VideoWatched();
                     onReward();
                     Report(rewardEvent);
                 }
@@ -49,7 +59,8 @@ internal static class RewardedVideo
             pays);
 
         // A network that took the call but put no video up (another ad was on screen) never answers it.
-        if (!shown || !VideoOnScreen())
+        onScreen = shown && VideoOnScreen();
+        if (!onScreen)
         {
             hold.Release();
         }

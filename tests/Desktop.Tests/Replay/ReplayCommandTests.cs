@@ -36,6 +36,23 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_session_that_started_from_a_saved_pile_replays_to_the_same_summary()
+    {
+        // A first run pours 250 coins and leaves them in the tray file; the recorded session lays them back.
+        string session = Path.Combine(dir, "session");
+        Directory.CreateDirectory(session);
+        File.WriteAllText(Path.Combine(session, "prefs.json"), "{\"Level\": 2, \"CoinCount\": 500, \"ExitGameCoinListCount\": 250}");
+        Assert.Equal(0, ProgramRun.Run("--headless", "--frames", "400", "--data-dir", session).Code);
+        byte[] tray = File.ReadAllBytes(Path.Combine(session, "tray.json"));
+        var (replay, recorded) = RecordBot(600);
+
+        Assert.Equal(tray, ReplayReader.Read(File.ReadAllBytes(replay)).Header.File("tray.json")?.Contents);
+        var r = ProgramRun.Run("--replay", replay, "--headless");
+        Assert.True(r.Code == 0, r.Err);
+        Assert.Empty(SummaryComparison.Differences(recorded, r.Out.Trim()));
+    }
+
+    [Fact]
     public void A_replay_stopped_early_prints_where_it_stopped_and_compares_nothing()
     {
         var (replay, _) = RecordBot(600);

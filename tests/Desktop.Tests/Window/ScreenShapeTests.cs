@@ -16,8 +16,9 @@ using Image = Coinfall.Engine.Ui.Image;
 namespace Coinfall.Desktop.Tests.Window;
 
 /// <summary>
-/// The real game in windows of four shapes, each on a screen of its own: the machine and the HUD stand in the
-/// play column, nothing the HUD draws covers a peg, and the ad's card keeps its parts in the window.
+/// The real game in windows of five shapes, each on a screen of its own: the machine stands in the play column and
+/// the HUD in it or, in a wide window, beside it; nothing the HUD draws covers a peg, no text is drawn under 12 px
+/// (a docked one under 16 px, a docked button under 48 px), and the ad's card keeps its parts in the window.
 /// </summary>
 [Collection("process")]
 public sealed class ScreenShapeTests : IDisposable
@@ -34,13 +35,17 @@ public sealed class ScreenShapeTests : IDisposable
     {
         { 540, 1080, false },
         { 1200, 700, false },
+        { 1600, 500, false },
         { 400, 1300, false },
         { 1920, 1080, true },
     };
 
+    /// <summary>Wider than this, the HUD stands beside the column.</summary>
+    private static bool Wide(int width, int height) => width >= 1200 && width > height;
+
     [PrivateScreenTheory]
     [MemberData(nameof(Shapes))]
-    public void In_every_window_shape_the_machine_and_the_hud_stand_in_the_column_and_the_hud_covers_no_peg(int width, int height, bool fullscreen)
+    public void In_every_window_shape_the_machine_stands_in_the_column_and_the_hud_in_or_beside_it_covers_no_peg_and_reads(int width, int height, bool fullscreen)
     {
         using var screen = new PrivateScreen(1920, fullscreen ? 1080 : 1400);
         var mouse = new MousePointer();
@@ -58,7 +63,7 @@ public sealed class ScreenShapeTests : IDisposable
             BuildScene = s =>
             {
                 GameSceneBuilder.Build(s);
-                probe = s.CreateNode("FontProbe").Add(new FontProbe());
+                probe = s.CreateNode("FontProbe").Add(new FontProbe(width, height));
             },
         });
         var host = game.Host;
@@ -78,13 +83,44 @@ public sealed class ScreenShapeTests : IDisposable
         Assert.Equal((width, height), (result.WindowWidth, result.WindowHeight));
         column = result.Column;
         var camera = host.Scene.MainCamera!;
-        var hud = HudRects(host.Scene, column).ToList();
+        var docking = result.Hud!;
+        Assert.Equal(Wide(width, height), docking.Docked);
+        var hud = HudRects(host.Scene, docking).ToList();
         Assert.Contains(hud, h => h.Name == "SettingsButton");
         Assert.Contains(hud, h => h.Name == "MuteSign");
         Assert.Contains(hud, h => h.Name == "RemainderCoinText");
         var pegs = PegRects(camera, column).ToList();
         var clashes = (from p in pegs from h in hud where Overlap(p.Rect, h.Rect) select $"{h.Name} over peg {p.Row},{p.Column}").ToList();
         Assert.True(clashes.Count == 0, string.Join("; ", clashes));
+
+        // The frame's smallest text, and in a wide window the HUD beside the machine, none of it over the column.
+        Assert.True(result.SmallestText >= 12f, $"a text was drawn {result.SmallestText:0.0} px high");
+        if (docking.Docked)
+        {
+            var whole = new Rectangle(0, 0, width, height);
+            var columnRect = new Rectangle(column.X, column.Y, column.Width, column.Height);
+            foreach (var name in new[] { "RemainderCoinText", "CollectSlider", "collectCoint", "SettingsButton", "StatsButton", "PlaneButton", "ShakeButton" })
+            {
+                var r = hud.First(h => h.Name == name).Rect;
+                Assert.True(Contains(whole, r) && !Overlap(r, columnRect), $"the docked {name} {r} is not beside the column {columnRect}");
+            }
+
+            // A press where a docked button is drawn reaches the game on that button's own place.
+            foreach (var path in new[] { ScenePaths.CollectButton, "Settings/SettingsButton", "Statistics/StatsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
+            {
+                var button = host.Scene.Ui.FindButton(path);
+                var drawn = docking.WindowRect(button.Node, button.ScreenRect);
+                var logical = docking.ToLogical(new Vector2(drawn.X + (drawn.Width * 0.5f), drawn.Y + (drawn.Height * 0.5f)));
+                Assert.True(logical != null, $"{path} drawn at {drawn} takes no press there");
+                Assert.True(button.ScreenRect.Contains(logical.Value), $"a press on {path} drawn at {drawn} reaches the game at {logical}, not on the button at {button.ScreenRect}");
+            }
+
+            foreach (var (name, size) in DockedSizes(host.Scene, docking))
+            {
+                Assert.True(size.Text >= 16f, $"{name}'s text is drawn {size.Text:0.0} px high beside the column");
+                Assert.True(size.Button >= 48f, $"{name} is {size.Button:0.0} px across beside the column");
+            }
+        }
 
         // Every wall, the tray and the collector stand inside the column.
         var inside = new Rectangle(column.X - 1, column.Y - 1, column.Width + 2, column.Height + 2);
@@ -134,14 +170,14 @@ public sealed class ScreenShapeTests : IDisposable
         }
     }
 
-    /// <summary>Every UI element the HUD draws in steady play, in window pixels, panels left out.</summary>
-    internal static IEnumerable<(string Name, Rectangle Rect)> HudRects(GameScene scene, PlayColumn column)
+    /// <summary>Every UI element the HUD draws in steady play, where it is drawn in the window, panels left out.</summary>
+    internal static IEnumerable<(string Name, Rectangle Rect)> HudRects(GameScene scene, HudDocking docking)
     {
         foreach (var root in scene.Roots)
         {
             if (root.ActiveInHierarchy && root.Get<Canvas>() != null)
             {
-                foreach (var r in Walk(root, column))
+                foreach (var r in Walk(root, docking))
                 {
                     yield return r;
                 }
@@ -149,7 +185,30 @@ public sealed class ScreenShapeTests : IDisposable
         }
     }
 
-    private static IEnumerable<(string Name, Rectangle Rect)> Walk(SceneNode node, PlayColumn column)
+    /// <summary>Each docked label's drawn glyph height and each docked button's shorter side, window pixels.</summary>
+    private static IEnumerable<(string Name, (float Text, float Button) Size)> DockedSizes(GameScene scene, HudDocking docking)
+    {
+        foreach (var path in new[] { ScenePaths.CollectSlider, ScenePaths.RemainderCoinText, ScenePaths.CollectButton, "Settings/SettingsButton", "Statistics/StatsButton", ScenePaths.PlaneButton, ScenePaths.ShakeButton })
+        {
+            var elements = new List<UiElement>();
+            scene.Find(path)!.GetAllInChildren(elements, includeInactive: true);
+            foreach (var e in elements)
+            {
+                float across = docking.WindowRect(e.Node, e.ScreenRect).Width / MathF.Max(e.ScreenRect.Width, 1f);
+                if (e is Label label)
+                {
+                    yield return (e.Node.Name, (label.FontSize * across, float.MaxValue));
+                }
+                else if (e is Button)
+                {
+                    var r = docking.WindowRect(e.Node, e.ScreenRect);
+                    yield return (e.Node.Name, (float.MaxValue, MathF.Min(r.Width, r.Height)));
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(string Name, Rectangle Rect)> Walk(SceneNode node, HudDocking docking)
     {
         if (Panels.Contains(node.Name))
         {
@@ -166,8 +225,7 @@ public sealed class ScreenShapeTests : IDisposable
             };
             if (draws && c is UiElement { Enabled: true } e && e.EffectiveAlpha > 0.01f)
             {
-                var (x, y, w, h) = column.ToWindow(e.ScreenRect);
-                yield return (node.Name, new Rectangle(x, y, w, h));
+                yield return (node.Name, docking.WindowRect(node, e.ScreenRect));
             }
         }
 
@@ -175,7 +233,7 @@ public sealed class ScreenShapeTests : IDisposable
         {
             if (child.ActiveInHierarchy)
             {
-                foreach (var r in Walk(child, column))
+                foreach (var r in Walk(child, docking))
                 {
                     yield return r;
                 }
@@ -214,8 +272,11 @@ public sealed class ScreenShapeTests : IDisposable
     private static bool Contains(Rectangle outer, Rectangle r) =>
         r.X >= outer.X && r.Y >= outer.Y && r.X + r.Width <= outer.X + outer.Width && r.Y + r.Height <= outer.Y + outer.Height;
 
-    /// <summary>Reads, while the window is open, how tall the font's digits stand against its glyph height.</summary>
-    private sealed class FontProbe : Behaviour
+    /// <summary>
+    /// Reads, while the window is open, how tall the font's digits stand against its glyph height; and brings the
+    /// window to its shape where that is shorter than a window opens (a player may drag it smaller).
+    /// </summary>
+    private sealed class FontProbe(int width, int height) : Behaviour
     {
         public float DigitInk { get; private set; }
 
@@ -225,6 +286,11 @@ public sealed class ScreenShapeTests : IDisposable
             {
                 using var font = new GameFont();
                 DigitInk = "0123456789".Min(font.InkHeight);
+            }
+
+            if (Clock.FrameCount == 2 && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.SetWindowSize(width, height);
             }
         }
     }

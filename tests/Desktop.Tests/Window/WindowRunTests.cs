@@ -93,10 +93,10 @@ public sealed class WindowRunTests : IDisposable
         using var host = StandIn(mouse, coins: 10);
         host.Scene.Screen.Resize(1000, 1000);
 
-        WindowRunner.Run(host.Host, new WindowOptions { Width = 400, Height = 600, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
+        WindowRunner.Run(host.Host, new WindowOptions { Width = 600, Height = 800, Frames = 3, VSync = false, Sound = false, Mouse = mouse });
 
-        // A 400 × 600 window holds a 300 × 600 column: the game sees its own 1080 × 2160 screen.
-        Assert.Equal((300, 600), (host.Scene.Screen.WindowWidth, host.Scene.Screen.WindowHeight));
+        // A 600 × 800 window holds a 400 × 800 column: the game sees its own 1080 × 2160 screen.
+        Assert.Equal((400, 800), (host.Scene.Screen.WindowWidth, host.Scene.Screen.WindowHeight));
         Assert.Equal(PlayColumn.LogicalHeight, host.Scene.Screen.Height, 1);
     }
 

@@ -120,6 +120,37 @@ public sealed class BotPlayerTests
         }
     }
 
+    [Fact]
+    public void A_panel_that_is_up_is_answered_before_the_board_under_it_is_pressed()
+    {
+        // A pop-up (a focus group over a backdrop that takes every press) whose one button closes it, opened again
+        // a second after each close: while it is up every press of the bot is on that button; between, on the board.
+        var bot = new BotPlayer(5, Area);
+        PanelWatcher watcher = null!;
+        using var host = new TestGame(new HostOptions
+        {
+            Seed = 1,
+            Driver = bot,
+            ConfigureScene = s => s.RethrowHookErrors = true,
+            BuildScene = scene =>
+            {
+                var canvas = new SceneNode("Canvas");
+                canvas.Add(new Canvas());
+                var popup = canvas.CreateChild("Popup");
+                popup.Add(new Image { Anchor = Anchor.Stretch, Size = Vector2.Zero, RaycastTarget = true });
+                popup.Add(new FocusGroup());
+                var close = popup.CreateChild("Close").Add(new Button { Anchor = Anchor.Center, Size = new Vector2(200, 100) });
+                scene.AddRoot(canvas);
+                watcher = scene.CreateNode("Watcher").Add(new PanelWatcher(popup, close));
+            },
+        });
+
+        host.RunFrames(6000);
+        Assert.True(watcher.Answered >= 10, $"the panel was answered {watcher.Answered} times");
+        Assert.Empty(watcher.PressesBehindThePanel);
+        Assert.True(watcher.PressesOnTheBoard > 10, "the bot did not play on between the panels");
+    }
+
     private sealed record Run(
         BotPlayer Bot,
         List<(int Frame, Vector2 Position, bool Down)> Samples,
@@ -170,5 +201,47 @@ public sealed class BotPlayerTests
         protected internal override void OnFrame() => Samples.Add((Clock.FrameCount, Scene!.Pointer.Position, Scene.Pointer.IsHeld));
 
         protected internal override void OnAppPause(bool paused) => Pauses.Add((Clock.FrameCount, paused));
+    }
+
+    /// <summary>Reopens the panel a second after each close and sorts the bot's presses by whether it was up.</summary>
+    private sealed class PanelWatcher(SceneNode popup, Button close) : Behaviour
+    {
+        private bool wasDown;
+        private int reopenAt = -1;
+
+        public int Answered { get; private set; }
+
+        public int PressesOnTheBoard { get; private set; }
+
+        public List<int> PressesBehindThePanel { get; } = [];
+
+        protected internal override void OnStart() => close.Clicked += () =>
+        {
+            Answered++;
+            popup.SetActive(false);
+            reopenAt = Clock.FrameCount + 60;
+        };
+
+        protected internal override void OnFrame()
+        {
+            var pointer = Scene!.Pointer;
+            if (pointer.IsHeld && !wasDown)
+            {
+                if (!popup.ActiveSelf)
+                {
+                    PressesOnTheBoard++;
+                }
+                else if (!close.ScreenRect.Contains(pointer.Position))
+                {
+                    PressesBehindThePanel.Add(Clock.FrameCount);
+                }
+            }
+
+            wasDown = pointer.IsHeld;
+            if (Clock.FrameCount == reopenAt)
+            {
+                popup.SetActive(true);
+            }
+        }
     }
 }

@@ -181,6 +181,48 @@ public sealed class RestingPileTests
     }
 
     [Fact]
+    public void A_body_that_joins_at_rest_is_frozen_where_it_stands_from_its_first_step_until_something_moving_reaches_it()
+    {
+        using var host = PhysicsHost.Start(scene => BoxFixture.Tray(scene));
+        var scene = host.Scene;
+
+        // After the tray has stood a step (new geometry reaches what it appears around). Tilted, a hair above the
+        // floor: left to the solver it would drop and fall flat.
+        host.RunFrame();
+        var laid = BoxFixture.Puck(scene, new Vector3(0f, BoxFixture.FloorTop + 0.03f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        laid.JoinsAtRest = true;
+        var at = laid.Node.Position;
+        host.RunFrame();
+        Assert.True(laid.IsFrozen, "a body joined at rest freezes at once, in a world far below the size from which bodies freeze");
+        Assert.False(laid.JoinsAtRest);
+        host.RunFrames(60);
+        Assert.Equal(at, laid.Node.Position);
+        Assert.True(laid.IsAtRest);
+
+        // A puck dropped onto it wakes it, and both come to rest on the floor as any bodies do.
+        var dropped = BoxFixture.Puck(scene, at + new Vector3(0f, 0.15f, 0f), Quaternion.Identity);
+        Assert.False(dropped.IsAtRest);
+        host.RunFrames(240);
+        Assert.False(laid.IsFrozen);
+        Assert.InRange(laid.Node.Position.Y, BoxFixture.FloorTop, BoxFixture.FloorTop + Step);
+        Assert.True(laid.IsAtRest && dropped.IsAtRest, "the two rest once they have lain still");
+    }
+
+    [Fact]
+    public void A_body_meant_to_join_at_rest_that_a_moving_body_reaches_in_its_first_step_joins_awake()
+    {
+        using var host = PhysicsHost.Start(scene => BoxFixture.Tray(scene));
+        host.RunFrame();
+        var laid = BoxFixture.Puck(host.Scene, new Vector3(0f, BoxFixture.FloorTop + (Step / 2f), 0.15f), Quaternion.Identity);
+        laid.JoinsAtRest = true;
+        BoxFixture.Puck(host.Scene, new Vector3(0.1f, BoxFixture.FloorTop + (Step / 2f), 0.15f), Quaternion.Identity).Velocity = new Vector3(-2f, 0f, 0f);
+        host.RunFrame();
+        Assert.False(laid.IsFrozen);
+        host.RunFrames(10);
+        Assert.True(laid.Node.Position.X < -0.01f, $"the puck struck it and it stayed at {laid.Node.Position}");
+    }
+
+    [Fact]
     public void A_world_of_fewer_bodies_than_the_threshold_leaves_them_all_to_the_solver()
     {
         List<Body3D> stacks = null!;

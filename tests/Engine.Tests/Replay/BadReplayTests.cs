@@ -20,7 +20,7 @@ public sealed class BadReplayTests
         { "frame line edited", "are not as they were recorded", "c " },
         { "line that is no record", "unknown line 'zz'", "f 0.0296 1" },
         { "frame with too many steps", "the fixed steps should be a whole number from 0 to 8, not '9'", "f 0.0296 1" },
-        { "file that is not the game's", "a replay carries prefs.json or settings.json, not '../../.bashrc'", "file prefs.json" },
+        { "file that is not the game's", "a replay carries prefs.json, settings.json, stats.json or tray.json, not '../../.bashrc'", "file prefs.json" },
         { "more after the end", "there is more after the replay's last check line", "<after>" },
         { "end that counts other frames", "the end line says 89 frames, but the replay holds 90", "end quit" },
         { "tray journalled by an earlier window", "whose tray this version cannot play back; record the session again", "tray exact" },

@@ -29,6 +29,7 @@ public sealed class UiFocusTests
             Video = Hud(Popup, "Video", Anchor.Center, new Vector2(0, 100));
             Next = Hud(Popup, "Next", Anchor.Center, new Vector2(0, -100));
             group.Default = Next;
+            group.Dismiss = Next;
             Popup.SetActive(false);
             scene.AddRoot(canvas);
         }
@@ -119,24 +120,69 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void Enter_presses_the_focused_button_and_with_nothing_focused_only_shows_what_it_would_press()
+    public void Enter_presses_the_focused_button_and_with_nothing_focused_only_shows_a_panels_default()
     {
         using var host = TestGame.Start();
         var f = new Fixture(host.Scene);
         var focus = host.Scene.Ui.Focus;
         host.RunFrame();
 
+        // On the main screen Enter takes no button by itself: Tab does.
         Assert.Null(focus.Press());
-        Assert.Same(f.TopLeft, focus.Focused);
+        Assert.Null(focus.Focused);
+        focus.Move(1);
         Assert.Same(f.TopLeft, focus.Press());
 
-        // A panel that takes no focus when it opens is reached by Tab or Enter alone.
+        // A panel that takes no focus when it opens is reached by Tab or Enter alone; the first Enter shows its default.
         f.Popup.Get<FocusGroup>()!.TakesFocus = false;
         f.Popup.SetActive(true);
         host.RunFrame();
         Assert.Null(focus.Focused);
         Assert.Null(focus.Press());
         Assert.Same(f.Next, focus.Focused);
+    }
+
+    [Fact]
+    public void A_panel_whose_default_shows_late_focuses_nothing_until_it_shows_and_esc_waits_for_it()
+    {
+        using var host = TestGame.Start();
+        var f = new Fixture(host.Scene);
+        var focus = host.Scene.Ui.Focus;
+
+        // A loose button on a canvas drawn over everything (as the window's settings gear is) leaves the panel on top.
+        var over = new SceneNode("Over");
+        over.Add(new Canvas());
+        over.CreateChild("Gear").Add(new Button { Anchor = Anchor.TopRight, AnchoredPosition = new Vector2(-40, -40), Size = new Vector2(60, 60) });
+        host.Scene.AddRoot(over);
+        f.Next.Node.SetActive(false);
+        f.Popup.SetActive(true);
+        host.RunFrame();
+
+        // Only the video button is up: neither the opening nor Enter puts the focus on it, and Esc has nothing to press yet.
+        Assert.Null(focus.Focused);
+        Assert.Null(focus.Press());
+        Assert.Null(focus.Focused);
+        Assert.Null(focus.Dismiss());
+        Assert.True(focus.TopPanelDismisses());
+
+        f.Next.Node.SetActive(true);
+        host.RunFrame();
+        Assert.Same(f.Next, focus.Focused);
+        Assert.Same(f.Next, focus.Dismiss());
+
+        // A player who tabbed onto the video button meanwhile keeps it when the default shows.
+        f.Popup.SetActive(false);
+        host.RunFrame();
+        Assert.Null(focus.Focused);
+        Assert.False(focus.TopPanelDismisses());
+        f.Next.Node.SetActive(false);
+        f.Popup.SetActive(true);
+        host.RunFrame();
+        focus.Move(1);
+        Assert.Same(f.Video, focus.Focused);
+        f.Next.Node.SetActive(true);
+        host.RunFrame();
+        Assert.Same(f.Video, focus.Focused);
     }
 
     [Fact]

@@ -204,6 +204,32 @@ public sealed class PegTests
         Assert.Contains("CoinColiisionMultiAbstacle", rig.Links.Sounds);
     }
 
+    /// <summary>A player who cannot tell cyan from white still tells the kinds apart: each has meshes of its own shape, colours left out.</summary>
+    [Fact]
+    public void Each_kind_of_peg_has_a_shape_of_its_own_beside_its_colour()
+    {
+        using var rig = new BoardRig();
+        var kinds = new[] { AbstacleType.Normal, AbstacleType.Buff, AbstacleType.Multi };
+        var shapes = kinds.Select((kind, i) => Shape(rig.Open(2, 2 + (2 * i), kind, 3))).ToList();
+        rig.Host.RunFrames(2);
+
+        for (int a = 0; a < kinds.Length; a++)
+        {
+            for (int b = a + 1; b < kinds.Length; b++)
+            {
+                Assert.False(shapes[a].SetEquals(shapes[b]), $"{kinds[a]} and {kinds[b]} pegs differ only by colour: {string.Join(", ", shapes[a])}");
+            }
+        }
+
+        // What is drawn at the peg, shape by shape: the mesh's kind, its size and how it is turned, to the millimetre and the degree.
+        static HashSet<string> Shape(Abstacle peg)
+        {
+            var meshes = new List<MeshVisual>();
+            peg.Node.GetAllInChildren(meshes);
+            return meshes.Select(m => FormattableString.Invariant($"{m.Kind} {m.Size.X:0.000}x{m.Size.Y:0.000}x{m.Size.Z:0.000} {MathF.Round(2f * MathF.Acos(Math.Clamp(m.Rotation.W, -1f, 1f)) * 180f / MathF.PI)}")).ToHashSet();
+        }
+    }
+
     [Fact]
     public void A_peg_without_its_parts_reports_what_is_missing()
     {

@@ -67,6 +67,24 @@ public sealed class CoinBodyTests
     }
 
     [Fact]
+    public void A_cast_coin_counts_in_the_saved_machine_from_the_cast_until_it_lies_in_the_tray()
+    {
+        using var rig = new CoinRig(build: AddZone);
+        rig.StartPlaying();
+        rig.Coins.CoinCount = 50;
+
+        // Falling through the board, turning into a tray coin, lying in the tray: a save made at any of those frames
+        // holds it, since it is in neither the stock nor the pile until it lands.
+        rig.Tap(new Vector2(540f, 1300f));
+        rig.RunUntil(() =>
+        {
+            Assert.Equal(1, rig.Coins.GetCoinCountToSave());
+            return rig.Coins.GetCoinListCount() == 1;
+        });
+        Assert.Equal(49, rig.Coins.CoinCount);
+    }
+
+    [Fact]
     public void A_coin_becomes_a_3D_coin_a_few_frames_after_it_enters_the_zone()
     {
         using var rig = new CoinRig(build: AddZone);

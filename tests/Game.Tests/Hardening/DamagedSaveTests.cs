@@ -23,7 +23,7 @@ public sealed class DamagedSaveTests
         { "Level", 0, 1, "saved \"Level\" is 0, outside 1 to 2147483647; reading it as 1" },
         { "Level", int.MaxValue, int.MaxValue, null },
         { "Level", "four", 1, "saved \"Level\" holds the text 'four', not a whole number; reading it as 1" },
-        { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 10000; reading it as 0" },
+        { "ExitGameCoinListCount", -1, 0, "saved \"ExitGameCoinListCount\" is -1, outside 0 to 2147483647; reading it as 0" },
     };
 
     [Theory]
@@ -115,19 +115,20 @@ public sealed class DamagedSaveTests
         Assert.Equal(3, game.Data.NowLevel);
     }
 
-    public static TheoryData<int, int, int, int, string?> PileCases => new()
+    public static TheoryData<int, int, int, int, long> PileCases => new()
     {
-        // saved machine, saved stock; the tray's fill, the stock; the error line
-        { 4000, 345, MachineLayout.TrayCapacity, 345 + 4000 - MachineLayout.TrayCapacity, null },
-        { MachineLayout.TrayCapacity, 345, MachineLayout.TrayCapacity, 345, null },
-        { MachineLayout.TrayCapacity - 1, 345, MachineLayout.TrayCapacity - 1, 345, null },
-        { 1_000_000, 345, MachineLayout.TrayCapacity, 345 + 10_000 - MachineLayout.TrayCapacity, "saved \"ExitGameCoinListCount\" is 1000000, outside 0 to 10000; reading it as 10000" },
-        { 5000, 999_999_000, MachineLayout.TrayCapacity, 1_000_000_000, null },
+        // saved machine, saved stock; the tray's fill, the stock; what a full stock turned away
+        { 4000, 345, MachineLayout.TrayCapacity, 345 + 4000 - MachineLayout.TrayCapacity, 0 },
+        { MachineLayout.TrayCapacity, 345, MachineLayout.TrayCapacity, 345, 0 },
+        { MachineLayout.TrayCapacity - 1, 345, MachineLayout.TrayCapacity - 1, 345, 0 },
+        { 100_000, 345, MachineLayout.TrayCapacity, 345 + 100_000 - MachineLayout.TrayCapacity, 0 },
+        { int.MaxValue, 345, MachineLayout.TrayCapacity, CoinStock.MaxCoinCount, 345L + int.MaxValue - MachineLayout.TrayCapacity - CoinStock.MaxCoinCount },
+        { 5000, 999_999_000, MachineLayout.TrayCapacity, CoinStock.MaxCoinCount, 3000 },
     };
 
     [Theory]
     [MemberData(nameof(PileCases))]
-    public void A_pile_deeper_than_the_tray_is_refilled_as_the_tray_holds_and_the_rest_is_banked_with_the_books_closed(int machine, int stock, int fill, int stockAfter, string? error)
+    public void A_pile_deeper_than_the_tray_is_refilled_as_the_tray_holds_and_the_rest_is_banked_with_the_books_closed(int machine, int stock, int fill, int stockAfter, long turnedAway)
     {
         var prefs = new Preferences();
         prefs.SetInt("Level", 4);
@@ -137,15 +138,15 @@ public sealed class DamagedSaveTests
         using var game = new LevelHost(prefs: prefs, wholeScene: true);
 
         Assert.Equal((fill, stockAfter), (game.Data.StartCoinCount, SingletonMono<CoinManager>.Instance.CoinCount));
-        Assert.Equal(error == null ? [] : [error], game.Errors);
-        Assert.Equal(fill < machine, game.Logs.Lines.Any(l => l.StartsWith($"the saved machine holds {Math.Min(machine, 10_000)} coins, more than the tray's {MachineLayout.TrayCapacity}", StringComparison.Ordinal)));
+        Assert.Empty(game.Errors);
+        Assert.Equal(fill < machine, game.Logs.Lines.Any(l => l.StartsWith($"the saved machine holds {machine} coins, more than the tray's {MachineLayout.TrayCapacity}", StringComparison.Ordinal)));
 
-        // The first save, made while the fill is still pouring, holds every coin (save for the stock's own bound),
-        // and the ledger starts from the stock with the banked coins in it.
+        // Every coin is in the tray, in the stock, or was turned away by the full stock, which the books count.
+        Assert.Equal((long)stock + machine, (long)fill + stockAfter + turnedAway);
         game.Host.RunFrames(3);
         Assert.Equal((long)stockAfter + fill, (long)game.Prefs.GetInt("CoinCount") + game.Prefs.GetInt("ExitGameCoinListCount"));
         var books = SingletonMono<CoinLedger>.Instance.Figures();
         Assert.True(books.Closes, $"{books.StockLine()}; {books.MachineLine()}");
-        Assert.Equal(stockAfter, books.StockStart);
+        Assert.Equal((stockAfter + turnedAway, turnedAway), (books.StockStart, books.Clipped));
     }
 }

@@ -175,10 +175,11 @@ public sealed class AdButtonTests
         }
         else
         {
-            // The last icon leaves two frames and a second before the load, and takes a second to land.
+            // The last icon (of one a coin, twenty at most) leaves two frames and a second before the load, and takes a second to land.
+            int icons = CoinIcon.IconsFor(2 * collected);
             int lastLanding = rig.Log.Where(e => e.Entry == "AddCoinCount 1").Max(e => e.Frame);
             Assert.InRange(load.Frame - lastLanding, 1, 3);
-            Assert.InRange(load.Frame - hidden, 60 + (2 * 2 * collected) - 4, 60 + (2 * 2 * collected) + 4);
+            Assert.InRange(load.Frame - hidden, 60 + (2 * icons) - 4, 60 + (2 * icons) + 4);
         }
     }
 
@@ -208,6 +209,7 @@ public sealed class AdButtonTests
         using var rig = Rig(AdsMode.Fill);
         WaitForAnalytics(rig);
         HudRigExtensions.Data.NowLevel = level;
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1f);
 

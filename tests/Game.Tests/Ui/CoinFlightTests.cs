@@ -117,21 +117,62 @@ public sealed class CoinFlightTests
         Assert.Empty(holder.Children);
     }
 
-    [Fact]
-    public void Out_of_coins_tip_asks_for_the_collect_button_first_and_fades()
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(3, new[] { 1, 1, 1 })]
+    [InlineData(20, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })]
+    [InlineData(21, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 2 })]
+    [InlineData(1234, new[] { 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 61, 75 })]
+    public void A_fly_in_sends_one_icon_a_coin_up_to_twenty_each_carrying_its_share_the_last_the_rest(int coins, int[] shares)
+    {
+        Assert.Equal(shares.Length, CoinIcon.IconsFor(coins));
+        Assert.Equal(shares, Enumerable.Range(0, CoinIcon.IconsFor(coins)).Select(i => CoinIcon.Share(coins, i)));
+    }
+
+    /// <summary>
+    /// A large reward and a large burst: twenty icons at most on screen, every coin landed one by one and in the
+    /// books, the counter drawn over the icons, rolling up as they land and showing the stock once they have.
+    /// </summary>
+    [Theory]
+    [InlineData("reward")]
+    [InlineData("burst")]
+    public void A_large_fly_in_flies_twenty_icons_and_the_counter_over_them_rolls_up_to_every_coin(string how)
     {
         using var rig = new HudRig();
         rig.AfterLoading();
-        var holder = rig.Node(ScenePaths.NoneCoinTip);
-        var collect = rig.Node(ScenePaths.CollectButton);
+        var stock = Coinfall.Game.Frame.SingletonMono<Coinfall.Game.Coins.CoinManager>.Instance.Stock;
+        int before = stock.Count;
+        if (how == "reward")
+        {
+            Panel(rig).ShowMultiObtainShowCoinFly(500, false);
+        }
+        else
+        {
+            Panel(rig).ShowWatchAdsObtainCoin(500);
+        }
 
-        HudRig.Events.ExecutionEvent(EventType.NoneCoinTip);
-        Assert.Contains("SetTipCollect True", rig.Log.Select(e => e.Entry));
-        Assert.Single(holder.Children);
+        int most = 0;
+        var shown = new List<int>();
+        for (int f = 0; f < 240; f++)
+        {
+            rig.Frames(1);
+            most = Math.Max(most, rig.IconsOnScreen);
+            shown.Add(int.Parse(rig.Label(ScenePaths.RemainderCoinText).Text, System.Globalization.CultureInfo.InvariantCulture));
+        }
 
-        rig.Seconds(0.5f);
-        Assert.NotEqual(1f, collect.LocalScale.X);
-        rig.Seconds(0.6f);
-        Assert.Empty(holder.Children);
+        Assert.InRange(most, 1, CoinIcon.MaxIcons);
+        Assert.Equal(500, rig.CoinsAdded);
+        Assert.Equal(before + 500, stock.Count);
+        Assert.Equal(0, stock.Owed);
+        Assert.Equal(before + 500, shown[^1]);
+
+        // Rolling up: never down, never past the stock, and through counts between the icons' shares.
+        Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second >= p.First), "the counter went down while the coins landed");
+        Assert.Contains(shown, n => n > before && n < before + 500 && (n - before) % 25 != 0);
+
+        // The counter stands over the icons' layer.
+        var panel = rig.Node(ScenePaths.MainPanel);
+        var order = panel.Children.ToList();
+        Assert.True(order.IndexOf(rig.Node(ScenePaths.RemainderCoinText)) > order.IndexOf(rig.Node(ScenePaths.FlyingLayers)), "the counter is drawn under the icons");
     }
 }

@@ -32,6 +32,36 @@ internal static class HudRigExtensions
 
     public static DataManager Data => SingletonMono<DataManager>.GetInstance();
 
+    public static GenerateCoin Collect(this HudRig rig) => rig.Node(ScenePaths.CollectButton).Get<GenerateCoin>()!;
+
+    /// <summary>
+    /// Takes what waits in the collect button (nine at most: more would open its offer), so it starts again from
+    /// none, and lets those coins land; what they published is forgotten. The next one comes five seconds later.
+    /// </summary>
+    public static void TakeFreeCoins(this HudRig rig)
+    {
+        Assert.InRange(rig.Collect().WaitingCount, 0, 9);
+        if (rig.Collect().WaitingCount > 0)
+        {
+            rig.Click(ScenePaths.CollectButton);
+            rig.Seconds(2.5f);
+            rig.ClearLog();
+        }
+
+        Assert.Equal(0, rig.Collect().WaitingCount);
+    }
+
+    /// <summary>Runs one-second frames until <paramref name="count"/> free coins wait in the collect button.</summary>
+    public static void WaitForFreeCoins(this HudRig rig, int count)
+    {
+        for (int i = 0; i < 600 && rig.Collect().WaitingCount < count; i++)
+        {
+            rig.Host.RunFrame(1f);
+        }
+
+        Assert.True(rig.Collect().WaitingCount >= count, $"the collect button never held {count} coins");
+    }
+
     /// <summary>Sets the simulated ad network up with videos to show.</summary>
     public static void WithVideos(GameScene scene) =>
         scene.SetService(new PlatformSettings { AdsMode = AdsMode.Fill, AdNetworkAppKey = "a1b2c3d4" });
@@ -59,6 +89,7 @@ internal static class HudRigExtensions
                 HudRig.Events.ExecutionEvent(EventType.ShowRewardLevelComplete);
                 break;
             case "offer":
+                rig.TakeFreeCoins();
                 HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
                 break;
             case "collect":

@@ -139,6 +139,7 @@ public sealed class MainPanelTests
         rig.AfterLoading();
         var offer = rig.Node(ScenePaths.AdsToObtainCoin);
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.Equal(MainPanel.OfferFlyInStart, offer.Position);
         Assert.Equal(0f, offer.LocalScale.X);

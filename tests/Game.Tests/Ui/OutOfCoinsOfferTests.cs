@@ -20,6 +20,7 @@ public sealed class OutOfCoinsOfferTests
 
         using var rig = new HudRig();
         rig.AfterLoading();
+        rig.TakeFreeCoins();
         HudRigExtensions.Data.NowLevel = level;
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.Equal($"GET  {coins}  Coins", rig.Label(ScenePaths.AdsToObtainCoinInfo).Text);
@@ -30,6 +31,7 @@ public sealed class OutOfCoinsOfferTests
     {
         using var rig = new HudRig();
         rig.AfterLoading();
+        rig.TakeFreeCoins();
 
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         Assert.False(rig.Visible(Decline));
@@ -41,6 +43,7 @@ public sealed class OutOfCoinsOfferTests
         rig.Click(Decline);
         Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
         Assert.False(rig.Visible(Decline));
@@ -48,6 +51,7 @@ public sealed class OutOfCoinsOfferTests
         // Closed before its decline button came back: the next showing waits the full two seconds again.
         rig.Node(ScenePaths.AdsToObtainCoin).SetActive(false);
         rig.Seconds(1f);
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(1.5f);
         Assert.False(rig.Visible(Decline));
@@ -58,12 +62,13 @@ public sealed class OutOfCoinsOfferTests
     [Theory]
     [InlineData("collector")]
     [InlineData("burst")]
-    public void The_offer_closes_by_itself_when_coins_reach_the_empty_stock_while_it_is_up(string how)
+    public void The_offer_stays_until_the_player_answers_it_whatever_reaches_the_stock(string how)
     {
         var prefs = new Coinfall.Engine.Storage.Preferences();
         prefs.SetInt("CoinCount", 0);
         using var rig = new HudRig(preferences: prefs);
         rig.AfterLoading();
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         rig.Seconds(3f);
         Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
@@ -77,10 +82,55 @@ public sealed class OutOfCoinsOfferTests
             rig.Node(ScenePaths.MainPanel).Get<MainPanel>()!.ShowWatchAdsObtainCoin(3);
         }
 
-        rig.Seconds(0.4f);
-        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
-        rig.Seconds(2f);
+        rig.Seconds(2.4f);
         Assert.True(rig.CoinsAdded > 0);
+        Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin), "the offer closed by itself when coins reached the stock");
+        rig.Click(Decline);
         Assert.False(rig.Visible(ScenePaths.AdsToObtainCoin));
+    }
+
+    /// <summary>
+    /// Out of coins with free coins in the collect button: the tip sends the player there, the button pulses and the
+    /// video offer waits; with none there the tip says only that the coins are out, and the offer opens. Either
+    /// tip stands at full strength over the tray for its time, on a plate of its own, then goes.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Free_coins_in_the_collect_button_come_before_the_video_offer(bool freeCoins)
+    {
+        var prefs = new Coinfall.Engine.Storage.Preferences();
+        prefs.SetInt("CoinCount", 0);
+        using var rig = new HudRig(preferences: prefs);
+        rig.AfterLoading();
+        rig.TakeFreeCoins();
+        if (freeCoins)
+        {
+            rig.WaitForFreeCoins(3);
+        }
+
+        rig.ClearLog();
+        HudRig.Events.ExecutionEvent(EventType.NoneCoinTip);
+        HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+        rig.Frames(1);
+        var tip = Assert.Single(rig.Node(ScenePaths.NoneCoinTip).Children);
+        var line = tip.GetInChildren<Coinfall.Engine.Ui.Label>()!;
+        Assert.Equal(freeCoins ? MainPanel.OutOfCoinsTapCollect : MainPanel.OutOfCoins, line.Text);
+        Assert.NotNull(tip.Get<Coinfall.Engine.Ui.Image>());
+        Assert.Equal(freeCoins, rig.Node(ScenePaths.CollectButton).Get<PulseAnimator>()!.GetBool("isStart"));
+        Assert.Equal(!freeCoins, rig.Visible(ScenePaths.AdsToObtainCoin));
+
+        rig.Seconds(MainPanel.NoneCoinTipSeconds - 0.2f);
+        Assert.Equal(1f, line.EffectiveAlpha);
+        rig.Seconds(0.3f);
+        Assert.Empty(rig.Node(ScenePaths.NoneCoinTip).Children);
+
+        if (freeCoins)
+        {
+            // Taken, the free coins leave the stock to the offer the next time it runs dry.
+            rig.TakeFreeCoins();
+            HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
+            Assert.True(rig.Visible(ScenePaths.AdsToObtainCoin));
+        }
     }
 }

@@ -41,6 +41,7 @@ public sealed class PanelOrderTests
         rig.AfterLoading();
         Assert.Equal([ScenePaths.FirstEnterGameTip], Open(rig));
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         HudRig.Events.ExecutionEvent(EventType.ShowTipNewLevel, 1);
         rig.Frames(1);
@@ -62,6 +63,7 @@ public sealed class PanelOrderTests
         rig.AfterLoading();
         rig.Click(ScenePaths.FirstEnterGameTipOk);
 
+        rig.TakeFreeCoins();
         HudRig.Events.ExecutionEvent(EventType.ShowAdsToObtainCoin);
         var offer = rig.Node(ScenePaths.AdsToObtainCoin);
         var screen = rig.Scene.Screen;
@@ -166,4 +168,26 @@ public sealed class PanelOrderTests
 
     internal static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>The collect button's offer opens while pegs remain: its card stands over the tray, below the lowest peg the grid can hold.</summary>
+    [Fact]
+    public void The_collect_offer_stands_clear_of_every_peg_cell()
+    {
+        using var rig = new HudRig();
+        rig.AfterLoading();
+        var camera = rig.Scene.MainCamera!;
+        float lowestPegTop = float.MaxValue;
+        for (int r = 0; r < MachineLayout.Rows; r++)
+        {
+            for (int c = 0; c < MachineLayout.Columns; c++)
+            {
+                var at = MachineLayout.PegPosition(r, c);
+                float bottom = camera.WorldToScreen(at - new System.Numerics.Vector3(0f, 2f * MachineLayout.PegRadius, 0f)).Y;
+                lowestPegTop = MathF.Min(lowestPegTop, bottom);
+            }
+        }
+
+        var card = rig.Node(ScenePaths.CollectOffer + "/" + ScenePaths.WithinCard).Get<Image>()!.ScreenRect;
+        Assert.True(card.Y + card.Height <= lowestPegTop, $"the collect offer's card reaches {card.Y + card.Height}, above the lowest peg's foot at {lowestPegTop}");
+    }
 }

@@ -23,7 +23,7 @@ public sealed class SliderAndGateTests
     [Fact]
     public void Interstitial_gate_says_yes_at_most_once_per_thirty_seconds_of_real_time()
     {
-        using var rig = new HudRig();
+        using var rig = new HudRig(configure: scene => scene.SetService(InterstitialPacing.Plain));
         rig.Frames(1);
         var gate = VideoContro.instance!;
         Assert.True(gate.isInterstitialAd);
