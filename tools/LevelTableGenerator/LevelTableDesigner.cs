@@ -33,10 +33,10 @@ public static class LevelTableDesigner
         """;
 
     /// <summary>A plain level's hits at level 10, where the teaching levels end.</summary>
-    public const double HitsAtTen = 130;
+    public const double HitsAtTen = 125;
 
     /// <summary>From level 10 the hits grow as the level number to this power.</summary>
-    public const double HitsGrowth = 0.69;
+    public const double HitsGrowth = 0.65;
 
     /// <summary>The pegs of the crowded first levels, where a pour clears as well as aim does.</summary>
     public const double OpeningPegs = 12;
@@ -54,7 +54,7 @@ public static class LevelTableDesigner
     public const double PegsRise = 100;
 
     /// <summary>The levels before this one are the opening: crowded, and no bar on how much of a pour they catch.</summary>
-    public const int OpeningLevels = 10;
+    public const int OpeningLevels = 12;
 
     /// <summary>Right after the opening a plain level's pegs catch at most this share of a blind pour...</summary>
     public const double CoverAtOpening = 0.7;
