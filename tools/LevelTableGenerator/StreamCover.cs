@@ -1,3 +1,5 @@
+using Coinfall.Game.Scene;
+
 namespace Coinfall.Tools;
 
 /// <summary>
@@ -6,16 +8,10 @@ namespace Coinfall.Tools;
 /// meets a peg or a wall; a player pouring as the first tip teaches sweeps the finger across the whole width, at
 /// any height over the board. A wide band of pegs near the top catches nearly every direction; a compact group
 /// lower down catches a narrow cone, and the coins poured past it fall through untouched, while an aimed coin
-/// falls onto the group all the same. The board's geometry here is the game's (MachineLayout, in world units).
+/// falls onto the group all the same. The peg grid is the game's (MachineLayout, in world units).
 /// </summary>
 public static class StreamCover
 {
-    private const double TopRowY = 1.40;
-    private const double RowSpacing = 0.095;
-    private const double FirstColumnX = -0.51;
-    private const double ColumnSpacing = 0.12;
-    private const double OddRowShift = 0.06;
-
     // The launch point, moved to just under the screen's top edge at start.
     private const double LaunchY = 1.90;
 
@@ -34,7 +30,7 @@ public static class StreamCover
     /// <summary>The share, 0 to 1, of the sweep's directions whose glide meets one of <paramref name="cells"/>.</summary>
     public static double Of(IEnumerable<(int Row, int Column)> cells)
     {
-        var pegs = cells.Select(c => (X: FirstColumnX + (ColumnSpacing * c.Column) + (c.Row % 2 == 1 ? OddRowShift : 0), Y: TopRowY - (RowSpacing * c.Row) - LaunchY)).ToArray();
+        var pegs = cells.Select(c => (X: (double)MachineLayout.FirstColumnX + (MachineLayout.ColumnSpacing * c.Column) + (c.Row % 2 == 1 ? MachineLayout.OddRowShift : 0), Y: (double)MachineLayout.TopRowY - (MachineLayout.RowSpacing * c.Row) - LaunchY)).ToArray();
         int met = 0;
         for (int h = 0; h < Heights; h++)
         {
