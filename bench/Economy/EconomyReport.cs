@@ -10,8 +10,12 @@ namespace Coinfall.Bench.Economy;
 /// </summary>
 internal static class EconomyReport
 {
-    /// <summary>Levels the aimer plays from a save: the time targets (49 and 149 stand for 50 and 150, which are reward levels), the net from 20 to 150, and the reward levels up to 25.</summary>
-    public static readonly int[] AimerLevels = [5, 10, 12, 18, 20, 25, 30, 49, 75, 99, 125, 149];
+    /// <summary>
+    /// Levels the aimer plays from a save: the time targets (49 and 149 stand for 50 and 150, which are reward
+    /// levels), the net from 20 to 150, the reward levels up to 25, and 50, 100 and 150 to show what later reward
+    /// levels pay.
+    /// </summary>
+    public static readonly int[] AimerLevels = [5, 10, 12, 18, 20, 25, 30, 49, 50, 75, 99, 100, 125, 149, 150];
 
     public static readonly int[] PourerLevels = [2, 10, 20, 30, 49, 75, 99, 125, 149];
 
@@ -80,6 +84,9 @@ internal static class EconomyReport
             [.. AimerLevels.Union(PourerLevels).Order()],
             [("aimer", aimed), ("pourer", poured)],
             Stats.Median);
+        output.WriteLine("reward levels, the aimer's coins back against the NEXT LEVEL payment before: " + string.Join(
+            ", ",
+            AimerLevels.Where(l => RewardLevel.rewardLevel.Contains(l)).Select(l => string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00}", l, RewardRatio(aimed, l)))));
         return SummaryLine(figures, aimed, poured);
     }
 
@@ -99,7 +106,7 @@ internal static class EconomyReport
             .Where(l => l >= GapFrom && l <= GapTo && !RewardLevel.rewardLevel.Contains(l))
             .Select(l => LevelTable.Figure(poured, l, "net", Stats.Median) - LevelTable.Figure(aimed, l, "net", Stats.Median));
         var rewards = AimerLevels.Where(l => l <= RewardCheckUpTo && RewardLevel.rewardLevel.Contains(l))
-            .Select(l => LevelTable.Figure(aimed, l, "back", Stats.Median) / (2.0 * (l - 1)));
+            .Select(l => RewardRatio(aimed, l));
 
         return string.Format(
             inv,
@@ -115,6 +122,9 @@ internal static class EconomyReport
             Whole(gaps.DefaultIfEmpty(double.NaN).Min()),
             Fixed(rewards.DefaultIfEmpty(double.NaN).Min(), "0.00"));
     }
+
+    /// <summary>What the aimer gets back from a reward level over the NEXT LEVEL payment of the level before it.</summary>
+    private static double RewardRatio(List<RunFigures> aimed, int level) => LevelTable.Figure(aimed, level, "back", Stats.Median) / (2.0 * (level - 1));
 
     private static string Whole(double v) => double.IsFinite(v) ? Math.Round(v).ToString("0", CultureInfo.InvariantCulture) : "-";
 
