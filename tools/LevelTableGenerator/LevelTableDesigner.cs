@@ -10,8 +10,9 @@ namespace Coinfall.Tools;
 /// What a level costs a player is set by the hits per peg far more than by the total: on a crowded board a coin
 /// rattles from peg to peg and takes many hits (at level 299 of the old table one aimed coin took 78), and a
 /// blind pour takes them as cheaply as aim does; on a sparse board a coin aimed at the peg with the most hits left
-/// takes one or two, and a sweeping stream passes between the pegs. So the hits grow from 22 to about 970 while
-/// the pegs only grow from 7 to 21: a level asks for aim, and the longer it lasts the more a pour wastes.
+/// takes one or two, and a sweeping stream passes between the pegs. So the hits grow from 25 at level 2 to about
+/// 1,100 at the end while the pegs stay between 9 and 13: a level asks for aim, and the longer it lasts the more
+/// a pour wastes.
 /// </para>
 /// <para>
 /// The curves were set by playing the game with the bench's players (<c>bench -- levels</c> and
@@ -80,11 +81,11 @@ public static class LevelTableDesigner
 
     /// <summary>
     /// The hits a plain level holds before its swell and any breather: a straight slope over the first ten levels
-    /// (22 at level 2), then 110 at 10, 290 at 50, 440 at 100, 560 at 150, 850 at 300.
+    /// (25 at level 2), then 125 at 10, 196 at 20, 356 at 50, 558 at 100, 727 at 150, 1,140 at 300.
     /// </summary>
     public static double Hits(int level) => level <= 10 ? HitsAtTen * level / 10 : HitsAtTen * Math.Pow(level / 10.0, HitsGrowth);
 
-    /// <summary>The pegs a plain level spreads its hits over: 7 at the start, 13 at 50, 17 at 100, 21 at the end.</summary>
+    /// <summary>The pegs a plain level spreads its hits over: 12 at level 2, 9 at 20, 10 at 50, 11 at 100, 13 at the end.</summary>
     public static double Pegs(int level) =>
         FewestPegs + ((OpeningPegs - FewestPegs) * Math.Exp(-(level - 2) / OpeningThins)) + (AddedPegs * (1 - Math.Exp(-level / PegsRise)));
 
