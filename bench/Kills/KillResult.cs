@@ -8,7 +8,7 @@ internal sealed class KillResult
     /// <summary>How far back the restored stock is looked for in what the run had, in frames.</summary>
     public const int SearchFrames = 600;
 
-    public KillResult(int botSeed, int killFrame, List<(int Frame, long Had)> trace, int savedStock, int savedOwed, int restarted, int debounceFrames)
+    public KillResult(int botSeed, int killFrame, List<(int Frame, long Had, long Machine)> trace, (int Stock, int Owed, int Machine) saved, int restarted, int debounceFrames)
     {
         if (trace.Count == 0)
         {
@@ -19,8 +19,9 @@ internal sealed class KillResult
         KillFrame = killFrame;
         DiedAt = trace[^1].Frame;
         Had = trace[^1].Had;
-        Saved = (long)savedStock + savedOwed;
-        SavedOwed = savedOwed;
+        Saved = (long)saved.Stock + saved.Owed;
+        SavedOwed = saved.Owed;
+        SavedMachine = saved.Machine;
         Restarted = restarted;
         for (int i = trace.Count - 1; i > 0 && trace[i].Frame > DiedAt - debounceFrames; i--)
         {
@@ -31,10 +32,14 @@ internal sealed class KillResult
 
         for (int j = 0; j < trace.Count && j <= SearchFrames; j++)
         {
-            if (trace[^(j + 1)].Had == Saved)
+            if (FramesBack == null && trace[^(j + 1)].Had == Saved)
             {
                 FramesBack = j;
-                break;
+            }
+
+            if (WholeFramesBack == null && trace[^(j + 1)].Had + trace[^(j + 1)].Machine == Saved + SavedMachine)
+            {
+                WholeFramesBack = j;
             }
         }
     }
@@ -54,6 +59,9 @@ internal sealed class KillResult
 
     public int SavedOwed { get; }
 
+    /// <summary>The coins in the machine the folder's save counts.</summary>
+    public int SavedMachine { get; }
+
     /// <summary>The restart's stock after loading (less any saved pile banked at the start).</summary>
     public long Restarted { get; }
 
@@ -69,12 +77,19 @@ internal sealed class KillResult
     /// <summary>How many frames before its death the run had exactly what the save holds, when it did within <see cref="SearchFrames"/>.</summary>
     public int? FramesBack { get; }
 
+    /// <summary>
+    /// How many frames before its death the run had, stock, owed and machine together, exactly what the save holds
+    /// together, when it did within <see cref="SearchFrames"/>: a save whose count of the machine lags its stock
+    /// is found nowhere, and its restart makes or drops coins.
+    /// </summary>
+    public int? WholeFramesBack { get; }
+
     /// <summary>The restart's stock is not the saved stock plus the saved owed coins.</summary>
     public bool RestartMismatch => Restarted != Saved;
 
     public string Line() => string.Format(
         CultureInfo.InvariantCulture,
-        "kill {0}: asked at frame {1}, last frame {2}: had {3}, saved {4} ({5} owed), restart {6}; lost {7}; last 0.5 s +{8} -{9}{10}; save matches the run {11}",
+        "kill {0}: asked at frame {1}, last frame {2}: had {3}, saved {4} ({5} owed), restart {6}; lost {7}; last 0.5 s +{8} -{9}{10}; save matches the run {11}; with the machine ({12} saved) {13}",
         BotSeed,
         KillFrame,
         DiedAt,
@@ -86,5 +101,7 @@ internal sealed class KillResult
         GainedInDebounce,
         SpentInDebounce,
         WithinDebounce ? string.Empty : " (OUTSIDE)",
-        FramesBack is int j ? $"{j} frames back" : $"nowhere in the last {SearchFrames} frames");
+        FramesBack is int j ? $"{j} frames back" : $"nowhere in the last {SearchFrames} frames",
+        SavedMachine,
+        WholeFramesBack is int w ? $"{w} frames back" : $"nowhere in the last {SearchFrames} frames");
 }

@@ -13,7 +13,8 @@ namespace Coinfall.Bench.Kills;
 /// process that prints, after every frame, the stock and the coins owed to flights; at a frame drawn from a
 /// fixed seed the child is killed with SIGKILL. The game is then started again on that folder (in this process,
 /// as the game starts: same save, same options, no bot) and its stock after loading is compared with what the
-/// killed run had at the last frame it printed. Headless, a frame is 1/60 s of the game's real time, so the
+/// killed run had at the last frame it printed; so is the whole of what the save holds (the stock, the owed coins
+/// and the coins in the machine) with the whole the run had, frame by frame. Headless, a frame is 1/60 s of the game's real time, so the
 /// half-second debounce is 30 frames: the report says, for every kill, the coins the killed run gained and spent in
 /// its last 30 frames, and how many frames back the restored stock matches what the run had.
 /// </summary>
@@ -89,7 +90,7 @@ public sealed class KillScenario : IBenchScenario
     private static int WholeNumber(string flag, string text, int min) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min ? n : throw new ArgumentException($"{flag} takes a whole number from {min}, not '{text}'");
 
-    /// <summary>The killed run: a bot game on <paramref name="dir"/> printing "frame stock owed" after every frame.</summary>
+    /// <summary>The killed run: a bot game on <paramref name="dir"/> printing "frame stock owed machine" after every frame.</summary>
     private static int Child(int botSeed, string dir)
     {
         var opts = CommandLine.Parse(["--headless", "--bot", botSeed.ToString(CultureInfo.InvariantCulture), "--ads", "fill", "--data-dir", dir]);
@@ -100,8 +101,8 @@ public sealed class KillScenario : IBenchScenario
         while (host.Clock.FrameCount < FrameLimit)
         {
             host.RunFrame();
-            var (stock, owed) = StockProbe.Read();
-            output.WriteLine($"{host.Clock.FrameCount} {stock} {owed}");
+            var (stock, owed, machine) = StockProbe.Read();
+            output.WriteLine($"{host.Clock.FrameCount} {stock} {owed} {machine}");
         }
 
         return 0;
@@ -109,19 +110,19 @@ public sealed class KillScenario : IBenchScenario
 
     private static KillResult KillOnce(int botSeed, string dir, int killFrame)
     {
-        var trace = new List<(int Frame, long Had)>();
+        var trace = new List<(int Frame, long Had, long Machine)>();
         using (var child = StartChild(botSeed, dir))
         {
             bool killed = false;
             while (child.StandardOutput.ReadLine() is { } line)
             {
                 var parts = line.Split(' ');
-                if (parts.Length != 3 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int frame))
+                if (parts.Length != 4 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int frame))
                 {
                     continue;
                 }
 
-                trace.Add((frame, long.Parse(parts[1], CultureInfo.InvariantCulture) + long.Parse(parts[2], CultureInfo.InvariantCulture)));
+                trace.Add((frame, long.Parse(parts[1], CultureInfo.InvariantCulture) + long.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture)));
                 if (!killed && frame >= killFrame)
                 {
                     // SIGKILL: nothing of the game runs after it; what it printed before stays in the pipe.
@@ -142,9 +143,10 @@ public sealed class KillScenario : IBenchScenario
         int savedOwed = prefs.GetInt(StockProbe.OwedKey, 0);
 
         // A saved pile deeper than the tray is partly banked at the start: the restart adds that to the save.
-        int surplus = Math.Max(prefs.GetInt("ExitGameCoinListCount", 130) - MachineLayout.TrayCapacity, 0);
+        int savedMachine = prefs.GetInt("ExitGameCoinListCount", 130);
+        int surplus = Math.Max(savedMachine - MachineLayout.TrayCapacity, 0);
         int restarted = Restart(dir);
-        return new KillResult(botSeed, killFrame, trace, savedStock, savedOwed, restarted - surplus, DebounceFrames);
+        return new KillResult(botSeed, killFrame, trace, (savedStock, savedOwed, savedMachine), restarted - surplus, DebounceFrames);
     }
 
     private static Process StartChild(int botSeed, string dir)
@@ -182,9 +184,11 @@ public sealed class KillScenario : IBenchScenario
         var gained = results.Select(r => r.GainedInDebounce).Order().ToList();
         int within = results.Count(r => r.WithinDebounce);
         int matched = results.Count(r => r.FramesBack is not null);
+        int whole = results.Count(r => r.WholeFramesBack is not null);
+        int wholeWithin = results.Count(r => r.WholeFramesBack <= DebounceFrames);
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "kills: {0} runs; coins lost per kill: max {1}, median {2}, mean {3:0.0}, total {4}; gained in the last 0.5 s: max {5}, median {6}; within the last 0.5 s: {7}/{0}; restored stock matches the run within {8} frames: {9}/{0}; restarts that did not pay the save: {10}; folders in {11}",
+            "kills: {0} runs; coins lost per kill: max {1}, median {2}, mean {3:0.0}, total {4}; gained in the last 0.5 s: max {5}, median {6}; within the last 0.5 s: {7}/{0}; restored stock matches the run within {8} frames: {9}/{0}; the save with its machine matches the run within {8} frames: {12}/{0}, within the last 0.5 s: {13}/{0}; restarts that did not pay the save: {10}; folders in {11}",
             results.Count,
             lost[^1],
             Median(lost),
@@ -196,7 +200,9 @@ public sealed class KillScenario : IBenchScenario
             KillResult.SearchFrames,
             matched,
             results.Count(r => r.RestartMismatch),
-            outDir));
+            outDir,
+            whole,
+            wholeWithin));
     }
 
     private static long Median(List<long> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];

@@ -4,6 +4,7 @@ using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
 using Coinfall.Desktop.Window;
 using static Coinfall.Desktop.Window.PanelParts;
+using static Coinfall.Game.Scene.HudPalette;
 
 namespace Coinfall.Desktop.Settings;
 

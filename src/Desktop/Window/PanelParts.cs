@@ -1,18 +1,14 @@
 using System.Numerics;
 using Coinfall.Engine.Scene;
 using Coinfall.Engine.Ui;
+using Coinfall.Game.Scene;
+using static Coinfall.Game.Scene.HudPalette;
 
 namespace Coinfall.Desktop.Window;
 
 /// <summary>The pieces the window's own panels are built of, in logical pixels of the 1080 × 2160 column. Main thread only.</summary>
 internal static class PanelParts
 {
-    public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    public static readonly Vector4 Soft = new(0.85f, 0.82f, 1f, 0.9f);
-    public static readonly Vector4 Gold = new(1f, 0.8f, 0.22f, 1f);
-    public static readonly Vector4 Violet = new(0.32f, 0.2f, 0.62f, 1f);
-    public static readonly Vector4 CardColor = new(0.14f, 0.1f, 0.3f, 1f);
-    public static readonly Vector4 Blue = new(0.22f, 0.48f, 0.92f, 1f);
 
     public static SceneNode Node(SceneNode parent, string name)
     {

@@ -140,10 +140,11 @@ public sealed class CoinManager : SingletonMono<CoinManager>
     /// cage nothing to hold, and the cage leaving at the end of the loading would stir the coins around it (334
     /// coins of a settled pile of 591 moved, up to 1.4 mm, and 3 crept over the lip in 15 restarts): it goes now,
     /// before it ever stands in the tray. A pile saved while the cage stood gets it back, and the loading ends as
-    /// it would have.
+    /// it would have. Until the fill begins, a save counts the coins it will make.
     /// </summary>
     internal void SavedPileLoaded(int count, SavedPile? pile)
     {
+        fill.Expect(count, pile);
         var cage = Scene?.Find(ScenePaths.LoadWall);
         Pile.Cage = cage;
         if (MachineFill.LaysBackWhole(count, pile))

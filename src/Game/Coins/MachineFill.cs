@@ -47,6 +47,17 @@ internal sealed class MachineFill(MachineCoins machine)
     public static bool LaysBackWhole(int count, SavedPile? saved) => saved is { CageStood: false } && saved.Coins.Count > 0 && saved.Coins.Count >= count;
 
     /// <summary>
+    /// The save is loaded: until <see cref="Pour"/> begins, the <paramref name="count"/> coins it will make, and the
+    /// <paramref name="saved"/> pile's, are pending, so a save in the meantime keeps them.
+    /// </summary>
+    public void Expect(int count, SavedPile? saved)
+    {
+        Pending = Math.Max(count, 0);
+        pile = saved?.Coins ?? [];
+        laid = 0;
+    }
+
+    /// <summary>
     /// Refills the machine with <paramref name="count"/> coins, starting one frame after it is started: first the
     /// <paramref name="saved"/> pile's coins (at most <paramref name="count"/>), all in that frame, as they lay; then
     /// the rest poured over the coin holder.
@@ -54,9 +65,7 @@ internal sealed class MachineFill(MachineCoins machine)
     public IEnumerator<Wait> Pour(GameScene scene, int count, SavedPile? saved)
     {
         Log.Info(" enter game coin Count :" + count);
-        Pending = Math.Max(count, 0);
-        pile = saved?.Coins ?? [];
-        laid = 0;
+        Expect(count, saved);
         bool hold = LaysBackWhole(count, saved);
         yield return Wait.NextFrame;
 

@@ -9,7 +9,8 @@ namespace Coinfall.Game.Level;
 /// <summary>
 /// Keeper of the game's progress: loads the saved level, stock, exit time and machine fill at creation, saves
 /// them on every level load and whenever the application pauses, resumes, loses or gains focus, quits or is torn
-/// down, and runs the level cycle (load, level end, next level). It hands the work to one part each: the save
+/// down (the count of the machine's coins goes into every write of the save, so it always matches the stock beside
+/// it), and runs the level cycle (load, level end, next level). It hands the work to one part each: the save
 /// (<see cref="GameSave"/>), the level cycle (<see cref="LevelCycle"/>) and the interstitial on the way to the
 /// next level (<see cref="LevelInterstitial"/>). Main thread only.
 /// </summary>
@@ -196,7 +197,11 @@ public sealed class DataManager : SingletonMono<DataManager>
         {
             SavaGameData();
         }
+
+        save.Detach();
     }
+
+    protected override void OnFrame() => save.KeepMachineCount();
 
     private IEnumerator<Wait> StartUp()
     {

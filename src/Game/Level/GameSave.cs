@@ -17,6 +17,10 @@ internal sealed class GameSave
     private long owedOfflineMinutes;
     private bool offlineProfitSettled;
 
+    // The save and the coins whose machine count goes into every write of it (see KeepMachineCount).
+    private Preferences? store;
+    private CoinManager? machine;
+
     /// <summary>Minute count when the game started.</summary>
     public long EnterGame { get; private set; }
 
@@ -51,7 +55,38 @@ internal sealed class GameSave
         SavedPile = ReadPile(store, clock, coins);
         BankPileSurplus(store, coins.Stock);
         coins.SavedPileLoaded(StartCoinCount, SavedPile);
+        Detach();
+        this.store = store;
+        machine = coins;
+        store.Saving += KeepMachineCount;
         return level;
+    }
+
+    /// <summary>
+    /// Puts the coins in the machine now into the save, if they changed. Every write of prefs.json runs it, so the
+    /// count always goes to the disk with the stock and the tray file beside it, whatever moment the write comes
+    /// at; run every frame, it also makes a change of the machine alone (a coin lost to a gutter, a plane's coin)
+    /// a change of the save, written within the host's half second as a change of the stock is. Without it a kill
+    /// after a save that only the stock's change asked for left the count of the last save moment: the restart
+    /// poured in coins already banked or lost again, or dropped the ones that had come since.
+    /// </summary>
+    public void KeepMachineCount()
+    {
+        if (store != null && machine != null)
+        {
+            store.SetInt(nameof(DataKeyName.ExitGameCoinListCount), machine.GetCoinCountToSave());
+        }
+    }
+
+    /// <summary>The game is torn down: its machine goes into no later write of the save.</summary>
+    public void Detach()
+    {
+        if (store != null)
+        {
+            store.Saving -= KeepMachineCount;
+            store = null;
+            machine = null;
+        }
     }
 
     /// <summary>Writes the saved values (<paramref name="level"/> as the level) and puts them on disk at once.</summary>

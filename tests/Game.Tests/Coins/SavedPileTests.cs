@@ -95,6 +95,61 @@ public sealed class SavedPileTests : IDisposable
         Assert.False(LoadingEnded(game));
     }
 
+    public static TheoryData<string, bool> MachineChanges => new()
+    {
+        // what happens in play; whether the test waits for the game's own half-second save (else the save is
+        // asked for in the very frame of the change, as when a banked coin's stock change is saved)
+        { "lost", true },
+        { "plane", true },
+        { "banked", false },
+    };
+
+    /// <summary>
+    /// A crash loses nothing the files did not hold together: every write of prefs.json counts the coins in the
+    /// machine as they are then, beside the stock and the tray file, and a change of the machine alone (a coin
+    /// lost to a gutter, a plane's coin) is saved as a change of the stock is. Before, the count stayed what the
+    /// last save moment wrote, and a restart after a kill poured in the lost coins again or dropped the new ones.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MachineChanges))]
+    public void Each_write_of_the_save_counts_the_machine_as_the_tray_file_beside_it_lists_it(string change, bool waitForTheSave)
+    {
+        var file = Enumerable.Range(0, 4).Select(i => new SavedCoin(MachineLayout.TrayCentre + new Vector3(-0.3f + (0.15f * i), 0.02f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.Zero, Vector3.Zero, true)).ToList();
+        WriteSave(4, file);
+        using var game = Start();
+        game.Host.RunFrames(LoadingFrames + 60);
+        Assert.True(LoadingEnded(game));
+        var coins = SingletonMono<CoinManager>.Instance;
+        switch (change)
+        {
+            case "lost":
+                coins.RemoveCoinFromList(TrayCoins(game)[0].Node);
+                break;
+            case "plane":
+                game.Center.ExecutionEvent(GameEvents.PlaneCastCoin, MachineLayout.TrayCentre + new Vector3(0f, 0.3f, 0f));
+                break;
+            default:
+                coins.RemoveCoinFromList(TrayCoins(game)[0].Node);
+                coins.AddCoinCount(1);
+                break;
+        }
+
+        int expected = coins.GetCoinCountToSave();
+        if (waitForTheSave)
+        {
+            game.Host.RunFrames(60);
+        }
+        else
+        {
+            Assert.True(game.Host.Scene.Preferences.Save());
+        }
+
+        // The files as a kill would leave them: read before the game quits.
+        var prefs = ReadPrefs();
+        Assert.Equal(expected, coins.GetCoinCountToSave());
+        Assert.Equal((expected, expected, 345 + (change == "banked" ? 1 : 0)), (prefs.GetInt("ExitGameCoinListCount", -1), ReadTray().Count, prefs.GetInt("CoinCount", -1)));
+    }
+
     /// <summary>A save of two coins: one at rest on the floor, one falling above the middle of the tray, under the cage's lid.</summary>
     private (SavedCoin Resting, SavedCoin Falling) RestingAndFalling(bool cageStood)
     {

@@ -37,6 +37,7 @@ public sealed class FirstLevelRunTests
             using (game)
             {
                 host.RunFrames(300);
+                host.RunUntilAnalyticsReady();
                 player.Click(ScenePaths.FirstEnterGameTipOk);
                 host.RunFrames(3);
 
