@@ -16,7 +16,7 @@ namespace Coinfall.Tools;
 /// </para>
 /// <para>
 /// The curves were set by playing the game with the bench's players (<c>bench -- levels</c> and
-/// <c>bench -- economy</c>, seeds 1 to 5, no videos); <see cref="Measured"/> holds what they gave.
+/// <c>bench -- economy</c>, seeds 1 to 5, no videos); the comment at the top of the class says what they gave.
 /// </para>
 /// Level 1 is a short friendly start, each run of ten swells a little towards its end, the level after a reward
 /// level is a breather, and the patterns never repeat on consecutive levels.
@@ -25,13 +25,20 @@ public static class LevelTableDesigner
 {
     public const int LevelCount = 300;
 
-    /// <summary>
-    /// The figures behind the curves, from the bench's players on this table (medians over seeds 1 to 5, no
-    /// videos; the aimer's times in game seconds from a save at the level with the default pile).
-    /// </summary>
-    public const string Measured = """
-        (to be filled from the measured runs)
-        """;
+    // What the bench's players gave on this table (bench -- economy: medians over seeds 1 to 5, no videos; the
+    // aimer's level times in game seconds, each level played from a save at it with the default pile):
+    // - pourer from a fresh start: the stock first at 0 at minute 8.2 (by seed 8.2, 11.5, 6.9, never, 5.7). With
+    //   levels 10 and 11 barred as later levels are, it ran dry at 3.2 and 3.9 minutes on two seeds.
+    // - aimer from a fresh start: never at 0 in 30 minutes; 2,088 coins and level 35 at minute 20; the median
+    //   level took 29 s. From a save: level 10 in 20 s, 49 in 83 s, 149 in 113 s (bench -- levels: 299 in 221 s).
+    // - net coins per plain level (dropped less back less the level-end payment), aimer / pourer: -11 / +292 at
+    //   20, -19 / +208 at 30, +12 / +167 at 49, -74 / +81 at 75, -127 / +22 at 99, -227 / +164 at 149. Fewer hits
+    //   at 49 would help the aimer there and take the pourer below 0 at 99.
+    // - reward levels up to 25 pay the aimer at least 1.56 times the NEXT LEVEL payment before them.
+    // - other curves tried: 130 hits at ten growing as the power 0.69 (the bar from level 10) gave 155 s at level
+    //   149 and those two early pourers; 135 at ten (the opening's slope raised with it) as the power 0.62 dried
+    //   a pourer at 2.4 minutes.
+    // - the tray, side rims of 6 mm: an empty tray keeps 91 of 100 coins, a continuous pour returns 0.80.
 
     /// <summary>A plain level's hits at level 10, where the teaching levels end.</summary>
     public const double HitsAtTen = 125;
