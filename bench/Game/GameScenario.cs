@@ -20,7 +20,10 @@ namespace Coinfall.Bench.Game;
 /// uses the parallel solver unless <c>--solver deterministic</c> (the one that repeats, which the window runs) is
 /// given, on one thread unless <c>--threads N</c> says how many. With <c>--record</c> the session is recorded as the
 /// window records it, into a file in the temp folder; with the deterministic solver the game is the same with and
-/// without it, so the difference is the recorder's own.
+/// without it, so the difference is the recorder's own. With <c>--tray FILE</c> the save has FILE beside it as its
+/// tray file, so its pile is laid back as it lay rather than poured (the save counts the coins it lists, unless
+/// <c>--coins</c> says otherwise); <c>--save-tray FILE</c> quits the game at the end and keeps the tray file its
+/// quit wrote there.
 /// Prints the median and 99th-percentile frame cost, the median cost of the fixed steps alone, and the managed bytes
 /// allocated per frame; then, beside the physics library used directly on the same pile (<see cref="LibraryTwin"/>),
 /// last the line <c>game: coins=N frame_ms=M p99_ms=P step_ms=S raw_step_ms=R ratio=S/R awake=A bytes_per_frame=B
@@ -36,16 +39,25 @@ public sealed class GameScenario : IBenchScenario
 
     public string Name => "game";
 
-    public string Usage => "--coins N [--solver parallel|deterministic] [--threads N] [--record]";
+    public string Usage => "--coins N [--solver parallel|deterministic] [--threads N] [--record] [--tray FILE] [--save-tray FILE]";
 
     public int Run(string[] args)
     {
-        var (coinCount, solver, threads, record) = ParseArgs(args);
+        var (givenCount, solver, threads, record, tray, saveTray) = ParseArgs(args);
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
-        var prefs = new Preferences();
+        // On disk, as the window keeps it: the game saves every half second while coins move.
+        string dataDir = Directory.CreateTempSubdirectory("coinfall-bench-").FullName;
+        if (tray != null)
+        {
+            File.Copy(tray, Path.Combine(dataDir, TrayFile.FileName));
+            givenCount ??= new TrayFile(tray).Read(new SystemWallClock(), out _)?.Coins.Count ?? throw new ArgumentException($"--tray: '{tray}' is not a tray file");
+        }
+
+        var prefs = Preferences.Open(Path.Combine(dataDir, "prefs.json"), new SystemWallClock());
         prefs.SetInt("Level", 1);
         prefs.SetInt("CoinCount", 1_000_000);
+        int coinCount = givenCount ?? 1000;
         prefs.SetInt("ExitGameCoinListCount", coinCount);
         var pointer = new HeldPointer();
         string? replayPath = record ? Path.Combine(Path.GetTempPath(), $"coinfall-bench-{Environment.ProcessId}.cfreplay") : null;
@@ -73,7 +85,9 @@ public sealed class GameScenario : IBenchScenario
             }
 
             var watch = Stopwatch.StartNew();
+            var loadingFrom = Physics3DWorld.Of(host.Scene).Breakdown.Snapshot();
             var (loadFrames, loadCapped, loadMaxSteps) = RunLoading(host);
+            StepStages.Print("loading", loadingFrom, Physics3DWorld.Of(host.Scene).Breakdown.Snapshot());
             for (int i = 0; i < SettleFrames; i++)
             {
                 host.RunFrame(FrameSeconds);
@@ -101,7 +115,9 @@ public sealed class GameScenario : IBenchScenario
             using var twin = new LibraryTwin(world);
             int pairSlotsBefore = world.Solver.DynamicTree.HashSetInfo.TotalSize;
             int gen2Before = GC.CollectionCount(2);
+            var measuredFrom = world.Breakdown.Snapshot();
             var measured = MeasureBeside(host, world, twin);
+            StepStages.Print("while measured", measuredFrom, world.Breakdown.Snapshot());
             Console.Error.WriteLine($"while measured: the solver's pair table {pairSlotsBefore} slots before, {world.Solver.DynamicTree.HashSetInfo.TotalSize} after ({world.Solver.DynamicTree.HashSetInfo.Count} pairs); {GC.CollectionCount(2) - gen2Before} full collections");
             long mainAllocated = measured.Frames.MainThreadAllocatedBytes;
             long cast = (SingletonMono<CoinLedger>.Existing?.Figures().Cast ?? 0) - castBefore;
@@ -135,10 +151,18 @@ public sealed class GameScenario : IBenchScenario
             {
                 Console.Error.WriteLine("  E " + e);
             }
+
+            if (saveTray != null)
+            {
+                host.Quit();
+                File.Copy(Path.Combine(dataDir, TrayFile.FileName), saveTray, overwrite: true);
+                Console.Error.WriteLine($"the tray file the quit wrote ({prefs.GetInt("ExitGameCoinListCount", 0)} coins counted) is kept at {saveTray}");
+            }
         }
         finally
         {
             Log.RemoveSink(errors);
+            Directory.Delete(dataDir, recursive: true);
         }
 
         return 0;
@@ -204,20 +228,24 @@ public sealed class GameScenario : IBenchScenario
         return (frames, over, maxSteps);
     }
 
-    private static (int Coins, SolverMode Solver, int Threads, bool Record) ParseArgs(string[] args)
+    private static (int? Coins, SolverMode Solver, int Threads, bool Record, string? Tray, string? SaveTray) ParseArgs(string[] args)
     {
-        int coins = 1000;
+        int? coins = null;
         int threads = 0;
         var solver = SolverMode.Parallel;
         bool record = false;
+        string? tray = null;
+        string? saveTray = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--coins" && i + 1 < args.Length)
             {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out coins) || coins > 10_000)
+                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 10_000)
                 {
                     throw new ArgumentException($"--coins takes a whole number from 0 to 10000 (the most a save refills), not '{args[i]}'");
                 }
+
+                coins = n;
             }
             else if (args[i] == "--solver" && i + 1 < args.Length)
             {
@@ -239,12 +267,20 @@ public sealed class GameScenario : IBenchScenario
             {
                 record = true;
             }
+            else if (args[i] == "--tray" && i + 1 < args.Length)
+            {
+                tray = File.Exists(args[++i]) ? args[i] : throw new ArgumentException($"--tray: no file '{args[i]}'");
+            }
+            else if (args[i] == "--save-tray" && i + 1 < args.Length)
+            {
+                saveTray = args[++i];
+            }
             else
             {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record])");
+                throw new ArgumentException($"unknown argument '{args[i]}' (usage: game --coins N [--solver parallel|deterministic] [--threads N] [--record] [--tray FILE] [--save-tray FILE])");
             }
         }
 
-        return (coins, solver, threads, record);
+        return (coins, solver, threads, record, tray, saveTray);
     }
 }

@@ -135,10 +135,13 @@ public sealed class GameHost : IDisposable
         // 7.
         Scene.ApplyDestroys();
         var prefs = Scene.Preferences;
+
+        // The last save's write had this whole frame to land; whether it worked decides when the next is tried.
+        prefs.FinishSaving();
         if (prefs.IsDirty && Clock.RealTime - lastPrefsSave >= SaveBackoff.DelaySeconds(prefs.FailedSavesInARow))
         {
             lastPrefsSave = Clock.RealTime;
-            prefs.Save();
+            prefs.SaveInBackground();
         }
 
         inFrame = false;

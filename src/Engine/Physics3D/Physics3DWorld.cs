@@ -183,6 +183,9 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
     /// <summary>Milliseconds of real time spent in <see cref="Step"/> since the world was made.</summary>
     public double StepMilliseconds { get; private set; }
 
+    /// <summary>Where the steps' time went since the world was made (the bench prints it).</summary>
+    internal StepBreakdown Breakdown { get; } = new();
+
     /// <summary>The bodies in the world, in the order they joined (the bench's twin of the tray reads them).</summary>
     internal IReadOnlyList<Body3D> Bodies => bodies;
 
@@ -214,12 +217,16 @@ public sealed class Physics3DWorld : IFixedStepSystem, IWorldSolver<Body3D, Shap
         members.Sync();
         sim.Gravity = Units3D.ToSim(Gravity);
         BeforeStep(dt);
+        long solving = System.Diagnostics.Stopwatch.GetTimestamp();
         sim.Step(dt, Multithreaded);
+        long solved = System.Diagnostics.Stopwatch.GetTimestamp();
         AfterStep();
         GatherContacts();
         GatherTriggers();
         SortEvents();
-        StepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds;
+        Breakdown.Add(sim.DebugTimings, System.Diagnostics.Stopwatch.GetElapsedTime(started, solving).TotalMilliseconds + System.Diagnostics.Stopwatch.GetElapsedTime(solved, ended).TotalMilliseconds);
     }
 
     /// <summary>Delivers what the last step gathered to the behaviours on the shapes' nodes.</summary>

@@ -196,7 +196,7 @@ internal sealed class RestingPile
 
             if (body.JoiningAtRest)
             {
-                // Restored at rest: frozen at once, unless something that moves already reaches it.
+                // Laid down or laid back at rest: frozen at once, unless something that moves already reaches it.
                 body.JoiningAtRest = false;
                 if (body.ReachedStep != step)
                 {

@@ -168,11 +168,13 @@ public sealed class GameScene
     /// </summary>
     public SceneNode? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
-        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        // Spans, not substrings: the game looks nodes up by path every frame.
+        var path = nameOrPath.AsSpan();
+        int slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
         foreach (var root in roots)
         {
-            var hit = root.Name == first ? root : root.FindDeep(first);
+            var hit = first.SequenceEqual(root.Name) ? root : root.FindDeep(first);
             if (hit == null)
             {
                 continue;
@@ -183,7 +185,7 @@ public sealed class GameScene
                 return hit;
             }
 
-            var rest = hit.Find(nameOrPath[(slash + 1)..]);
+            var rest = hit.Find(path[(slash + 1)..]);
             if (rest != null)
             {
                 return rest;

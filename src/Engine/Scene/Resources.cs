@@ -13,6 +13,9 @@ public sealed class Resources
 
     public bool Contains(string path) => items.ContainsKey(path);
 
+    /// <summary>Takes the resource at the path away; false if there was none.</summary>
+    public bool Remove(string path) => items.Remove(path);
+
     /// <summary>The resource at the path if it exists and is a T; otherwise null.</summary>
     public T? Load<T>(string path)
         where T : class => items.TryGetValue(path, out var item) ? item as T : null;

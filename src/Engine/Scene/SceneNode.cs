@@ -281,33 +281,37 @@ public sealed class SceneNode
     /// A path of child names below this node ("LineContro/EndNode"), or a single name of a direct child.
     /// Inactive nodes are found too.
     /// </summary>
-    public SceneNode? Find(string path)
+    public SceneNode? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>As <see cref="Find(string)"/>, for a part of a longer path: nothing is cut out of it.</summary>
+    internal SceneNode? Find(ReadOnlySpan<char> path)
     {
         var node = this;
-        int start = 0;
-        while (node != null && start <= path.Length)
+        while (node != null)
         {
-            int slash = path.IndexOf('/', start);
-            int end = slash < 0 ? path.Length : slash;
-            node = node.FindChildSpan(path.AsSpan(start, end - start));
+            int slash = path.IndexOf('/');
+            node = node.FindChildSpan(slash < 0 ? path : path[..slash]);
             if (slash < 0)
             {
                 return node;
             }
 
-            start = slash + 1;
+            path = path[(slash + 1)..];
         }
 
         return null;
     }
 
     /// <summary>The first descendant (depth-first) with that name, or null.</summary>
-    public SceneNode? FindDeep(string name)
+    public SceneNode? FindDeep(string name) => FindDeep(name.AsSpan());
+
+    /// <summary>As <see cref="FindDeep(string)"/>, for a name that is part of a longer path.</summary>
+    internal SceneNode? FindDeep(ReadOnlySpan<char> name)
     {
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (c.Name == name)
+            if (name.SequenceEqual(c.Name))
             {
                 return c;
             }

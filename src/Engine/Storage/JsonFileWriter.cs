@@ -15,6 +15,7 @@ public sealed class JsonFileWriter
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
     private readonly object gate = new();
     private readonly string contents;
+    private readonly string temporary;
     private string? failure;
     private int failedInARow;
 
@@ -24,6 +25,7 @@ public sealed class JsonFileWriter
     {
         FilePath = filePath;
         this.contents = contents;
+        temporary = filePath + ".tmp";
     }
 
     public string FilePath { get; }
@@ -76,11 +78,12 @@ public sealed class JsonFileWriter
     {
         lock (gate)
         {
-            string tmp = FilePath + ".tmp";
+            string tmp = temporary;
             bool replacing = false;
             try
             {
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                // Unbuffered: the text is written in one call, and a buffer would be 4 KiB more each save.
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
                 {
                     fs.Write(utf8Json);
                     fs.Flush(flushToDisk: true);

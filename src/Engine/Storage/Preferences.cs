@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -22,14 +23,25 @@ public sealed class Preferences
     private readonly object gate = new();
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly JsonFileWriter? writer;
+    private readonly object saving = new();
+    private readonly ArrayBufferWriter<byte> text = new(1024);
+    private readonly byte[] floatText = new byte[32];
+    private readonly BackgroundWrite writing;
+    private Utf8JsonWriter? json;
+    private readonly List<Action> besides = [];
+    private bool writesOwnText;
+    private string[] sortedKeys = [];
+    private bool keysChanged;
     private bool dirty;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public Preferences()
     {
+        writing = new BackgroundWrite(WriteTakenText);
     }
 
     private Preferences(string path, KeyList keys)
+        : this()
     {
         writer = new JsonFileWriter(path, keys.Contents);
     }
@@ -53,6 +65,12 @@ public sealed class Preferences
     /// the values are taken, so what a handler sets goes into this save and what it logs is what is saved.
     /// </summary>
     public event Action? Saving;
+
+    /// <summary>
+    /// While <see cref="Saving"/> is raised: whether this save writes to disk on a worker thread
+    /// (<see cref="SaveInBackground"/>), so a file written beside it may do the same.
+    /// </summary>
+    public bool SavesInBackground { get; private set; }
 
     /// <summary>Where loading put the file it found damaged (moved, or copied when only some keys were spoiled), if any.</summary>
     public string? DamagedCopyPath { get; private set; }
@@ -247,6 +265,7 @@ public sealed class Preferences
                 return;
             }
 
+            keysChanged |= !values.ContainsKey(key);
             values[key] = value;
             dirty = true;
         }
@@ -255,79 +274,221 @@ public sealed class Preferences
     /// <summary>The store as its JSON text, keys sorted.</summary>
     public string ToJson()
     {
-        lock (gate)
+        lock (saving)
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            FinishWriting();
+            lock (gate)
             {
-                w.WriteStartObject();
-                foreach (var (key, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    switch (v.Kind)
-                    {
-                        case PrefKind.Int:
-                            w.WriteNumber(key, v.Int);
-                            break;
-                        case PrefKind.Float:
-                            w.WritePropertyName(key);
-                            w.WriteRawValue(FormatFloat(v.Float));
-                            break;
-                        case PrefKind.Bool:
-                            w.WriteBoolean(key, v.Bool);
-                            break;
-                        default:
-                            w.WriteString(key, v.String);
-                            break;
-                    }
-                }
-
-                w.WriteEndObject();
+                WriteText();
+                return Encoding.UTF8.GetString(text.WrittenSpan);
             }
-
-            return Encoding.UTF8.GetString(stream.ToArray());
         }
     }
 
-    private static string FormatFloat(float f)
+    /// <summary>
+    /// Writes the store into <see cref="text"/>, keys sorted, reusing the buffer, the writer and the sorted keys: the
+    /// game saves every half second while coins move, and building the text anew each time was a quarter of what a
+    /// frame allocated. Under <see cref="gate"/>.
+    /// </summary>
+    private void WriteText()
     {
-        string s = f.ToString("R", CultureInfo.InvariantCulture);
-        return s.AsSpan().IndexOfAny(".eE") >= 0 ? s : s + ".0";
+        if (keysChanged || sortedKeys.Length != values.Count)
+        {
+            sortedKeys = [.. values.Keys];
+            Array.Sort(sortedKeys, StringComparer.Ordinal);
+            keysChanged = false;
+        }
+
+        text.ResetWrittenCount();
+        if (json == null)
+        {
+            json = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            json.Reset(text);
+        }
+
+        json.WriteStartObject();
+        foreach (var key in sortedKeys)
+        {
+            var v = values[key];
+            switch (v.Kind)
+            {
+                case PrefKind.Int:
+                    json.WriteNumber(key, v.Int);
+                    break;
+                case PrefKind.Float:
+                    json.WritePropertyName(key);
+                    json.WriteRawValue(FormatFloat(v.Float, floatText));
+                    break;
+                case PrefKind.Bool:
+                    json.WriteBoolean(key, v.Bool);
+                    break;
+                default:
+                    json.WriteString(key, v.String);
+                    break;
+            }
+        }
+
+        json.WriteEndObject();
+        json.Flush();
+    }
+
+    /// <summary>The float's shortest round-trip text, with ".0" when it would read back as an integer.</summary>
+    private static ReadOnlySpan<byte> FormatFloat(float f, Span<byte> into)
+    {
+        f.TryFormat(into, out int n, "R", CultureInfo.InvariantCulture);
+        if (into[..n].IndexOfAny("."u8[0], (byte)'e', (byte)'E') < 0)
+        {
+            ".0"u8.CopyTo(into[n..]);
+            n += 2;
+        }
+
+        return into[..n];
     }
 
     /// <summary>
     /// Writes the store to disk if anything changed; in-memory stores only clear the flag. Returns false when the
     /// write failed: the changes stay pending and <see cref="SaveFailure"/> says why (see <see cref="JsonFileWriter"/>).
+    /// A write <see cref="SaveInBackground"/> began is finished first, so this one is the last to land.
     /// </summary>
     public bool Save()
     {
+        // First the write under way, which, failing, leaves its changes pending for this one.
+        FinishSaving();
         if (!IsDirty)
         {
             return true;
         }
 
         Saving?.Invoke();
-        byte[] json;
-        lock (gate)
+        lock (saving)
         {
-            if (!dirty)
+            FinishWriting();
+            if (!TakeText())
             {
                 return true;
             }
 
-            json = Encoding.UTF8.GetBytes(ToJson());
-            dirty = false;
+            if (writer!.Write(text.WrittenSpan))
+            {
+                return true;
+            }
         }
 
-        if (writer == null || writer.Write(json))
+        Unsaved();
+        return false;
+    }
+
+    /// <summary>
+    /// Saves as <see cref="Save"/> does, but the write to disk (its flush to the disk above all, 5 to 15 ms of a frame
+    /// on a busy machine) runs on a worker thread, so the frame that saves does not wait for it. A write still under
+    /// way is finished first. Whether it worked is known once <see cref="FinishSaving"/> has returned; one that failed
+    /// keeps its changes pending, as <see cref="Save"/> does.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!IsDirty)
         {
+            return;
+        }
+
+        // The last write's files are the worker's until it is done: the handlers' files too.
+        FinishSaving();
+        besides.Clear();
+        SavesInBackground = true;
+        try
+        {
+            Saving?.Invoke();
+        }
+        finally
+        {
+            SavesInBackground = false;
+        }
+
+        lock (saving)
+        {
+            FinishWriting();
+            writesOwnText = TakeText();
+            if (writesOwnText || besides.Count > 0)
+            {
+                // The text is the worker's until it is done: every other use of it waits for the write first.
+                writing.Start();
+            }
+        }
+    }
+
+    /// <summary>
+    /// While <see cref="Saving"/> is raised by <see cref="SaveInBackground"/>: <paramref name="write"/> (a file kept
+    /// beside the store) runs on the worker thread after the store's own write, and <see cref="FinishSaving"/> and
+    /// every later save wait for it as for that one.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No save in the background is being made.</exception>
+    public void WriteBeside(Action write)
+    {
+        if (!SavesInBackground)
+        {
+            throw new InvalidOperationException("a file is written beside the store only from a save in the background");
+        }
+
+        besides.Add(write);
+    }
+
+    /// <summary>Waits for the write <see cref="SaveInBackground"/> began, if it is still under way.</summary>
+    public void FinishSaving()
+    {
+        lock (saving)
+        {
+            FinishWriting();
+        }
+    }
+
+    /// <summary>Writes the changed store into <see cref="text"/> and clears the flag; false when nothing is to be written. Under <see cref="saving"/>.</summary>
+    private bool TakeText()
+    {
+        lock (gate)
+        {
+            if (!dirty)
+            {
+                return false;
+            }
+
+            dirty = false;
+            if (writer == null)
+            {
+                return false;
+            }
+
+            WriteText();
             return true;
         }
+    }
 
+    private void WriteTakenText()
+    {
+        if (writesOwnText && !writer!.Write(text.WrittenSpan))
+        {
+            Unsaved();
+        }
+
+        foreach (var write in besides)
+        {
+            write();
+        }
+    }
+
+    private void Unsaved()
+    {
         lock (gate)
         {
             dirty = true;
         }
+    }
 
-        return false;
+    /// <summary>Waits for a write <see cref="SaveInBackground"/> began. Under <see cref="saving"/>.</summary>
+    private void FinishWriting()
+    {
+        writing.Wait();
     }
 }

@@ -14,7 +14,10 @@ public sealed class TrailVisual : Scene.Component
     /// <summary>World units at the head.</summary>
     public float Width { get; set; } = 0.03f;
 
-    public ColorGradient Gradient { get; set; } = ColorGradient.Between(new Vector4(1f, 0.9f, 0.4f, 0.8f), new Vector4(1f, 0.9f, 0.4f, 0f));
+    // One for every trail left with it: a gradient never changes, and each falling coin has a trail.
+    private static readonly ColorGradient GoldFade = ColorGradient.Between(new Vector4(1f, 0.9f, 0.4f, 0.8f), new Vector4(1f, 0.9f, 0.4f, 0f));
+
+    public ColorGradient Gradient { get; set; } = GoldFade;
 
     /// <summary>Grows when <see cref="Clear"/> is called; the renderer drops its stored points when it changes.</summary>
     public int ClearVersion { get; private set; }

@@ -52,12 +52,20 @@ internal sealed class MachineCoins
             return null;
         }
 
-        int a = scene.Rng.Range(-50, 50);
-        int b = scene.Rng.Range(-180, 180);
-        int c = scene.Rng.Range(-50, 50);
-        var coin = scene.Instantiate(Template, position, Angles.FromEulerDegrees(new Vector3(a, b, c)), Parent);
+        var coin = scene.Instantiate(Template, position, RandomTilt(scene), Parent);
         Track(coin, source);
         return coin;
+    }
+
+    /// <summary>
+    /// One coin of the fill laid down at rest at <paramref name="position"/>, turned as <paramref name="rotation"/>
+    /// (see <see cref="Restore"/>). Its random tilt is drawn all the same, so the game's random numbers run on alike
+    /// whether the pile is laid or poured.
+    /// </summary>
+    public void Lay(GameScene scene, Vector3 position, Quaternion rotation)
+    {
+        RandomTilt(scene);
+        Restore(scene, new SavedCoin(position, rotation, Vector3.Zero, Vector3.Zero, AtRest: true), hold: false);
     }
 
     /// <summary>
@@ -98,6 +106,8 @@ internal sealed class MachineCoins
         {
             if (!coin.IsDestroyed && coin.Get<Body3D>() is { } body)
             {
+                // Released in the frame it was laid, it joins the tray moving.
+                body.JoinsAtRest = false;
                 body.Velocity = saved.Velocity;
                 body.AngularVelocity = saved.AngularVelocity;
             }
@@ -227,6 +237,14 @@ internal sealed class MachineCoins
 
             i++;
         }
+    }
+
+    private static Quaternion RandomTilt(GameScene scene)
+    {
+        int a = scene.Rng.Range(-50, 50);
+        int b = scene.Rng.Range(-180, 180);
+        int c = scene.Rng.Range(-50, 50);
+        return Angles.FromEulerDegrees(new Vector3(a, b, c));
     }
 
     private void Track(SceneNode coin, CoinSource source)

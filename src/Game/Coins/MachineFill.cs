@@ -8,9 +8,11 @@ namespace Coinfall.Game.Coins;
 
 /// <summary>
 /// The start-up fill: the machine gets back the number of 3D coins the last save counted. The coins the tray file
-/// kept are laid back where they lay; the rest (all of them for a save without the file) are poured in layers over
-/// a small grid above the tray. Until it is done, a save still counts the coins it has yet to make, and the tray
-/// file still holds the saved coins it has yet to lay back. Main thread only.
+/// kept are laid back where they lay; the rest are poured in layers over a small grid above the tray. A save without
+/// the file has its coins laid down at rest where a full pour came to rest in the loading cage (the first of the
+/// shipped <see cref="SettledHeap"/>'s coins), or poured when they are few or more than the heap holds. Until it is
+/// done, a save still counts the coins it has yet to make, and the tray file still holds the saved coins it has yet
+/// to lay back. Main thread only.
 /// </summary>
 internal sealed class MachineFill(MachineCoins machine)
 {
@@ -23,6 +25,14 @@ internal sealed class MachineFill(MachineCoins machine)
 
     // The grid's middle lies this far behind the coin holder, so the poured pile rests in the tray rather than on the lip.
     private const float FillBackOffset = 0.05f;
+
+    // Coins laid a frame: making a coin costs about 0.06 ms, so a whole pile of 1000 in one frame took 62 ms.
+    private const int LaidPerFrame = 50;
+
+    // A smaller save is poured: below the 200 coins from which the tray freezes resting coins the solver keeps the
+    // pile anyway, a pour of 60 to 130 costs 4 to 7 loading frames over the step cap (most of them the physics code's
+    // first run), and a small heap laid would stand in the middle of a floor that the pour covers in one layer.
+    private const int LaidFrom = 200;
 
     private List<SavedCoin> pile = [];
     private int laid;
@@ -59,8 +69,8 @@ internal sealed class MachineFill(MachineCoins machine)
 
     /// <summary>
     /// Refills the machine with <paramref name="count"/> coins, starting one frame after it is started: first the
-    /// <paramref name="saved"/> pile's coins (at most <paramref name="count"/>), all in that frame, as they lay; then
-    /// the rest poured over the coin holder.
+    /// <paramref name="saved"/> pile's coins (at most <paramref name="count"/>), as they lay; then the rest poured
+    /// over the coin holder, or, when no coin was laid back, laid as the settled heap has them.
     /// </summary>
     public IEnumerator<Wait> Pour(GameScene scene, int count, SavedPile? saved)
     {
@@ -69,15 +79,41 @@ internal sealed class MachineFill(MachineCoins machine)
         bool hold = LaysBackWhole(count, saved);
         yield return Wait.NextFrame;
 
-        // All at once: each lies where it lay, clear of the others.
+        // Each lies where it lay, clear of the others. Laid over several frames, so the coins that were moving are
+        // held at rest until the last is laid: moving on at once, they could go where a coin is yet to be laid.
         while (laid < pile.Count && Pending > 0)
         {
+            if (laid > 0 && laid % LaidPerFrame == 0)
+            {
+                yield return Wait.NextFrame;
+            }
+
             Pending--;
-            machine.Restore(scene, pile[laid++], hold);
+            machine.Restore(scene, pile[laid++], hold: true);
         }
 
+        if (!hold)
+        {
+            machine.ReleaseHeld();
+        }
+
+        bool laidBack = laid > 0;
         pile = [];
         var at = machine.Parent?.Position ?? Vector3.Zero;
+        if (!laidBack && Pending >= LaidFrom && scene.Resources.Load<SettledHeap>(SettledHeap.ResourcePath) is { } heap && heap.Count >= Pending)
+        {
+            for (int i = 0; Pending > 0; i++)
+            {
+                if (i > 0 && i % LaidPerFrame == 0)
+                {
+                    yield return Wait.NextFrame;
+                }
+
+                Pending--;
+                machine.Lay(scene, at + heap[i].Offset, heap[i].Rotation);
+            }
+        }
+
         for (int i = 0; Pending > 0; i++)
         {
             // Poured in layers over a small grid rather than all at one point: coins made inside each other are

@@ -49,6 +49,15 @@ internal sealed class PileSave(MachineCoins machine, MachineFill fill)
         coins.Clear();
         machine.Snapshot(coins);
         fill.PendingPile(coins);
-        file.Write(coins, Cage is { ActiveInHierarchy: true });
+        bool cage = Cage is { ActiveInHierarchy: true };
+        if (store is { SavesInBackground: true })
+        {
+            file.Take(coins, cage);
+            store.WriteBeside(file.WriteTaken);
+        }
+        else
+        {
+            file.Write(coins, cage);
+        }
     }
 }

@@ -17,7 +17,8 @@ namespace Coinfall.Game.Coins;
 /// written whole or not at all, read through the data folder's guards at most <see cref="MaxBytes"/>, and a file
 /// that is not such a list is kept aside as the other files of the folder are. A write of 1000 coins (about 100 KB)
 /// takes 8 to 16 ms on a loaded machine, nearly all of it the flush to the disk that prefs.json's save pays too
-/// (<c>bench -- trayfile --coins 1000</c>). Main thread only.
+/// (<c>bench -- trayfile --coins 1000</c>), so the host's half-second saves write it on their worker thread
+/// (<see cref="Take"/>, <see cref="WriteTaken"/>). Main thread only, but for that worker.
 /// </summary>
 public sealed class TrayFile
 {
@@ -44,11 +45,27 @@ public sealed class TrayFile
     private readonly ArrayBufferWriter<byte> buffer = new(64 * 1024);
     private readonly Utf8JsonWriter json;
 
+    // The text and its writer are made on one thread at a time: the main thread's writes, or the worker's (Take).
+    private readonly object gate = new();
+
+    // What the worker thread writes (see Take): the coins copied and the cage.
+    private readonly List<SavedCoin> taken = [];
+    private bool takenCage;
+
     public TrayFile(string path)
     {
         writer = new JsonFileWriter(path, "the tray's coins");
         json = new Utf8JsonWriter(buffer);
+        WriteTaken = () => Write(taken, takenCage);
     }
+
+    /// <summary>
+    /// Writes what <see cref="Take"/> took, as <see cref="Write(IReadOnlyList{SavedCoin}, bool)"/> does: meant for a
+    /// worker thread (<see cref="Preferences.WriteBeside"/>), so the text is made and put on the disk (its flush 8 to
+    /// 16 ms on a loaded machine, which a frame would otherwise wait for) while the game goes on. Whether it worked,
+    /// <see cref="Failure"/> says once it is done.
+    /// </summary>
+    public Action WriteTaken { get; }
 
     public string FilePath => writer.FilePath;
 
@@ -104,6 +121,29 @@ public sealed class TrayFile
     /// <paramref name="cage"/> stands over them. False when it did not reach the disk; the old file is then as it was.
     /// </summary>
     public bool Write(IReadOnlyList<SavedCoin> coins, bool cage)
+    {
+        lock (gate)
+        {
+            return WriteText(coins, cage);
+        }
+    }
+
+    /// <summary>Copies <paramref name="coins"/> and the <paramref name="cage"/> for <see cref="WriteTaken"/>, which a worker thread then writes.</summary>
+    public void Take(IReadOnlyList<SavedCoin> coins, bool cage)
+    {
+        lock (gate)
+        {
+            taken.Clear();
+            for (int i = 0; i < coins.Count; i++)
+            {
+                taken.Add(coins[i]);
+            }
+
+            takenCage = cage;
+        }
+    }
+
+    private bool WriteText(IReadOnlyList<SavedCoin> coins, bool cage)
     {
         buffer.ResetWrittenCount();
         json.Reset(buffer);

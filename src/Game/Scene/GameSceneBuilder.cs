@@ -15,6 +15,7 @@ public static class GameSceneBuilder
     public static void Build(GameScene scene)
     {
         LevelTableResource.Build(scene.Resources);
+        SettledHeapResource.Build(scene.Resources);
         FrameworkResources.Register(scene.Resources);
         CommonResCatalog.Build(scene.Resources);
 

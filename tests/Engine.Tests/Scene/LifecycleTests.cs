@@ -129,4 +129,34 @@ public sealed class LifecycleTests
         Assert.Same(instance, host.Scene.Find("Coin2d"));
         Assert.Equal(["c.create", "c.enabled"], log);
     }
+
+    /// <summary>The game looks nodes up by path every frame: the look-up walks the path as it stands, allocating nothing.</summary>
+    [Fact]
+    public void The_scene_finds_a_node_by_name_or_by_path_from_any_root_without_allocating()
+    {
+        using var host = TestGame.Start();
+        host.Scene.CreateNode("Board");
+        var canvas = host.Scene.CreateNode("Canvas");
+        var panel = canvas.CreateChild("MainPanel");
+        var tip = panel.CreateChild("Tip");
+        var deep = tip.CreateChild("Text");
+
+        var cases = new (string Path, SceneNode? Found)[]
+        {
+            ("Canvas", canvas), ("Canvas/MainPanel/Tip", tip), ("MainPanel/Tip/Text", deep), ("Tip", tip),
+            ("Canvas/Tip", null), ("Canvas/MainPanel/", null), ("Missing/Tip", null), ("Canvas/MainPanel/Tip/Text/More", null),
+        };
+        foreach (var (path, found) in cases)
+        {
+            Assert.Same(found, host.Scene.Find(path));
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (path, _) in cases)
+        {
+            host.Scene.Find(path);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

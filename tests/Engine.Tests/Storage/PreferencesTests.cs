@@ -35,6 +35,67 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_save_in_the_background_writes_what_a_save_writes_and_one_that_fails_keeps_its_changes_pending()
+    {
+        var p = Preferences.Open(PrefsPath, clock);
+        p.SetInt("Level", 4);
+        p.SetFloat("Volume", 0.25f);
+        string? besideSaw = null;
+        p.Saving += () =>
+        {
+            if (p.SavesInBackground)
+            {
+                // A file beside the store is written after it, on the same worker, and waited for with it.
+                p.WriteBeside(() => besideSaw = File.ReadAllText(PrefsPath));
+            }
+        };
+        p.SaveInBackground();
+        p.FinishSaving();
+        Assert.False(p.IsDirty);
+        string background = File.ReadAllText(PrefsPath);
+        Assert.Equal(background, besideSaw);
+        Assert.Throws<InvalidOperationException>(() => p.WriteBeside(() => { }));
+        p.SetInt("Level", 5);
+        p.Save();
+        p.SetInt("Level", 4);
+        p.Save();
+        Assert.Equal(background, File.ReadAllText(PrefsPath));
+
+        string folder = Path.Combine(dir, "folder.json");
+        Directory.CreateDirectory(folder);
+        var q = Preferences.Open(folder, clock);
+        q.SetInt("Level", 4);
+        q.SaveInBackground();
+        q.FinishSaving();
+        Assert.True(q.IsDirty);
+        Assert.Equal((1, "folder.json is a folder"), (q.FailedSavesInARow, q.SaveFailure));
+    }
+
+    [Fact]
+    public void A_background_write_runs_once_per_start_and_its_wait_throws_what_it_threw()
+    {
+        int runs = 0;
+        var gate = new ManualResetEventSlim();
+        var write = new BackgroundWrite(() =>
+        {
+            gate.Wait();
+            if (++runs == 2)
+            {
+                throw new IOException("the second write fails");
+            }
+        });
+        write.Wait();
+        write.Start();
+        Assert.Throws<InvalidOperationException>(write.Start);
+        gate.Set();
+        write.Wait();
+        write.Start();
+        Assert.Equal("the second write fails", Assert.Throws<IOException>(write.Wait).Message);
+        write.Wait();
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
     public void An_owner_hears_each_save_of_changes_before_the_file_is_written_and_what_it_sets_then_is_saved()
     {
         var p = Preferences.Open(PrefsPath, clock);

@@ -229,6 +229,31 @@ public sealed class SavedPileTests : IDisposable
         Assert.Equal(40, ReadTray().Count);
     }
 
+    [Fact]
+    public void A_write_of_what_was_taken_lands_what_a_write_lands_from_the_coins_as_they_were_given_and_one_that_fails_says_why()
+    {
+        var given = new List<SavedCoin>
+        {
+            new(MachineLayout.TrayCentre, Quaternion.Identity, Vector3.Zero, Vector3.Zero, true),
+            new(MachineLayout.TrayCentre + new Vector3(0.1f, 0.2f, 0f), Quaternion.Identity, new Vector3(0f, -1f, 0f), Vector3.UnitY, false),
+        };
+        var file = new TrayFile(TrayPath);
+        file.Take(given, cage: true);
+        given.Clear();
+        file.WriteTaken();
+        byte[] background = File.ReadAllBytes(TrayPath);
+        Assert.Equal(2, ReadTray().Count);
+        Assert.True(file.Write(ReadTray(), cage: true));
+        Assert.Equal(background, File.ReadAllBytes(TrayPath));
+
+        string folder = Path.Combine(dir, "folder.json");
+        Directory.CreateDirectory(folder);
+        var unwritable = new TrayFile(folder);
+        unwritable.Take(given, cage: false);
+        unwritable.WriteTaken();
+        Assert.Equal("folder.json is a folder", unwritable.Failure);
+    }
+
     private LevelHost Start() => new(prefs: Preferences.Open(PrefsPath, new ManualWallClock(LevelHost.Start), SaveKeys.List), wholeScene: true);
 
     private void WriteSave(int count, IReadOnlyList<SavedCoin> coins, bool cage = false)
