@@ -12,8 +12,8 @@ namespace Coinfall.Bench.Economy;
 
 /// <summary>
 /// The real game, headless, for an economy run: the deterministic solver, a seed, no videos (the ad network never
-/// fills), a calendar that stands still (so no offline profit), and optionally no planes. It runs as fast as the
-/// machine allows, one 1/60 s frame after another, so a game minute is 3600 frames.
+/// fills) unless asked for, a calendar that stands still (so no offline profit), and optionally no planes. It runs
+/// as fast as the machine allows, one 1/60 s frame after another, so a game minute is 3600 frames.
 /// </summary>
 internal static class EconomyGame
 {
@@ -29,11 +29,18 @@ internal static class EconomyGame
 
     /// <summary>
     /// A fresh start: <paramref name="stock"/> coins to drop (the game's 200 when null) and <paramref name="pile"/> in
-    /// the tray (the game's 130 when null). With <paramref name="window"/>, a host for a 540 x 1080 window instead.
+    /// the tray (the game's 130 when null), on <paramref name="level"/> (1 when null). With <paramref name="videos"/>
+    /// the ad network fills and its videos play out in a few frames. With <paramref name="window"/>, a host for a
+    /// 540 x 1080 window instead.
     /// </summary>
-    public static GameHost Start(int seed, IInputDriver driver, int? stock = null, int? pile = null, bool planes = true, bool window = false)
+    public static GameHost Start(int seed, IInputDriver driver, int? stock = null, int? pile = null, int? level = null, bool planes = true, bool videos = false, bool window = false)
     {
         var prefs = new Preferences();
+        if (level is int l)
+        {
+            prefs.SetInt("Level", l);
+        }
+
         if (stock is int s)
         {
             prefs.SetInt("CoinCount", s);
@@ -53,7 +60,8 @@ internal static class EconomyGame
             Preferences = prefs,
             WallClock = new ManualWallClock(Calendar),
             Driver = driver,
-            ConfigureScene = scene => scene.SetService(PlatformSettings.Load(null, AdsMode.NoFill)),
+            // The simulated network wants a well-formed key of the install's own before it fills.
+            ConfigureScene = scene => scene.SetService(new PlatformSettings { AdsMode = videos ? AdsMode.Fill : AdsMode.NoFill, AdNetworkAppKey = "be7c4e55" }),
             BuildScene = scene =>
             {
                 GameSceneBuilder.Build(scene);
@@ -65,8 +73,10 @@ internal static class EconomyGame
             },
         });
 
-        // The solver's repeatable mode still solves separate groups of bodies side by side, and repeats exactly.
-        Physics3DWorld.Of(host.Scene).Multithreaded = true;
+        // One core per game: the reports run their games side by side in processes of their own, and the solver's
+        // worker threads spin while they wait, which on a shared machine cost more than they gave (a ten-minute
+        // pour took 161 s of real time on them and 129 s without, at a load of 45, with the same figures).
+        Physics3DWorld.Of(host.Scene).Multithreaded = false;
 
         return host;
     }
@@ -74,7 +84,4 @@ internal static class EconomyGame
     public static CoinManager Coins => SingletonMono<CoinManager>.Instance;
 
     public static CoinLedgerFigures Books => SingletonMono<CoinLedger>.Instance.Figures();
-
-    /// <summary>The loading phase is over: the collector is on and the clock runs at its normal rate.</summary>
-    public static bool Loaded(GameHost host) => host.Clock.FrameCount > 2 && host.Clock.TimeScale <= 1f;
 }

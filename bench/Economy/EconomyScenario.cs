@@ -1,94 +1,133 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coinfall.Bench.Players;
 using Coinfall.Engine.Logging;
 
 namespace Coinfall.Bench.Economy;
 
 /// <summary>
-/// The coin economy of the real game, headless, with fixed seeds: how much of what is tapped into an empty tray
-/// it keeps, what share of a continuous pour comes back once the pile has built, how long a fresh start lasts
-/// before the stock runs out, and how many timed planes come meanwhile. The three runs go in processes of their
-/// own, side by side (one game per process); each prints its figures a line at a time, and the report ends with
-/// one summary line.
+/// The coin economy of the real game, headless, from fixed seeds (1 to 5 unless told): how much of what is tapped
+/// into an empty tray it keeps, what share of a continuous pour comes back once the pile has built, how a fresh
+/// start goes for the aimer and for the pourer (the stock minute by minute, when it first runs out, the timed
+/// planes, the level times), and a sample of levels each played from a save by both (their times and what each
+/// cost). Every run is a process of its own, several side by side; each prints its figures a line at a time, and
+/// the report ends with one summary line of medians over the seeds.
 /// </summary>
 public sealed class EconomyScenario : IBenchScenario
 {
-    private static readonly string[] Runs = ["kept", "return", "empty"];
+    private static readonly string[] Runs = ["kept", "return", "fresh", "levels"];
 
     public string Name => "economy";
 
-    public string Usage => "[--run kept|return|empty] [--seed N] | --window [--minutes M] [--screenshot FILE]";
+    public string Usage =>
+        "[--seeds 1-5] [--jobs N] [--videos] | --run kept|return|fresh|levels [--player aimer|pourer|bot] [--seed N] [--levels L,..] [--minutes M] | --window [--minutes M] [--screenshot FILE] | --help";
 
     public int Run(string[] args)
     {
         string? only = null;
         int seed = 1;
+        int[] seeds = [1, 2, 3, 4, 5];
+        int jobs = BenchJobs.DefaultParallel;
+        var player = PlayerKind.Aimer;
+        int[] levels = [];
+        bool videos = false;
         bool window = false;
-        int minutes = 10;
+        int? minutes = null;
         string? screenshot = null;
-        for (int i = 0; i < args.Length; i++)
+        var reader = new BenchArgs(args, "economy " + Usage);
+        for (string? a = reader.Next(); a != null; a = reader.Next())
         {
-            if (args[i] == "--run" && i + 1 < args.Length)
+            switch (a)
             {
-                only = args[++i];
-                if (!Runs.Contains(only))
-                {
-                    throw new ArgumentException($"--run takes one of {string.Join(", ", Runs)}, not '{only}'");
-                }
-            }
-            else if (args[i] == "--seed" && i + 1 < args.Length)
-            {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
-                {
-                    throw new ArgumentException($"--seed takes a whole number, not '{args[i]}'");
-                }
-            }
-            else if (args[i] == "--window")
-            {
-                window = true;
-            }
-            else if (args[i] == "--minutes" && i + 1 < args.Length)
-            {
-                if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out minutes) || minutes < 1)
-                {
-                    throw new ArgumentException($"--minutes takes a whole number from 1, not '{args[i]}'");
-                }
-            }
-            else if (args[i] == "--screenshot" && i + 1 < args.Length)
-            {
-                screenshot = args[++i];
-            }
-            else
-            {
-                throw new ArgumentException($"unknown argument '{args[i]}' (usage: economy {Usage})");
+                case "--run":
+                    only = reader.Value(a);
+                    if (!Runs.Contains(only))
+                    {
+                        throw new ArgumentException($"--run takes one of {string.Join(", ", Runs)}, not '{only}'");
+                    }
+
+                    break;
+                case "--seed":
+                    seed = reader.Number(a, 0);
+                    break;
+                case "--seeds":
+                    seeds = reader.Numbers(a);
+                    break;
+                case "--jobs":
+                    jobs = reader.Number(a, 1);
+                    break;
+                case "--player":
+                    player = SimulatedPlayers.Parse(reader.Value(a));
+                    break;
+                case "--levels":
+                    levels = reader.Numbers(a);
+                    break;
+                case "--videos":
+                    videos = true;
+                    break;
+                case "--window":
+                    window = true;
+                    break;
+                case "--minutes":
+                    minutes = reader.Number(a, 1);
+                    break;
+                case "--screenshot":
+                    screenshot = reader.Value(a);
+                    break;
+                case "--help":
+                    PrintHelp();
+                    return 0;
+                default:
+                    throw reader.Unknown(a);
             }
         }
 
         if (window)
         {
-            return EconomyWindow.Run(seed, minutes, screenshot);
+            return EconomyWindow.Run(seed, minutes ?? 10, screenshot);
         }
 
         var watch = Stopwatch.StartNew();
-        var figures = only != null ? RunHere(only, seed, Console.Out) : RunAll(seed);
-        if (figures == null)
+        if (only != null)
+        {
+            var figures = RunHere(only, player, seed, levels, videos, minutes, Console.Out);
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "economy {0} run took {1:0} s of real time", only, watch.Elapsed.TotalSeconds));
+
+            // Read back by the report when this run is one of its processes.
+            Console.WriteLine(figures.ToLine());
+            return 0;
+        }
+
+        var report = EconomyReport.Run(seeds, jobs, videos, Console.Out);
+        Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "economy report took {0:0} s of real time with {1} runs side by side", watch.Elapsed.TotalSeconds, jobs));
+        if (report == null)
         {
             return 1;
         }
 
-        Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "economy report took {0:0} s of real time", watch.Elapsed.TotalSeconds));
-        if (only != null)
-        {
-            // Read back by the report when this run is one of its processes.
-            Console.WriteLine(figures.ToLine());
-        }
-
-        Console.WriteLine(figures.SummaryLine());
+        Console.WriteLine(report);
         return 0;
     }
 
-    private static EconomyFigures RunHere(string run, int seed, TextWriter output)
+    private static void PrintHelp()
     {
+        Console.WriteLine("economy: " + "what the machine pays and what the levels cost, played by simulated players through the real pointer path");
+        Console.WriteLine("usage: economy " + new EconomyScenario().Usage);
+        foreach (var line in SimulatedPlayers.Help)
+        {
+            Console.WriteLine("  " + line);
+        }
+    }
+
+    /// <summary>One of the report's runs, in this process, with its figures.</summary>
+    internal static RunFigures RunHere(string run, PlayerKind player, int seed, IReadOnlyList<int> levels, bool videos, int? minutes, TextWriter output)
+    {
+        if (run == "levels")
+        {
+            // Each level has its own game; LevelRun watches their logs.
+            return LevelRun.PlayAll(player, seed, levels, videos, output);
+        }
+
         var errors = new MemoryLogSink();
         Log.AddSink(errors);
         try
@@ -97,7 +136,7 @@ public sealed class EconomyScenario : IBenchScenario
             {
                 "kept" => EmptyTrayRun.Run(seed, output),
                 "return" => ReturnRun.Run(seed, output),
-                _ => EmptyStockRun.Run(seed, output),
+                _ => FreshStartRun.Run(player, seed, videos, minutes ?? FreshStartRun.MostMinutes, output),
             };
             if (errors.Errors.Count > 0)
             {
@@ -112,54 +151,21 @@ public sealed class EconomyScenario : IBenchScenario
         }
     }
 
-    /// <summary>Starts every run as a process of its own and prints their lines in order; null if one failed.</summary>
-    private static EconomyFigures? RunAll(int seed)
+    /// <summary>The arguments of a child process that makes one run.</summary>
+    internal static string[] ChildArgs(string run, PlayerKind player, int seed, IReadOnlyList<int>? levels, bool videos)
     {
-        var processes = Runs.Select(run => Start(run, seed)).ToList();
-        var outputs = processes.Select(p => p.StandardOutput.ReadToEndAsync()).ToList();
-        var errors = processes.Select(p => p.StandardError.ReadToEndAsync()).ToList();
-        var figures = new EconomyFigures();
-        bool failed = false;
-        for (int i = 0; i < processes.Count; i++)
+        var args = new List<string> { "economy", "--run", run, "--player", player.ToString().ToLowerInvariant(), "--seed", BenchJobs.Arg(seed) };
+        if (levels is { Count: > 0 })
         {
-            processes[i].WaitForExit();
-            foreach (var line in outputs[i].Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (EconomyFigures.TryParse(line, out var part))
-                {
-                    figures = figures.Merge(part);
-                }
-                else if (!line.StartsWith("economy:", StringComparison.Ordinal))
-                {
-                    Console.WriteLine(line);
-                }
-            }
-
-            if (processes[i].ExitCode != 0)
-            {
-                Console.Error.WriteLine($"economy: the {Runs[i]} run failed (exit code {processes[i].ExitCode}): {errors[i].Result.Trim()}");
-                failed = true;
-            }
+            args.Add("--levels");
+            args.Add(BenchArgs.List(levels));
         }
 
-        return failed ? null : figures;
-    }
-
-    private static Process Start(string run, int seed)
-    {
-        // This very program again, whether it was started as an app or through the dotnet host.
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell which program is running");
-        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        if (videos)
         {
-            info.ArgumentList.Add(typeof(EconomyScenario).Assembly.Location);
+            args.Add("--videos");
         }
 
-        foreach (var a in new[] { "economy", "--run", run, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        return Process.Start(info) ?? throw new InvalidOperationException($"could not start the {run} run");
+        return [.. args];
     }
 }

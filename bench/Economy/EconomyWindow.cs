@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coinfall.Bench.Players;
 using Coinfall.Desktop.Window;
 
 namespace Coinfall.Bench.Economy;

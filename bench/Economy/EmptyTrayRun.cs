@@ -17,7 +17,7 @@ internal static class EmptyTrayRun
 
     private const int MostFrames = 20 * EconomyGame.FramesPerMinute;
 
-    public static EconomyFigures Run(int seed, TextWriter output)
+    public static RunFigures Run(int seed, TextWriter output)
     {
         var tapper = new Tapper();
         using var host = EconomyGame.Start(seed, tapper, stock: 1_000_000, pile: 0, planes: false);
@@ -57,6 +57,8 @@ internal static class EmptyTrayRun
             books.Banked,
             books.Destroyed,
             seed));
-        return new EconomyFigures { EmptyTrayKept = kept };
+        var figures = new RunFigures();
+        figures.Set("kept", kept);
+        return figures;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coinfall.Bench.Players;
 using Coinfall.Game.Ledger;
 using Coinfall.Game.Scene;
 
@@ -15,11 +16,11 @@ internal static class ReturnRun
 
     public const int FromMinute = 2;
 
-    public static EconomyFigures Run(int seed, TextWriter output)
+    public static RunFigures Run(int seed, TextWriter output)
     {
         var pourer = new Pourer(collect: false);
         using var host = EconomyGame.Start(seed, pourer, stock: 1_000_000, planes: false);
-        while (!EconomyGame.Loaded(host))
+        while (!Loading.Over(host))
         {
             host.RunFrame(EconomyGame.FrameSeconds);
         }
@@ -65,6 +66,8 @@ internal static class ReturnRun
             from.InMachine,
             to.InMachine,
             pourer.Panels.Presses.GetValueOrDefault(ScenePaths.TipNewLevelNext) + pourer.Panels.Presses.GetValueOrDefault(ScenePaths.GameCompleteRewardNormal)));
-        return new EconomyFigures { Return = ratio };
+        var figures = new RunFigures();
+        figures.Set("return", ratio);
+        return figures;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coinfall.Bench.Players;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 
@@ -47,7 +48,7 @@ internal sealed class Tapper : IInputDriver
                 return new PointerSample(position, true);
             }
 
-            if (Tapping && EconomyGame.Loaded(host))
+            if (Tapping && Loading.Over(host))
             {
                 float across = (taps++ * Spread) % 1f;
                 position = new Vector2(Left + ((Right - Left) * across), Height);

@@ -221,7 +221,7 @@ public static class Program
     /// <summary>Where the bot taps and holds: over the board, below the HUD's top band, in logical pixels of the 1080 x 2160 screen.</summary>
     // A property, not a field: a static field of an engine type would load the engine with this class, before
     // Main has raised the open-file limit.
-    private static UiRect BotPlayArea => new(80f, 1100f, 920f, 760f);
+    public static UiRect BotPlayArea => new(80f, 1100f, 920f, 760f);
 
     private static string? DataDirOf(Preferences prefs) => prefs.FilePath == null ? null : Path.GetDirectoryName(prefs.FilePath);
 

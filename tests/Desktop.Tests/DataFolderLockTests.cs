@@ -29,6 +29,14 @@ public sealed class DataFolderLockTests : IDisposable
         var holder = ChildGame.Start("--headless", "--bot", "1", "--frames", "100000000", "--data-dir", Data);
         string pid = holder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ChildProcess.WaitUntil(() => File.Exists(LockPath) && File.ReadAllText(LockPath).Trim() == pid, "the holder's lock", ChildGame.Patience.TotalSeconds);
+
+        // The lock comes before the log: wait until the holder has logged its own start, so the lines the second
+        // copy is checked against are all the holder's.
+        string log = Path.Combine(Data, "coinfall.log");
+        ChildProcess.WaitUntil(
+            () => File.Exists(log) && File.ReadAllText(log).Contains("ApplicationManager Initialize", StringComparison.Ordinal),
+            "the holder's start in its log",
+            ChildGame.Patience.TotalSeconds);
         return holder;
     }
 

@@ -8,17 +8,32 @@ namespace Coinfall.Game.Tests;
 
 public sealed class ShippedLevelTableTests
 {
-    private static readonly Dictionary<int, LevelData> Table = Load();
+    private static readonly string Text = Load();
 
-    private static Dictionary<int, LevelData> Load()
+    private static readonly Dictionary<int, LevelData> Table = LevelTableParser.Parse(LevelTableParser.SplitRecords(Text));
+
+    private static string Load()
     {
         using var stream = typeof(LevelTableResource).Assembly.GetManifestResourceStream(LevelTableResource.ManifestName);
         Assert.NotNull(stream);
         using var reader = new StreamReader(stream);
-        return LevelTableParser.Parse(LevelTableParser.SplitRecords(reader.ReadToEnd()));
+        return reader.ReadToEnd();
     }
 
     private static int Hits(LevelData level) => level.abstacleBaseDatas.Sum(c => c.Durability);
+
+    [Fact]
+    public void Is_the_table_its_designer_generates()
+    {
+        // What the generator's --check asks: a hand edit, or a designer change without a new table, fails here.
+        string generated = Coinfall.Tools.LevelTableDesigner.Build();
+        var shipped = Text.Split('\n');
+        var designed = generated.Split('\n');
+        int first = Enumerable.Range(0, Math.Min(shipped.Length, designed.Length)).FirstOrDefault(i => shipped[i] != designed[i], -1);
+        Assert.True(
+            first < 0 && shipped.Length == designed.Length,
+            first < 0 ? $"the shipped table has {shipped.Length} lines, the designer's {designed.Length}" : $"line {first + 1} differs: shipped '{shipped[first]}', designed '{designed[first]}'");
+    }
 
     [Fact]
     public void Holds_levels_1_to_300_without_gaps()

@@ -1,15 +1,24 @@
 using Coinfall.Tools;
 
-// Writes the shipped level table, or with --check tells whether the committed one is up to date.
+// Writes the shipped level table; with --check tells whether the committed one is up to date; with --curve prints
+// what the generated table (or the table in the file named) holds at a sample of levels.
 bool check = args.Contains("--check");
-string? target = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? DefaultPath();
+bool curve = args.Contains("--curve");
+string? named = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+string? target = named ?? DefaultPath();
+string table = LevelTableDesigner.Build();
+if (curve)
+{
+    Console.Write(TableCurve.Describe(named != null ? File.ReadAllText(named) : table));
+    return 0;
+}
+
 if (target == null)
 {
     Console.Error.WriteLine("cannot find the repository (Coinfall.slnx) above the current folder; give the output path");
     return 2;
 }
 
-string table = LevelTableDesigner.Build();
 if (check)
 {
     bool same = File.Exists(target) && File.ReadAllText(target) == table;

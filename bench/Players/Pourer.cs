@@ -2,11 +2,12 @@ using System.Numerics;
 using Coinfall.Engine.Hosting;
 using Coinfall.Engine.Input;
 
-namespace Coinfall.Bench.Economy;
+namespace Coinfall.Bench.Players;
 
 /// <summary>
-/// A player who pours without pause: the finger stays down over the board while the aim sweeps from one side to
-/// the other and back, and lifts only to press the button that lets play go on (<see cref="PanelButtons"/>).
+/// A player who pours without pause, as the first tip teaches, from the moment casting is on: the finger stays
+/// down over the board while the aim sweeps from one side to the other and back, and lifts only to press the
+/// button that lets play go on (<see cref="PanelButtons"/>), at once.
 /// </summary>
 internal sealed class Pourer : IInputDriver
 {
@@ -30,9 +31,11 @@ internal sealed class Pourer : IInputDriver
     private int clickFrame = -1;
     private Vector2 clickAt;
 
-    public Pourer(bool collect)
+    /// <param name="collect">Whether the player also collects the regenerated coins.</param>
+    /// <param name="videos">Whether the player takes the videos the panels offer.</param>
+    public Pourer(bool collect, bool videos = false)
     {
-        panels = new PanelButtons(collect);
+        panels = new PanelButtons(collect, videos);
     }
 
     public PanelButtons Panels => panels;
@@ -57,7 +60,9 @@ internal sealed class Pourer : IInputDriver
             return new PointerSample(Aim(frame), false);
         }
 
-        return new PointerSample(Aim(frame), true);
+        // The finger goes down once casting is on: a press that began over the loading screen would belong to it
+        // and cast nothing until lifted.
+        return new PointerSample(Aim(frame), Loading.Over(host));
     }
 
     private static Vector2 Aim(int frame) => new(Left + ((Right - Left) * Triangle(frame, SweepFrames)), Low + ((High - Low) * Triangle(frame, DipFrames)));
