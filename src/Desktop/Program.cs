@@ -240,6 +240,10 @@ public static class Program
             {
                 return 2;
             }
+
+            // A headless run has no toast to show it: the recording it was asked for says so on standard error.
+            string replayPath = recording.FilePath;
+            recording.Recorder.Stopped += reason => TerminalText.Error($"coinfall: the replay '{replayPath}' stopped recording: {reason.TrimEnd('.')}; the game plays on");
         }
 
         using var recorded = recording;

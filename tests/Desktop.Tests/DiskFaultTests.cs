@@ -134,6 +134,14 @@ public sealed class DiskFaultTests : IDisposable
         }
 
         Assert.False(game.HasExited, "the game ended on the full disk");
+        string replayStopped = $"coinfall: the replay '{replay}' stopped recording: No space left on device";
+        if (!window)
+        {
+            // The saves' files take the disk's last pages and give them back when their write fails, so the disk
+            // may first be full for a save; the replay only grows, and meets the full disk at one of its next drains.
+            ChildProcess.WaitUntil(() => game.HasExited || game.ErrorSoFar.Contains(replayStopped, StringComparison.Ordinal), "the replay to stop on the full disk", ChildGame.Patience.TotalSeconds);
+        }
+
         if (roomAgain)
         {
             // The bot logs all the time, so the log meets the full disk too; room is made once it has said so.
@@ -158,16 +166,18 @@ public sealed class DiskFaultTests : IDisposable
         {
             // Exit 3 and its line exactly when the last save failed: closing the replay (cut to its last whole
             // line) can give a page back, and the save after it then works.
-            Assert.All(errors, l => Assert.True(l.StartsWith(logFull, StringComparison.Ordinal) || l.StartsWith(NotSaved, StringComparison.Ordinal), l));
+            Assert.All(errors, l => Assert.True(l.StartsWith(logFull, StringComparison.Ordinal) || l.StartsWith(NotSaved, StringComparison.Ordinal) || l.StartsWith(replayStopped, StringComparison.Ordinal), l));
+            Assert.Equal(window ? 0 : 1, errors.Count(l => l.StartsWith(replayStopped, StringComparison.Ordinal)));
             Assert.Equal(code == 3, errors.Any(l => l.StartsWith(NotSaved, StringComparison.Ordinal)));
             Assert.Null(Preferences.Open(PrefsPath, new SystemWallClock()).DamagedCopyPath);
             return;
         }
 
         // The log held its lines while the disk was full, and wrote them once there was room.
-        Assert.StartsWith(logFull, errors[0], StringComparison.Ordinal);
         Assert.True(code == 0, $"exit {code}: {err}");
-        Assert.Single(errors);
+        Assert.Equal(2, errors.Length);
+        Assert.Single(errors, l => l.StartsWith(logFull, StringComparison.Ordinal));
+        Assert.Single(errors, l => l.StartsWith(replayStopped, StringComparison.Ordinal));
         var log = File.ReadAllLines(logPath);
         Assert.Single(log, l => l.StartsWith("E The replay stopped recording: it cannot be written (No space left on device", StringComparison.Ordinal));
         Assert.Contains(log, l => l.StartsWith($"I preferences saved to '{PrefsPath}' again, after ", StringComparison.Ordinal));
