@@ -1,7 +1,7 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared switch: true or false.</summary>
-public sealed class BoolKey : KeySpec<bool>
+public sealed class BoolKey : DeclaredKey<bool>
 {
     internal BoolKey(KeyList list, string name, bool defaultValue)
         : base(list, name, defaultValue)

@@ -29,13 +29,13 @@ internal static class KeyFileLoader
         var problems = new List<string>();
         foreach (var member in read.Members)
         {
-            var spec = keys.Find(member.Key);
-            if (spec == null && !keys.KeepsUnknownKeys)
+            var declared = keys.Find(member.Key);
+            if (declared == null && !keys.KeepsUnknownKeys)
             {
                 continue;
             }
 
-            var value = Take(path, member, spec, keys, problems);
+            var value = Take(path, member, declared, keys, problems);
             if (value is { } v)
             {
                 into[member.Key] = v;
@@ -75,7 +75,7 @@ internal static class KeyFileLoader
     public static KeyFileOutcome TooLarge(string path, KeyList keys, IWallClock? clock) =>
         Damaged(path, $"it is larger than {DataFile.Describe(keys.MaxBytes)}", keys, clock);
 
-    private static PrefValue? Take(string path, RawMember member, KeySpec? spec, KeyList keys, List<string> problems)
+    private static PrefValue? Take(string path, RawMember member, DeclaredKey? declared, KeyList keys, List<string> problems)
     {
         string where = $"{keys.FileNoun} '{path}': \"{member.Key}\"";
         switch (member.Trouble)
@@ -98,13 +98,13 @@ internal static class KeyFileLoader
             return null;
         }
 
-        if (spec == null)
+        if (declared == null)
         {
             return value;
         }
 
         var repairs = new List<string>();
-        var kept = spec.Check(value, repairs);
+        var kept = declared.Check(value, repairs);
         problems.AddRange(repairs.Select(r => $"{keys.FileNoun} '{path}': {r}"));
         return kept;
     }

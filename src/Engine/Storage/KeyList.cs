@@ -9,7 +9,7 @@ namespace Coinfall.Engine.Storage;
 /// </summary>
 public sealed class KeyList
 {
-    private readonly Dictionary<string, KeySpec> keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DeclaredKey> keys = new(StringComparer.Ordinal);
     private readonly List<NumberedIntKeys> families = [];
 
     /// <summary>How the log names the file: "preferences file", "settings file".</summary>
@@ -29,7 +29,7 @@ public sealed class KeyList
     /// <summary>The most the file may hold; a larger one is damaged.</summary>
     public int MaxBytes { get; init; } = DataFile.MaxJsonBytes;
 
-    public IReadOnlyCollection<KeySpec> Keys => keys.Values;
+    public IReadOnlyCollection<DeclaredKey> Keys => keys.Values;
 
     /// <summary>Some key is a switch, so true and false are values this file holds.</summary>
     internal bool HasSwitches => keys.Values.Any(k => k.Kind == PrefKind.Bool);
@@ -58,11 +58,11 @@ public sealed class KeyList
     }
 
     /// <summary>The declaration of <paramref name="key"/>: a key declared alone, or a member of a family; null when the list declares neither.</summary>
-    public KeySpec? Find(string key)
+    public DeclaredKey? Find(string key)
     {
-        if (keys.TryGetValue(key, out var spec))
+        if (keys.TryGetValue(key, out var declared))
         {
-            return spec;
+            return declared;
         }
 
         foreach (var family in families)
@@ -76,14 +76,14 @@ public sealed class KeyList
         return null;
     }
 
-    private T Add<T>(T spec)
-        where T : KeySpec
+    private T Add<T>(T declared)
+        where T : DeclaredKey
     {
-        if (!keys.TryAdd(spec.Name, spec))
+        if (!keys.TryAdd(declared.Name, declared))
         {
-            throw new ArgumentException($"\"{spec.Name}\" is declared twice in the {FileNoun}'s keys", nameof(spec));
+            throw new ArgumentException($"\"{declared.Name}\" is declared twice in the {FileNoun}'s keys", nameof(declared));
         }
 
-        return spec;
+        return declared;
     }
 }

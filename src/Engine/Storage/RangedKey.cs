@@ -1,7 +1,7 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared number key with its valid range, both ends allowed.</summary>
-public abstract class RangedKey<T> : KeySpec<T>
+public abstract class RangedKey<T> : DeclaredKey<T>
     where T : IComparable<T>
 {
     private protected RangedKey(KeyList list, string name, T defaultValue, T min, T max)

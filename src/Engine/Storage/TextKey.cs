@@ -1,7 +1,7 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared text key; anything else in its place gives the default.</summary>
-public sealed class TextKey : KeySpec<string>
+public sealed class TextKey : DeclaredKey<string>
 {
     internal TextKey(KeyList list, string name, string defaultValue)
         : base(list, name, defaultValue)

@@ -4,9 +4,9 @@ using Coinfall.Engine.Logging;
 namespace Coinfall.Engine.Storage;
 
 /// <summary>One declared key of a <see cref="KeyList"/>: its name, type, default and range, and the check of a value read for it.</summary>
-public abstract class KeySpec
+public abstract class DeclaredKey
 {
-    private protected KeySpec(KeyList list, string name)
+    private protected DeclaredKey(KeyList list, string name)
     {
         List = list;
         Name = name;

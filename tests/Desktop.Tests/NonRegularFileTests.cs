@@ -7,7 +7,7 @@ namespace Coinfall.Desktop.Tests;
 /// exit code 2, within the bound, and nothing in the folder is written. (A FIFO used to block the start for good,
 /// and a link to /dev/zero to fill the memory until "Out of memory.")
 /// </summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class NonRegularFileTests : IDisposable
 {
     private const string GoodSave = "{\"CoinCount\": 321, \"Level\": 7}";
     private readonly string dir = Directory.CreateTempSubdirectory("coinfall-special").FullName;

@@ -1,9 +1,9 @@
 namespace Coinfall.Engine.Storage;
 
 /// <summary>A declared key whose value is a <typeparamref name="T"/>, with the default it takes when absent or left out.</summary>
-public abstract class KeySpec<T> : KeySpec
+public abstract class DeclaredKey<T> : DeclaredKey
 {
-    private protected KeySpec(KeyList list, string name, T defaultValue)
+    private protected DeclaredKey(KeyList list, string name, T defaultValue)
         : base(list, name)
     {
         Default = defaultValue;
